@@ -1,0 +1,445 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Set-up of a runtime; everything has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Data folder for preferences, log and saves; null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public ILocalClock? LocalClock { get; init; }
+    public bool LogToConsole { get; init; } = true;
+}
+
+/// <summary>
+/// One running game: scene graph, clock, routines, preferences, log and the services that the
+/// backend and the game add. A frame is <see cref="Step"/>: platform events, fixed steps, per-frame
+/// updates, routines and tweens, late updates, then the end of frame (deferred destroys, scene
+/// load, preference writes).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<Component> _updateList = new();
+    private readonly List<Component> _fixedList = new();
+    private readonly List<Component> _lateList = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly Queue<Action> _mainThreadQueue = new();
+    private readonly object _queueGate = new();
+    private int _buildDepth;
+    private bool _listsNeedCompaction;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _current = this;
+        Options = options;
+        Log = new Log { ToConsole = options.LogToConsole };
+        LocalClock = options.LocalClock ?? new SystemLocalClock();
+        if (options.DataDir != null)
+        {
+            Directory.CreateDirectory(options.DataDir);
+            Log.OpenFile(options.DataDir);
+        }
+        Random = new GameRandom(options.Seed);
+        Prefs = new PreferencesStore(options.DataDir, Log, LocalClock);
+        Clock = new Clock();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+    }
+
+    /// <summary>The runtime of this thread: the one created or stepped last.</summary>
+    public static Runtime? Current => _current;
+
+    public RuntimeOptions Options { get; }
+    public Log Log { get; }
+    public ILocalClock LocalClock { get; }
+    public GameRandom Random { get; }
+    public PreferencesStore Prefs { get; }
+    public Clock Clock { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public int ExceptionCount { get; private set; }
+    internal bool Building => _buildDepth > 0;
+
+    /// <summary>Platform events are handed out here, first thing in a frame.</summary>
+    public event Action? FrameBegin;
+    /// <summary>After the components' physics step; physics simulates here.</summary>
+    public event Action<float>? FixedStepped;
+    /// <summary>After updates and routines; tweens run here.</summary>
+    public event Action<float, float>? AfterUpdate;
+    /// <summary>After late updates: layout, effects, anything that follows moved objects.</summary>
+    public event Action? LateFrame;
+    /// <summary>After deferred destroys and the scene load.</summary>
+    public event Action? FrameEnd;
+
+    public void MakeCurrent() => _current = this;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T GetOrAddService<T>(Func<Runtime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Queues work for the main thread; it runs at the start of the next frame.</summary>
+    public void Post(Action action)
+    {
+        lock (_queueGate) _mainThreadQueue.Enqueue(action);
+    }
+
+    /// <summary>Loads the first scene at once, before any frame runs.</summary>
+    public void Boot(string sceneName)
+    {
+        _current = this;
+        Scenes.LoadNow(sceneName);
+    }
+
+    public void Step(float rawDelta)
+    {
+        _current = this;
+        Clock.BeginFrame(rawDelta);
+        RunPosted();
+        Raise(FrameBegin);
+        RunStarts();
+
+        while (Clock.TakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            Dispatch(_fixedList, static c => c.FixedUpdate());
+            try { FixedStepped?.Invoke(Clock.FixedStep); }
+            catch (Exception e) { ReportException(e); }
+            Clock.InFixedStep = false;
+        }
+
+        RunStarts();
+        Dispatch(_updateList, static c => c.Update());
+        Routines.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        try { AfterUpdate?.Invoke(Clock.DeltaTime, Clock.UnscaledDeltaTime); }
+        catch (Exception e) { ReportException(e); }
+        Dispatch(_lateList, static c => c.LateUpdate());
+        Raise(LateFrame);
+
+        EndOfFrame();
+        Clock.EndFrame();
+        Raise(FrameEnd);
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        _current = this;
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        foreach (var c in AllAwokenComponents())
+            Guard(c, paused, static (x, p) => x.OnApplicationPause(p));
+        if (paused) Prefs.Flush();
+    }
+
+    /// <summary>Tells every component the application ends and writes the preferences.</summary>
+    public void Quit()
+    {
+        _current = this;
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var c in AllAwokenComponents())
+            Guard(c, 0, static (x, _) => x.OnApplicationQuit());
+        Prefs.Flush();
+    }
+
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || go.PendingDestroy) return;
+        go.PendingDestroy = true;
+        MarkSubtreePending(go);
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.Destroyed || c.PendingDestroy) return;
+        c.PendingDestroy = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    public void DontDestroyOnLoad(GameObject go) => Scenes.DontDestroyOnLoad(go);
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in Scenes.AllRoots())
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in Scenes.AllRoots()) list.AddRange(root.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var root in Scenes.AllRoots())
+        {
+            var hit = FindIn(root, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Logs a failure of one step as a single line; the frame goes on.</summary>
+    public void ReportException(Exception e)
+    {
+        ExceptionCount++;
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{inner.GetType().Name}: {inner.Message}");
+    }
+
+    public void Dispose()
+    {
+        Prefs.Flush();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        for (var i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (!c.Awoken && !c.Destroyed && c.GameObject.ActiveInHierarchy) AwakeComponent(c);
+        }
+        _pendingAwake.Clear();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (Building) { _pendingAwake.Add(c); return; }
+        if (c.GameObject.ActiveInHierarchy) AwakeComponent(c);
+    }
+
+    internal void ObjectActivated(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Destroyed) continue;
+            if (!c.Awoken)
+            {
+                if (!Building) AwakeComponent(c);
+            }
+            else if (c.Enabled) EnableComponent(c);
+        }
+    }
+
+    internal void ObjectDeactivated(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++) DisableComponent(comps[i]);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.EnabledCalled || c.Destroyed) return;
+        c.EnabledCalled = true;
+        Guard(c, 0, static (x, _) => x.OnEnable());
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Guard(c, 0, static (x, _) => x.OnDisable());
+    }
+
+    internal void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var subtree = new List<GameObject>();
+        Collect(go, subtree);
+        foreach (var o in subtree)
+            foreach (var c in o.Components.ToArray()) DisableComponent(c);
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.Destroyed) continue;
+                if (c.Awoken) Guard(c, 0, static (x, _) => x.OnDestroy());
+                c.Destroyed = true;
+            }
+            o.IsDestroyed = true;
+        }
+        var parent = go.Transform.Parent;
+        if (parent != null) parent.DetachChildForDestroy(go.Transform);
+        else go.Scene.RemoveRoot(go);
+        _listsNeedCompaction = true;
+    }
+
+    private void AwakeComponent(Component c)
+    {
+        c.Awoken = true;
+        Guard(c, 0, static (x, _) => x.Awake());
+        if (c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy) EnableComponent(c);
+    }
+
+    private void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.Destroyed || c.Started || !c.EnabledCalled) continue;
+            c.Started = true;
+            Register(c);
+            Guard(c, 0, static (x, _) => x.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    private void Register(Component c)
+    {
+        if (c.InUpdateLists) return;
+        c.InUpdateLists = true;
+        var hooks = Component.HooksOf(c.GetType());
+        if ((hooks & Component.FrameHooks.Update) != 0) _updateList.Add(c);
+        if ((hooks & Component.FrameHooks.FixedUpdate) != 0) _fixedList.Add(c);
+        if ((hooks & Component.FrameHooks.LateUpdate) != 0) _lateList.Add(c);
+    }
+
+    private void Dispatch(List<Component> list, Action<Component> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.EnabledCalled || c.Destroyed) continue;
+            try { call(c); }
+            catch (Exception e) { ReportException(e); }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.Destroyed) continue;
+            DisableComponent(c);
+            if (c.Awoken) Guard(c, 0, static (x, _) => x.OnDestroy());
+            c.Destroyed = true;
+            c.GameObject.RemoveComponent(c);
+            _listsNeedCompaction = true;
+        }
+        _componentDestroyQueue.Clear();
+
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+
+        Scenes.ProcessPendingLoad();
+
+        if (_listsNeedCompaction)
+        {
+            _updateList.RemoveAll(static c => c.Destroyed);
+            _fixedList.RemoveAll(static c => c.Destroyed);
+            _lateList.RemoveAll(static c => c.Destroyed);
+            _listsNeedCompaction = false;
+        }
+
+        Prefs.Flush();
+    }
+
+    private void RunPosted()
+    {
+        while (true)
+        {
+            Action? a;
+            lock (_queueGate)
+            {
+                if (_mainThreadQueue.Count == 0) return;
+                a = _mainThreadQueue.Dequeue();
+            }
+            try { a(); }
+            catch (Exception e) { ReportException(e); }
+        }
+    }
+
+    private void Raise(Action? e)
+    {
+        if (e == null) return;
+        try { e(); }
+        catch (Exception ex) { ReportException(ex); }
+    }
+
+    private void Guard<TArg>(Component c, TArg arg, Action<Component, TArg> call)
+    {
+        try { call(c, arg); }
+        catch (Exception e) { ReportException(e); }
+    }
+
+    private IEnumerable<Component> AllAwokenComponents()
+    {
+        var list = new List<Component>();
+        foreach (var root in Scenes.AllRoots())
+        {
+            var objs = new List<GameObject>();
+            Collect(root, objs);
+            foreach (var o in objs)
+                foreach (var c in o.Components)
+                    if (c.Awoken && !c.Destroyed) list.Add(c);
+        }
+        return list;
+    }
+
+    private static void MarkSubtreePending(GameObject go)
+    {
+        foreach (var c in go.Components) c.PendingDestroy = true;
+        foreach (var child in go.Transform.Children)
+        {
+            child.GameObject.PendingDestroy = true;
+            MarkSubtreePending(child.GameObject);
+        }
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go.Name == name && go.ActiveInHierarchy) return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var hit = FindIn(child.GameObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+}
