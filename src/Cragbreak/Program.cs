@@ -1,6 +1,27 @@
+using Engine;
+
 namespace Cragbreak;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl == null)
+        {
+            Console.Error.WriteLine($"cragbreak: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var dataDir = DataFolder.Resolve(cl.DataDir);
+        if (cl.Headless) return HeadlessRun.Run(cl, dataDir);
+
+        Console.Error.WriteLine("the window is not available in this build yet: run with --headless");
+        return 2;
+    }
 }

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Cragbreak;
+
+/// <summary>The parsed command line; <see cref="Parse"/> refuses anything it does not know.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        usage: cragbreak [options]
+          --headless           run without a window, on a fixed 1/60 s frame step
+          --seconds N          headless: play N seconds of game time, then quit (default 10)
+          --data-dir DIR       keep preferences, log and saves in DIR
+          --seed S             seed of the game's random source
+          --report FILE        write a JSON summary of the run to FILE at exit
+          --scene NAME         start in the named scene instead of the game
+          --screenshot FILE    window: save a PNG of frame N (see --frames) to FILE and quit
+          --frames N           the frame for --screenshot (default 120)
+          --help               show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public double Seconds { get; private set; } = 10;
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public string? ReportPath { get; private set; }
+    public string? Scene { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Frames { get; private set; } = 120;
+    public bool Help { get; private set; }
+
+    /// <summary>Null with an error message when the arguments are not understood.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var cl = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": cl.Headless = true; break;
+                case "--help" or "-h": cl.Help = true; break;
+                case "--seconds":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
+                    { error = "--seconds needs a number of seconds, 0 or more"; return null; }
+                    cl.Seconds = s; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 1)
+                    { error = "--frames needs a whole number, 1 or more"; return null; }
+                    cl.Frames = f; break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--seed needs a whole number"; return null; }
+                    cl.Seed = seed; break;
+                case "--data-dir":
+                    cl.DataDir = Value() ?? Fail(ref error, "--data-dir needs a folder"); break;
+                case "--report":
+                    cl.ReportPath = Value() ?? Fail(ref error, "--report needs a file name"); break;
+                case "--scene":
+                    cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
+                case "--screenshot":
+                    cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+            if (error != null) return null;
+        }
+        return cl;
+    }
+
+    private static string? Fail(ref string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Cragbreak;
+
+/// <summary>Plays a number of seconds of game time with no window, as fast as the machine allows.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(CommandLine cl, string dataDir)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
+        var rt = host.Runtime;
+        var start = cl.Scene ?? GameSetup.Register(rt);
+        if (!rt.Scenes.IsRegistered(start))
+        {
+            Console.Error.WriteLine($"no scene named '{start}'; known: {string.Join(", ", rt.Scenes.Registered)}");
+            return 2;
+        }
+        rt.Log.Info($"headless run: {cl.Seconds} s, data in {dataDir}");
+        var watch = Stopwatch.StartNew();
+        host.Boot(start);
+        host.RunSeconds(cl.Seconds);
+        rt.SetPaused(true);
+        rt.Quit();
+        watch.Stop();
+
+        if (cl.ReportPath != null)
+        {
+            var report = new RunReport
+            {
+                Frames = host.Frames,
+                GameSeconds = rt.Clock.Time,
+                WallSeconds = watch.Elapsed.TotalSeconds,
+                Scene = rt.Scenes.ActiveScene.Name,
+                Errors = rt.ExceptionCount,
+            };
+            GameSetup.AddFigures(rt, report);
+            report.WriteTo(cl.ReportPath);
+        }
+        rt.Log.Info($"headless run done: {host.Frames} frames in {watch.Elapsed.TotalSeconds:0.###} s");
+        return 0;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Cragbreak;
+
+/// <summary>The JSON summary written at the end of a run.</summary>
+public sealed class RunReport
+{
+    public long Frames { get; set; }
+    public double GameSeconds { get; set; }
+    public double WallSeconds { get; set; }
+    public string Scene { get; set; } = "";
+    public int Errors { get; set; }
+
+    /// <summary>Figures the game adds (level, gold, counts); written in insertion order.</summary>
+    public List<KeyValuePair<string, object>> Game { get; } = new();
+
+    public void WriteTo(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = File.Create(tmp))
+        using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
+            w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));
+            w.WriteString("scene", Scene);
+            w.WriteNumber("errors", Errors);
+            foreach (var (k, v) in Game)
+            {
+                w.WritePropertyName(k);
+                JsonSerializer.Serialize(w, v, v.GetType());
+            }
+            w.WriteEndObject();
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+}
