@@ -9,7 +9,6 @@ namespace Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Live = new();
 
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.3f;
@@ -22,8 +21,9 @@ public sealed class Camera : Component
         get
         {
             var rt = Runtime.Current;
-            foreach (var c in Live)
-                if (c.Runtime == rt && c.IsActiveAndEnabled) return c;
+            if (rt?.GetService<LiveCameras>() is not { } live) return null;
+            foreach (var c in live.List)
+                if (c.IsActiveAndEnabled) return c;
             return null;
         }
     }
@@ -92,6 +92,11 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => Live.Add(this);
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected internal override void OnEnable() => Runtime.GetOrAddService(static _ => new LiveCameras()).List.Add(this);
+    protected internal override void OnDisable() => Runtime.GetService<LiveCameras>()?.List.Remove(this);
+
+    private sealed class LiveCameras
+    {
+        public readonly List<Camera> List = new();
+    }
 }
