@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A recorded place of a trail and the game time it was recorded at.</summary>
+public readonly record struct TrailPoint(Vector3 Position, double Time);
