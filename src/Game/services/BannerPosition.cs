@@ -1,0 +1,7 @@
+namespace Managers;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum BannerPosition
+{
+    BottomCenter,
+}
