@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>The finger went down on it.</summary>
+public interface IPointerDownHandler : IPointerHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

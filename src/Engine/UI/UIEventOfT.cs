@@ -1,0 +1,29 @@
+namespace Engine.UI;
+
+/// <summary>Listeners of a widget event with a value; see <see cref="UIEvent"/>.</summary>
+public sealed class UIEvent<T>
+{
+    private readonly List<Action<T>> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener)
+    {
+        var i = _listeners.LastIndexOf(listener);
+        if (i >= 0) _listeners.RemoveAt(i);
+    }
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        if (_listeners.Count == 0) return;
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(value); }
+            catch (Exception e) when (Runtime.Current != null) { Runtime.Current.ReportException(e); }
+        }
+    }
+}
