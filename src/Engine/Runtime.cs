@@ -212,8 +212,13 @@ public sealed class Runtime : IDisposable
         Log.Error($"{inner.GetType().Name}: {inner.Message}");
     }
 
+    /// <summary>Raised first thing in <see cref="Dispose"/>, for services that hold native memory.</summary>
+    public event Action? Disposing;
+
     public void Dispose()
     {
+        Raise(Disposing);
+        Disposing = null;
         Prefs.Flush();
         Log.Dispose();
         if (_current == this) _current = null;

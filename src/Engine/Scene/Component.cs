@@ -11,7 +11,8 @@ namespace Engine;
 /// active and enabled, <see cref="Start"/> once before its first frame, then every frame
 /// <see cref="FixedUpdate"/> per physics step, <see cref="Update"/>, <see cref="LateUpdate"/>;
 /// <see cref="OnDisable"/> when it stops being active and enabled, and <see cref="OnDestroy"/>
-/// at the end of the frame in which it was destroyed. Only awoken components hear any of these.
+/// at the end of the frame in which it was destroyed. Contact notices (OnCollisionEnter,
+/// OnTriggerEnter) come after the physics step that found them. Only awoken components hear any of these.
 /// An exception thrown from any of them is logged as one line and the frame goes on.
 /// </summary>
 public abstract class Component
@@ -58,6 +59,12 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>After a physics step: a collider of this object started touching another one.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>After a physics step: a trigger of this object began to overlap a collider, or the reverse.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();

@@ -1,0 +1,764 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime. Every collider sits in our own bounding-volume tree, which answers
+/// ray casts, overlaps and triggers. Rigid bodies are simulated by Jitter2; a static collider gets
+/// a Jitter2 body only once a moving body comes near it, so thousands of wall bricks cost the
+/// simulation nothing until something can actually touch them. Stepped on each fixed step.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    // Fat margins: a static collider that moved once is likely to move again; bodies move every step.
+    private const float StaticMargin = 0.1f;
+    private const float BodyMargin = 0.25f;
+    private const float NearMargin = 0.1f;
+
+    private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly AabbTree<Collider> _tree = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _watch = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly List<Rigidbody> _stepBodies = new();
+    private readonly List<Notice> _notices = new();
+    private readonly List<Rigidbody> _forced = new();
+    private HashSet<long> _touching = new();
+    private HashSet<long> _touchingNext = new();
+    private HashSet<long> _overlapping = new();
+    private HashSet<long> _overlappingNext = new();
+    private int _nextId = 1;
+    private int _syncCount;
+    private long _syncedFrame = -1;
+    private bool _disposed;
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
+        runtime.FixedStepped += Step;
+        runtime.Disposing += Dispose;
+    }
+
+    ~PhysicsWorld()
+    {
+        if (!_disposed) _world.Dispose();
+    }
+
+    /// <summary>The world of a runtime, made on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime) => runtime.GetOrAddService(static r => new PhysicsWorld(r));
+
+    public Vector3 Gravity
+    {
+        get => Convert.From(_world.Gravity);
+        set => _world.Gravity = Convert.To(value);
+    }
+
+    /// <summary>Friction given to every simulated box (the simulation's own default slides like ice).</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>Whether ray casts and overlaps see trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Threads for a step: null decides per step (many awake bodies: all cores), true or false forces it.
+    /// One thread keeps seeded runs repeatable, so small scenes stay on one.
+    /// </summary>
+    public bool? Multithreaded { get; set; }
+
+    public int MultithreadFrom { get; set; } = 300;
+
+    public int ColliderCount => _colliders.Count;
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Jitter2 bodies in use, static ones made on demand included.</summary>
+    public int SimulatedBodyCount => _world.RigidBodies.Count;
+
+    public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
+    public long StepCount { get; private set; }
+
+    // ---- queries -------------------------------------------------------------------------
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
+    {
+        hit = default;
+        if (!Normalize(ref direction) || !(maxDistance >= 0f) || float.IsNaN(maxDistance)) return false;
+        EnsureSynced();
+        var v = new NearestRay(origin, direction, layerMask, QueriesHitTriggers);
+        _tree.Raycast(origin, direction, maxDistance, ref v);
+        if (v.Best == null) return false;
+        hit = new RaycastHit(origin + direction * v.Distance, v.Normal, v.Distance, v.Best);
+        return true;
+    }
+
+    /// <summary>Every collider on the ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = -1)
+    {
+        if (!Normalize(ref direction) || !(maxDistance >= 0f)) return Array.Empty<RaycastHit>();
+        EnsureSynced();
+        var v = new AllRay(origin, direction, layerMask, QueriesHitTriggers, new List<RaycastHit>());
+        _tree.Raycast(origin, direction, maxDistance, ref v);
+        v.Hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return v.Hits.ToArray();
+    }
+
+    /// <summary>Colliders that overlap (or touch) the box, in no particular order.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = -1)
+    {
+        EnsureSynced();
+        var box = new OrientedBox(center, orientation, Vector3.Abs(halfExtents));
+        var v = new Overlaps(box, layerMask, QueriesHitTriggers, null, new List<Collider>());
+        _tree.Query(box.Bounds, ref v);
+        return v.Found.ToArray();
+    }
+
+    /// <summary>Brings every collider and body up to its transform now, as a physics step would.</summary>
+    public void SyncTransforms() => FullSync();
+
+    // ---- registration ----------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World == this) return;
+        c.World = this;
+        c.Id = _nextId++;
+        c.Index = _colliders.Count;
+        _colliders.Add(c);
+        c.Box = c.WorldBox;
+        c.SyncedVersion = c.Transform.Version;
+        c.Proxy = _tree.Add(c.Box.Bounds, c);
+        if (c.IsTrigger) AddTrigger(c);
+        var rb = FindBody(c);
+        if (rb != null)
+        {
+            AttachToBody(c, rb);
+            ApplyMass(rb);
+        }
+        Watch(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this) return;
+        var rb = c.AttachedRigidbody;
+        if (rb != null)
+        {
+            Detach(c);
+            if (rb.Body != null) ApplyMass(rb);
+        }
+        RemoveStaticBody(c);
+        _tree.Remove(c.Proxy);
+        c.Proxy = -1;
+        var last = _colliders[^1];
+        _colliders[c.Index] = last;
+        last.Index = c.Index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.Index = -1;
+        if (c.TriggerIndex >= 0) RemoveTrigger(c);
+        c.World = null;
+    }
+
+    /// <summary>Size, centre or trigger flag changed: rebuild what depends on it.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.World != this) return;
+        if (c.IsTrigger && c.TriggerIndex < 0) AddTrigger(c);
+        else if (!c.IsTrigger && c.TriggerIndex >= 0) RemoveTrigger(c);
+
+        var rb = c.AttachedRigidbody;
+        if (rb != null)
+        {
+            Detach(c);
+            AttachToBody(c, rb);
+            ApplyMass(rb);
+            c.Box = c.WorldBox;
+            _tree.Move(c.Proxy, c.Box.Bounds, BodyMargin);
+        }
+        else
+        {
+            RemoveStaticBody(c);
+            c.SyncedVersion = c.Transform.Version;
+            c.Box = c.WorldBox;
+            _tree.Move(c.Proxy, c.Box.Bounds, StaticMargin);
+            Watch(c);
+        }
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.World == this) return;
+        rb.World = this;
+        var t = rb.Transform;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Friction = Friction;
+        body.Position = Convert.To(t.Position);
+        body.Orientation = Convert.To(t.Rotation);
+        body.AffectedByGravity = rb.UseGravity;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.Body = body;
+        rb.SyncedVersion = t.Version;
+        _bodies.Add(rb);
+
+        // Claim the colliders below that have no nearer body (they were static, or rode a parent's body).
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.World != this || FindBody(c) != rb || c.AttachedRigidbody == rb) continue;
+            var previous = c.AttachedRigidbody;
+            if (previous != null)
+            {
+                Detach(c);
+                ApplyMass(previous);
+            }
+            AttachToBody(c, rb);
+        }
+        ApplyMass(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = Convert.To(rb.StoredVelocity);
+            body.AngularVelocity = Convert.To(rb.StoredAngularVelocity);
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Body == null) return;
+        rb.KeepVelocities();
+        var colliders = rb.Colliders.ToArray();
+        foreach (var c in colliders) Detach(c);
+        _world.Remove(rb.Body);
+        rb.Body = null;
+        rb.World = null;
+        _bodies.Remove(rb);
+
+        // The colliders stay in the world: as statics, or riding a body further up.
+        foreach (var c in colliders)
+        {
+            if (c.World != this) continue;
+            c.SyncedVersion = c.Transform.Version;
+            c.Box = c.WorldBox;
+            _tree.Move(c.Proxy, c.Box.Bounds, StaticMargin);
+            var other = FindBody(c);
+            if (other != null)
+            {
+                AttachToBody(c, other);
+                ApplyMass(other);
+            }
+            Watch(c);
+        }
+    }
+
+    internal void ApplyMass(Rigidbody rb) => rb.Body?.SetMassInertia(rb.Mass);
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (rb.IsKinematic)
+        {
+            rb.KeepVelocities();
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.Velocity = Convert.To(rb.StoredVelocity);
+            body.AngularVelocity = Convert.To(rb.StoredAngularVelocity);
+            body.SetActivationState(true);
+        }
+    }
+
+    // ---- the step ------------------------------------------------------------------------
+
+    private void Step(float dt)
+    {
+        if (_disposed) return;
+        StepCount++;
+        FullSync();
+
+        // A body whose component is being destroyed leaves now, not at the end of the frame,
+        // so it neither falls on nor moves its transform in the meantime.
+        for (var i = _bodies.Count - 1; i >= 0; i--)
+            if (_bodies[i].IsDestroyed) RemoveBody(_bodies[i]);
+
+        DriveKinematics(dt);
+        ApplyForces(dt);
+
+        _stepBodies.Clear();
+        CollectAwake(_stepBodies);
+        foreach (var rb in _stepBodies) PromoteNear(rb, dt);
+
+        var threads = Multithreaded ?? _world.RigidBodies.ActiveCount >= MultithreadFrom;
+        _world.Step(dt, threads);
+
+        // Bodies awake before the step may have gone to sleep in it: write those back too.
+        CollectAwake(_stepBodies);
+        var stamp = StepCount;
+        foreach (var rb in _stepBodies)
+        {
+            if (rb.WrittenStep == stamp || rb.Body == null) continue;
+            rb.WrittenStep = stamp;
+            WriteBack(rb);
+        }
+
+        FindContacts();
+        FindTriggerOverlaps();
+        Dispatch();
+    }
+
+    /// <summary>
+    /// A kinematic body goes where the game put its transform by moving there during the step,
+    /// so what it drives into is pushed rather than overlapped. Jumps too long for one step are teleports.
+    /// </summary>
+    private void DriveKinematics(float dt)
+    {
+        const float maxStep = 2f;
+        foreach (var rb in _bodies)
+        {
+            if (!rb.IsKinematic || rb.Body == null) continue;
+            var body = rb.Body;
+            var t = rb.Transform;
+            var target = t.Position;
+            var targetRot = t.Rotation;
+            var from = Convert.From(body.Position);
+            var delta = target - from;
+            if (delta.Length() > maxStep)
+            {
+                body.Position = Convert.To(target);
+                body.Orientation = Convert.To(targetRot);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            body.Velocity = Convert.To(delta / dt);
+            var turn = Quaternion.Normalize(targetRot * Quaternion.Conjugate(Convert.From(body.Orientation)));
+            if (turn.W < 0) turn = -turn;
+            var sinHalf = new Vector3(turn.X, turn.Y, turn.Z);
+            var s = sinHalf.Length();
+            var angle = 2f * MathF.Atan2(s, turn.W);
+            body.AngularVelocity = s > 1e-7f ? Convert.To(sinHalf / s * (angle / dt)) : JVector.Zero;
+        }
+    }
+
+    private void ApplyForces(float dt)
+    {
+        foreach (var rb in _forced)
+        {
+            var force = rb.PendingForce;
+            rb.PendingForce = Vector3.Zero;
+            rb.ForceQueued = false;
+            if (rb.Body == null || rb.IsKinematic) continue;
+            rb.Body.Velocity += Convert.To(force / rb.Mass * dt);
+            rb.Body.SetActivationState(true);
+        }
+        _forced.Clear();
+    }
+
+    internal void AddPendingForce(Rigidbody rb, Vector3 force)
+    {
+        rb.PendingForce += force;
+        if (rb.ForceQueued) return;
+        rb.ForceQueued = true;
+        _forced.Add(rb);
+    }
+
+    private void CollectAwake(List<Rigidbody> into)
+    {
+        var active = _world.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+            if (active[i].Tag is Rigidbody { IsKinematic: false } rb) into.Add(rb);
+    }
+
+    private void WriteBack(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var body = rb.Body!;
+        t.SetPositionAndRotation(Convert.From(body.Position), Convert.From(body.Orientation));
+        rb.SyncedVersion = t.Version;
+        foreach (var c in rb.Colliders)
+        {
+            c.Box = c.WorldBox;
+            _tree.Move(c.Proxy, c.Box.Bounds, BodyMargin);
+            c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    /// <summary>Gives the static colliders a moving body may reach this step a body in the simulation.</summary>
+    private void PromoteNear(Rigidbody rb, float dt)
+    {
+        if (rb.Colliders.Count == 0) return;
+        var reach = NearMargin + Convert.From(rb.Body!.Velocity).Length() * dt * 2f;
+        Aabb? around = null;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            var b = c.Box.Bounds;
+            around = around is { } a ? Aabb.Union(a, b) : b;
+        }
+        if (around is not { } box) return;
+        var v = new Promote(this, box.Expanded(reach));
+        _tree.Query(v.Box, ref v);
+    }
+
+    private void FindContacts()
+    {
+        _touchingNext.Clear();
+        var contacts = _world.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_byShape.TryGetValue(cd.Key.Key1, out var a) || !_byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
+            var key = PairKey(a.Id, b.Id);
+            if (!_touchingNext.Add(key) || _touching.Contains(key)) continue;
+            FirstContact(ref cd, out var point, out var normal);
+            // Jitter2's normal points from the first shape to the second.
+            _notices.Add(new Notice(a, b, new Collision(b, point, -normal), null));
+            _notices.Add(new Notice(b, a, new Collision(a, point, normal), null));
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private static void FirstContact(ref ContactData cd, out Vector3 point, out Vector3 normal)
+    {
+        ref var c = ref cd.Contact0;
+        if ((cd.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((cd.UsageMask & ContactData.MaskContact1) != 0) c = ref cd.Contact1;
+            else if ((cd.UsageMask & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
+            else c = ref cd.Contact3;
+        }
+        // Midway between the two surfaces' points.
+        var p1 = cd.Body1.Data.Position + c.RelativePosition1;
+        var p2 = cd.Body2.Data.Position + c.RelativePosition2;
+        point = (Convert.From(p1) + Convert.From(p2)) * 0.5f;
+        normal = Convert.From(c.Normal);
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        _overlappingNext.Clear();
+        foreach (var t in _triggers)
+        {
+            var v = new Overlaps(t.Box, -1, true, t, null);
+            _tree.Query(t.Box.Bounds, ref v);
+        }
+        (_overlapping, _overlappingNext) = (_overlappingNext, _overlapping);
+    }
+
+    internal void TriggerOverlap(Collider trigger, Collider other)
+    {
+        // Like any engine's triggers: two colliders that no body moves never meet.
+        if (trigger.AttachedRigidbody == null && other.AttachedRigidbody == null) return;
+        var key = PairKey(trigger.Id, other.Id);
+        if (!_overlappingNext.Add(key) || _overlapping.Contains(key)) return;
+        _notices.Add(new Notice(trigger, other, null, other));
+        _notices.Add(new Notice(other, trigger, null, trigger));
+    }
+
+    private void Dispatch()
+    {
+        if (_notices.Count == 0) return;
+        var notices = _notices.ToArray();
+        _notices.Clear();
+        foreach (var n in notices)
+        {
+            Tell(n.Target.GameObject, n);
+            var rb = n.Target.AttachedRigidbody;
+            if (rb != null && rb.GameObject != n.Target.GameObject) Tell(rb.GameObject, n);
+        }
+    }
+
+    private void Tell(GameObject go, in Notice n)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                if (n.Collision != null) comp.OnCollisionEnter(n.Collision);
+                else comp.OnTriggerEnter(n.Trigger!);
+            }
+            catch (Exception e) { _runtime.ReportException(e); }
+        }
+    }
+
+    // ---- sync ----------------------------------------------------------------------------
+
+    private void EnsureSynced()
+    {
+        if (_syncedFrame != _runtime.Clock.FrameCount)
+        {
+            FullSync();
+            return;
+        }
+        // Later in the same frame: only what moved lately is looked at again.
+        for (var i = 0; i < _watch.Count; i++)
+        {
+            var c = _watch[i];
+            if (c.World == this && c.AttachedRigidbody == null && c.Transform.Version != c.SyncedVersion) SyncStatic(c);
+        }
+    }
+
+    private void FullSync()
+    {
+        _syncCount++;
+        _syncedFrame = _runtime.Clock.FrameCount;
+
+        foreach (var rb in _bodies)
+        {
+            var t = rb.Transform;
+            if (t.Version == rb.SyncedVersion || rb.Body == null) continue;
+            rb.SyncedVersion = t.Version;
+            if (!rb.IsKinematic)
+            {
+                // The game moved a dynamic body: it goes there at once, keeping its velocity.
+                rb.Body.Position = Convert.To(t.Position);
+                rb.Body.Orientation = Convert.To(t.Rotation);
+            }
+            foreach (var c in rb.Colliders)
+            {
+                var box = c.WorldBox;
+                if (box.HalfExtents != c.Box.HalfExtents) { ColliderChanged(c); continue; }
+                c.Box = box;
+                _tree.Move(c.Proxy, box.Bounds, BodyMargin);
+                c.SyncedVersion = c.Transform.Version;
+            }
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.AttachedRigidbody != null || c.Transform.Version == c.SyncedVersion) continue;
+            SyncStatic(c);
+            Watch(c);
+        }
+
+        var w = 0;
+        for (var i = 0; i < _watch.Count; i++)
+        {
+            var c = _watch[i];
+            if (c.World == this && c.WatchUntil >= _syncCount) _watch[w++] = c;
+            else c.Watched = false;
+        }
+        _watch.RemoveRange(w, _watch.Count - w);
+    }
+
+    private void SyncStatic(Collider c)
+    {
+        c.SyncedVersion = c.Transform.Version;
+        // A move may have been a re-parent under a body.
+        var rb = FindBody(c);
+        if (rb != null)
+        {
+            AttachToBody(c, rb);
+            ApplyMass(rb);
+            c.Box = c.WorldBox;
+            _tree.Move(c.Proxy, c.Box.Bounds, BodyMargin);
+            return;
+        }
+        var box = c.WorldBox;
+        if (box == c.Box) return;
+        var resized = box.HalfExtents != c.Box.HalfExtents;
+        c.Box = box;
+        _tree.Move(c.Proxy, box.Bounds, StaticMargin);
+        if (c.StaticBody == null) return;
+        if (resized) ((BoxShape)c.Shape!).Size = ShapeSize(box);
+        c.StaticBody.Position = Convert.To(box.Center);
+        c.StaticBody.Orientation = Convert.To(box.Rotation);
+    }
+
+    private void Watch(Collider c)
+    {
+        c.WatchUntil = _syncCount + 2;
+        if (c.Watched) return;
+        c.Watched = true;
+        _watch.Add(c);
+    }
+
+    // ---- bodies and shapes ----------------------------------------------------------------
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is { Body: not null }) return rb;
+        }
+        return null;
+    }
+
+    private void AttachToBody(Collider c, Rigidbody rb)
+    {
+        RemoveStaticBody(c);
+        c.AttachedRigidbody = rb;
+        rb.Colliders.Add(c);
+        if (c.IsTrigger) return;
+
+        var box = c.WorldBox;
+        c.Box = box;
+        var rt = rb.Transform;
+        var inv = Quaternion.Conjugate(rt.Rotation);
+        var localPos = Vector3.Transform(box.Center - rt.Position, inv);
+        var localRot = Quaternion.Normalize(inv * box.Rotation);
+        RigidBodyShape shape = new BoxShape(ShapeSize(box));
+        if (localPos.LengthSquared() > 1e-10f || MathF.Abs(localRot.W) < 0.999999f)
+            shape = new TransformedShape(shape, Convert.To(localPos), JMatrix.CreateFromQuaternion(Convert.To(localRot)));
+        rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        _byShape[shape.ShapeId] = c;
+    }
+
+    private void Detach(Collider c)
+    {
+        var rb = c.AttachedRigidbody;
+        if (rb == null) return;
+        rb.Colliders.Remove(c);
+        if (c.Shape != null)
+        {
+            _byShape.Remove(c.Shape.ShapeId);
+            if (rb.Body != null) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = null;
+        }
+        c.AttachedRigidbody = null;
+    }
+
+    internal void EnsureStaticBody(Collider c)
+    {
+        if (c.StaticBody != null || c.AttachedRigidbody != null || c.IsTrigger) return;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Friction = Friction;
+        body.Tag = c;
+        var shape = new BoxShape(ShapeSize(c.Box));
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Position = Convert.To(c.Box.Center);
+        body.Orientation = Convert.To(c.Box.Rotation);
+        c.StaticBody = body;
+        c.Shape = shape;
+        _byShape[shape.ShapeId] = c;
+    }
+
+    private void RemoveStaticBody(Collider c)
+    {
+        if (c.StaticBody == null) return;
+        _byShape.Remove(c.Shape!.ShapeId);
+        _world.Remove(c.StaticBody);
+        c.StaticBody = null;
+        c.Shape = null;
+    }
+
+    private static JVector ShapeSize(in OrientedBox box)
+    {
+        const float min = 1e-4f;
+        var s = box.HalfExtents * 2f;
+        return new JVector(MathF.Max(s.X, min), MathF.Max(s.Y, min), MathF.Max(s.Z, min));
+    }
+
+    private void AddTrigger(Collider c)
+    {
+        c.TriggerIndex = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider c)
+    {
+        var last = _triggers[^1];
+        _triggers[c.TriggerIndex] = last;
+        last.TriggerIndex = c.TriggerIndex;
+        _triggers.RemoveAt(_triggers.Count - 1);
+        c.TriggerIndex = -1;
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static bool Normalize(ref Vector3 d)
+    {
+        var len = d.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        d /= len;
+        return true;
+    }
+
+    internal static bool Answers(Collider c, int mask, bool hitTriggers) =>
+        (mask & (1 << c.GameObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _runtime.FixedStepped -= Step;
+        _world.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // ---- tree visitors -------------------------------------------------------------------
+
+    private readonly record struct Notice(Collider Target, Collider Other, Collision? Collision, Collider? Trigger);
+
+    private struct NearestRay(Vector3 origin, Vector3 dir, int mask, bool triggers) : AabbTree<Collider>.IRayVisitor
+    {
+        public Collider? Best;
+        public float Distance;
+        public Vector3 Normal;
+
+        public float Visit(int proxy, Collider c, float clip)
+        {
+            if (!Answers(c, mask, triggers)) return clip;
+            if (!c.Box.Raycast(origin, dir, clip, out var d, out var n)) return clip;
+            if (Best != null && d >= Distance) return clip;
+            Best = c;
+            Distance = d;
+            Normal = n;
+            return d;
+        }
+    }
+
+    private struct AllRay(Vector3 origin, Vector3 dir, int mask, bool triggers, List<RaycastHit> hits) : AabbTree<Collider>.IRayVisitor
+    {
+        public readonly List<RaycastHit> Hits = hits;
+
+        public float Visit(int proxy, Collider c, float clip)
+        {
+            if (Answers(c, mask, triggers) && c.Box.Raycast(origin, dir, clip, out var d, out var n))
+                Hits.Add(new RaycastHit(origin + dir * d, n, d, c));
+            return clip;
+        }
+    }
+
+    private struct Overlaps(OrientedBox box, int mask, bool triggers, Collider? trigger, List<Collider>? found) : AabbTree<Collider>.IVisitor
+    {
+        public readonly List<Collider> Found = found!;
+
+        public bool Visit(int proxy, Collider c)
+        {
+            if (c == trigger || !Answers(c, mask, triggers)) return true;
+            if (!c.Box.Bounds.Overlaps(box.Bounds) || !OrientedBox.Overlap(box, c.Box)) return true;
+            if (trigger != null) trigger.World!.TriggerOverlap(trigger, c);
+            else Found.Add(c);
+            return true;
+        }
+    }
+
+    private struct Promote(PhysicsWorld world, Aabb box) : AabbTree<Collider>.IVisitor
+    {
+        public readonly Aabb Box = box;
+
+        public bool Visit(int proxy, Collider c)
+        {
+            if (c.StaticBody == null && c.AttachedRigidbody == null && !c.IsTrigger && c.Box.Bounds.Overlaps(Box))
+                world.EnsureStaticBody(c);
+            return true;
+        }
+    }
+}

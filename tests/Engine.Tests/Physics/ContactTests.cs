@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Physics;
+using static Engine.Tests.Physics.PhysicsScene;
+
+namespace Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private sealed class Listener : Component
+    {
+        public readonly List<Collision> Collisions = new();
+        public readonly List<Collider> Triggers = new();
+        protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+        protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(other);
+    }
+
+    [Fact]
+    public void Touching_bodies_tell_both_sides_once_and_again_after_parting()
+    {
+        using var rt = New();
+        var floor = Floor();
+        var floorEar = floor.GameObject.AddComponent<Listener>();
+        var rb = Body("brick", new Vector3(0, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var brickEar = rb.GameObject.AddComponent<Listener>();
+
+        rt.Seconds(3f);   // falls, bounces a little, rests, sleeps
+        var first = Assert.Single(brickEar.Collisions);
+        Assert.Same(floor, first.Collider);
+        Assert.Null(first.Rigidbody);
+        Assert.True(first.Normal.Y > 0.9f, $"normal {first.Normal} points from the floor to the brick");
+        Assert.InRange(first.Point.Y, -0.1f, 0.1f);
+        var other = Assert.Single(floorEar.Collisions);
+        Assert.Same(rb, other.Rigidbody);
+        Assert.True(other.Normal.Y < -0.9f);
+
+        // Lifted clear and dropped again: a second notice.
+        rb.Transform.Position = new Vector3(0, 2, 0);
+        rt.Seconds(2f);
+        Assert.Equal(2, brickEar.Collisions.Count);
+        Assert.Equal(2, floorEar.Collisions.Count);
+    }
+
+    [Fact]
+    public void A_kinematic_sweeper_hears_the_sleeping_box_it_drives_into()
+    {
+        using var rt = New();
+        Floor();
+        var loose = Body("brick", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        loose.GameObject.Layer = 10;
+        var sweeper = Body("transport", new Vector3(-3, 0.3f, 0), new Vector3(1, 0.6f, 1));
+        sweeper.IsKinematic = true;
+        var ear = sweeper.GameObject.AddComponent<Listener>();
+        rt.Seconds(2f);
+        Assert.True(loose.IsSleeping());
+        Assert.Empty(ear.Collisions);
+
+        for (var i = 0; i < 60 && ear.Collisions.Count == 0; i++)
+        {
+            sweeper.Transform.Position += new Vector3(0.05f, 0, 0);
+            rt.Step(1f / 60f);
+        }
+        var c = Assert.Single(ear.Collisions);
+        Assert.Equal(10, c.GameObject.Layer);
+        Assert.Same(loose, c.Rigidbody);
+    }
+
+    [Fact]
+    public void Triggers_report_entering_bodies_once_and_never_push()
+    {
+        using var rt = New();
+        Floor();
+        var zone = Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        var zoneEar = zone.GameObject.AddComponent<Listener>();
+        var rb = Body("brick", new Vector3(0, 4, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var brickEar = rb.GameObject.AddComponent<Listener>();
+        Box("static", new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0.2f, 0.2f, 0.2f));   // static in static: silent
+
+        rt.Seconds(3f);
+        Assert.InRange(rb.Transform.Position.Y, 0.2f, 0.3f);   // fell through the trigger onto the floor
+        Assert.Same(rb.GetComponent<BoxCollider>(), Assert.Single(zoneEar.Triggers));
+        Assert.Same(zone, Assert.Single(brickEar.Triggers));
+        Assert.DoesNotContain(brickEar.Collisions, c => c.Collider == zone);
+    }
+
+    [Fact]
+    public void A_throwing_notice_handler_is_logged_and_the_others_still_hear()
+    {
+        using var rt = New();
+        Floor();
+        var rb = Body("brick", new Vector3(0, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        rb.GameObject.AddComponent<Thrower>();
+        var ear = rb.GameObject.AddComponent<Listener>();
+        rt.Seconds(2f);
+        Assert.Single(ear.Collisions);
+        Assert.Equal(1, rt.ExceptionCount);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
+    }
+}
