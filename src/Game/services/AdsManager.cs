@@ -1,0 +1,319 @@
+using System.Collections;
+using Engine;
+using Global;
+
+namespace Managers;
+
+/// <summary>
+/// The one gateway to the ad mediation SDK for the whole run: keeps an interstitial and a
+/// rewarded advertisement loaded, paces interstitials, and runs each rewarded request's reward or
+/// no-reward callback, at most one of them and at most once.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    public static AdsManager? Instance;
+
+    internal bool _adDisabled;
+    internal float _minutesToInterstitial;
+    internal DateTime _lastInterstitial;
+    internal string bannerId = "";
+    internal string rewardedId = "";
+    internal string interId = "";
+    internal string _sdkKey = "";
+    internal IAdMediationSdk? _sdk;
+
+    public Action? SuccessRewarded { get; private set; }
+    internal Action? _LoseRewarded;
+
+    public event Action? OnRewardedAdReceivedRewardEvent;
+    public event Action? OnInterstitialDismissedEvent;
+    public event Action? InterstitialFailedToDisplayEvent;
+    public event Action? OnInterstitialFailedEvent;
+    public event Action? OnRewardedAdStartedEvent;
+    public event Action? OnRewardedAdRevenuePaidEvent;
+    public event Action? OnRewardedAdFailedEvent;
+    public event Action? OnRewardedAdFailedToDisplayEvent;
+    public event Action? OnRewardAddLoaded;
+
+    private bool _subscribed;
+    private bool _bannerSubscribed;
+
+    /// <summary>Scene set-up: the settings and the SDK; call before the component wakes.</summary>
+    public void Configure(AdSettings settings, IAdMediationSdk sdk)
+    {
+        _adDisabled = settings.AdsOff;
+        _minutesToInterstitial = settings.MinutesToInterstitial;
+        bannerId = settings.BannerId;
+        rewardedId = settings.RewardedId;
+        interId = settings.InterstitialId;
+        _sdkKey = settings.SdkKey;
+        _sdk = sdk;
+    }
+
+    private IAdMediationSdk Sdk => _sdk ?? throw new InvalidOperationException("the ads manager has no SDK");
+    private DateTime Now => Runtime.LocalClock.UtcNow;
+    private Log Log => Runtime.Log;
+
+    protected override void Awake()
+    {
+        // A manager left over from another runtime (tests) is no longer live.
+        if (Instance != null && !Instance.IsDestroyed && Instance.Runtime == Runtime)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+        Runtime.DontDestroyOnLoad(GameObject);
+
+        var sdk = Sdk;
+        sdk.SetSdkKey(_sdkKey);
+        sdk.Initialize(static () => { });
+        InitializeInterstitialAds();
+        InitializeRewardedAds();
+    }
+
+    protected override void Start() => ChangeTime();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        Unsubscribe();
+    }
+
+    public void ChangeTime() => _lastInterstitial = Now;
+
+    public bool ShowInterstitial()
+    {
+        if (_adDisabled) return false;
+        if (CurrentLevel() <= 1) return false;
+        if ((Now - _lastInterstitial).TotalMinutes > _minutesToInterstitial && Sdk.IsInterstitialReady(interId))
+        {
+            Sdk.ShowInterstitial(interId);
+            _lastInterstitial = Now;
+            return true;
+        }
+        LoadInterstitial();
+        return false;
+    }
+
+    public bool ShowRewardedAd(Action? action, Action? LoseReward)
+    {
+        if (_adDisabled)
+        {
+            RunGuarded(action);
+            return false;
+        }
+
+        _LoseRewarded = () =>
+        {
+            LoseReward?.Invoke();
+            Log.Info("LOOOOOSE");
+        };
+
+        if (!Sdk.IsRewardedAdReady(rewardedId))
+        {
+            // A new request replaces the earlier one whole: a later load only makes an ad ready.
+            SuccessRewarded = null;
+            LoadRewardedAd();
+            return false;
+        }
+
+        Sdk.ShowRewardedAd(rewardedId);
+        _lastInterstitial = Now;
+        SuccessRewarded = action;
+        OnRewardedAdStartedEvent?.Invoke();
+        return true;
+    }
+
+    public bool IsRewardAddLoadedCheck() => Sdk.IsRewardedAdReady(rewardedId);
+
+    public void InitializeBannerAds()
+    {
+        if (!_bannerSubscribed)
+        {
+            _bannerSubscribed = true;
+            Sdk.BannerLoaded += OnBannerLoaded;
+            Sdk.BannerLoadFailed += OnBannerLoadFailed;
+            Sdk.BannerClicked += OnBannerClicked;
+            Sdk.BannerRevenuePaid += OnBannerRevenuePaid;
+        }
+        Sdk.CreateBanner(bannerId, BannerPosition.BottomCenter);
+        Sdk.SetBannerBackgroundColor(bannerId, Color.Black);
+    }
+
+    public void ShowBanner() => Sdk.ShowBanner(bannerId);
+
+    public void LoadInterstitial() => Sdk.LoadInterstitial(interId);
+
+    public void LoadRewardedAd() => Sdk.LoadRewardedAd(rewardedId);
+
+    // The shell's level once it lands; until then the stored level.
+    private int CurrentLevel() => Runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+
+    private void InitializeInterstitialAds()
+    {
+        var sdk = Sdk;
+        sdk.InterstitialLoaded += OnInterstitialLoaded;
+        sdk.InterstitialLoadFailed += OnInterstitialLoadFailed;
+        sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
+        sdk.InterstitialHidden += OnInterstitialHidden;
+        sdk.InterstitialRevenuePaid += OnInterstitialRevenuePaid;
+        LoadInterstitial();
+    }
+
+    private void InitializeRewardedAds()
+    {
+        var sdk = Sdk;
+        sdk.RewardedLoaded += OnRewardedLoaded;
+        sdk.RewardedLoadFailed += OnRewardedLoadFailed;
+        sdk.RewardedDisplayFailed += OnRewardedDisplayFailed;
+        sdk.RewardedDisplayed += OnRewardedDisplayed;
+        sdk.RewardedClicked += OnRewardedClicked;
+        sdk.RewardedHidden += OnRewardedHidden;
+        sdk.RewardedRewardReceived += OnRewardedRewardReceived;
+        sdk.RewardedRevenuePaid += OnRewardedRevenuePaid;
+        _subscribed = true;
+        LoadRewardedAd();
+    }
+
+    private void Unsubscribe()
+    {
+        if (_sdk == null) return;
+        if (_subscribed)
+        {
+            _subscribed = false;
+            _sdk.InterstitialLoaded -= OnInterstitialLoaded;
+            _sdk.InterstitialLoadFailed -= OnInterstitialLoadFailed;
+            _sdk.InterstitialDisplayFailed -= OnInterstitialDisplayFailed;
+            _sdk.InterstitialHidden -= OnInterstitialHidden;
+            _sdk.InterstitialRevenuePaid -= OnInterstitialRevenuePaid;
+            _sdk.RewardedLoaded -= OnRewardedLoaded;
+            _sdk.RewardedLoadFailed -= OnRewardedLoadFailed;
+            _sdk.RewardedDisplayFailed -= OnRewardedDisplayFailed;
+            _sdk.RewardedDisplayed -= OnRewardedDisplayed;
+            _sdk.RewardedClicked -= OnRewardedClicked;
+            _sdk.RewardedHidden -= OnRewardedHidden;
+            _sdk.RewardedRewardReceived -= OnRewardedRewardReceived;
+            _sdk.RewardedRevenuePaid -= OnRewardedRevenuePaid;
+        }
+        if (_bannerSubscribed)
+        {
+            _bannerSubscribed = false;
+            _sdk.BannerLoaded -= OnBannerLoaded;
+            _sdk.BannerLoadFailed -= OnBannerLoadFailed;
+            _sdk.BannerClicked -= OnBannerClicked;
+            _sdk.BannerRevenuePaid -= OnBannerRevenuePaid;
+        }
+    }
+
+    // Both callbacks go before either runs, so a later event finds nothing and a callback that
+    // starts a new request keeps the new request's callbacks.
+    private void RunSuccessRewarded()
+    {
+        var success = SuccessRewarded;
+        SuccessRewarded = null;
+        _LoseRewarded = null;
+        RunGuarded(success);
+    }
+
+    private void RunLoseRewarded()
+    {
+        var lose = _LoseRewarded;
+        SuccessRewarded = null;
+        _LoseRewarded = null;
+        RunGuarded(lose);
+    }
+
+    // A caller's callback that throws is logged; the rest of the event's steps still run.
+    private void RunGuarded(Action? action)
+    {
+        if (action == null) return;
+        try { action(); }
+        catch (Exception e) { Runtime.ReportException(e); }
+    }
+
+    private IEnumerator LoadRewardedAdLater()
+    {
+        yield return new WaitSeconds(1f);
+        LoadRewardedAd();
+    }
+
+    private void OnInterstitialLoaded(string adUnitId) => Log.Info("Interstitial loaded");
+
+    private void OnInterstitialLoadFailed(string adUnitId, AdErrorCode code)
+    {
+        LoadInterstitial();
+        OnInterstitialFailedEvent?.Invoke();
+    }
+
+    private void OnInterstitialDisplayFailed(string adUnitId, AdErrorCode code)
+    {
+        Log.Info("Interstitial failed to display with error code: " + code);
+        LoadInterstitial();
+        InterstitialFailedToDisplayEvent?.Invoke();
+    }
+
+    private void OnInterstitialHidden(string adUnitId)
+    {
+        Log.Info("Interstitial dismissed");
+        _lastInterstitial = Now;
+        OnInterstitialDismissedEvent?.Invoke();
+        LoadInterstitial();
+    }
+
+    private void OnInterstitialRevenuePaid(string adUnitId) => Log.Info("Interstitial revenue paid");
+
+    private void OnRewardedLoaded(string adUnitId)
+    {
+        OnRewardAddLoaded?.Invoke();
+        Log.Info("Rewarded ad loaded");
+    }
+
+    private void OnRewardedLoadFailed(string adUnitId, AdErrorCode code)
+    {
+        Log.Info("Rewarded ad failed to load with error code: " + code);
+        RunLoseRewarded();
+        StartRoutine(LoadRewardedAdLater());
+        OnRewardedAdFailedEvent?.Invoke();
+    }
+
+    private void OnRewardedDisplayFailed(string adUnitId, AdErrorCode code)
+    {
+        Log.Info("Rewarded ad failed to display with error code: " + code);
+        RunLoseRewarded();
+        LoadRewardedAd();
+        OnRewardedAdFailedToDisplayEvent?.Invoke();
+    }
+
+    private void OnRewardedDisplayed(string adUnitId) => Log.Info("Rewarded ad displayed");
+
+    private void OnRewardedClicked(string adUnitId) => Log.Info("Rewarded ad clicked");
+
+    private void OnRewardedHidden(string adUnitId)
+    {
+        RunSuccessRewarded();
+        _lastInterstitial = Now;
+        Log.Info("Rewarded ad dismissed");
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedRewardReceived(string adUnitId)
+    {
+        Log.Info("Rewarded ad received reward");
+        OnRewardedAdReceivedRewardEvent?.Invoke();
+    }
+
+    private void OnRewardedRevenuePaid(string adUnitId)
+    {
+        Log.Info("Rewarded ad revenue paid");
+        OnRewardedAdRevenuePaidEvent?.Invoke();
+    }
+
+    private void OnBannerLoaded(string adUnitId) => Log.Info("Banner ad loaded");
+
+    private void OnBannerLoadFailed(string adUnitId, AdErrorCode code) => Log.Info("Banner ad failed to load with error code: " + code);
+
+    private void OnBannerClicked(string adUnitId) => Log.Info("Banner ad clicked");
+
+    private void OnBannerRevenuePaid(string adUnitId) => Log.Info("Banner ad revenue paid");
+}

@@ -1,0 +1,50 @@
+using Engine.UI;
+using Managers;
+
+namespace UI.Popups;
+
+/// <summary>
+/// The Collect and No thanks buttons of an offer: bound once whatever the number of shows, and
+/// the two ways out, through the ads manager.
+/// </summary>
+internal sealed class OfferButtons(Action onCollect, Action onNoThanks)
+{
+    private Button? _collect;
+    private Button? _noThanks;
+
+    public void Bind(Button? collect, Button? noThanks)
+    {
+        Unbind();
+        _collect = collect;
+        _noThanks = noThanks;
+        _collect?.OnClick.AddListener(onCollect);
+        _noThanks?.OnClick.AddListener(onNoThanks);
+    }
+
+    public void Unbind()
+    {
+        _collect?.OnClick.RemoveListener(onCollect);
+        _noThanks?.OnClick.RemoveListener(onNoThanks);
+        _collect = null;
+        _noThanks = null;
+    }
+
+    /// <summary>Asks for a rewarded advertisement; with no ads manager at all the reward is paid, as with ads off.</summary>
+    public static bool AskForReward(Action? onShow, Action? onLose)
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null || ads.IsDestroyed)
+        {
+            onShow?.Invoke();
+            return false;
+        }
+        return ads.ShowRewardedAd(onShow, onLose);
+    }
+
+    public static void Decline(Action? onLose)
+    {
+        onLose?.Invoke();
+        var ads = AdsManager.Instance;
+        if (ads != null && !ads.IsDestroyed) ads.ShowInterstitial();
+    }
+}
