@@ -10,6 +10,7 @@ public sealed class Label : Graphic
     private string _text = "";
     private bool _richText = true;
     private List<TextRun>? _runs;
+    private List<TextRun>? _struckRuns;
 
     public Label() => RaycastTarget = false;
 
@@ -21,7 +22,7 @@ public sealed class Label : Graphic
             value ??= "";
             if (value == _text) return;
             _text = value;
-            _runs = null;
+            _runs = _struckRuns = null;
         }
     }
 
@@ -36,7 +37,7 @@ public sealed class Label : Graphic
         {
             if (value == _richText) return;
             _richText = value;
-            _runs = null;
+            _runs = _struckRuns = null;
         }
     }
 
@@ -53,9 +54,12 @@ public sealed class Label : Graphic
         {
             _runs ??= _richText ? Engine.UI.RichText.Parse(_text) : new List<TextRun> { new(_text, null, false) };
             if (!Strikethrough) return _runs;
-            var struck = new List<TextRun>(_runs.Count);
-            foreach (var r in _runs) struck.Add(r with { Strikethrough = true });
-            return struck;
+            if (_struckRuns == null)
+            {
+                _struckRuns = new List<TextRun>(_runs.Count);
+                foreach (var r in _runs) _struckRuns.Add(r with { Strikethrough = true });
+            }
+            return _struckRuns;
         }
     }
 
