@@ -20,8 +20,6 @@ public static class Program
         }
         var dataDir = DataFolder.Resolve(cl.DataDir);
         if (cl.Headless) return HeadlessRun.Run(cl, dataDir);
-
-        Console.Error.WriteLine("the window is not available in this build yet: run with --headless");
-        return 2;
+        return WindowRun.Run(cl, dataDir);
     }
 }

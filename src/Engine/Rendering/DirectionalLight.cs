@@ -7,8 +7,8 @@ namespace Engine;
 public sealed class DirectionalLight : Component
 {
     public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
-    public float Intensity { get; set; } = 1f;
-    public Color Ambient { get; set; } = new(0.42f, 0.45f, 0.5f);
+    public float Intensity { get; set; } = 0.8f;
+    public Color Ambient { get; set; } = new(0.36f, 0.38f, 0.42f);
 
     public System.Numerics.Vector3 Direction => Transform.Forward;
 

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+
+namespace WindowBench;
+
+/// <summary>The cubes as scene objects with mesh renderers, drawn by the game's own backend.</summary>
+internal static class OurRenderer
+{
+    public static List<double> Run(int cubes, int warmup, int frames)
+    {
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false });
+        rt.Scenes.Register("cubes", _ =>
+        {
+            var cam = new GameObject(rt, "cam").AddComponent<Camera>();
+            cam.FieldOfView = CubeField.FieldOfView;
+            cam.Transform.Position = CubeField.CameraPosition;
+            cam.Transform.LookAt(CubeField.CameraTarget);
+            var materials = CubeField.Colors.Select(c => new Material(c)).ToArray();
+            for (var i = 0; i < cubes; i++)
+            {
+                var (pos, color) = CubeField.Cube(i);
+                var r = new GameObject(rt, "cube").AddComponent<MeshRenderer>();
+                r.Material = materials[color];
+                r.Transform.Position = pos;
+                r.Transform.LocalScale = Vector3.One * CubeField.Edge;
+            }
+        });
+        var times = new List<double>(frames);
+        using var host = new RaylibHost(rt, new WindowOptions { Audio = false, TargetFps = 0, MaxFrames = warmup + frames });
+        host.FrameTimed += (frame, seconds) => { if (frame > warmup) times.Add(seconds); };
+        host.Run("cubes");
+        return times;
+    }
+}

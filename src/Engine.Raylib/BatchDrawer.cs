@@ -1,0 +1,78 @@
+using System.Numerics;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws one render batch with instancing, split in chunks of <see cref="ChunkSize"/> objects.
+/// Each chunk remembers which renderer and which transform version filled each slot, so a frame
+/// in which nothing moved uploads nothing, and a wall losing a brick re-uploads one chunk.
+/// </summary>
+internal sealed class BatchDrawer : IDisposable
+{
+    public const int ChunkSize = 1024;
+
+    private readonly List<Chunk> _chunks = new();
+
+    public int UploadedChunksLastFrame { get; private set; }
+
+    /// <summary>Brings the chunks in line with the batch and uploads the ones that changed.</summary>
+    public void Sync(RenderBatch batch)
+    {
+        var renderers = batch.Renderers;
+        var count = renderers.Count;
+        var needed = (count + ChunkSize - 1) / ChunkSize;
+        while (_chunks.Count < needed) _chunks.Add(new Chunk());
+        UploadedChunksLastFrame = 0;
+        for (var c = 0; c < _chunks.Count; c++)
+        {
+            var chunk = _chunks[c];
+            var start = c * ChunkSize;
+            var n = Math.Clamp(count - start, 0, ChunkSize);
+            if (n != chunk.Count) { chunk.Dirty = true; chunk.Count = n; }
+            for (var s = 0; s < n; s++)
+            {
+                var r = renderers[start + s];
+                var t = r.Transform;
+                var v = t.Version;
+                if (ReferenceEquals(chunk.Owners[s], r) && chunk.Versions[s] == v) continue;
+                var world = t.LocalToWorld;
+                Handedness.TransformInto(world, out chunk.Data[s].Transform);
+                chunk.Data[s].Color = Vector4.One;
+                chunk.Owners[s] = r;
+                chunk.Versions[s] = v;
+                chunk.Dirty = true;
+            }
+            // Let go of renderers that left, so the chunk keeps no dead objects alive.
+            for (var s = n; s < ChunkSize && chunk.Owners[s] != null; s++) chunk.Owners[s] = null;
+            if (chunk.Dirty && n > 0)
+            {
+                chunk.Gpu.Upload(chunk.Data.AsSpan(0, n));
+                UploadedChunksLastFrame++;
+            }
+            chunk.Dirty = false;
+        }
+    }
+
+    public void Draw(in RMesh mesh)
+    {
+        foreach (var chunk in _chunks)
+            if (chunk.Count > 0) chunk.Gpu.Draw(mesh, chunk.Count);
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _chunks) c.Gpu.Dispose();
+        _chunks.Clear();
+    }
+
+    private sealed class Chunk
+    {
+        public readonly InstanceData[] Data = new InstanceData[ChunkSize];
+        public readonly MeshRenderer?[] Owners = new MeshRenderer?[ChunkSize];
+        public readonly int[] Versions = new int[ChunkSize];
+        public readonly InstanceBuffer Gpu = new();
+        public int Count;
+        public bool Dirty = true;
+    }
+}

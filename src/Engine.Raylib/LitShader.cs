@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// One directional light plus ambient, drawn per instance: each instance brings its transform
+/// (raylib space) and a colour from its own vertex buffer. Attribute locations are fixed in the
+/// source, so no location of the mesh's own attributes can be taken by the instance data.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public const int InstanceTransformLocation = 8;
+    public const int InstanceColorLocation = 12;
+
+    private const string VertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            // Inverse-transpose of rotation * scale without an inverse: divide by the squared scales.
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
+            fragTexCoord = vertexTexCoord;
+            fragColor = instanceColor;
+            gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emissionColor;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
+            finalColor = vec4(mix(lit, base.rgb, unlit) + emissionColor, base.a);
+        }
+        """;
+
+    private readonly int _viewProjection, _colDiffuse, _lightDirection, _lightColor, _ambient, _emission, _unlit, _texture;
+
+    public LitShader()
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lit shader did not compile");
+        _viewProjection = Loc("viewProjection");
+        _colDiffuse = Loc("colDiffuse");
+        _lightDirection = Loc("lightDirection");
+        _lightColor = Loc("lightColor");
+        _ambient = Loc("ambientColor");
+        _emission = Loc("emissionColor");
+        _unlit = Loc("unlit");
+        _texture = Loc("texture0");
+    }
+
+    public Shader Shader { get; }
+
+    public void Begin(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+        SetVec3(_lightDirection, lightDirection);
+        SetVec3(_lightColor, lightColor);
+        SetVec3(_ambient, ambient);
+        var slot = 0;
+        Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public void SetMaterial(Color color, Color emission, bool unlit, uint textureId)
+    {
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        SetVec3(_emission, new Vector3(emission.R, emission.G, emission.B) * emission.A);
+        var u = unlit ? 1f : 0f;
+        Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textureId);
+    }
+
+    public static void End()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+
+    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+}

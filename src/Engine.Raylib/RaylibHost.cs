@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs a runtime in a raylib window: each frame it hands the window's events to the engine,
+/// steps the runtime on the frame's real duration, and draws what the scene describes. It changes
+/// game state only through engine events: pause when minimised or closed, resume when restored,
+/// quit after a close.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly WindowOptions _options;
+    private SceneDrawer? _scene;
+    private bool _open;
+    private bool _minimised;
+
+    public RaylibHost(Runtime runtime, WindowOptions? options = null)
+    {
+        _runtime = runtime;
+        _options = options ?? new WindowOptions();
+    }
+
+    public long Frames { get; private set; }
+
+    /// <summary>Seconds each frame took, from its first event to the end of its buffer swap (and of the wait for the target rate, if one is set).</summary>
+    public event Action<long, double>? FrameTimed;
+
+    /// <summary>Whether a sound device answered; without one the game runs silent.</summary>
+    public bool AudioReady { get; private set; }
+
+    /// <summary>Instanced draw calls of the last frame, for the benchmark's note.</summary>
+    public int DrawCallsLastFrame => _scene?.DrawCallsLastFrame ?? 0;
+
+    /// <summary>Opens the window, loads the scene and runs until the window closes or the game quits.</summary>
+    public void Run(string scene)
+    {
+        Open();
+        _runtime.Boot(scene);
+        while (!_runtime.QuitRequested)
+        {
+            if (R.WindowShouldClose())
+            {
+                // Closing saves first: the pause notice is what makes the level write itself out.
+                _runtime.SetPaused(true);
+                _runtime.Quit();
+                break;
+            }
+            Frame();
+        }
+    }
+
+    private void Open()
+    {
+        if (_open) return;
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        R.SetConfigFlags(flags);
+        R.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!R.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        _open = true;
+        R.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        // Esc belongs to the game (it closes the popup in front), never to raylib.
+        R.SetExitKey(KeyboardKey.Null);
+        R.SetTargetFPS(_options.TargetFps);
+        _scene = new SceneDrawer();
+        if (_options.Audio) OpenAudio();
+        Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+    }
+
+    private void OpenAudio()
+    {
+        R.InitAudioDevice();
+        AudioReady = R.IsAudioDeviceReady();
+        if (!AudioReady) _runtime.Log.Warn("no audio device: the game runs silent");
+    }
+
+    private void Frame()
+    {
+        var start = Stopwatch.GetTimestamp();
+        var minimised = R.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _runtime.SetPaused(minimised);
+        }
+
+        Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+        if (!minimised) _runtime.Step(R.GetFrameTime());
+
+        R.BeginDrawing();
+        if (!minimised)
+        {
+            var bg = Camera.Main?.Background ?? Color.Black;
+            R.ClearBackground(ToRaylib(bg));
+            _scene!.Draw(_runtime);
+        }
+        Frames++;
+        if (_options.ScreenshotPath != null && Frames == _options.ScreenshotFrame)
+        {
+            ScreenCapture.SavePng(_options.ScreenshotPath);
+            _runtime.Log.Info($"screenshot of frame {Frames} saved to {_options.ScreenshotPath}");
+            _runtime.SetPaused(true);
+            _runtime.Quit();
+        }
+        else if (_options.MaxFrames > 0 && Frames >= _options.MaxFrames)
+        {
+            _runtime.SetPaused(true);
+            _runtime.Quit();
+        }
+        R.EndDrawing();
+        FrameTimed?.Invoke(Frames, Stopwatch.GetElapsedTime(start).TotalSeconds);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _scene?.Dispose();
+        _scene = null;
+        if (R.IsAudioDeviceReady()) R.CloseAudioDevice();
+        R.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws what the render world holds through the main camera: opaque batches, then see-through
+/// ones without depth writes, then particles and trails. All of it is lit by the scene's one
+/// directional light (or a default sun when the scene has none) and its ambient term.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private static readonly Color MissingMaterialColor = new(0.82f, 0.82f, 0.82f);
+    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly LitShader _shader = new();
+    private readonly Dictionary<RenderBatch, BatchDrawer> _drawers = new();
+    private readonly List<InstanceBuffer> _particleBuffers = new();
+    private InstanceData[] _particleScratch = new InstanceData[256];
+    private readonly List<RenderBatch> _transparent = new();
+
+    public GpuTextures Textures => _textures;
+
+    /// <summary>Instanced draw calls issued in the last frame (chunks of batches and emitters).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    public void Draw(Runtime runtime)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var world = RenderWorld.Of(runtime);
+        var t = camera.Transform;
+
+        var cam3 = new Camera3D
+        {
+            Position = Handedness.Point(t.Position),
+            Target = Handedness.Point(t.Position + t.Forward),
+            Up = Handedness.Point(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib_cs.Raylib.BeginMode3D(cam3);
+        Rlgl.DrawRenderBatchActive();
+
+        // rlgl hands matrices over in its column layout, which System.Numerics reads transposed.
+        var viewProjection = Matrix4x4.Transpose(Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection()));
+
+        var light = world.Light;
+        var dir = light != null ? light.Direction : DefaultSun;
+        var lightColor = light != null ? ToVec3(light.Color) * light.Intensity : new Vector3(0.8f);
+        var ambient = light != null ? ToVec3(light.Ambient) : new Vector3(0.36f, 0.38f, 0.42f);
+        _shader.Begin(viewProjection, Vector3.Normalize(Handedness.Point(dir)), lightColor, ambient);
+
+        DrawCallsLastFrame = 0;
+        _transparent.Clear();
+        foreach (var batch in world.Batches)
+        {
+            if (batch.Count == 0) continue;
+            if (batch.Material is { IsTransparent: true }) { _transparent.Add(batch); continue; }
+            DrawBatch(batch);
+        }
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var batch in _transparent) DrawBatch(batch);
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles(world);
+        LitShader.End();
+
+        TrailDrawer.Draw(world, cam3.Position);
+        Raylib_cs.Raylib.EndMode3D();
+        PruneDrawers();
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    private void DrawBatch(RenderBatch batch)
+    {
+        if (!_drawers.TryGetValue(batch, out var drawer))
+        {
+            drawer = new BatchDrawer();
+            _drawers.Add(batch, drawer);
+        }
+        drawer.Sync(batch);
+        ApplyMaterial(batch.Material, MissingMaterialColor);
+        var mesh = _meshes.Get(batch.Mesh);
+        drawer.Draw(mesh);
+        DrawCallsLastFrame += (batch.Count + BatchDrawer.ChunkSize - 1) / BatchDrawer.ChunkSize;
+    }
+
+    private void DrawParticles(RenderWorld world)
+    {
+        var used = 0;
+        Rlgl.DisableDepthMask();
+        foreach (var e in world.Emitters)
+        {
+            var particles = e.Particles;
+            if (particles.Length == 0) continue;
+            if (_particleScratch.Length < particles.Length) _particleScratch = new InstanceData[particles.Length * 2];
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var size = e.SizeOf(p);
+                var c = e.ColorOf(p);
+                var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
+                Handedness.TransformInto(m, out _particleScratch[i].Transform);
+                _particleScratch[i].Color = new Vector4(c.R, c.G, c.B, c.A);
+            }
+            if (used == _particleBuffers.Count) _particleBuffers.Add(new InstanceBuffer());
+            var buffer = _particleBuffers[used++];
+            buffer.Upload(_particleScratch.AsSpan(0, particles.Length));
+            ApplyMaterial(e.Material, Color.White);
+            buffer.Draw(_meshes.Get(e.Mesh), particles.Length);
+            DrawCallsLastFrame++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void ApplyMaterial(Material? material, Color fallback)
+    {
+        if (material == null)
+        {
+            _shader.SetMaterial(fallback, Color.Black, false, Rlgl.GetTextureIdDefault());
+            return;
+        }
+        var tex = material.Texture != null ? _textures.Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
+        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex);
+    }
+
+    // Batches that went empty keep their GPU buffers only while they may fill again soon.
+    private void PruneDrawers()
+    {
+        List<RenderBatch>? gone = null;
+        foreach (var (batch, drawer) in _drawers)
+            if (batch.Count == 0) (gone ??= new()).Add(batch);
+        if (gone == null) return;
+        foreach (var b in gone)
+        {
+            _drawers[b].Dispose();
+            _drawers.Remove(b);
+        }
+    }
+
+    private static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        foreach (var d in _drawers.Values) d.Dispose();
+        foreach (var b in _particleBuffers) b.Dispose();
+        _shader.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+namespace Engine.Raylib;
+
+/// <summary>How the window opens and when a run ends on its own.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = Screen.DefaultWidth;
+    public int Height { get; init; } = Screen.DefaultHeight;
+    public int MinWidth { get; init; } = 270;
+    public int MinHeight { get; init; } = 480;
+    public string Title { get; init; } = "Cragbreak";
+
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Where F12 pictures go; null keeps F12 silent.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Save frame <see cref="ScreenshotFrame"/> to this file, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; } = 120;
+
+    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    public long MaxFrames { get; init; }
+
+    /// <summary>Open a sound device; off for tests and benchmarks that need no sound.</summary>
+    public bool Audio { get; init; } = true;
+}
