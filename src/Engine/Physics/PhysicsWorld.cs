@@ -75,6 +75,13 @@ public sealed class PhysicsWorld : IDisposable
 
     public int MultithreadFrom { get; set; } = 300;
 
+    /// <summary>Resting bodies go to sleep (cost nothing) until something touches or pushes them.</summary>
+    public bool AllowSleep
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     public int ColliderCount => _colliders.Count;
     public int BodyCount => _bodies.Count;
 
