@@ -92,6 +92,7 @@ public class PopupTests
         f.Step();
         x.ChangeText(1234, 3);
         Assert.Equal("x3", x._textX!.Text);
+        Assert.Equal("1.234k", x._text!.Text);
 
         Popup.IsOpened = true;
         x._buttonNoThanks!.Click();

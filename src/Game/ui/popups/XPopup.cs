@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.UI;
 using Global;
+using Levels.Moneys;
 using Managers;
 
 namespace UI.Popups;
@@ -32,7 +33,7 @@ public sealed class XPopup : Popup
 
     public void ChangeText(BigInteger _integer, BigInteger x)
     {
-        if (_text != null) _text.Text = _integer.ToString(CultureInfo.InvariantCulture); // suffix form once the formatter lands
+        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(_integer);
         if (_textX != null) _textX.Text = "x" + x.ToString(CultureInfo.InvariantCulture);
     }
 
