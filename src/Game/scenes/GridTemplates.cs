@@ -25,8 +25,10 @@ public static class GridTemplates
     private static readonly Color HighlightColor = new(0.55f, 0.85f, 0.45f);
 
     // A dragged unit's root rides this far above the grid, over an area wider and deeper than a
-    // platform, so it can be carried to a neighbouring platform's grid and back.
-    private const float DragHeight = 1.5f;
+    // platform, so it can be carried to a neighbouring platform's grid and back. The cell is found
+    // through the unit's lifted anchor, so the lift must stay well under half a row's depth of
+    // parallax even at the top of the view.
+    private const float DragHeight = 1.0f;
     private static readonly Vector3 DragSurfaceSize = new(80f, 0.1f, 80f);
 
     private const float PickRayLength = 500f;
