@@ -44,5 +44,16 @@ internal sealed class ShellFixture : IDisposable
         throw new Xunit.Sdk.XunitException("the scene Level was not loaded");
     }
 
+    /// <summary>
+    /// What the level screen does once the level plays: the loading popup closes, so no popup
+    /// counts as in front.
+    /// </summary>
+    public LevelManager UntilPlaying()
+    {
+        var manager = UntilLevel();
+        Shell.LoadingUI!.Close();
+        return manager;
+    }
+
     public void Dispose() => Runtime.Dispose();
 }
