@@ -1,0 +1,42 @@
+using Engine;
+using Global;
+
+namespace Levels;
+
+/// <summary>
+/// The level's per-frame hub: work that repeats every frame hooks on <see cref="OnUpdate"/>, work
+/// for the next frame only on <see cref="OnOneCallOnUpdate"/>. Subscribers remove a handler
+/// before adding it, since adding one twice runs it twice.
+/// </summary>
+public sealed class Updater : Component
+{
+    public static Updater? Instance;
+
+    public Action? OnUpdate;
+    public Action? OnOneCallOnUpdate;
+
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+
+    protected override void Update()
+    {
+        RunEach(OnUpdate);
+        // One-call handlers that queue themselves again while they run are dropped by the clear:
+        // "next frame" means the frame after they were queued from elsewhere.
+        RunEach(OnOneCallOnUpdate);
+        OnOneCallOnUpdate = null;
+    }
+
+    // One faulty handler must not starve the rest of the frame's work: each runs on its own,
+    // and a failure is one line in the log.
+    private void RunEach(Action? callbacks)
+    {
+        if (callbacks == null) return;
+        foreach (var handler in Delegate.EnumerateInvocationList(callbacks))
+        {
+            try { handler(); }
+            catch (Exception e) { Runtime.ReportException(e); }
+        }
+    }
+}
