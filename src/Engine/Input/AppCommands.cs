@@ -10,7 +10,7 @@ namespace Engine;
 public sealed class AppCommands
 {
     private readonly Runtime _runtime;
-    private readonly List<Func<bool>> _back = new();
+    private readonly List<(Func<bool> Handler, int Priority)> _back = new();
 
     private AppCommands(Runtime runtime) => _runtime = runtime;
 
@@ -23,18 +23,25 @@ public sealed class AppCommands
     public Action? SoundToggle { get; set; }
 
     /// <summary>
-    /// Adds a back handler; it returns true when it closed something. The handler added last is
-    /// asked first, as the panel opened last lies in front.
+    /// Adds a back handler; it returns true when it dealt with the key. Higher priorities are
+    /// asked first (something that always lies on top, like an advertisement); within one
+    /// priority the handler added last is asked first, as the panel opened last lies in front.
     /// </summary>
-    public void AddBackHandler(Func<bool> handler) => _back.Add(handler);
+    public void AddBackHandler(Func<bool> handler, int priority = 0)
+    {
+        // Kept sorted: ascending priority, insertion order within one, so the walk runs backwards.
+        var i = _back.Count;
+        while (i > 0 && _back[i - 1].Priority > priority) i--;
+        _back.Insert(i, (handler, priority));
+    }
 
     public void RemoveBackHandler(Func<bool> handler)
     {
-        var i = _back.LastIndexOf(handler);
-        if (i >= 0) _back.RemoveAt(i);
+        for (var i = _back.Count - 1; i >= 0; i--)
+            if (_back[i].Handler == handler) { _back.RemoveAt(i); return; }
     }
 
-    /// <summary>Asks the handlers, newest first, until one closes something; false when none did.</summary>
+    /// <summary>Asks the handlers, front first, until one deals with the key; false when none did.</summary>
     public bool Back()
     {
         var handlers = _back.ToArray();
@@ -42,7 +49,7 @@ public sealed class AppCommands
         {
             try
             {
-                if (handlers[i]()) return true;
+                if (handlers[i].Handler()) return true;
             }
             catch (Exception e) { _runtime.ReportException(e); }
         }
