@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Global;
+
+namespace Movement;
+
+/// <summary>
+/// The one camera controller. The rig travels along the strip of platforms: drags of the empty
+/// screen, the wheel and the edge scroll of a dragged unit change only its z and are dropped when
+/// they would leave the strip; glides to a point of interest have bounds of their own. The
+/// tutorial may move it over a mine (x too) and <see cref="Back"/> brings it to a fixed point.
+/// </summary>
+public sealed class CameraMove : Component, IScrollHandler
+{
+    /// <summary>Where the rig goes back to after the tutorial's look at a mine.</summary>
+    public static readonly Vector3 BACK_POINT = new(-0.25f, 23f, -37f);
+
+    private const float TUTOR_TIME = 1f;
+
+    public static CameraMove? Instance;
+
+    /// <summary>After every drag step and on every update of a glide.</summary>
+    public event Action? OnCameraMove;
+
+    internal float _speed = 1f;
+    internal float _speedDrag = 1f;
+    internal float _timeToMove = 0.5f;
+    internal Vector2 _correctPos;
+
+    /// <summary>Pixels of drag one notch of the wheel stands for.</summary>
+    internal float _scrollStep = 40f;
+
+    private Vector2 _lastPos;
+    private Sequence? _sequence;
+    private Tween? _tutorMove;
+    private Camera? _camera;
+    private bool _isAnimated;
+    private bool _afterTutor;
+    private Vector3 _startPos;
+
+    public Camera Camera => _camera ??= FindCamera() ?? throw new InvalidOperationException("the camera rig has no camera");
+
+    /// <summary>A tutorial move is running or has not been undone by <see cref="Back"/> yet.</summary>
+    public bool IsAnimated => _isAnimated;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref Instance, this)) return;
+        _camera = FindCamera();
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+
+    public void OnBeginDrag(PointerEventData eventData) => _lastPos = eventData.Position;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var delta = _lastPos - eventData.Position;
+        _lastPos = eventData.Position;
+        // Only the vertical part of the finger's path slides the rig, and along z.
+        Move(new Vector3(delta.X, 0f, delta.Y), _speed);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) { }
+
+    /// <summary>The wheel slides the rig as a drag of the same direction would: rolling it away
+    /// from the player moves the view farther along the strip.</summary>
+    public void OnScroll(PointerEventData eventData) =>
+        Move(new Vector3(0f, 0f, eventData.ScrollDelta * _scrollStep), _speed);
+
+    /// <summary>Edge scroll while a unit is dragged: the finger in the bottom or top tenth of the screen.</summary>
+    public void MoveDrag(Vector2 position)
+    {
+        var h = Screen.Of(Runtime).Height;
+        var z = 0f;
+        if (position.Y < 0.1f * h) z = -1f;
+        else if (position.Y > 0.9f * h) z = 1f;
+        Move(new Vector3(0f, 0f, z), _speedDrag);
+    }
+
+    public void Move(Vector3 add, float speed)
+    {
+        if (_isAnimated) return;
+
+        // A drag wins over a glide: the glide lands at once, then the step applies from there.
+        if (_sequence != null)
+        {
+            var glide = _sequence;
+            _sequence = null;
+            glide.Complete();
+            glide.Kill();
+        }
+
+        var dt = Runtime.Clock.DeltaTime;
+        var pos = Transform.Position;
+        var dz = add.Z * dt * speed;
+        Transform.Position = pos + new Vector3(0f, add.Y * dt * speed, dz);
+        OnCameraMove?.Invoke();
+    }
+
+    public void LookAt(Vector3 position) => LookAt(position, null);
+
+    public void LookAt(Vector3 position, Action? onComplete)
+    {
+        var z = position.Z + _correctPos.Y;
+
+        var pos = Transform.Position;
+        // A newer glide simply takes the place of the running one, which keeps moving too.
+        var sequence = Tweens.Sequence(Runtime);
+        sequence.Append(Transform.MoveTo(new Vector3(pos.X, pos.Y, z), _timeToMove));
+        sequence.OnUpdate(() => OnCameraMove?.Invoke());
+        sequence.OnComplete(onComplete);
+        sequence.SetLink(GameObject);
+        _sequence = sequence;
+    }
+
+    /// <summary>The tutorial's look at a ground point; drags are ignored until <see cref="Back"/> has run.</summary>
+    public void Tutor(Vector3 pos)
+    {
+        _afterTutor = true;
+        _isAnimated = true;
+        Runtime.Log.Info("I here");
+        _startPos = Transform.Position;
+        var to = new Vector3(pos.X, Transform.Position.Y, pos.Z);
+        StartTutorMove(to, null);
+    }
+
+    public void Back()
+    {
+        if (!_afterTutor) return;
+        _afterTutor = false;
+        StartTutorMove(BACK_POINT, () => _isAnimated = false);
+    }
+
+    // Two tutorial moves must not pull the rig at once: the newer one replaces the older.
+    private void StartTutorMove(Vector3 to, Action? onComplete)
+    {
+        _tutorMove?.Kill();
+        _tutorMove = Transform.MoveTo(to, TUTOR_TIME).OnComplete(onComplete);
+    }
+
+    private Camera? FindCamera() => GetComponentInChildren<Camera>() ?? Camera.Main;
+}
