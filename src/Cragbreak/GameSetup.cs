@@ -1,15 +1,22 @@
 using Engine;
+using Global;
+using Levels;
+using Scenes;
 
 namespace Cragbreak;
 
-/// <summary>Registers the game's scenes and says which one a run starts in.</summary>
+/// <summary>Registers the game's scenes, says which one a run starts in, and adds the game's figures to a report.</summary>
 internal static class GameSetup
 {
-    public static string Register(Runtime runtime)
-    {
-        EmptyScenes.Register(runtime);
-        return EmptyScenes.Startup;
-    }
+    public static string Register(Runtime runtime) => GameScenes.RegisterAll(runtime);
 
-    public static void AddFigures(Runtime runtime, RunReport report) { }
+    public static void AddFigures(Runtime runtime, RunReport report)
+    {
+        runtime.MakeCurrent();
+        var level = Singleton.Live(GameManager.Instance)?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        report.Game.Add(new("level", level));
+        // Gold is an amount of any size: written as its decimal digits.
+        var gold = Singleton.Live(LevelMoney.Instance)?.Gold.Count.ToString() ?? "0";
+        report.Game.Add(new("gold", gold));
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using Levels.Moneys;
 
 namespace Levels;
@@ -16,14 +17,7 @@ public sealed class LevelMoney : Component
         set => _gold = value;
     }
 
-    protected override void Awake()
-    {
-        if (Instance == null || Instance.IsDestroyed || Instance.Runtime != Runtime) Instance = this;
-        else Destroy(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 }

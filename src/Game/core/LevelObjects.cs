@@ -1,5 +1,6 @@
 using Engine;
 using Global;
+using Levels.Controllers;
 
 namespace Levels;
 
@@ -10,6 +11,15 @@ namespace Levels;
 public sealed class LevelObjects : Component
 {
     public static LevelObjects? Instance;
+
+    /// <summary>The brick pool and the count of bricks in play.</summary>
+    public LevelBrickController? Brick { get; set; }
+
+    /// <summary>The loose bricks on the floor.</summary>
+    public LevelFloorController? Floor { get; set; }
+
+    /// <summary>The level's platforms and the one played now.</summary>
+    public LevelPlatformController? Platform { get; set; }
 
     protected override void Awake() => Singleton.Claim(ref Instance, this);
 

@@ -6,7 +6,7 @@ namespace UI.Money;
 /// <summary>The label that shows an amount of gold.</summary>
 public sealed class MoneyItem : Component
 {
-    public Label? _text;
+    internal Label? _text;
 
     public void CountChange(string text)
     {

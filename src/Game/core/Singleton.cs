@@ -12,7 +12,7 @@ public static class Singleton
     /// <summary>True when <paramref name="candidate"/> now holds the instance.</summary>
     public static bool Claim<T>(ref T? instance, T candidate) where T : Component
     {
-        if (IsLive(instance) && !ReferenceEquals(instance, candidate) && instance!.Runtime == candidate.Runtime)
+        if (instance != null && !instance.IsDestroyed && !ReferenceEquals(instance, candidate) && instance.Runtime == candidate.Runtime)
         {
             Component.Destroy(candidate);
             return false;
@@ -27,5 +27,10 @@ public static class Singleton
         if (ReferenceEquals(instance, leaving)) instance = null;
     }
 
-    public static bool IsLive<T>(T? instance) where T : Component => instance != null && !instance.IsDestroyed;
+    /// <summary>Set, not destroyed, and of the runtime now running (not one a test left behind).</summary>
+    public static bool IsLive<T>(T? instance) where T : Component =>
+        instance != null && !instance.IsDestroyed && instance.Runtime == Runtime.Current;
+
+    /// <summary>The instance if it is live, else null.</summary>
+    public static T? Live<T>(T? instance) where T : Component => IsLive(instance) ? instance : null;
 }

@@ -147,8 +147,9 @@ public sealed class AdsManager : Component
 
     public void LoadRewardedAd() => Sdk.LoadRewardedAd(rewardedId);
 
-    // The shell's level once it lands; until then the stored level.
-    private int CurrentLevel() => Runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+    // Without a live shell (tests of the manager alone) the stored level stands in.
+    private int CurrentLevel() =>
+        Singleton.Live(GameManager.Instance)?.LevelCount ?? Runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
 
     private void InitializeInterstitialAds()
     {

@@ -1,0 +1,30 @@
+using Engine;
+using Global;
+
+namespace Scenes;
+
+/// <summary>The game's scenes, in the order the analytics scene index counts them.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene a run starts in: the shell, then straight on to "Level".</summary>
+    public const string Startup = "Startup";
+
+    private static readonly string[] Order = [Startup, Constants.Levels.LEVEL];
+
+    public static int IndexOf(string sceneName) => Array.IndexOf(Order, sceneName);
+
+    /// <summary>Registers every scene and returns the name of the one to start in.</summary>
+    public static string RegisterAll(Runtime runtime)
+    {
+        Register(runtime, Startup, StartupScene.Build);
+        Register(runtime, Constants.Levels.LEVEL, LevelScene.Build);
+        return Startup;
+    }
+
+    private static void Register(Runtime runtime, string name, Action<Scene> build) =>
+        runtime.Scenes.Register(name, scene =>
+        {
+            build(scene);
+            runtime.Log.Info($"Scene {name} loaded");
+        });
+}

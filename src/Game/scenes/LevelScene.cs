@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Levels;
+using Managers;
+using UI;
+using UI.Popups;
+
+namespace Scenes;
+
+/// <summary>
+/// The scene "Level", built afresh for every level and every restart: the level's core objects
+/// (manager, registry, frame hub, gold), its offers and start menu, and the advertisement
+/// overlay. The level itself (platforms, walls, units) is made by <see cref="BuildLevel"/>.
+/// </summary>
+public static class LevelScene
+{
+    // Screens of the level sit under the loading popup (100); an advertisement covers everything.
+    private const int PopupSortOrder = 50;
+    private const int AdSortOrder = 200;
+
+    private static readonly Vector3 SunEuler = new(50f, -30f, 0f);
+
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color CardColor = new(0.16f, 0.19f, 0.26f);
+    private static readonly Color TextColor = Color.White;
+    private static readonly Color GoldColor = new(1f, 0.82f, 0.25f);
+    private static readonly Color CollectColor = new(0.2f, 0.7f, 0.3f);
+    private static readonly Color NoThanksColor = new(0.45f, 0.47f, 0.52f);
+    private static readonly Color PlayColor = new(0.95f, 0.6f, 0.15f);
+    private static readonly Vector2 CardSize = new(860f, 760f);
+    private static readonly Vector2 TitlePosition = new(0f, 250f);
+    private static readonly Vector2 LinePosition = new(0f, 80f);
+    private static readonly Vector2 SecondLinePosition = new(0f, -40f);
+    private static readonly Vector2 LineSize = new(780f, 130f);
+    private static readonly Vector2 CollectPosition = new(0f, -180f);
+    private static readonly Vector2 NoThanksPosition = new(0f, -300f);
+    private static readonly Vector2 ButtonSize = new(520f, 110f);
+    private static readonly Vector2 MenuLevelPosition = new(0f, 300f);
+    private static readonly Vector2 PlayPosition = new(0f, -260f);
+    private static readonly Vector2 PlaySize = new(560f, 160f);
+    private const float TitleFont = 70f;
+    private const float AmountFont = 96f;
+    private const float ButtonFont = 56f;
+    private const float MenuLevelFont = 110f;
+
+    private static readonly Color AdBack = new(0.05f, 0.05f, 0.07f);
+    private static readonly Color AdCloseColor = new(0.8f, 0.2f, 0.2f);
+    private static readonly Vector2 AdWordPosition = new(0f, 200f);
+    private static readonly Vector2 AdCountdownPosition = new(0f, 0f);
+    private static readonly Vector2 AdClosePosition = new(-90f, -90f);
+    private static readonly Vector2 AdCloseSize = new(120f, 120f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private const float AdWordFont = 90f;
+    private const float AdCountdownFont = 140f;
+
+    public static void Build(Scene scene)
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
+        BuildCamera(rt);
+        var popups = BuildPopups();
+        var core = BuildCore(popups);
+        BuildAdOverlay(rt);
+        BuildLevel(rt, core);
+    }
+
+    /// <summary>
+    /// The place of the level builder: platforms, walls, grids, units and mines are made here
+    /// from the fresh-or-restore rule (see LevelBuilder).
+    /// </summary>
+    private static void BuildLevel(Runtime rt, LevelCore core)
+    {
+        LevelBuilder.Build(rt, core);
+    }
+
+    private static void BuildCamera(Runtime rt)
+    {
+        CameraTemplates.Rig(rt);
+        new GameObject(rt, "Sun").AddComponent<DirectionalLight>().Transform.EulerAngles = SunEuler;
+    }
+
+    private static LevelCore BuildCore(LevelPopups popups)
+    {
+        var money = new Template("LevelMoney", g => g.AddComponent<LevelMoney>()).Create().GetComponent<LevelMoney>()!;
+        var updater = new Template("Updater", g => g.AddComponent<Updater>()).Create().GetComponent<Updater>()!;
+        var registry = new Template("LevelObjects", g => g.AddComponent<LevelObjects>()).Create().GetComponent<LevelObjects>()!;
+        var manager = new Template("LevelManager", g =>
+        {
+            var m = g.AddComponent<LevelManager>();
+            m._xPopup = popups.XPopup;
+            m._merge = popups.Merge;
+            m._mergerPopUpTranport = popups.MergeTransport;
+        }).Create().GetComponent<LevelManager>()!;
+        return new LevelCore(manager, registry, updater, money, popups);
+    }
+
+    private static LevelPopups BuildPopups()
+    {
+        var canvas = UiParts.Canvas("PopupCanvas", PopupSortOrder);
+
+        var xCard = Card(canvas.Transform, "XPopup");
+        var x = xCard.Root.AddComponent<XPopup>();
+        UiParts.Text(xCard.Card, "Title", "Gold of the last minute", TitleFont, TextColor, UiParts.Centre, TitlePosition, LineSize);
+        x._text = UiParts.Text(xCard.Card, "Amount", "0", AmountFont, GoldColor, UiParts.Centre, LinePosition, LineSize);
+        x._textX = UiParts.Text(xCard.Card, "Multiplier", "x2", AmountFont, TextColor, UiParts.Centre, SecondLinePosition, LineSize);
+        (x._buttonCollect, x._buttonNoThanks) = OfferButtons(xCard.Card);
+
+        var merge = MergeCard(canvas.Transform, "MergePopUp", "Merge with a bonus level?").AddComponent<MergePopUp>();
+        (merge._buttonCollect, merge._buttonNoThanks) = OfferButtons(merge.Transform.Find("Card")!);
+        var mergeTransport = MergeCard(canvas.Transform, "MergerPopUpTranport", "Merge carriers with a bonus level?").AddComponent<MergerPopUpTranport>();
+        (mergeTransport._buttonCollect, mergeTransport._buttonNoThanks) = OfferButtons(mergeTransport.Transform.Find("Card")!);
+
+        var menuPanel = UiParts.Panel(canvas.Transform, "MainMenu", Dim);
+        var menu = menuPanel.GameObject.AddComponent<MainMenu>();
+        menu._levelText = UiParts.Text(menuPanel.Transform, "LevelText", "", MenuLevelFont, TextColor, UiParts.Centre, MenuLevelPosition, LineSize);
+        menu._playBtn = UiParts.Button(menuPanel.Transform, "Play", "Play", ButtonFont, PlayColor, TextColor, UiParts.Centre, PlayPosition, PlaySize);
+
+        // The start menu is up when the level scene opens (it reads the shell's level); the level
+        // screen takes its place once the level plays. The offers wait hidden.
+        foreach (var root in new Component[] { x, merge, mergeTransport }) root.GameObject.SetActive(false);
+        return new LevelPopups(x, merge, mergeTransport, menu);
+    }
+
+    private static GameObject MergeCard(Transform parent, string name, string title)
+    {
+        var card = Card(parent, name);
+        UiParts.Text(card.Card, "Title", title, TitleFont, TextColor, UiParts.Centre, TitlePosition, LineSize);
+        return card.Root;
+    }
+
+    private static (GameObject Root, Transform Card) Card(Transform parent, string name)
+    {
+        var back = UiParts.Panel(parent, name, Dim);
+        var card = UiParts.Box(back.Transform, "Card", CardColor, UiParts.Centre, Vector2.Zero, CardSize);
+        return (back.GameObject, card.Transform);
+    }
+
+    private static (Button Collect, Button NoThanks) OfferButtons(Transform card) =>
+        (UiParts.Button(card, "Collect", "Collect", ButtonFont, CollectColor, TextColor, UiParts.Centre, CollectPosition, ButtonSize),
+         UiParts.Button(card, "NoThanks", "No thanks", ButtonFont, NoThanksColor, TextColor, UiParts.Centre, NoThanksPosition, ButtonSize));
+
+    // Only the simulated desktop network has an advertisement to draw; another SDK draws its own.
+    private static void BuildAdOverlay(Runtime rt)
+    {
+        if (rt.GetService<IAdMediationSdk>() is not SimulatedAdNetwork network) return;
+        var canvas = UiParts.Canvas("AdCanvas", AdSortOrder);
+        var panel = UiParts.Panel(canvas.Transform, "Advertisement", AdBack);
+        var overlay = canvas.AddComponent<AdOverlay>();
+        overlay._network = network;
+        overlay._panel = panel.GameObject;
+        overlay._adButton = panel.GameObject.AddComponent<Button>();
+        UiParts.Text(panel.Transform, "Word", "Advertisement", AdWordFont, TextColor, UiParts.Centre, AdWordPosition, LineSize);
+        overlay._countdown = UiParts.Text(panel.Transform, "Countdown", "", AdCountdownFont, TextColor, UiParts.Centre, AdCountdownPosition, LineSize);
+        overlay._closeButton = UiParts.Button(panel.Transform, "Close", "X", ButtonFont, AdCloseColor, TextColor, TopRight, AdClosePosition, AdCloseSize);
+        panel.GameObject.SetActive(false);
+    }
+}

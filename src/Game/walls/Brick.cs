@@ -1,0 +1,239 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Tweening;
+using Global;
+using Levels.Transports;
+
+namespace Levels.Walls;
+
+/// <summary>
+/// One cube of material: stands in a wall, is knocked out, lies on the floor, rides in a
+/// container and is sold. Never destroyed: it goes back to the pool between lives.
+/// </summary>
+public sealed class Brick : Component
+{
+    public const float MAX_HEALTH = 100f;
+
+    /// <summary>Raised with the brick when it leaves its wall.</summary>
+    public event Action<Brick>? OnWallToNull;
+
+    private MeshRenderer? _meshRenderer;
+    private BoxCollider? _collider;
+    // Made with the brick and switched on and off: a body that is off is out of the simulation
+    // and leaves the collider static, which is what "no body" means here.
+    private Rigidbody? _rigidbody;
+    private BigInteger _costMultiplier = BigInteger.One;
+    private (int X, int Y) _posInWall;
+    private float _health = MAX_HEALTH;
+    private int _level;
+    private Sequence? _moveOnFloor;
+
+    public bool IsFromShaft;
+
+    /// <summary>Set by the pool while the brick waits there, so a second return cannot queue it twice.</summary>
+    internal bool InPool;
+
+    public TargetType Type { get; } = TargetType.Brick;
+    public ActualType Actual { get; set; } = ActualType.Free;
+    public bool IsAttach { get; set; }
+    public Wall? FromWall { get; set; }
+    public int NumberShaft { get; set; }
+
+    public int Column
+    {
+        get => _posInWall.X;
+        set => _posInWall.X = value;
+    }
+
+    public int Row
+    {
+        get => _posInWall.Y;
+        set => _posInWall.Y = value;
+    }
+
+    public Vector3 Position => Transform.Position;
+
+    public float Health
+    {
+        get => _health;
+        set => _health = value;
+    }
+
+    /// <summary>Setting the level also gives the brick that level's material.</summary>
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            _level = value;
+            var generator = WallsContext.Of(Runtime).BrickGenerator;
+            if (generator != null) SetMaterial(generator.GetBrickMaterial(value));
+        }
+    }
+
+    public BigInteger CostMultiplier => _costMultiplier;
+    public MeshRenderer? Renderer => _meshRenderer;
+    public bool IsMeshActive => _meshRenderer is { Enabled: true };
+    public bool IsColliderActive => _collider is { Enabled: true };
+    public bool HasRigidBody => _rigidbody is { Enabled: true };
+    public Rigidbody? Rigidbody => _rigidbody;
+    public BoxCollider? Collider => _collider;
+
+    /// <summary>Wires the parts the template made; the brick template calls it once.</summary>
+    internal void Configure(MeshRenderer? meshRenderer, BoxCollider? collider, Rigidbody? rigidbody)
+    {
+        _meshRenderer = meshRenderer;
+        _collider = collider;
+        _rigidbody = rigidbody;
+    }
+
+    public void InitBrick(Wall wall)
+    {
+        FromWall = wall;
+        Level = wall.Level;
+    }
+
+    public void InitBrick(int level, Material? material)
+    {
+        SetMaterial(material);
+        _level = level;
+    }
+
+    public void SetMaterial(Material? material)
+    {
+        if (_meshRenderer != null) _meshRenderer.Material = material;
+    }
+
+    public void SetMeshActive(bool value)
+    {
+        if (_meshRenderer != null) _meshRenderer.Enabled = value;
+    }
+
+    public void SetActiveCollider(bool value)
+    {
+        if (_collider != null) _collider.Enabled = value;
+    }
+
+    public void FreezeAllMoved()
+    {
+        SetActiveCollider(false);
+        RemoveRigidBody();
+    }
+
+    /// <summary>
+    /// Puts the brick into play. Above the cap three bricks in four go straight back to the pool;
+    /// the one that stays is worth three times as much.
+    /// </summary>
+    public bool UnFreezeAllMoved()
+    {
+        var pool = LevelObjects.Instance?.Brick;
+        if (pool != null && pool.GetIsMaximum())
+        {
+            if (Runtime.Random.Range(0, 4) != 0)
+            {
+                // Going back at once: no body is made just to be thrown away.
+                pool.RemoveBrick(this);
+                FreezeAllMoved();
+                return false;
+            }
+            SetActiveCollider(true);
+            AddRigidBody();
+            pool.AddCountMaximum();
+            _costMultiplier = 3;
+            return true;
+        }
+        SetActiveCollider(true);
+        AddRigidBody();
+        pool?.AddCountMaximum();
+        return true;
+    }
+
+    /// <summary>Puts the brick under the simulation, at rest, with gravity.</summary>
+    public void AddRigidBody()
+    {
+        if (_rigidbody == null) return;
+        if (!_rigidbody.Enabled)
+        {
+            _rigidbody.IsKinematic = false;
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+            _rigidbody.Enabled = true;
+        }
+        _rigidbody.UseGravity = true;
+    }
+
+    public void RemoveRigidBody()
+    {
+        if (_rigidbody is not { Enabled: true }) return;
+        _rigidbody.Enabled = false;
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Does nothing for a brick without a body (one the cap rule sent back to the pool).</summary>
+    public void AddForceImpulse(Vector3 force)
+    {
+        if (HasRigidBody) _rigidbody!.AddForce(force, ForceMode.Impulse);
+    }
+
+    public void WallToNull()
+    {
+        FromWall = null;
+        OnWallToNull?.Invoke(this);
+    }
+
+    public void ReStartBrick()
+    {
+        WallToNull();
+        FreezeAllMoved();
+        IsAttach = false;
+        Actual = ActualType.Free;
+        _posInWall = (0, 0);
+        _health = MAX_HEALTH;
+        OnWallToNull = null;
+    }
+
+    public void RemoveHealth(float remove) => _health -= remove;
+
+    public BigInteger CostBrick() => CostBrick(_level) * _costMultiplier;
+
+    /// <summary>Gold paid for a brick of this level: (level + level number + 1) squared.</summary>
+    public static BigInteger CostBrick(int level)
+    {
+        var root = new BigInteger(level) + LevelNumber() + 1;
+        return root * root;
+    }
+
+    public void SetShafted() => IsFromShaft = true;
+
+    /// <summary>Jumps the brick to a floor point while it turns; nothing in the game starts it yet.</summary>
+    public void MoveOnFloor(Vector3 position, Vector3 rotation, float time)
+    {
+        KillMoveOnFloor();
+        var height = Runtime.Random.Range(1f, 2f);
+        _moveOnFloor = Tweens.Sequence(Runtime);
+        _moveOnFloor.SetLink(GameObject);
+        _moveOnFloor.Append(Transform.JumpTo(position, height, 1, time).SetEase(Ease.InCubic));
+        _moveOnFloor.Insert(0f, Transform.RotateTo(rotation, time));
+    }
+
+    public void KillMoveOnFloor()
+    {
+        if (_moveOnFloor is { IsPlaying: true }) _moveOnFloor.Kill();
+    }
+
+    /// <summary>Makes the physics body kinematic once it touches something; nothing calls it yet.</summary>
+    public void OnColliderEnter(object? other)
+    {
+        if (HasRigidBody) _rigidbody!.IsKinematic = true;
+    }
+
+    // The game's level counter; read from the store until the shell holds it.
+    private static int LevelNumber()
+    {
+        var prefs = Runtime.Current?.Prefs;
+        var n = prefs != null && prefs.HasKey(Constants.Pref.LEVEL) ? prefs.GetInt(Constants.Pref.LEVEL) : 1;
+        return n;
+    }
+}

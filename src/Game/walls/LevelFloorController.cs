@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using Levels.Transports;
+using Levels.Walls;
+
+namespace Levels.Controllers;
+
+/// <summary>The loose bricks on the floor, in the order they arrived, where carriers look for work.</summary>
+public sealed class LevelFloorController : Component
+{
+    public const float NEAREST_RANGE = 5f;
+
+    private readonly List<Brick> _bricks = new();
+
+    public List<Brick> BricksOnFloor => _bricks;
+
+    public void AddBrickOnFloor(Brick brick)
+    {
+        _bricks.Add(brick);
+        brick.Actual = ActualType.Free;
+    }
+
+    public void RemoveBrickFromFloor(Brick brick)
+    {
+        _bricks.Remove(brick);
+        brick.Actual = ActualType.NotFree;
+    }
+
+    /// <summary>One draw, no retry: a claimed brick gives none even when free ones lie about.</summary>
+    public Brick? GetRandomBrickOnFloor()
+    {
+        if (_bricks.Count == 0) return null;
+        var brick = _bricks[Runtime.Random.Range(0, _bricks.Count)];
+        return brick.Actual == ActualType.Wait ? null : brick;
+    }
+
+    /// <summary>The closest brick nearer than 5; the earlier entry wins a tie; claims play no part.</summary>
+    public Brick? GetNearest(Vector3 pos)
+    {
+        Brick? best = null;
+        var bestSq = NEAREST_RANGE * NEAREST_RANGE;
+        for (var i = 0; i < _bricks.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(_bricks[i].Position, pos);
+            if (d < bestSq)
+            {
+                bestSq = d;
+                best = _bricks[i];
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,197 @@
+using Engine;
+using Levels;
+using Managers;
+using UI.Popups;
+
+namespace Game.Tests.Core;
+
+public class LevelManagerTests
+{
+    // Ads off: Collect pays at once, as the ads manager does when advertisements are switched off.
+    private static ShellFixture NoAds() => new(rt => rt.SetService(new AdSettings { AdsOff = true }));
+
+    /// <summary>Runs until the gold-per-minute offer is up; the game seconds it took.</summary>
+    private static float UntilOffer(ShellFixture f, XPopup x)
+    {
+        for (var frame = 1; frame < 5000; frame++)
+        {
+            f.Step();
+            if (x.IsOpen) return frame * ShellFixture.Frame;
+        }
+        throw new Xunit.Sdk.XunitException("no offer");
+    }
+
+    [Fact]
+    public void Declines_raise_the_multiplier_2_3_5_7_7_and_taking_it_resets_to_2()
+    {
+        using var f = NoAds();
+        var x = f.UntilPlaying()._xPopup!;
+        var shown = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.InRange(UntilOffer(f, x), 59.9f, 60.1f);
+            Assert.Equal("0", x._text!.Text); // offered with no income too
+            shown.Add(x._textX!.Text);
+            x._buttonNoThanks!.Click();
+            Assert.False(x.IsOpen);
+        }
+        Assert.Equal(new[] { "x2", "x3", "x5", "x7", "x7" }, shown);
+        Assert.Equal(new[] { "2", "3", "5", "7", "7" }, f.Runtime.Log.Recent.Where(l => l.Length == 1));
+
+        UntilOffer(f, x);
+        x._buttonCollect!.Click();
+        UntilOffer(f, x);
+        Assert.Equal("x2", x._textX!.Text);
+    }
+
+    [Fact]
+    public void Taking_the_offer_pays_the_minute_times_the_multiplier_and_the_bonus_is_not_next_minutes_income()
+    {
+        using var f = NoAds();
+        var m = f.UntilPlaying();
+        var x = m._xPopup!;
+        var gold = LevelMoney.Instance!.Gold;
+        UntilOffer(f, x);
+        x._buttonNoThanks!.Click(); // next multiplier 3
+
+        f.Seconds(10f);
+        gold.AddMoney(1000);
+        gold.AddMoney(500);
+        gold.RemoveMoney(200); // spending is not income
+        UntilOffer(f, x);
+        Assert.Equal("1.5k", x._text!.Text);
+        Assert.Equal("x3", x._textX!.Text);
+
+        var before = gold.Count;
+        x._buttonCollect!.Click();
+        Assert.Equal(before + 4500, gold.Count);
+        Assert.Equal(0, m.GoldForMinute);
+        Assert.Equal(2, m.Scaler);
+    }
+
+    [Fact]
+    public void With_another_popup_in_front_the_minute_is_dropped_and_the_timer_restarts()
+    {
+        using var f = NoAds();
+        var m = f.UntilPlaying();
+        var x = m._xPopup!;
+        Popup.IsOpened = true;
+        LevelMoney.Instance!.Gold.AddMoney(700);
+        f.Seconds(61f);
+        Assert.False(x.IsOpen);
+        Assert.Equal(0, m.GoldForMinute);
+
+        Popup.IsOpened = false;
+        f.Seconds(30f);
+        Assert.False(x.IsOpen); // a new minute, not the end of the old one
+        f.Seconds(31f);
+        Assert.True(x.IsOpen);
+        Assert.Equal("0", x._text!.Text);
+    }
+
+    [Theory]
+    [InlineData(120.0, false)]
+    [InlineData(120.5, true)]
+    [InlineData(121.0, true)]
+    [InlineData(30.0, false)]
+    public void Coming_back_after_more_than_two_minutes_reloads_the_level(double secondsAway, bool reloads)
+    {
+        using var f = NoAds();
+        var first = f.UntilPlaying();
+        f.Seconds(5f);
+
+        f.Runtime.SetPaused(true);
+        f.Clock.Advance(TimeSpan.FromSeconds(secondsAway));
+        f.Runtime.SetPaused(false);
+
+        Assert.Equal(reloads, f.Shell.LoadingUI!.IsOpen);
+        if (reloads)
+        {
+            Assert.NotSame(first, f.UntilLevel());
+        }
+        else
+        {
+            f.Seconds(1f);
+            Assert.Same(first, LevelManager.Instance);
+        }
+    }
+
+    [Fact]
+    public void A_status_change_is_told_once_with_the_old_status_still_readable_and_a_failing_handler_stops_nobody()
+    {
+        using var f = NoAds();
+        var m = f.UntilPlaying();
+        var seen = new List<(LevelStatusType to, LevelStatusType during)>();
+        m.OnChangeLevelStatus += _ => throw new InvalidOperationException("handler broke");
+        m.OnChangeLevelStatus += s => seen.Add((s, m.LevelStatus));
+
+        m.LevelStatus = LevelStatusType.Play;
+        m.LevelStatus = LevelStatusType.Play;
+
+        Assert.Equal(new[] { (LevelStatusType.Play, LevelStatusType.Start) }, seen);
+        Assert.Equal(LevelStatusType.Play, m.LevelStatus);
+        Assert.Single(f.Runtime.Log.Recent, l => l.Contains("handler broke"));
+    }
+
+    [Fact]
+    public void The_start_menu_is_up_when_the_level_opens_with_the_level_and_its_play_button_starts_the_level()
+    {
+        using var f = new ShellFixture(rt =>
+        {
+            rt.SetService(new AdSettings { AdsOff = true });
+            rt.Prefs.SetInt("Level", 12);
+        });
+        var m = f.UntilLevel();
+        var mainMenu = FindHidden<MainMenu>(f.Runtime);
+
+        Assert.True(mainMenu.IsOpen);
+        Assert.Equal("Level12", mainMenu._levelText!.Text);
+        mainMenu._playBtn!.Click();
+
+        Assert.Equal(LevelStatusType.Play, m.LevelStatus);
+        Assert.False(mainMenu.IsOpen);
+    }
+
+    [Fact]
+    public void A_delayed_action_waits_game_time_and_its_handle_stops_it()
+    {
+        using var f = NoAds();
+        var m = f.UntilPlaying();
+        var ran = new List<string>();
+        m.StartWaitToPlay(() => ran.Add("kept"), 0.5f);
+        var stopped = m.StartWaitToPlay(() => ran.Add("stopped"), 0.5f);
+        stopped.Stop();
+
+        f.Runtime.Clock.TimeScale = 0f;
+        f.Seconds(2f);
+        Assert.Empty(ran);
+        f.Runtime.Clock.TimeScale = 1f;
+        f.Seconds(0.6f);
+        Assert.Equal(new[] { "kept" }, ran);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_merge_offer_is_shown_and_declining_runs_the_lose_callback(bool transport)
+    {
+        using var f = NoAds();
+        var m = f.UntilPlaying();
+        var outcome = new List<string>();
+        MergeOffer offer = transport ? m._mergerPopUpTranport! : m._merge!;
+        if (transport) m.ShowMergePopupTransport(() => outcome.Add("show"), () => outcome.Add("lose"));
+        else m.ShowMergePopup(() => outcome.Add("show"), () => outcome.Add("lose"));
+
+        Assert.True(offer.GameObject.ActiveSelf);
+        offer._buttonNoThanks!.Click();
+        Assert.Equal(new[] { "lose" }, outcome);
+        Assert.False(offer.GameObject.ActiveSelf);
+    }
+
+    private static T FindHidden<T>(Runtime rt) where T : Component
+    {
+        foreach (var root in rt.Scenes.ActiveScene.Roots)
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} in the scene");
+    }
+}

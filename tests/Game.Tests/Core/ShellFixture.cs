@@ -1,0 +1,59 @@
+using Engine;
+using Global;
+using Levels;
+using Scenes;
+
+namespace Game.Tests.Core;
+
+/// <summary>The real start-up: the game's scenes on a runtime with a hand-moved wall clock.</summary>
+internal sealed class ShellFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public ShellFixture(Action<Runtime>? beforeBoot = null)
+    {
+        Clock = new ManualLocalClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
+        Runtime = CoreRt.New(Clock);
+        beforeBoot?.Invoke(Runtime);
+        Runtime.Boot(GameScenes.RegisterAll(Runtime));
+    }
+
+    public ManualLocalClock Clock { get; }
+    public Runtime Runtime { get; }
+    public GameManager Shell => GameManager.Instance!;
+    public LevelManager Manager => LevelManager.Instance!;
+
+    public void Step(int frames = 1) => Runtime.Frames(frames, Frame);
+
+    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Runs until the scene "Level" has been built (afresh if one already runs).</summary>
+    public LevelManager UntilLevel(int maxFrames = 120)
+    {
+        var before = LevelManager.Instance;
+        for (var i = 0; i < maxFrames; i++)
+        {
+            Step();
+            var now = LevelManager.Instance;
+            if (now != null && now != before && !now.IsDestroyed && Runtime.Scenes.ActiveScene.Name == Constants.Levels.LEVEL)
+            {
+                Step(); // its first frame: started
+                return now;
+            }
+        }
+        throw new Xunit.Sdk.XunitException("the scene Level was not loaded");
+    }
+
+    /// <summary>
+    /// What the level screen does once the level plays: the loading popup closes, so no popup
+    /// counts as in front.
+    /// </summary>
+    public LevelManager UntilPlaying()
+    {
+        var manager = UntilLevel();
+        Shell.LoadingUI!.Close();
+        return manager;
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}
