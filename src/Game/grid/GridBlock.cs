@@ -11,7 +11,10 @@ public sealed class GridBlock
 {
     private Vector3 _position;
     private (int x, int y) _positionInGird;
-    private GridPlatform _grid = null!;
+    private readonly GridPlatform _grid;
+    private Platform? _platform;
+
+    public GridBlock(GridPlatform grid) => _grid = grid;
 
     public Vector3 position => _position;
     public int Row => _positionInGird.x;
@@ -20,12 +23,14 @@ public sealed class GridBlock
     /// <summary>The element holding this cell, or null when it is free.</summary>
     public GridElement? Object { get; set; }
 
-    /// <summary>The grid this cell belongs to.</summary>
+    /// <summary>The grid this cell belongs to: the owning platform's grid.</summary>
     public GridPlatform Grid => _grid;
 
-    public void InitBlock(GridPlatform grid, Vector3 pos, int row, int column)
+    public Platform? Platform => _platform;
+
+    public void InitBlock(Platform? platform, Vector3 pos, int row, int column)
     {
-        _grid = grid;
+        _platform = platform;
         _position = pos;
         _positionInGird = (row, column);
     }

@@ -82,6 +82,12 @@ public class GridElement : Component, ILevelUp, IDrag
     public GridPlatform? NowGrid => _nowGrid;
     public GridPlatform? NextGrid => _nextGrid;
 
+    /// <summary>The platform the element stands on.</summary>
+    public Platform? NowPlatform => _nowGrid?.Platform;
+
+    /// <summary>The platform whose grid the drag ray found last.</summary>
+    public Platform? NextPlatform => _nextGrid?.Platform;
+
     /// <summary>
     /// The anchor point that sits on a cell's position: the transform's world position less half
     /// its world scale in x and z.
@@ -250,7 +256,7 @@ public class GridElement : Component, ILevelUp, IDrag
     private void CorrectNextBlock(GridBlock block)
     {
         _currentBlock = block;
-        // Only cells of the element's own platform will do.
+        // Only cells of the element's own platform will do; each platform has one grid.
         var acceptable = Block != null && block.Grid == Block.Grid
             && _nextGrid != null && _nextGrid.CanInsert(block.Row, block.Column, this);
         if (!acceptable)

@@ -11,8 +11,10 @@ namespace Levels.Platforms;
 /// <summary>
 /// A platform's rectangle of cells. Columns run along world x at <see cref="COLUMN_PITCH"/>, rows
 /// along world z at <see cref="ROW_PITCH"/>, whatever the body's rotation; cell [0, 0] lies at
-/// the start point, offset from the body. The grid is built one row a frame; until that is done
-/// no element may be placed. The body's collider (layer GRID) and tiles are fitted to the size.
+/// the start point, so that a default grid is centred on its body. A cell's position is the
+/// near-left corner of its tile, where a standing element's anchor sits; the cell under a point
+/// is the one whose corner is nearest. The grid is built one row a frame; until that is done no
+/// element may be placed. The body's collider (layer GRID) and tiles are fitted to the size.
 /// </summary>
 public sealed class GridPlatform : Component
 {
@@ -37,6 +39,7 @@ public sealed class GridPlatform : Component
 
     private GridBlock?[,] _blocks = new GridBlock?[0, 0];
     private Vector3 _startPoint;
+    private Platform? _platform;
 
     public int Rows { get; set; }
     public int Columns { get; set; }
@@ -45,6 +48,9 @@ public sealed class GridPlatform : Component
     public bool IsBuilt { get; private set; }
 
     public Collider Collider => _collider;
+
+    /// <summary>The platform that carries the grid, once the build has begun.</summary>
+    public Platform? Platform => _platform;
 
     /// <summary>Where the elements standing on this grid are parented.</summary>
     public Transform ParentObjects => _gridBody.Parent ?? Transform;
@@ -56,14 +62,15 @@ public sealed class GridPlatform : Component
         _blocks[row, column] ?? throw new InvalidOperationException($"cell [{row}, {column}] is not built yet");
 
     /// <summary>Builds a fresh grid of the default size, one row a frame.</summary>
-    public IEnumerator InitGrid() => Build(DEFAULT_ROWS, DEFAULT_COLUMNS);
+    public IEnumerator InitGrid(Platform platform) => Build(platform, DEFAULT_ROWS, DEFAULT_COLUMNS);
 
     /// <summary>Builds the grid with the size kept in the save, one row a frame.</summary>
-    public IEnumerator LoadGrid(GridSave save) => Build(save.Rows, save.Columns);
+    public IEnumerator LoadGrid(GridSave save, Platform platform) => Build(platform, save.Rows, save.Columns);
 
-    private IEnumerator Build(int rows, int columns)
+    private IEnumerator Build(Platform platform, int rows, int columns)
     {
         IsBuilt = false;
+        _platform = platform;
         var body = _gridBody.Position;
         _startPoint = new Vector3(body.X - START_OFFSET_X, body.Y, body.Z - START_OFFSET_Z);
         Rows = rows;
@@ -81,9 +88,9 @@ public sealed class GridPlatform : Component
         {
             for (var c = 0; c < Columns; c++)
             {
-                var block = new GridBlock();
+                var block = new GridBlock(this);
                 _blocks[r, c] = block;
-                block.InitBlock(this, pos, r, c);
+                block.InitBlock(_platform, pos, r, c);
                 pos.X += COLUMN_PITCH;
             }
             pos.X = _startPoint.X;
@@ -184,27 +191,28 @@ public sealed class GridPlatform : Component
         row >= 0 && column >= 0 && sizeRow > 0 && sizeColumn > 0
         && row + sizeRow <= Rows && column + sizeColumn <= Columns && _blocks.GetLength(0) == Rows && _blocks.GetLength(1) == Columns;
 
-    // The collider covers every cell, so a ray from the camera finds the grid over any of them, and
-    // the renderer draws one tile per cell. Both are in the body's space, centred on the cells.
+    // The tiles lie from each cell's corner; the collider also reaches half a cell before the first
+    // corners, where the cell lookup still answers the first row and column, so a ray through any
+    // unit's anchor over the grid finds it. Both are in the body's space.
     private void FitBody()
     {
         if (Rows <= 0 || Columns <= 0) return;
-        var min = _startPoint - new Vector3(COLUMN_PITCH / 2f, 0f, ROW_PITCH / 2f);
-        var size = new Vector3(COLUMN_PITCH * Columns, _tileHeight, ROW_PITCH * Rows);
         var scale = _gridBody.LossyScale;
         Vector3 ToLocalSize(Vector3 s) => new(s.X / scale.X, s.Y / scale.Y, s.Z / scale.Z);
 
-        var center = min + new Vector3(size.X / 2f, -_tileHeight / 2f, size.Z / 2f);
-        _collider.Center = _gridBody.InverseTransformPoint(center);
-        _collider.Size = ToLocalSize(size);
+        var min = _startPoint - new Vector3(COLUMN_PITCH / 2f, _tileHeight, ROW_PITCH / 2f);
+        var max = _startPoint + new Vector3(COLUMN_PITCH * Columns, 0f, ROW_PITCH * Rows);
+        _collider.Center = _gridBody.InverseTransformPoint((min + max) / 2f);
+        _collider.Size = ToLocalSize(max - min);
 
         var tiles = new List<MeshBox>(Rows * Columns);
         var tile = ToLocalSize(new Vector3(COLUMN_PITCH - _tileGap, _tileHeight, ROW_PITCH - _tileGap));
         for (var r = 0; r < Rows; r++)
             for (var c = 0; c < Columns; c++)
             {
-                var at = _startPoint + new Vector3(COLUMN_PITCH * c, -_tileHeight / 2f, ROW_PITCH * r);
-                tiles.Add(new MeshBox(_gridBody.InverseTransformPoint(at), tile));
+                var corner = _startPoint + new Vector3(COLUMN_PITCH * c, 0f, ROW_PITCH * r);
+                var middle = corner + new Vector3(COLUMN_PITCH / 2f, -_tileHeight / 2f, ROW_PITCH / 2f);
+                tiles.Add(new MeshBox(_gridBody.InverseTransformPoint(middle), tile));
             }
         _bodyRender.Mesh = Mesh.FromBoxes($"GridTiles{Rows}x{Columns}", tiles);
     }

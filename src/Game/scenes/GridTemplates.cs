@@ -13,11 +13,8 @@ namespace Scenes;
 /// </summary>
 public static class GridTemplates
 {
-    // The body sits so that a default 3 x 4 grid is centred on the grid object's origin: cell
-    // [0, 0] lies two columns left of and one and a half rows behind the body, and the cells are
-    // centred on their positions.
-    private static readonly Vector3 BodyOffset = new(
-        GridPlatform.COLUMN_PITCH / 2f, 0.05f, GridPlatform.ROW_PITCH / 2f);
+    // A default grid is centred on its body; the tiles' tops stand this far over the object's origin.
+    private static readonly Vector3 BodyOffset = new(0f, 0.05f, 0f);
 
     private const float TileGap = 0.35f;
     private const float TileHeight = 0.1f;
@@ -33,6 +30,7 @@ public static class GridTemplates
 
     private const float PickRayLength = 500f;
 
+    /// <summary>A grid whose default 3 x 4 cells are centred on <paramref name="localPosition"/>; units stand under its object.</summary>
     public static GridPlatform Grid(Runtime runtime, Transform? parent, Vector3 localPosition)
     {
         var root = new GameObject(runtime, "Grid", parent);

@@ -58,6 +58,7 @@ public static class LevelScene
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
         BuildCamera(rt);
+        GridTemplates.DragRouter(rt);
         var popups = BuildPopups();
         var core = BuildCore(popups);
         BuildAdOverlay(rt);

@@ -17,6 +17,11 @@ public class GridPlatformTests
     {
         using var w = new GridWorld();
         var body = w.Grid._gridBody.Position;
+        // The tiles lie around the body: from 7 before it to 7 past it in x, 7.875 either way in z.
+        var bounds = w.Grid._bodyRender.Mesh.Bounds;
+        Near(Vector3.Zero, new Vector3(bounds.Center.X, 0f, bounds.Center.Z));
+        Assert.InRange(bounds.Size.X, 13.5f, 14f);
+        Assert.InRange(bounds.Size.Z, 15.25f, 15.75f);
         Near(new Vector3(body.X - 7.0f, body.Y, body.Z - 7.875f), w.Grid.StartPoint);
         Assert.Equal((3, 4), (w.Grid.Rows, w.Grid.Columns));
         for (var r = 0; r < 3; r++)
@@ -25,11 +30,12 @@ public class GridPlatformTests
                 var cell = w.Grid[r, c];
                 Assert.Equal((r, c), (cell.Row, cell.Column));
                 Assert.Same(w.Grid, cell.Grid);
+                Assert.Same(w.Grid.Platform, cell.Platform);
                 Near(w.Grid.StartPoint + new Vector3(3.5f * c, 0f, 5.25f * r), cell.position);
             }
 
         // A second build counts its frames: one per row, the wait ending after the last.
-        var routine = w.Grid.StartRoutine(w.Grid.LoadGrid(new GridSave { Rows = 2, Columns = 5 }));
+        var routine = w.Grid.StartRoutine(w.Grid.LoadGrid(new GridSave { Rows = 2, Columns = 5 }, w.Grid.Platform!));
         Assert.False(w.Grid.IsBuilt);
         w.Frames(1);
         Assert.False(w.Grid.IsBuilt);
@@ -60,13 +66,13 @@ public class GridPlatformTests
             for (var c = 0; c < columns; c++)
             {
                 var cell = w.Grid[r, c];
-                // Near the cell's corners too, not just its middle.
-                foreach (var corner in new[] { Vector3.Zero, new Vector3(1.6f, 0f, 2.5f), new Vector3(-1.6f, 0f, -2.5f) })
+                // Around the cell's corner the lookup answers the cell; the tile beyond it is hit too.
+                foreach (var offset in new[] { Vector3.Zero, new Vector3(1.6f, 0f, 2.5f), new Vector3(-1.6f, 0f, -2.5f), new Vector3(3.3f, 0f, 5.0f) })
                 {
-                    var ray = w.Camera.ScreenPointToRay(w.ScreenOf(cell.position + corner));
-                    Assert.True(Physics.Raycast(ray, out var hit, 1000f, 1 << Constants.Layers.GRID), $"missed {cell}");
+                    var ray = w.Camera.ScreenPointToRay(w.ScreenOf(cell.position + offset));
+                    Assert.True(Physics.Raycast(ray, out var hit, 1000f, 1 << Constants.Layers.GRID), $"missed {cell} at {offset}");
                     Assert.Same(w.Grid.Collider, hit.Collider);
-                    Assert.Same(cell, w.Grid.GetGirdBlock(hit.Point));
+                    if (offset.X < 3f) Assert.Same(cell, w.Grid.GetGirdBlock(hit.Point));
                 }
             }
     }

@@ -39,8 +39,8 @@ internal sealed class GridWorld : IDisposable
         ground.Transform.Position = new Vector3(centre.X, -0.5f, centre.Z + 5f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 50f);
 
-        Grid = Build(centre, save);
-        if (neighbour) Neighbour = Build(centre + new Vector3(0f, 0f, NeighbourDistance), null);
+        Grid = Build(0, centre, save);
+        if (neighbour) Neighbour = Build(1, centre + new Vector3(0f, 0f, NeighbourDistance), null);
 
         Router = GridTemplates.DragRouter(Rt);
         Rt.Frames(1, Dt);
@@ -56,10 +56,12 @@ internal sealed class GridWorld : IDisposable
 
     public float RigZ => Rig.Transform.Position.Z;
 
-    private GridPlatform Build(Vector3 at, GridSave? save)
+    private GridPlatform Build(int number, Vector3 at, GridSave? save)
     {
-        var grid = GridTemplates.Grid(Rt, null, at);
-        var routine = grid.StartRoutine(save == null ? grid.InitGrid() : grid.LoadGrid(save));
+        var platform = new GameObject(Rt, $"Platform{number}").AddComponent<Platform>();
+        platform.Number = number;
+        var grid = GridTemplates.Grid(Rt, platform.Transform, at);
+        var routine = grid.StartRoutine(save == null ? grid.InitGrid(platform) : grid.LoadGrid(save, platform));
         for (var i = 0; i < 10 && routine.IsRunning; i++) Rt.Frames(1, Dt);
         Assert.True(grid.IsBuilt);
         return grid;
