@@ -21,12 +21,15 @@ public static class GridTemplates
     private static readonly Color IdleColor = new(0.42f, 0.46f, 0.40f);
     private static readonly Color HighlightColor = new(0.55f, 0.85f, 0.45f);
 
-    // A dragged unit's root rides this far above the grid, over an area wider and deeper than a
-    // platform, so it can be carried to a neighbouring platform's grid and back. The cell is found
-    // through the unit's lifted anchor, so the lift must stay well under half a row's depth of
-    // parallax even at the top of the view.
+    // A dragged unit's root rides this far above the grid. The cell is found through the unit's
+    // lifted anchor, so the lift must stay well under half a row's depth of parallax even at the
+    // top of the view.
     private const float DragHeight = 1.0f;
-    private static readonly Vector3 DragSurfaceSize = new(80f, 0.1f, 80f);
+    // The surface reaches over the whole platform, the crag included, so a unit carried to the top
+    // edge (where the view looks far past the grid) stays under the finger while the camera
+    // scrolls, and overlaps the next platform's surface. From the grid's middle: 12 back, 38 on.
+    private static readonly Vector3 DragSurfaceSize = new(40f, 0.1f, 50f);
+    private static readonly Vector3 DragSurfaceCentre = new(0f, DragHeight, 13f);
 
     private const float PickRayLength = 500f;
 
@@ -56,12 +59,17 @@ public static class GridTemplates
         return grid;
     }
 
-    /// <summary>An invisible plate on layer UP_UPGRADE: only the dragging of units casts against it.</summary>
+    /// <summary>
+    /// An invisible plate on layer UP_UPGRADE that only the dragging of units casts against. It is
+    /// a trigger, so flying bricks pass through it instead of landing on it.
+    /// </summary>
     public static GameObject DragSurface(Runtime runtime, Transform parent)
     {
         var surface = new GameObject(runtime, "DragSurface", parent) { Layer = Constants.Layers.UP_UPGRADE };
-        surface.Transform.LocalPosition = new Vector3(0f, DragHeight, 0f);
-        surface.AddComponent<BoxCollider>().Size = DragSurfaceSize;
+        surface.Transform.LocalPosition = DragSurfaceCentre;
+        var plate = surface.AddComponent<BoxCollider>();
+        plate.Size = DragSurfaceSize;
+        plate.IsTrigger = true;
         return surface;
     }
 
