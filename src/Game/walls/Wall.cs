@@ -254,9 +254,11 @@ public sealed class Wall : Component
         if (brick != null) LevelObjects.Instance?.Brick?.RemoveBrick(brick);
     }
 
+    /// <summary>An empty wall: its barrier goes, so the carriers' map has to follow.</summary>
     public void UnActiveWall()
     {
         _collider?.SetActive(false);
+        LevelManager.Instance?.ReBuildNavMesh();
     }
 
     /// <summary>True for a wall not yet created, else whether any cell of the area holds a brick.</summary>
