@@ -105,7 +105,11 @@ public sealed class GameManager : Component
         ChooseSkinAtCreation();
     }
 
-    protected override void Start() => ReloadLevel();
+    // Only the live shell hands over to the level; a duplicate is on its way out.
+    protected override void Start()
+    {
+        if (Instance == this) ReloadLevel();
+    }
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Movement;
 using PhysicsQuery = Engine.Physics.Physics;
 
 namespace Global;
@@ -27,7 +28,7 @@ public static class StaticScript
     /// <summary>Puts the object on the upgrade plate under the screen point; off the plates it stays.</summary>
     public static void Move(Transform transform, Vector2 posScreen)
     {
-        var camera = Camera.Main;
+        var camera = MainCamera();
         if (camera == null) return;
         var ray = camera.ScreenPointToRay(posScreen);
         if (PhysicsQuery.Raycast(ray, out var hit, float.PositiveInfinity, MaskUpUpgrade))
@@ -53,7 +54,7 @@ public static class StaticScript
     /// </summary>
     public static void Follow(Transform transform, Transform follow)
     {
-        var camera = Camera.Main;
+        var camera = MainCamera();
         if (camera == null) return;
         var world = follow.Position;
         var screen = camera.WorldToScreenPoint(world);
@@ -65,11 +66,34 @@ public static class StaticScript
         if (v > 0f && v < 1f) transform.LocalScale = new Vector3(1.5f - v, 1.5f - v, 1f);
     }
 
+    /// <summary>Turns the camera to an object off screen, then calls back; on screen it calls back at once.</summary>
+    public static void CheckCameraLookAt(Transform transform, Action? onComplete)
+    {
+        var rig = Singleton.Live(CameraMove.Instance);
+        var camera = rig?.Camera ?? Camera.Main;
+        if (camera == null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        var v = camera.WorldToViewportPoint(transform.Position);
+        var onScreen = v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
+        if (onScreen || rig == null) onComplete?.Invoke();
+        else rig.LookAt(transform.Position, onComplete);
+    }
+
     /// <summary>A point drawn uniformly, both ends included, in the box between the two corners.</summary>
     public static Vector3 RandomTo(Vector3 start, Vector3 end)
     {
         var random = (Runtime.Current ?? throw new InvalidOperationException("no runtime is current")).Random;
         return new Vector3(Between(random, start.X, end.X), Between(random, start.Y, end.Y), Between(random, start.Z, end.Z));
+    }
+
+    // The camera of the level's camera rig; a scene without the rig uses its first camera.
+    private static Camera? MainCamera()
+    {
+        var rig = Singleton.Live(CameraMove.Instance);
+        return rig != null ? rig.Camera : Camera.Main;
     }
 
     // The corners may come in either order.

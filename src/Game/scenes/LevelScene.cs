@@ -19,10 +19,6 @@ public static class LevelScene
     private const int PopupSortOrder = 50;
     private const int AdSortOrder = 200;
 
-    private static readonly Vector3 CameraPosition = new(0f, 14f, -16f);
-    private static readonly Vector3 CameraTarget = new(0f, 2f, 6f);
-    private const float CameraFieldOfView = 55f;
-    private static readonly Color Sky = new(0.55f, 0.72f, 0.9f);
     private static readonly Vector3 SunEuler = new(50f, -30f, 0f);
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
@@ -70,19 +66,16 @@ public static class LevelScene
 
     /// <summary>
     /// The place of the level builder: platforms, walls, grids, units and mines are made here
-    /// from the fresh-or-restore rule. Nothing is built until the generator lands.
+    /// from the fresh-or-restore rule (see LevelBuilder).
     /// </summary>
     private static void BuildLevel(Runtime rt, LevelCore core)
     {
+        LevelBuilder.Build(rt, core);
     }
 
     private static void BuildCamera(Runtime rt)
     {
-        var cam = new GameObject(rt, "Main Camera").AddComponent<Camera>();
-        cam.Background = Sky;
-        cam.FieldOfView = CameraFieldOfView;
-        cam.Transform.Position = CameraPosition;
-        cam.Transform.LookAt(CameraTarget);
+        CameraTemplates.Rig(rt);
         new GameObject(rt, "Sun").AddComponent<DirectionalLight>().Transform.EulerAngles = SunEuler;
     }
 
@@ -122,7 +115,9 @@ public static class LevelScene
         menu._levelText = UiParts.Text(menuPanel.Transform, "LevelText", "", MenuLevelFont, TextColor, UiParts.Centre, MenuLevelPosition, LineSize);
         menu._playBtn = UiParts.Button(menuPanel.Transform, "Play", "Play", ButtonFont, PlayColor, TextColor, UiParts.Centre, PlayPosition, PlaySize);
 
-        foreach (var root in new Component[] { x, merge, mergeTransport, menu }) root.GameObject.SetActive(false);
+        // The start menu is up when the level scene opens (it reads the shell's level); the level
+        // screen takes its place once the level plays. The offers wait hidden.
+        foreach (var root in new Component[] { x, merge, mergeTransport }) root.GameObject.SetActive(false);
         return new LevelPopups(x, merge, mergeTransport, menu);
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Global;
+using Levels;
 using Scenes;
 
 namespace Game.Tests.Core;
@@ -135,10 +136,15 @@ public class GameManagerTests
         using var f = new ShellFixture();
         f.UntilLevel();
         var first = f.Shell;
+        var manager = f.Manager;
         f.Runtime.Prefs.SetInt("EnvSkin", 2);
+        f.Runtime.Clock.TimeScale = 0f; // a merge offer is up: a reload would start time again
 
         var again = new GameObject(f.Runtime, "GameManager").AddComponent<GameManager>();
-        f.Step();
+        f.Step(10);
+
+        Assert.Equal(0f, f.Runtime.Clock.TimeScale);
+        Assert.Same(manager, LevelManager.Instance);
 
         Assert.Same(first, GameManager.Instance);
         Assert.True(again.IsDestroyed);

@@ -134,15 +134,17 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void The_start_menu_shows_the_level_and_its_play_button_starts_the_level()
+    public void The_start_menu_is_up_when_the_level_opens_with_the_level_and_its_play_button_starts_the_level()
     {
-        using var f = NoAds();
-        var m = f.UntilPlaying();
-        f.Shell.LevelCount = 12;
+        using var f = new ShellFixture(rt =>
+        {
+            rt.SetService(new AdSettings { AdsOff = true });
+            rt.Prefs.SetInt("Level", 12);
+        });
+        var m = f.UntilLevel();
         var mainMenu = FindHidden<MainMenu>(f.Runtime);
 
-        mainMenu.Open();
-        f.Step(); // its buttons are wired when it first runs
+        Assert.True(mainMenu.IsOpen);
         Assert.Equal("Level12", mainMenu._levelText!.Text);
         mainMenu._playBtn!.Click();
 

@@ -109,6 +109,30 @@ public class StaticScriptTests
     }
 
     [Fact]
+    public void Check_camera_look_at_calls_back_at_once_on_screen_and_after_the_glide_off_screen()
+    {
+        using var rt = CoreRt.New();
+        var rig = Scenes.CameraTemplates.Rig(rt);
+        rt.Step(1f / 60f);
+        var ahead = rig.Camera.Transform.Position + rig.Camera.Transform.Forward * 20f;
+        var seen = new GameObject(rt, "Seen");
+        seen.Transform.Position = ahead;
+        var far = new GameObject(rt, "Far");
+        far.Transform.Position = ahead + new Vector3(0f, 0f, 200f);
+        var calls = new List<string>();
+
+        StaticScript.CheckCameraLookAt(seen.Transform, () => calls.Add("seen"));
+        Assert.Equal(new[] { "seen" }, calls);
+
+        var rigBefore = rig.Transform.Position;
+        StaticScript.CheckCameraLookAt(far.Transform, () => calls.Add("far"));
+        Assert.Equal(new[] { "seen" }, calls);
+        rt.Frames(60);
+        Assert.Equal(new[] { "seen", "far" }, calls);
+        Assert.True(rig.Transform.Position.Z > rigBefore.Z);
+    }
+
+    [Fact]
     public void Random_to_stays_inside_the_box_whichever_corner_comes_first()
     {
         using var rt = CoreRt.New();
