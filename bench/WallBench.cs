@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Physics;
 using Levels;
+using Levels.Generators;
 using Levels.Walls;
 using Scenes;
 
@@ -58,7 +59,7 @@ public class WallBench
         (_rt, _crag) = Scene(walls: Hits);
         // The pool filled ahead, as the level generator does.
         var pool = LevelObjects.Instance!.Brick!;
-        var maker = WallsContext.Of(_rt).BrickGenerator!;
+        var maker = LevelGenerator.Instance!.Brick!;
         for (var i = 0; i < Hits * WallTemplates.WALL_ROWS * WallTemplates.WALL_COLUMNS; i++)
             pool.RemoveBrick(maker.GetBrick(null));
     }
@@ -117,7 +118,15 @@ public class WallBench
         rt.MakeCurrent();
         var host = new GameObject(rt, "Level", null);
         host.AddComponent<Updater>();
-        WallTemplates.AddWallSystems(host, host.AddComponent<LevelObjects>());
+        var systems = WallTemplates.AddWallSystems(host, host.AddComponent<LevelObjects>());
+        // Holds the makers only: a disabled generator builds no level.
+        new Template("LevelGenerator", g =>
+        {
+            var generator = g.AddComponent<LevelGenerator>();
+            generator._brickGenerator = systems.BrickGenerator;
+            generator._wallGenerator = systems.WallGenerator;
+            generator.Enabled = false;
+        }).Create();
         var crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;
         var routine = crag.StartRoutine(crag.GenerateWalls(walls, 1));
         for (var i = 0; i < walls + 2 && routine.IsRunning; i++) rt.Step(1f / 60f);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Tweening;
 using Global;
+using Levels.Generators;
 using Levels.Transports;
 
 namespace Levels.Walls;
@@ -67,7 +68,7 @@ public sealed class Brick : Component
         set
         {
             _level = value;
-            var generator = WallsContext.Of(Runtime).BrickGenerator;
+            var generator = LevelGenerator.Instance?.Brick;
             if (generator != null) SetMaterial(generator.GetBrickMaterial(value));
         }
     }
