@@ -192,4 +192,26 @@ public class LevelBuildTests
             Assert.InRange(p.Z, land.Position.Z - half.Z, front.StartPoint.Position.Z);
         }
     }
+
+    [Fact]
+    public void The_loading_bar_starts_at_nothing_holds_at_30_percent_while_platforms_build_then_fills()
+    {
+        using var f = new LevelFixture(3, play: false);
+        var loading = f.Shell.Shell.LoadingUI!;
+        var seen = new List<float>();
+        var platformsDone = -1;
+        var frames = 0;
+        while (f.Manager.LevelStatus != LevelStatusType.Play)
+        {
+            f.Shell.Step();
+            seen.Add(loading.Value);
+            if (platformsDone < 0 && f.Platforms.Count == 3 && LevelObjects.Instance!.Brick!.ReserveCount > 0) platformsDone = frames;
+            frames++;
+        }
+        Assert.True(platformsDone > 0);
+        Assert.All(seen.Take(platformsDone), v => Assert.InRange(v, 0f, 0.3f));
+        Assert.True(seen[platformsDone - 1] > 0.2f);
+        f.Shell.Seconds(2.1f);
+        Assert.Equal(1f, loading.Value, 3);
+    }
 }
