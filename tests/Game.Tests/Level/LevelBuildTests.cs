@@ -147,13 +147,18 @@ public class LevelBuildTests
         Assert.Equal(Platform.NEXT_WALL, button.Text);
         Assert.Same(first.ButtonNextConnect, button.Connect);
 
+        var rig = Movement.CameraMove.Instance!.Transform;
+        var rigBefore = rig.Position;
         button.Button.Click();
         Assert.Equal(1, f.Platforms.NowPlatformNumber);
         Assert.Same(f.Platforms[1], f.Platforms.NowPlatform);
         Assert.Same(first, f.Platforms.OldPlatform);
         Assert.False(button.GameObject.ActiveSelf);
-        f.Shell.Step(2);
+        f.Shell.Seconds(1f);
         Assert.Equal(1, f.Platforms.NowPlatformNumber);
+        // The camera glides one platform on along the row.
+        Assert.Equal(rigBefore.Z + D, rig.Position.Z, 3);
+        Assert.Equal(rigBefore.X, rig.Position.X, 3);
     }
 
     [Fact]
