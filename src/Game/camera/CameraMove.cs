@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Global;
+using Levels.GridElements;
 
 namespace Movement;
 
@@ -11,7 +12,7 @@ namespace Movement;
 /// they would leave the strip; glides to a point of interest have bounds of their own. The
 /// tutorial may move it over a mine (x too) and <see cref="Back"/> brings it to a fixed point.
 /// </summary>
-public sealed class CameraMove : Component, IScrollHandler
+public sealed class CameraMove : Component, IScrollHandler, IDrag
 {
     /// <summary>Where the rig goes back to after the tutorial's look at a mine.</summary>
     public static readonly Vector3 BACK_POINT = new(-0.25f, 23f, -37f);

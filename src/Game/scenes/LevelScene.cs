@@ -53,6 +53,7 @@ public static class LevelScene
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
         BuildCamera(rt);
+        GridTemplates.DragRouter(rt);
         var popups = BuildPopups();
         return BuildCore(popups);
     }
