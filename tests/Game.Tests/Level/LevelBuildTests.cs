@@ -147,13 +147,18 @@ public class LevelBuildTests
         Assert.Equal(Platform.NEXT_WALL, button.Text);
         Assert.Same(first.ButtonNextConnect, button.Connect);
 
+        var rig = Movement.CameraMove.Instance!.Transform;
+        var rigBefore = rig.Position;
         button.Button.Click();
         Assert.Equal(1, f.Platforms.NowPlatformNumber);
         Assert.Same(f.Platforms[1], f.Platforms.NowPlatform);
         Assert.Same(first, f.Platforms.OldPlatform);
         Assert.False(button.GameObject.ActiveSelf);
-        f.Shell.Step(2);
+        f.Shell.Seconds(1f);
         Assert.Equal(1, f.Platforms.NowPlatformNumber);
+        // The camera glides one platform on along the row.
+        Assert.Equal(rigBefore.Z + D, rig.Position.Z, 3);
+        Assert.Equal(rigBefore.X, rig.Position.X, 3);
     }
 
     [Fact]
@@ -191,5 +196,27 @@ public class LevelBuildTests
             Assert.InRange(p.X, land.Position.X - half.X, land.Position.X + half.X);
             Assert.InRange(p.Z, land.Position.Z - half.Z, front.StartPoint.Position.Z);
         }
+    }
+
+    [Fact]
+    public void The_loading_bar_starts_at_nothing_holds_at_30_percent_while_platforms_build_then_fills()
+    {
+        using var f = new LevelFixture(3, play: false);
+        var loading = f.Shell.Shell.LoadingUI!;
+        var seen = new List<float>();
+        var platformsDone = -1;
+        var frames = 0;
+        while (f.Manager.LevelStatus != LevelStatusType.Play)
+        {
+            f.Shell.Step();
+            seen.Add(loading.Value);
+            if (platformsDone < 0 && f.Platforms.Count == 3 && LevelObjects.Instance!.Brick!.ReserveCount > 0) platformsDone = frames;
+            frames++;
+        }
+        Assert.True(platformsDone > 0);
+        Assert.All(seen.Take(platformsDone), v => Assert.InRange(v, 0f, 0.3f));
+        Assert.True(seen[platformsDone - 1] > 0.2f);
+        f.Shell.Seconds(2.1f);
+        Assert.Equal(1f, loading.Value, 3);
     }
 }
