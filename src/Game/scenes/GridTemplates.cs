@@ -18,7 +18,7 @@ public static class GridTemplates
 
     private const float TileGap = 0.35f;
     private const float TileHeight = 0.1f;
-    private static readonly Color IdleColor = new(0.42f, 0.46f, 0.40f);
+    private static readonly Color IdleColor = new(0.50f, 0.53f, 0.48f);
     private static readonly Color HighlightColor = new(0.55f, 0.85f, 0.45f);
 
     // A dragged unit's root rides this far above the grid. The cell is found through the unit's
