@@ -38,6 +38,14 @@ public class LevelBuildTests
             Assert.Equal(p.IsStart, p.StartBarrier!.ActiveSelf);
             Assert.Equal(p.IsEnd, p.EndBarrier!.ActiveSelf);
 
+            // The grid of 3 × 4 cells lies under the walls' columns, in front of the crag.
+            Assert.True(p.Grid.IsBuilt);
+            Assert.Same(p, p.Grid.Platform);
+            Assert.Equal((3, 4), (p.Grid.Rows, p.Grid.Columns));
+            var corner = p.Grid[0, 0].position - p.Transform.Position;
+            Assert.Equal((-0.75f, -24f), (corner.X, corner.Z));
+            Assert.InRange(corner.Y, WallTemplates.FLOOR_TOP, WallTemplates.FLOOR_TOP + 0.1f);
+
             var walls = p.Crag.Walls;
             Assert.Equal(wallCounts[i], walls.Count);
             Assert.Equal(Enumerable.Range(firstWallLevels[i], wallCounts[i]), walls.Select(w => w.Level));
