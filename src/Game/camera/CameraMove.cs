@@ -13,9 +13,6 @@ namespace Movement;
 /// </summary>
 public sealed class CameraMove : Component, IScrollHandler
 {
-    /// <summary>Where the rig goes back to after the tutorial's look at a mine.</summary>
-    public static readonly Vector3 BACK_POINT = new(-0.25f, 23f, -37f);
-
     private const float TUTOR_TIME = 1f;
 
     public static CameraMove? Instance;
@@ -30,6 +27,9 @@ public sealed class CameraMove : Component, IScrollHandler
 
     /// <summary>Pixels of drag one notch of the wheel stands for.</summary>
     internal float _scrollStep = 40f;
+
+    /// <summary>Where the rig goes back to after the tutorial's look at a mine: its home over platform 0.</summary>
+    internal Vector3 _backPoint;
 
     private Vector2 _lastPos;
     private Sequence? _sequence;
@@ -130,7 +130,7 @@ public sealed class CameraMove : Component, IScrollHandler
     {
         if (!_afterTutor) return;
         _afterTutor = false;
-        StartTutorMove(BACK_POINT, () => _isAnimated = false);
+        StartTutorMove(_backPoint, () => _isAnimated = false);
     }
 
     // Two tutorial moves must not pull the rig at once: the newer one replaces the older.
