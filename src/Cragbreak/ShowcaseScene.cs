@@ -6,7 +6,7 @@ namespace Cragbreak;
 /// <summary>
 /// The engine showcase ("--scene showcase"): one of each renderer kind under one light, a wall of
 /// instanced bricks, particles, a trail and the axis markers (red +x, green +y, blue +z from the
-/// white origin), for judging the look and the handedness by eye.
+/// white origin), with the screen widgets over it, for judging the look and the handedness by eye.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -44,9 +44,10 @@ internal static class ShowcaseScene
         ground.Transform.Position = new Vector3(0f, 0f, 2f);
 
         Markers(rt);
-        Shapes(rt);
+        var turret = Shapes(rt);
         Wall(rt);
         Effects(rt);
+        ShowcaseUi.Build(rt, turret);
     }
 
     private static void Markers(Runtime rt)
@@ -66,7 +67,7 @@ internal static class ShowcaseScene
         }
     }
 
-    private static void Shapes(Runtime rt)
+    private static Transform Shapes(Runtime rt)
     {
         var sphere = Solid(rt, "Sphere", Mesh.Sphere, new Material(Color.FromHex("#E9C46A"), "Gold"));
         sphere.Transform.Position = new Vector3(-2.6f, 0.6f, 1.2f);
@@ -100,6 +101,7 @@ internal static class ShowcaseScene
         var pane = Solid(rt, "Pane", Mesh.Cube, new Material(new Color(0.6f, 0.85f, 1f, 0.45f), "Glass"));
         pane.Transform.Position = new Vector3(2.6f, 1f, -0.2f);
         pane.Transform.LocalScale = new Vector3(1.2f, 1.6f, 0.08f);
+        return turret.Transform;
     }
 
     private static void Wall(Runtime rt)

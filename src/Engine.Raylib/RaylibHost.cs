@@ -15,6 +15,8 @@ public sealed class RaylibHost : IDisposable
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
     private SceneDrawer? _scene;
+    private UiDrawer? _ui;
+    private RaylibAudioOutput? _audio;
     private bool _open;
     private bool _minimised;
 
@@ -69,15 +71,25 @@ public sealed class RaylibHost : IDisposable
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(_options.TargetFps);
         _scene = new SceneDrawer();
+        _ui = new UiDrawer(_scene.Textures, new FontCache(FontLocator.Find(), _runtime.Log));
         if (_options.Audio) OpenAudio();
         Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
     }
 
     private void OpenAudio()
     {
+        // raylib reports a missing device in several warnings of its own; the game says it in one line.
+        R.SetTraceLogLevel(TraceLogLevel.None);
         R.InitAudioDevice();
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioReady = R.IsAudioDeviceReady();
-        if (!AudioReady) _runtime.Log.Warn("no audio device: the game runs silent");
+        if (!AudioReady)
+        {
+            _runtime.Log.Warn("no audio device: the game runs silent");
+            return;
+        }
+        _audio = new RaylibAudioOutput();
+        Engine.Audio.AudioSystem.Of(_runtime).Output = _audio;
     }
 
     private void Frame()
@@ -91,7 +103,14 @@ public sealed class RaylibHost : IDisposable
         }
 
         Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
-        if (!minimised) _runtime.Step(R.GetFrameTime());
+        var screenshotKey = false;
+        if (!minimised)
+        {
+            RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight());
+            if (R.IsKeyPressed(KeyboardKey.F11)) R.ToggleBorderlessWindowed();
+            screenshotKey = R.IsKeyPressed(KeyboardKey.F12);
+            _runtime.Step(R.GetFrameTime());
+        }
 
         R.BeginDrawing();
         if (!minimised)
@@ -99,8 +118,10 @@ public sealed class RaylibHost : IDisposable
             var bg = Camera.Main?.Background ?? Color.Black;
             R.ClearBackground(ToRaylib(bg));
             _scene!.Draw(_runtime);
+            _ui!.Draw(_runtime);
         }
         Frames++;
+        if (screenshotKey) SaveScreenshotKey();
         if (_options.ScreenshotPath != null && Frames == _options.ScreenshotFrame)
         {
             ScreenCapture.SavePng(_options.ScreenshotPath);
@@ -117,6 +138,22 @@ public sealed class RaylibHost : IDisposable
         FrameTimed?.Invoke(Frames, Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
+    // F12: a picture of the frame just drawn, into the data folder.
+    private void SaveScreenshotKey()
+    {
+        if (_options.ScreenshotFolder == null) return;
+        try
+        {
+            var path = ScreenCapture.NextFreeName(_options.ScreenshotFolder);
+            ScreenCapture.SavePng(path);
+            _runtime.Log.Info($"screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"screenshot not saved: {e.Message}");
+        }
+    }
+
     internal static Raylib_cs.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
@@ -126,8 +163,17 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _ui?.Dispose();
+        _ui = null;
         _scene?.Dispose();
         _scene = null;
+        if (_audio != null)
+        {
+            var audio = Engine.Audio.AudioSystem.Of(_runtime);
+            if (audio.Output == _audio) audio.Output = null;
+            _audio.Dispose();
+            _audio = null;
+        }
         if (R.IsAudioDeviceReady()) R.CloseAudioDevice();
         R.CloseWindow();
         _open = false;

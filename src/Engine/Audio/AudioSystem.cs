@@ -10,13 +10,14 @@ public sealed class AudioSystem
     private readonly Runtime _runtime;
     private IAudioOutput? _output;
     private bool _paused;
+    private bool _muted;
     private float _masterVolume = 1f;
 
     private AudioSystem(Runtime runtime) => _runtime = runtime;
 
     public static AudioSystem Of(Runtime runtime) => runtime.GetOrAddService(static r => new AudioSystem(r));
 
-    /// <summary>Raised for every sound that is heard (not while paused), output or not.</summary>
+    /// <summary>Raised for every sound that is heard (not while paused or muted), output or not.</summary>
     public event Action<AudioClip, float>? Played;
 
     public IAudioOutput? Output
@@ -25,7 +26,7 @@ public sealed class AudioSystem
         set
         {
             _output = value;
-            Guard(o => { o.SetMasterVolume(_masterVolume); o.SetPaused(_paused); });
+            Guard(o => { o.SetMasterVolume(OutputVolume); o.SetPaused(_paused); });
         }
     }
 
@@ -40,6 +41,22 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Sound switched off by the player: nothing new is heard and what plays falls silent, while
+    /// <see cref="MasterVolume"/> keeps its value for when sound comes back.
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value) return;
+            _muted = value;
+            var v = OutputVolume;
+            Guard(o => o.SetMasterVolume(v));
+        }
+    }
+
     /// <summary>0 … 1.</summary>
     public float MasterVolume
     {
@@ -49,14 +66,17 @@ public sealed class AudioSystem
             var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (v == _masterVolume) return;
             _masterVolume = v;
-            Guard(o => o.SetMasterVolume(v));
+            var heard = OutputVolume;
+            Guard(o => o.SetMasterVolume(heard));
         }
     }
 
-    /// <summary>Plays a clip once; false when nothing is heard because audio is paused.</summary>
+    private float OutputVolume => _muted ? 0f : _masterVolume;
+
+    /// <summary>Plays a clip once; false when nothing is heard because audio is paused or muted.</summary>
     public bool Play(AudioClip clip, float volume = 1f)
     {
-        if (_paused) return false;
+        if (_paused || _muted) return false;
         volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
         Guard(o => o.Play(clip, volume));
         Played?.Invoke(clip, volume);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -7,10 +8,15 @@ namespace Managers;
 /// <summary>
 /// Shows the simulated network's advertisement as a full-screen panel over everything: the word
 /// "Advertisement", a countdown, and a close button once the countdown has run out. The panel
-/// takes every touch while it is up, so nothing of the game can be pressed behind it.
+/// is made of plain screen elements, so any backend draws it; it takes every touch while it is
+/// up, so nothing of the game can be pressed behind it, and Esc closes it (once it may close)
+/// before it reaches any popup behind.
 /// </summary>
 public sealed class AdOverlay : Component
 {
+    /// <summary>Asked before the popups' back handlers: the advertisement lies in front of them.</summary>
+    public const int BackPriority = 100;
+
     internal SimulatedAdNetwork? _network;
     internal GameObject? _panel;
     internal Button? _adButton;
@@ -19,6 +25,44 @@ public sealed class AdOverlay : Component
 
     private Action? _close;
     private Action? _click;
+    private Func<bool>? _back;
+
+    /// <summary>Builds the overlay on its own canvas; it lives as long as the run, as the network does.</summary>
+    public static AdOverlay Create(Runtime runtime, SimulatedAdNetwork network, AdOverlayLook? look = null)
+    {
+        look ??= new AdOverlayLook();
+        AdOverlay? made = null;
+        var root = new Template("Ad Overlay", go =>
+        {
+            var canvas = go.AddComponent<Canvas>();
+            canvas.SortOrder = look.SortOrder;
+            var overlay = go.AddComponent<AdOverlay>();
+            overlay._network = network;
+
+            var panel = new GameObject(runtime, "Advertisement", go.Transform);
+            var backdrop = panel.AddComponent<Image>();
+            backdrop.Color = look.Backdrop;
+            backdrop.RectTransform.Stretch();
+            overlay._panel = panel;
+            overlay._adButton = panel.AddComponent<Button>();
+
+            Text(runtime, panel.Transform, "Title", "Advertisement", look.TitleSize, look.Ink,
+                new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -look.Margin * 4f), new Vector2(-look.Margin * 2f, look.TitleSize * 1.5f));
+            overlay._countdown = Text(runtime, panel.Transform, "Countdown", "", look.CountdownSize, look.Ink,
+                new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0f, look.CountdownSize * 1.5f));
+
+            var close = new GameObject(runtime, "Close", panel.Transform);
+            var face = close.AddComponent<Image>();
+            face.Color = look.CloseFace;
+            face.RectTransform.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f),
+                new Vector2(-look.Margin, -look.Margin), new Vector2(look.CloseWidth, look.CloseHeight));
+            overlay._closeButton = close.AddComponent<Button>();
+            Text(runtime, close.Transform, "Caption", "Close", look.CloseSize, look.Ink, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            made = overlay;
+        }).Create();
+        runtime.DontDestroyOnLoad(root);
+        return made!;
+    }
 
     protected override void Awake()
     {
@@ -26,6 +70,8 @@ public sealed class AdOverlay : Component
         _click = () => _network?.Click();
         _closeButton?.OnClick.AddListener(_close);
         _adButton?.OnClick.AddListener(_click);
+        _back = OnBack;
+        AppCommands.Of(Runtime).AddBackHandler(_back, BackPriority);
         Refresh();
     }
 
@@ -35,6 +81,7 @@ public sealed class AdOverlay : Component
     {
         if (_close != null) _closeButton?.OnClick.RemoveListener(_close);
         if (_click != null) _adButton?.OnClick.RemoveListener(_click);
+        if (_back != null) AppCommands.Of(Runtime).RemoveBackHandler(_back);
     }
 
     /// <summary>Brings the widgets in line with the advertisement on screen, if any.</summary>
@@ -46,5 +93,25 @@ public sealed class AdOverlay : Component
         _closeButton?.GameObject.SetActive(ad.CanClose);
         if (_countdown != null)
             _countdown.Text = ad.CanClose ? "" : ad.CountdownSeconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // While the advertisement is up, Esc belongs to it: it closes once allowed, and never
+    // falls through to a popup hidden behind.
+    private bool OnBack()
+    {
+        if (_network?.Showing == null) return false;
+        _network.Close();
+        return true;
+    }
+
+    private static Label Text(Runtime runtime, Transform parent, string name, string text, float size, Color colour,
+        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
+    {
+        var label = new GameObject(runtime, name, parent).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = colour;
+        label.RectTransform.Set(anchorMin, anchorMax, pivot, position, sizeDelta);
+        return label;
     }
 }

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using Image = Engine.UI.Image;
+using R = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the screen interface over the 3D view, bottom first in the UI system's order: images as
+/// textured triangles through their four screen corners (so rotated and scaled rects come out
+/// right), labels as laid-out text runs with their colours and strike-through lines.
+/// </summary>
+internal sealed class UiDrawer : IDisposable
+{
+    private readonly GpuTextures _textures;
+    private readonly FontCache _fonts;
+    private readonly List<Vector2> _fill = new();
+    private int _height;
+
+    public UiDrawer(GpuTextures textures, FontCache fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public int GraphicsLastFrame { get; private set; }
+
+    public void Draw(Runtime runtime)
+    {
+        var graphics = UISystem.Of(runtime).Refresh();
+        GraphicsLastFrame = graphics.Count;
+        if (graphics.Count == 0) return;
+        _height = Screen.Of(runtime).Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            switch (graphics[i])
+            {
+                case Image image: DrawImage(image); break;
+                case Label label: DrawLabel(label); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private Vector2 Down(Vector2 upPoint) => new(upPoint.X, _height - upPoint.Y);
+
+    private void DrawImage(Image image)
+    {
+        var colour = image.DrawColor;
+        if (colour.A <= 0f) return;
+        Span<Vector2> c = stackalloc Vector2[4];
+        image.RectTransform.GetScreenCorners(c);
+        var bl = Down(c[0]);
+        var u = Down(c[3]) - bl;   // along the bottom edge
+        var v = Down(c[1]) - bl;   // up the left edge
+        if (MathF.Abs(u.X * v.Y - u.Y * v.X) < 1e-4f) return;
+
+        FillGeometry.Build(image.FillMethod, image.FillAmount, _fill);
+        if (_fill.Count == 0) return;
+        var tex = image.Picture != null ? _textures.Get(image.Picture).Id : Rlgl.GetTextureIdDefault();
+        var rc = RaylibHost.ToRaylib(colour);
+        // Quads with the last corner repeated: rlgl keeps the texture only for quad batches.
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        for (var i = 0; i + 2 < _fill.Count; i += 3)
+        {
+            Corner(bl, u, v, _fill[i]);
+            Corner(bl, u, v, _fill[i + 1]);
+            Corner(bl, u, v, _fill[i + 2]);
+            Corner(bl, u, v, _fill[i + 2]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 origin, Vector2 u, Vector2 v, Vector2 p)
+    {
+        var s = origin + u * p.X + v * p.Y;
+        Rlgl.TexCoord2f(p.X, 1f - p.Y);   // picture rows run from the top
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    private void DrawLabel(Label label)
+    {
+        var runs = label.Runs;
+        if (runs.Count == 0) return;
+        var px = label.PixelFontSize;
+        if (px < 1f || label.DrawColor.A <= 0f) return;
+        var rt = label.RectTransform;
+        var rect = rt.Rect;
+        var m = label.Transform.LocalToWorld;
+        var scale = label.Transform.LossyScale;
+        var w = rect.Width * MathF.Abs(scale.X);
+        var h = rect.Height * MathF.Abs(scale.Y);
+
+        // The label's axes on screen (y down): x along its rect, y down its rect.
+        var xAxis = new Vector2(m.M11, -m.M12);
+        xAxis = xAxis.LengthSquared() > 1e-12f ? Vector2.Normalize(xAxis) : Vector2.UnitX;
+        var yAxis = new Vector2(-xAxis.Y, xAxis.X);
+        var rotation = MathF.Atan2(xAxis.Y, xAxis.X) * (180f / MathF.PI);
+        var topLeft = Down(Project(new Vector2(rect.X, rect.YMax), m));
+
+        var (font, spacing) = _fonts.For(px);
+        var lines = TextLayout.Build(runs, label.Wrap ? w : float.PositiveInfinity, spacing,
+            s => R.MeasureTextEx(font, s, px, spacing).X);
+        var lineHeight = px * 1.2f;
+        var blockHeight = px + lineHeight * (lines.Count - 1);
+        var top = label.Alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => 0f,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => h - blockHeight,
+            _ => (h - blockHeight) * 0.5f,
+        };
+        var baseColour = label.DrawColor;
+        var tint = label.Tint;
+        var strikeThickness = MathF.Max(1f, px / 14f);
+
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var left = label.Alignment switch
+            {
+                TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => 0f,
+                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => w - line.Width,
+                _ => (w - line.Width) * 0.5f,
+            };
+            var y = top + li * lineHeight;
+            foreach (var piece in line.Pieces)
+            {
+                var colour = piece.Color is { } own
+                    ? new Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * baseColour.A)
+                    : baseColour;
+                if (colour.A <= 0f) continue;
+                var rc = RaylibHost.ToRaylib(colour);
+                var at = topLeft + xAxis * (left + piece.X) + yAxis * y;
+                R.DrawTextPro(font, piece.Text, at, Vector2.Zero, rotation, px, spacing, rc);
+                if (piece.Strikethrough && piece.Width > 0f)
+                {
+                    var mid = yAxis * (px * 0.56f);
+                    R.DrawLineEx(at + mid, at + mid + xAxis * piece.Width, strikeThickness, rc);
+                }
+            }
+        }
+    }
+
+    private static Vector2 Project(Vector2 local, in Matrix4x4 m)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0f), m);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}
