@@ -66,10 +66,11 @@ public static class LevelScene
 
     /// <summary>
     /// The place of the level builder: platforms, walls, grids, units and mines are made here
-    /// from the fresh-or-restore rule. Nothing is built until the generator lands.
+    /// from the fresh-or-restore rule (see LevelBuilder).
     /// </summary>
     private static void BuildLevel(Runtime rt, LevelCore core)
     {
+        LevelBuilder.Build(rt, core);
     }
 
     private static void BuildCamera(Runtime rt)
