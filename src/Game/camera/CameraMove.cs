@@ -95,6 +95,7 @@ public sealed class CameraMove : Component, IScrollHandler
         var dt = Runtime.Clock.DeltaTime;
         var pos = Transform.Position;
         var dz = add.Z * dt * speed;
+        if (CameraStrip.Current() is { } strip && !strip.Keeps(pos.Z, dz)) dz = 0f;
         Transform.Position = pos + new Vector3(0f, add.Y * dt * speed, dz);
         OnCameraMove?.Invoke();
     }
@@ -104,6 +105,7 @@ public sealed class CameraMove : Component, IScrollHandler
     public void LookAt(Vector3 position, Action? onComplete)
     {
         var z = position.Z + _correctPos.Y;
+        if (CameraStrip.Current() is { } strip) z = strip.Glide(z);
 
         var pos = Transform.Position;
         // A newer glide simply takes the place of the running one, which keeps moving too.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Levels.Controllers;
 using Levels.Walls;
 using Movement;
 
@@ -17,9 +18,13 @@ public static class CameraTemplates
     private static readonly float CentreX =
         WallTemplates.WallsStart.X - Wall.BRICK_SIZE * 0.5f + WallTemplates.WALL_COLUMNS * Wall.BRICK_SIZE * 0.5f;
 
-    /// <summary>23 up and 37 before platform 0's crag: the platform glide (17 before the platform,
-    /// then the glide correction) lands here too.</summary>
-    public static readonly Vector3 Home = new(CentreX, 23f, -37f);
+    // Added to the z of every glide target: the rig stands this far before what it looks at.
+    private static readonly Vector2 GlideCorrection = new(0f, -20f);
+    private const float Height = 23f;
+
+    /// <summary>Over platform 0 where its platform glide lands: 37 before its crag.</summary>
+    public static readonly Vector3 Home = new(CentreX, Height,
+        LevelTemplates.StartPoint.Z + LevelPlatformController.CAMERA_OFFSET.Z + GlideCorrection.Y);
 
     private static readonly Vector3 CameraTilt = new(45f, 0f, 0f);
     private const float FieldOfView = 60f;
@@ -30,8 +35,6 @@ public static class CameraTemplates
     // Units per second while a dragged unit rests at the top or bottom edge.
     private const float EdgeScrollSpeed = 12f;
     private const float GlideTime = 0.5f;
-    // Added to the z of every glide target: the rig stands this far before what it looks at.
-    private static readonly Vector2 GlideCorrection = new(0f, -20f);
     private const float WheelStepPixels = 60f;
 
     public static CameraMove Rig(Runtime runtime, Transform? parent = null)
