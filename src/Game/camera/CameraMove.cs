@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Global;
+using Levels.GridElements;
 
 namespace Movement;
 
@@ -11,7 +12,7 @@ namespace Movement;
 /// they would leave the strip; glides to a point of interest have bounds of their own. The
 /// tutorial may move it over a mine (x too) and <see cref="Back"/> brings it to a fixed point.
 /// </summary>
-public sealed class CameraMove : Component, IScrollHandler
+public sealed class CameraMove : Component, IScrollHandler, IDrag
 {
     private const float TUTOR_TIME = 1f;
 
