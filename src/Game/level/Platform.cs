@@ -4,6 +4,7 @@ using Engine;
 using Global;
 using Levels.Controllers;
 using Levels.Generators;
+using Levels.GridElements;
 using Levels.Walls;
 using UI.UI3D;
 
@@ -17,6 +18,7 @@ public sealed class Platform : Component
 {
     public const string NEXT_WALL = "Next Wall";
 
+    internal GridPlatform? _gridPlatform;
     internal Crag? _crag;
     internal GameObject? _startBarrier;
     internal GameObject? _endBarrier;
@@ -37,6 +39,7 @@ public sealed class Platform : Component
     public bool IsEnd { get; set; }
     public int Number { get; set; }
 
+    public GridPlatform Grid => _gridPlatform ?? throw new InvalidOperationException($"platform '{Name}' has no grid");
     public Crag Crag => _crag ?? throw new InvalidOperationException($"platform '{Name}' has no crag");
     public Transform Land => _land ?? throw new InvalidOperationException($"platform '{Name}' has no land");
     public Transform? PointProcessorToMoney => _pointProcessorToMoney;
@@ -63,6 +66,7 @@ public sealed class Platform : Component
         IsStart = isStart;
         IsEnd = isEnd;
         CorrectBarrier();
+        yield return Grid.InitGrid(this);
         yield return Crag.GenerateWalls(GetCountWalls(levelStart), levelStart);
         AddListenerRanOutBricks();
     }

@@ -34,9 +34,9 @@ public static class LevelTemplates
 
     public static readonly Vector3 CragPosition = Vector3.Zero;
 
-    /// <summary>The grid's body: the middle of its 4 × 3 cells of 3.5 × 5.25 (cells from z = −24 to −8.25).</summary>
-    public static readonly Vector3 GridBodyPosition = new(CentreX, FloorTop, -16.125f);
-    private static readonly Vector3 GridAreaScale = new(14f, 0.02f, 15.75f);
+    /// <summary>The middle of the grid's 4 × 3 cells of 3.5 × 5.25: they cover x from −0.75 to 13.25,
+    /// under the walls' columns, and z from −24 to −8.25, leaving floor before the crag.</summary>
+    public static readonly Vector3 GridPosition = new(CentreX, FloorTop, -16.125f);
 
     private const float BarrierHeight = 1.5f;
     private const float BarrierThickness = 0.5f;
@@ -88,7 +88,6 @@ public static class LevelTemplates
         var ground = new Material(skin.Ground, $"Ground {skin.Name}");
         var rock = new Material(skin.Rock, $"Rock {skin.Name}");
         var barrier = new Material(skin.Barrier, $"Barrier {skin.Name}");
-        var gridArea = new Material(Darker(skin.Ground), $"Grid area {skin.Name}");
         var cragTemplate = WallTemplates.CragTemplate(rock);
         return new Template($"Platform {skin.Name}", go =>
         {
@@ -98,9 +97,11 @@ public static class LevelTemplates
             crag.Transform.LocalPosition = CragPosition;
             p._crag = crag.GetComponent<Crag>();
 
-            var gridBody = Point(go.Transform, "GridBody", GridBodyPosition);
-            var area = Box(gridBody, "GridArea", Vector3.Zero, GridAreaScale, gridArea);
-            area.Transform.LocalPosition = new Vector3(0f, GridAreaScale.Y * 0.5f, 0f);
+            p._gridPlatform = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition);
+            // The plate a dragged unit rides on is there for ray casts only: loose bricks must fall
+            // through it to the floor, not come to rest a unit above it.
+            var dragSurface = p._gridPlatform.Transform.Find("DragSurface")?.GameObject.GetComponent<BoxCollider>();
+            if (dragSurface != null) dragSurface.IsTrigger = true;
 
             p._startBarrier = Barrier(go.Transform, "StartBarrier", StartBarrierPosition, EndBarrierScale, barrier);
             p._endBarrier = Barrier(go.Transform, "EndBarrier", EndBarrierPosition, EndBarrierScale, barrier);
@@ -178,6 +179,4 @@ public static class LevelTemplates
         go.SetActive(false);
         return ps;
     }
-
-    private static Color Darker(Color c) => new(c.R * 0.85f, c.G * 0.85f, c.B * 0.85f, c.A);
 }

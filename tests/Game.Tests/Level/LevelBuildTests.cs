@@ -38,6 +38,14 @@ public class LevelBuildTests
             Assert.Equal(p.IsStart, p.StartBarrier!.ActiveSelf);
             Assert.Equal(p.IsEnd, p.EndBarrier!.ActiveSelf);
 
+            // The grid of 3 × 4 cells lies under the walls' columns, in front of the crag.
+            Assert.True(p.Grid.IsBuilt);
+            Assert.Same(p, p.Grid.Platform);
+            Assert.Equal((3, 4), (p.Grid.Rows, p.Grid.Columns));
+            var corner = p.Grid[0, 0].position - p.Transform.Position;
+            Assert.Equal((-0.75f, -24f), (corner.X, corner.Z));
+            Assert.InRange(corner.Y, WallTemplates.FLOOR_TOP, WallTemplates.FLOOR_TOP + 0.1f);
+
             var walls = p.Crag.Walls;
             Assert.Equal(wallCounts[i], walls.Count);
             Assert.Equal(Enumerable.Range(firstWallLevels[i], wallCounts[i]), walls.Select(w => w.Level));
@@ -218,5 +226,15 @@ public class LevelBuildTests
         Assert.True(seen[platformsDone - 1] > 0.2f);
         f.Shell.Seconds(2.1f);
         Assert.Equal(1f, loading.Value, 3);
+    }
+
+    [Fact]
+    public void A_level_left_midway_with_no_save_to_read_is_built_afresh_at_its_stored_number()
+    {
+        using var f = new LevelFixture(2, beforeBoot: rt => rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 0));
+        Assert.Equal(2, f.Platforms.Count);
+        Assert.Equal(2, f.Platforms[0].Crag.Walls[0].Level);
+        Assert.Equal(2, f.Shell.Shell.LevelCount);
+        Assert.Equal(0, f.Runtime.Prefs.GetInt(Constants.Pref.LEVEL_COMPLETE, -1));
     }
 }
