@@ -25,11 +25,12 @@ public static class GridTemplates
     // lifted anchor, so the lift must stay well under half a row's depth of parallax even at the
     // top of the view.
     private const float DragHeight = 1.0f;
-    // The surface reaches over the whole platform, the crag included, so a unit carried to the top
-    // edge (where the view looks far past the grid) stays under the finger while the camera
-    // scrolls, and overlaps the next platform's surface. From the grid's middle: 12 back, 38 on.
-    private static readonly Vector3 DragSurfaceSize = new(40f, 0.1f, 50f);
-    private static readonly Vector3 DragSurfaceCentre = new(0f, DragHeight, 13f);
+    // The surface reaches over the whole platform, the crag included, and on past the next one's
+    // grid: a finger resting in the top tenth of the view points some 40 past the grid's middle,
+    // and the unit must stay under it while the camera scrolls. From the grid's middle: 12 back,
+    // 66 on; the surfaces of neighbouring platforms overlap.
+    private static readonly Vector3 DragSurfaceSize = new(40f, 0.1f, 78f);
+    private static readonly Vector3 DragSurfaceCentre = new(0f, DragHeight, 27f);
 
     private const float PickRayLength = 500f;
 
