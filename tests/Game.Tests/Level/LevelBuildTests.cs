@@ -227,4 +227,14 @@ public class LevelBuildTests
         f.Shell.Seconds(2.1f);
         Assert.Equal(1f, loading.Value, 3);
     }
+
+    [Fact]
+    public void A_level_left_midway_with_no_save_to_read_is_built_afresh_at_its_stored_number()
+    {
+        using var f = new LevelFixture(2, beforeBoot: rt => rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 0));
+        Assert.Equal(2, f.Platforms.Count);
+        Assert.Equal(2, f.Platforms[0].Crag.Walls[0].Level);
+        Assert.Equal(2, f.Shell.Shell.LevelCount);
+        Assert.Equal(0, f.Runtime.Prefs.GetInt(Constants.Pref.LEVEL_COMPLETE, -1));
+    }
 }
