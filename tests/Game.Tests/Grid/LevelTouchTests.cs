@@ -55,4 +55,46 @@ public class LevelTouchTests
         f.Shell.Step();
         Assert.True(rig.Transform.Position.Z < z);
     }
+
+    [Fact]
+    public void On_the_level_a_unit_moves_within_its_platform_grid_and_goes_back_from_the_next_one()
+    {
+        using var f = new LevelFixture(level: 2);
+        var rt = f.Runtime;
+        rt.FindObjectOfType<Loading>()!.Close();
+        rt.FindObjectOfType<MainMenu>()!.OnPlay();
+        f.Shell.Step();
+
+        var camera = CameraMove.Instance!.Camera;
+        var first = f.Platforms[0].Grid;
+        var second = f.Platforms[1].Grid;
+        Assert.True(first.IsBuilt && second.IsBuilt);
+        var unit = TestUnit.Place(first, 0, 0);
+        var input = InputSystem.Of(rt);
+
+        void Drag(Vector2 to)
+        {
+            input.PostMouse(new MouseState(DragPoints.OfUnit(camera, unit), true));
+            f.Shell.Step();
+            input.PostMouse(new MouseState(to, true));
+            f.Shell.Step();
+            input.PostMouse(new MouseState(to, false));
+            f.Shell.Step();
+        }
+
+        // Every cell of the platform in view takes the unit, the far corner too.
+        foreach (var (r, c) in new[] { (2, 3), (1, 1), (0, 3), (2, 0) })
+        {
+            Drag(DragPoints.OverCell(camera, first[r, c]));
+            Assert.Same(first[r, c], unit.Block);
+            Assert.Same(unit, first[r, c].Object);
+        }
+
+        var home = unit.Block!;
+        Drag(DragPoints.OverCell(camera, second[0, 1]));
+        Assert.Same(home, unit.Block);
+        Assert.Same(f.Platforms[1], unit.NextPlatform);
+        Assert.Same(f.Platforms[0], unit.NowPlatform);
+        Assert.Equal(5, unit.Starts);
+    }
 }
