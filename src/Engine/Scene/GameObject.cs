@@ -30,6 +30,10 @@ public sealed class GameObject
 
     public string Name { get; set; }
     public Runtime Runtime { get; }
+
+    // Which scene lists this object among its roots, and where: kept by the scene.
+    internal Scene? RootScene;
+    internal int RootIndex = -1;
     public Transform Transform { get; }
 
     /// <summary>The scene that owns the object; survivors belong to the persistent scene.</summary>
@@ -138,7 +142,7 @@ public sealed class GameObject
         var parent = Transform.Parent;
         if (parent == null)
         {
-            if (!Scene.Roots.Contains(this)) Scene.AddRoot(this);
+            if (!Scene.HasRoot(this)) Scene.AddRoot(this);
         }
         else
         {

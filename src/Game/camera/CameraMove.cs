@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Global;
+using Levels.GridElements;
 
 namespace Movement;
 
@@ -11,11 +12,8 @@ namespace Movement;
 /// they would leave the strip; glides to a point of interest have bounds of their own. The
 /// tutorial may move it over a mine (x too) and <see cref="Back"/> brings it to a fixed point.
 /// </summary>
-public sealed class CameraMove : Component, IScrollHandler
+public sealed class CameraMove : Component, IScrollHandler, IDrag
 {
-    /// <summary>Where the rig goes back to after the tutorial's look at a mine.</summary>
-    public static readonly Vector3 BACK_POINT = new(-0.25f, 23f, -37f);
-
     private const float TUTOR_TIME = 1f;
 
     public static CameraMove? Instance;
@@ -30,6 +28,9 @@ public sealed class CameraMove : Component, IScrollHandler
 
     /// <summary>Pixels of drag one notch of the wheel stands for.</summary>
     internal float _scrollStep = 40f;
+
+    /// <summary>Where the rig goes back to after the tutorial's look at a mine: its home over platform 0.</summary>
+    internal Vector3 _backPoint;
 
     private Vector2 _lastPos;
     private Sequence? _sequence;
@@ -95,6 +96,7 @@ public sealed class CameraMove : Component, IScrollHandler
         var dt = Runtime.Clock.DeltaTime;
         var pos = Transform.Position;
         var dz = add.Z * dt * speed;
+        if (CameraStrip.Current() is { } strip && !strip.Keeps(pos.Z, dz)) dz = 0f;
         Transform.Position = pos + new Vector3(0f, add.Y * dt * speed, dz);
         OnCameraMove?.Invoke();
     }
@@ -104,6 +106,7 @@ public sealed class CameraMove : Component, IScrollHandler
     public void LookAt(Vector3 position, Action? onComplete)
     {
         var z = position.Z + _correctPos.Y;
+        if (CameraStrip.Current() is { } strip) z = strip.Glide(z);
 
         var pos = Transform.Position;
         // A newer glide simply takes the place of the running one, which keeps moving too.
@@ -130,7 +133,7 @@ public sealed class CameraMove : Component, IScrollHandler
     {
         if (!_afterTutor) return;
         _afterTutor = false;
-        StartTutorMove(BACK_POINT, () => _isAnimated = false);
+        StartTutorMove(_backPoint, () => _isAnimated = false);
     }
 
     // Two tutorial moves must not pull the rig at once: the newer one replaces the older.

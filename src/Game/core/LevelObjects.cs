@@ -18,6 +18,9 @@ public sealed class LevelObjects : Component
     /// <summary>The loose bricks on the floor.</summary>
     public LevelFloorController? Floor { get; set; }
 
+    /// <summary>The level's platforms and the one played now.</summary>
+    public LevelPlatformController? Platform { get; set; }
+
     protected override void Awake() => Singleton.Claim(ref Instance, this);
 
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);

@@ -1,17 +1,32 @@
 using System.Numerics;
 using Engine;
+using Levels.Controllers;
+using Levels.Walls;
 using Movement;
 
 namespace Scenes;
 
 /// <summary>
-/// The camera rig of the level scene: the rig carries the controller and stands where the
-/// tutorial's return point is, the camera below it is tilted down at the current platform.
+/// The camera rig of the level scene. The rig carries the controller and starts at its home over
+/// platform 0, where the tutorial's look at a mine also returns to; the camera on it is tilted
+/// down so that a platform's grid fills the lower half of the portrait window and its crag the
+/// upper half.
 /// </summary>
 public static class CameraTemplates
 {
-    private static readonly Vector3 RigPosition = CameraMove.BACK_POINT;
-    private static readonly Vector3 CameraTilt = new(50f, 0f, 0f);
+    // Over the middle of the crag's walls (and of the grid in front of them).
+    private static readonly float CentreX =
+        WallTemplates.WallsStart.X - Wall.BRICK_SIZE * 0.5f + WallTemplates.WALL_COLUMNS * Wall.BRICK_SIZE * 0.5f;
+
+    // Added to the z of every glide target: the rig stands this far before what it looks at.
+    private static readonly Vector2 GlideCorrection = new(0f, -20f);
+    private const float Height = 23f;
+
+    /// <summary>Over platform 0 where its platform glide lands: 37 before its crag.</summary>
+    public static readonly Vector3 Home = new(CentreX, Height,
+        LevelTemplates.StartPoint.Z + LevelPlatformController.CAMERA_OFFSET.Z + GlideCorrection.Y);
+
+    private static readonly Vector3 CameraTilt = new(48f, 0f, 0f);
     private const float FieldOfView = 60f;
     private static readonly Color Sky = new(0.55f, 0.72f, 0.9f);
 
@@ -20,14 +35,12 @@ public static class CameraTemplates
     // Units per second while a dragged unit rests at the top or bottom edge.
     private const float EdgeScrollSpeed = 12f;
     private const float GlideTime = 0.5f;
-    // Added to the z of every glide target: the rig stands this far before what it looks at.
-    private static readonly Vector2 GlideCorrection = new(0f, -20f);
     private const float WheelStepPixels = 60f;
 
     public static CameraMove Rig(Runtime runtime, Transform? parent = null)
     {
         var rig = new GameObject(runtime, "CameraRig", parent);
-        rig.Transform.Position = RigPosition;
+        rig.Transform.Position = Home;
 
         var camera = new GameObject(runtime, "Main Camera", rig.Transform).AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
@@ -40,6 +53,7 @@ public static class CameraTemplates
         move._timeToMove = GlideTime;
         move._correctPos = GlideCorrection;
         move._scrollStep = WheelStepPixels;
+        move._backPoint = Home;
         return move;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Levels;
-using Managers;
 using UI;
 using UI.Popups;
 
@@ -10,14 +9,13 @@ namespace Scenes;
 
 /// <summary>
 /// The scene "Level", built afresh for every level and every restart: the level's core objects
-/// (manager, registry, frame hub, gold), its offers and start menu, and the advertisement
-/// overlay. The level itself (platforms, walls, units) is made by <see cref="BuildLevel"/>.
+/// (manager, registry, frame hub, gold), its offers and its start menu. The level itself
+/// (platforms, walls, units) is made by <see cref="BuildLevel"/>.
 /// </summary>
 public static class LevelScene
 {
-    // Screens of the level sit under the loading popup (100); an advertisement covers everything.
+    // Screens of the level sit under the loading popup (100) and the advertisement overlay.
     private const int PopupSortOrder = 50;
-    private const int AdSortOrder = 200;
 
     private static readonly Vector3 SunEuler = new(50f, -30f, 0f);
 
@@ -44,32 +42,29 @@ public static class LevelScene
     private const float ButtonFont = 56f;
     private const float MenuLevelFont = 110f;
 
-    private static readonly Color AdBack = new(0.05f, 0.05f, 0.07f);
-    private static readonly Color AdCloseColor = new(0.8f, 0.2f, 0.2f);
-    private static readonly Vector2 AdWordPosition = new(0f, 200f);
-    private static readonly Vector2 AdCountdownPosition = new(0f, 0f);
-    private static readonly Vector2 AdClosePosition = new(-90f, -90f);
-    private static readonly Vector2 AdCloseSize = new(120f, 120f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private const float AdWordFont = 90f;
-    private const float AdCountdownFont = 140f;
-
     public static void Build(Scene scene)
+    {
+        var core = BuildWithoutLevel(scene);
+        BuildLevel(core.Manager.Runtime, core);
+    }
+
+    /// <summary>Everything of the scene but the level itself: camera, offers, menu and the core objects.</summary>
+    internal static LevelCore BuildWithoutLevel(Scene scene)
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
         BuildCamera(rt);
+        GridTemplates.DragRouter(rt);
         var popups = BuildPopups();
-        var core = BuildCore(popups);
-        BuildAdOverlay(rt);
-        BuildLevel(rt, core);
+        return BuildCore(popups);
     }
 
     /// <summary>
     /// The place of the level builder: platforms, walls, grids, units and mines are made here
-    /// from the fresh-or-restore rule. Nothing is built until the generator lands.
+    /// from the fresh-or-restore rule (see LevelBuilder).
     /// </summary>
     private static void BuildLevel(Runtime rt, LevelCore core)
     {
+        LevelBuilder.Build(rt, core);
     }
 
     private static void BuildCamera(Runtime rt)
@@ -137,20 +132,4 @@ public static class LevelScene
     private static (Button Collect, Button NoThanks) OfferButtons(Transform card) =>
         (UiParts.Button(card, "Collect", "Collect", ButtonFont, CollectColor, TextColor, UiParts.Centre, CollectPosition, ButtonSize),
          UiParts.Button(card, "NoThanks", "No thanks", ButtonFont, NoThanksColor, TextColor, UiParts.Centre, NoThanksPosition, ButtonSize));
-
-    // Only the simulated desktop network has an advertisement to draw; another SDK draws its own.
-    private static void BuildAdOverlay(Runtime rt)
-    {
-        if (rt.GetService<IAdMediationSdk>() is not SimulatedAdNetwork network) return;
-        var canvas = UiParts.Canvas("AdCanvas", AdSortOrder);
-        var panel = UiParts.Panel(canvas.Transform, "Advertisement", AdBack);
-        var overlay = canvas.AddComponent<AdOverlay>();
-        overlay._network = network;
-        overlay._panel = panel.GameObject;
-        overlay._adButton = panel.GameObject.AddComponent<Button>();
-        UiParts.Text(panel.Transform, "Word", "Advertisement", AdWordFont, TextColor, UiParts.Centre, AdWordPosition, LineSize);
-        overlay._countdown = UiParts.Text(panel.Transform, "Countdown", "", AdCountdownFont, TextColor, UiParts.Centre, AdCountdownPosition, LineSize);
-        overlay._closeButton = UiParts.Button(panel.Transform, "Close", "X", ButtonFont, AdCloseColor, TextColor, TopRight, AdClosePosition, AdCloseSize);
-        panel.GameObject.SetActive(false);
-    }
 }

@@ -8,8 +8,8 @@ using UI.Popups;
 namespace Scenes;
 
 /// <summary>
-/// The scene a run starts in: the game shell with its loading popup and the ads manager, all of
-/// which survive scene loads. The shell opens the loading popup on its first frame and hands
+/// The scene a run starts in: the game shell with its loading popup, the ads manager and the
+/// advertisement overlay, all of which survive scene loads. The shell opens the loading popup on its first frame and hands
 /// over to "Level".
 /// </summary>
 public static class StartupScene
@@ -34,6 +34,9 @@ public static class StartupScene
         var loading = BuildLoading();
         new Template("GameManager", g => g.AddComponent<GameManager>()._loadingUI = loading).Create();
         new Template("AdsManager", g => g.AddComponent<AdsManager>().Configure(settings, sdk)).Create();
+        // Only the simulated desktop network has an advertisement for us to draw; it lives as
+        // long as the network, for the whole run.
+        if (sdk is SimulatedAdNetwork network && rt.FindObjectOfType<AdOverlay>() == null) AdOverlay.Create(rt, network);
     }
 
     /// <summary>The SDK the runtime was given, else the simulated desktop network, made once per run.</summary>

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Tweening;
 using Global;
+using Levels.Generators;
 using Levels.Transports;
 
 namespace Levels.Walls;
@@ -67,7 +68,7 @@ public sealed class Brick : Component
         set
         {
             _level = value;
-            var generator = WallsContext.Of(Runtime).BrickGenerator;
+            var generator = LevelGenerator.Instance?.Brick;
             if (generator != null) SetMaterial(generator.GetBrickMaterial(value));
         }
     }
@@ -229,11 +230,12 @@ public sealed class Brick : Component
         if (HasRigidBody) _rigidbody!.IsKinematic = true;
     }
 
-    // The game's level counter; read from the store until the shell holds it.
+    // The shell's level counter; a scene without the shell (a bare test scene) reads the store.
     private static int LevelNumber()
     {
+        var shell = GameManager.Instance;
+        if (Singleton.IsLive(shell) && shell!.Runtime == Runtime.Current) return shell.LevelCount;
         var prefs = Runtime.Current?.Prefs;
-        var n = prefs != null && prefs.HasKey(Constants.Pref.LEVEL) ? prefs.GetInt(Constants.Pref.LEVEL) : 1;
-        return n;
+        return prefs != null && prefs.HasKey(Constants.Pref.LEVEL) ? prefs.GetInt(Constants.Pref.LEVEL) : 1;
     }
 }

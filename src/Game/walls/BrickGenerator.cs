@@ -21,14 +21,6 @@ public sealed class BrickGenerator : Component
         _brickShaftMaterials = shaftMaterials.ToArray();
     }
 
-    protected override void Awake() => WallsContext.Of(Runtime).BrickGenerator = this;
-
-    protected override void OnDestroy()
-    {
-        var context = WallsContext.Of(Runtime);
-        if (context.BrickGenerator == this) context.BrickGenerator = null;
-    }
-
     /// <summary>A new brick under <paramref name="parent"/> (none: the scene root).</summary>
     public Brick GetBrick(Transform? parent)
     {

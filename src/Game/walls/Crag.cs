@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Levels.Generators;
 
 namespace Levels.Walls;
 
@@ -80,7 +81,7 @@ public sealed class Crag : Component
 
     public IEnumerator InitWalls(IReadOnlyList<int> numbers, IReadOnlyList<int> levels)
     {
-        var generator = WallsContext.Of(Runtime).WallGenerator
+        var generator = LevelGenerator.Instance?.Wall
             ?? throw new InvalidOperationException("no wall generator in the scene");
         var p = _wallsStartPoint.Position;
         Wall? last = null;

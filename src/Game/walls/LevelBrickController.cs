@@ -1,4 +1,5 @@
 using Engine;
+using Levels.Generators;
 using Levels.Walls;
 
 namespace Levels.Controllers;
@@ -23,7 +24,7 @@ public sealed class LevelBrickController : Component
     {
         if (_reserve.Count == 0)
         {
-            var generator = WallsContext.Of(Runtime).BrickGenerator
+            var generator = LevelGenerator.Instance?.Brick
                 ?? throw new InvalidOperationException("no brick generator in the scene");
             return generator.GetBrick(parent);
         }

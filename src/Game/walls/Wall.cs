@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Global;
+using Levels.Generators;
 
 namespace Levels.Walls;
 
@@ -254,9 +255,11 @@ public sealed class Wall : Component
         if (brick != null) LevelObjects.Instance?.Brick?.RemoveBrick(brick);
     }
 
+    /// <summary>An empty wall: its barrier goes, so the carriers' map has to follow.</summary>
     public void UnActiveWall()
     {
         _collider?.SetActive(false);
+        LevelManager.Instance?.ReBuildNavMesh();
     }
 
     /// <summary>True for a wall not yet created, else whether any cell of the area holds a brick.</summary>
@@ -326,7 +329,7 @@ public sealed class Wall : Component
         var s = _startPoint.Position;
         _wallImitation.Transform.Position = new Vector3(_columnCount * 0.25f - 0.75f, _rowCount * 0.25f + 0.75f, s.Z);
         WallScale.SetSize(_wallImitation.Transform, new Vector3(_columnCount * BRICK_SIZE, _rowCount * BRICK_SIZE, BRICK_SIZE));
-        _wallImitation.Material = WallsContext.Of(Runtime).BrickGenerator?.GetBrickMaterial(Level);
+        _wallImitation.Material = LevelGenerator.Instance?.Brick?.GetBrickMaterial(Level);
     }
 
     private Brick GenerateBrick(Vector3 position, float size, int column, int row)
@@ -334,7 +337,7 @@ public sealed class Wall : Component
         var pool = LevelObjects.Instance?.Brick;
         var brick = pool != null
             ? pool.GetBrick(Transform)
-            : WallsContext.Of(Runtime).BrickGenerator?.GetBrick(Transform)
+            : LevelGenerator.Instance?.Brick?.GetBrick(Transform)
               ?? throw new InvalidOperationException("no brick pool or brick generator in the scene");
         brick.SetActiveCollider(true);
         // A reused brick may have come to rest tilted on the floor.

@@ -21,14 +21,6 @@ public sealed class WallGenerator : Component
         _countColumns = columns;
     }
 
-    protected override void Awake() => WallsContext.Of(Runtime).WallGenerator = this;
-
-    protected override void OnDestroy()
-    {
-        var context = WallsContext.Of(Runtime);
-        if (context.WallGenerator == this) context.WallGenerator = null;
-    }
-
     /// <summary>A new wall under the crag's walls parent, initialised but not yet placed.</summary>
     public Wall GenerateWall(int wallNumber, int wallLevel, Crag crag)
     {

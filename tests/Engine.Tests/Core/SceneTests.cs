@@ -41,4 +41,34 @@ public class SceneTests
         var e = Assert.Throws<ArgumentException>(() => rt.Scenes.Load("Nowhere"));
         Assert.Contains("Nowhere", e.Message);
     }
+
+    [Fact]
+    public void Roots_keep_their_order_through_re_parenting_and_destroys()
+    {
+        using var rt = Rt.New();
+        var scene = rt.Scenes.ActiveScene;
+        var start = scene.Roots.Count;
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var c = new GameObject("c");
+        var d = new GameObject("d");
+        string Names() => string.Join(",", scene.Roots.Skip(start).Select(r => r.Name));
+
+        b.Transform.SetParent(d.Transform);      // a hole in the middle
+        d.Transform.SetParent(a.Transform);      // and one at the end
+        Assert.Equal("a,c", Names());
+        var e = new GameObject("e");
+        b.Transform.SetParent(null);             // back at the root, after the others
+        Assert.Equal("a,c,e,b", Names());
+        b.Transform.SetParent(null);             // already a root: listed once
+        Component.Destroy(c);
+        rt.Step(0.02f);
+        Assert.Equal("a,e,b", Names());
+        Assert.Same(d, a.Transform.Find("d")!.GameObject);
+
+        // The persistent scene takes the root over; the level scene no longer lists it.
+        rt.Scenes.DontDestroyOnLoad(e);
+        Assert.Equal("a,b", Names());
+        Assert.Contains(e, rt.Scenes.Persistent.Roots);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Movement;
+using Scenes;
 
 namespace Game.Tests.Cameras;
 
@@ -133,7 +134,7 @@ public class CameraMoveTests
         f.Frames(30);
         Assert.True(f.Move.IsAnimated, "drags stay off until the way back ends");
         f.Frames(31);
-        Assert.Equal(CameraMove.BACK_POINT, f.Position);
+        Assert.Equal(CameraTemplates.Home, f.Position);
         Assert.False(f.Move.IsAnimated);
 
         var z = f.Z;
@@ -171,7 +172,7 @@ public class CameraMoveTests
         f.Move.Back();
         f.Frames(61);
 
-        Assert.Equal(CameraMove.BACK_POINT, f.Position);
+        Assert.Equal(CameraTemplates.Home, f.Position);
         Assert.False(f.Move.IsAnimated);
     }
 }

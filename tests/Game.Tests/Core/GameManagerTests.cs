@@ -35,7 +35,7 @@ public class GameManagerTests
     [Fact]
     public void A_stored_level_is_read_not_overwritten()
     {
-        using var f = new ShellFixture(rt => rt.Prefs.SetInt("Level", 9));
+        using var f = new ShellFixture(rt => rt.Prefs.SetInt("Level", 9), withoutLevel: true);
         Assert.Equal(9, f.Shell.LevelCount);
         // The creation rule reads the field (0), not the store.
         Assert.Equal(EnvSkin.Forrest, f.Shell.Env);
@@ -78,7 +78,7 @@ public class GameManagerTests
     [InlineData(3, false, EnvSkin.Ice)]
     public void A_fixed_skin_is_kept_in_the_shell_only(int from, bool withGold, EnvSkin expected)
     {
-        using var f = new ShellFixture();
+        using var f = new ShellFixture(withoutLevel: true);
         f.UntilLevel();
         f.Shell.LevelCount = from;
         f.Runtime.Prefs.SetInt("EnvSkin", 7); // a value no table gives
@@ -120,7 +120,7 @@ public class GameManagerTests
     [Fact]
     public void The_timer_counts_game_time_across_scenes()
     {
-        using var f = new ShellFixture();
+        using var f = new ShellFixture(withoutLevel: true);
         f.Seconds(2.5f);
         Assert.Equal(2.5f, f.Shell.Timer, 3);
         Assert.Equal(2, f.Shell.Seconds);
@@ -133,7 +133,7 @@ public class GameManagerTests
     [Fact]
     public void A_second_shell_removes_itself_but_still_writes_its_skin()
     {
-        using var f = new ShellFixture();
+        using var f = new ShellFixture(withoutLevel: true);
         f.UntilLevel();
         var first = f.Shell;
         var manager = f.Manager;
@@ -155,7 +155,7 @@ public class GameManagerTests
     [Fact]
     public void A_reload_while_game_time_is_stopped_still_loads_the_level()
     {
-        using var f = new ShellFixture();
+        using var f = new ShellFixture(withoutLevel: true);
         var first = f.UntilLevel();
         f.Runtime.Clock.TimeScale = 0f; // a merge offer is up
         f.Shell.ReloadLevel();

@@ -8,7 +8,7 @@ namespace Game.Tests.Core;
 public class LevelManagerTests
 {
     // Ads off: Collect pays at once, as the ads manager does when advertisements are switched off.
-    private static ShellFixture NoAds() => new(rt => rt.SetService(new AdSettings { AdsOff = true }));
+    private static ShellFixture NoAds() => new(rt => rt.SetService(new AdSettings { AdsOff = true }), withoutLevel: true);
 
     /// <summary>Runs until the gold-per-minute offer is up; the game seconds it took.</summary>
     private static float UntilOffer(ShellFixture f, XPopup x)
@@ -140,7 +140,7 @@ public class LevelManagerTests
         {
             rt.SetService(new AdSettings { AdsOff = true });
             rt.Prefs.SetInt("Level", 12);
-        });
+        }, withoutLevel: true);
         var m = f.UntilLevel();
         var mainMenu = FindHidden<MainMenu>(f.Runtime);
 

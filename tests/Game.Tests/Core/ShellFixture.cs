@@ -10,12 +10,16 @@ internal sealed class ShellFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ShellFixture(Action<Runtime>? beforeBoot = null)
+    /// <param name="withoutLevel">"Level" holds its core objects and screens but no platforms or
+    /// walls: for rules that only need the manager, minutes of play stay cheap.</param>
+    public ShellFixture(Action<Runtime>? beforeBoot = null, bool withoutLevel = false)
     {
         Clock = new ManualLocalClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         Runtime = CoreRt.New(Clock);
         beforeBoot?.Invoke(Runtime);
-        Runtime.Boot(GameScenes.RegisterAll(Runtime));
+        var start = GameScenes.RegisterAll(Runtime);
+        if (withoutLevel) Runtime.Scenes.Register(Constants.Levels.LEVEL, scene => LevelScene.BuildWithoutLevel(scene));
+        Runtime.Boot(start);
     }
 
     public ManualLocalClock Clock { get; }

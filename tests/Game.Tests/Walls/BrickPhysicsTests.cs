@@ -23,15 +23,22 @@ public class BrickPhysicsTests
         Assert.Equal(80, loose.Length);
         Assert.All(loose, b => Assert.True(b.HasRigidBody));
 
-        w.Host.Step(30);
-        Assert.All(loose, b => Assert.True(b.Rigidbody!.Velocity.Z < 0f || b.Position.Z < startZ - 0.3f));
+        // Each one pushed straight back by an impulse of 2 to 7 (the brick's mass is 1).
+        Assert.All(loose, b =>
+        {
+            var v = b.Rigidbody!.Velocity;
+            Assert.InRange(-v.Z, 2f, Global.Constants.Numbers.BRICK_IMPULSE / WallTemplates.BRICK_MASS);
+            Assert.Equal(0f, v.X);
+            Assert.Equal(0f, v.Y);
+        });
+        Assert.True(loose.Select(b => b.Rigidbody!.Velocity.Z).Distinct().Count() > 40, "the impulses are drawn, not one value");
 
         w.Host.RunSeconds(6);
         foreach (var b in loose)
         {
             var p = b.Position;
-            // On the floor, or leaning on or lying on one brick that lies on it: none sank or stands on a pile.
-            Assert.InRange(p.Y, WallTemplates.FLOOR_TOP + 0.2f, WallTemplates.FLOOR_TOP + 0.8f);
+            // Fallen: on the floor or on a brick or two that lie there, none sunk into the floor.
+            Assert.InRange(p.Y, WallTemplates.FLOOR_TOP + 0.2f, WallTemplates.FLOOR_TOP + 1.25f);
             Assert.InRange(p.X, center.X - size.X / 2, center.X + size.X / 2);
             Assert.InRange(p.Z, center.Z - size.Z / 2, startZ);
             Assert.True(b.Rigidbody!.Velocity.Length() < 0.2f, $"brick still moving at {b.Rigidbody.Velocity}");

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Levels;
 using Levels.Controllers;
+using Levels.Generators;
 using Levels.Walls;
 using Scenes;
 
@@ -26,6 +27,15 @@ internal sealed class WallsWorld : IDisposable
         var host = new GameObject(Host.Runtime, "Level", null);
         host.AddComponent<Updater>();
         Systems = WallTemplates.AddWallSystems(host, host.AddComponent<LevelObjects>());
+        // The makers are reached through the level generator; this one only holds them and
+        // builds no level.
+        new Template("LevelGenerator", g =>
+        {
+            var generator = g.AddComponent<LevelGenerator>();
+            generator._brickGenerator = Systems.BrickGenerator;
+            generator._wallGenerator = Systems.WallGenerator;
+            generator.Enabled = false;
+        }).Create();
         Systems.WallGenerator.Configure(WallTemplates.WallTemplate(), rows, columns);
         Crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;
         if (!build) return;

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Global;
+using Levels;
+using Scenes;
+
+namespace Bench;
+
+/// <summary>
+/// A fresh level 19 (three platforms of 19, 20 and 20 walls) built headless from the load of the
+/// scene "Level" until the status is Play. The build is spread over some 230 frames on purpose;
+/// this is the CPU those frames cost in all, the pool's 5000 bricks included.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelBench
+{
+    private Runtime? _rt;
+
+    [IterationSetup]
+    public void Boot()
+    {
+        _rt?.Dispose();
+        _rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
+        _rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
+        _rt.Boot(GameScenes.RegisterAll(_rt));
+        // The start-up scene hands over to "Level" 0.1 s later; stop just before its build.
+        while (!IsLive(LevelManager.Instance)) _rt.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public int Fresh_level_19_until_Play()
+    {
+        var rt = _rt!;
+        var frames = 0;
+        while (LevelManager.Instance!.LevelStatus != LevelStatusType.Play)
+        {
+            rt.Step(1f / 60f);
+            if (++frames > 2000) throw new InvalidOperationException("the level never reached Play");
+        }
+        return frames;
+    }
+
+    // The static instance may still name the manager of the previous iteration's runtime.
+    private bool IsLive(LevelManager? m) => m != null && !m.IsDestroyed && m.Runtime == _rt;
+
+    [GlobalCleanup]
+    public void Cleanup() => _rt?.Dispose();
+
+    /// <summary>The same build timed by hand, for a quick look without the benchmark runner.</summary>
+    public static (double Milliseconds, int Frames) TimeOnce()
+    {
+        var bench = new LevelBench();
+        bench.Boot();
+        var watch = Stopwatch.StartNew();
+        var frames = bench.Fresh_level_19_until_Play();
+        watch.Stop();
+        bench.Cleanup();
+        return (watch.Elapsed.TotalMilliseconds, frames);
+    }
+}

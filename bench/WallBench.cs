@@ -1,0 +1,168 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Physics;
+using Levels;
+using Levels.Generators;
+using Levels.Walls;
+using Scenes;
+
+namespace Bench;
+
+/// <summary>
+/// The rock face at the game's size (16 x 28 bricks a wall): a hit of 80 on a full wall, the
+/// destroyers' target search, creating a wall's bricks from the pool, and a physics step with 800
+/// knocked-out bricks lying on the floor.
+/// </summary>
+[MemoryDiagnoser]
+public class WallBench
+{
+    // Few enough hits per iteration that the bricks in play stay under the cap of 800.
+    private const int Hits = 8;
+
+    private Runtime _rt = null!;
+    private Crag _crag = null!;
+    private Runtime _floor = null!;
+    private Runtime _search = null!;
+    private Crag _searchCrag = null!;
+    private Runtime _searchHole = null!;
+    private Crag _searchHoleCrag = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (_search, _searchCrag) = Scene(walls: 3);
+        _searchCrag.Walls[0].WallGenerate();
+        // A hole in the front wall around (5, 5) one cell larger than the window: the search
+        // runs through the whole window of the front wall before it reaches the wall behind.
+        (_searchHole, _searchHoleCrag) = Scene(walls: 3);
+        var front = _searchHoleCrag.Walls[0];
+        for (var r = 2; r <= 8; r++)
+            for (var c = 1; c <= 9; c++)
+                front.RemoveBrickAddPool(r, c);
+
+        _floor = RestingFloor();
+    }
+
+    [IterationSetup(Target = nameof(ThrowOutBricks_80_on_a_full_wall))]
+    public void FreshWalls()
+    {
+        _rt?.Dispose();
+        (_rt, _crag) = Scene(walls: Hits);
+        foreach (var wall in _crag.Walls) wall.WallGenerate();
+    }
+
+    [IterationSetup(Target = nameof(WallGenerate_from_the_pool))]
+    public void FreshPool()
+    {
+        _rt?.Dispose();
+        (_rt, _crag) = Scene(walls: Hits);
+        // The pool filled ahead, as the level generator does.
+        var pool = LevelObjects.Instance!.Brick!;
+        var maker = LevelGenerator.Instance!.Brick!;
+        for (var i = 0; i < Hits * WallTemplates.WALL_ROWS * WallTemplates.WALL_COLUMNS; i++)
+            pool.RemoveBrick(maker.GetBrick(null));
+    }
+
+    [Benchmark(OperationsPerInvoke = Hits)]
+    [InvocationCount(1)]
+    public int ThrowOutBricks_80_on_a_full_wall()
+    {
+        _rt.MakeCurrent();
+        foreach (var wall in _crag.Walls) wall.ThrowOutBricks(wall[7, 12]!, wall.Level);
+        return LevelObjects.Instance!.Floor!.BricksOnFloor.Count;
+    }
+
+    [Benchmark(OperationsPerInvoke = Hits)]
+    [InvocationCount(1)]
+    public int WallGenerate_from_the_pool()
+    {
+        _rt.MakeCurrent();
+        foreach (var wall in _crag.Walls) wall.WallGenerate();
+        return _crag.Walls[0].BrickCount;
+    }
+
+    [Benchmark]
+    public Brick? GetNearestBrick_full_front_wall()
+    {
+        _search.MakeCurrent();
+        return _searchCrag.GetNearestBrick(5, 5, 2);
+    }
+
+    [Benchmark]
+    public Brick? GetNearestBrick_through_an_empty_window()
+    {
+        _searchHole.MakeCurrent();
+        return _searchHoleCrag.GetNearestBrick(5, 5, 2);
+    }
+
+    [Benchmark]
+    public void Step_800_knocked_out_bricks_on_the_floor()
+    {
+        _floor.MakeCurrent();
+        _floor.Step(0.02f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _rt?.Dispose();
+        _search.Dispose();
+        _searchHole.Dispose();
+        _floor.Dispose();
+    }
+
+    private static (Runtime Rt, Crag Crag) Scene(int walls)
+    {
+        var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
+        rt.MakeCurrent();
+        var host = new GameObject(rt, "Level", null);
+        host.AddComponent<Updater>();
+        var systems = WallTemplates.AddWallSystems(host, host.AddComponent<LevelObjects>());
+        // Holds the makers only: a disabled generator builds no level.
+        new Template("LevelGenerator", g =>
+        {
+            var generator = g.AddComponent<LevelGenerator>();
+            generator._brickGenerator = systems.BrickGenerator;
+            generator._wallGenerator = systems.WallGenerator;
+            generator.Enabled = false;
+        }).Create();
+        var crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;
+        var routine = crag.StartRoutine(crag.GenerateWalls(walls, 1));
+        for (var i = 0; i < walls + 2 && routine.IsRunning; i++) rt.Step(1f / 60f);
+        return (rt, crag);
+    }
+
+    // Ten hits of 80 from two walls over a floor with barriers, then time to come to rest.
+    private static Runtime RestingFloor()
+    {
+        var (rt, crag) = Scene(walls: 10);
+        var land = new GameObject(rt, "Land", null) { Layer = Global.Constants.Layers.LAND };
+        land.Transform.Position = new Vector3(6.25f, WallTemplates.FLOOR_TOP - 0.5f, -8f);
+        land.Transform.LocalScale = new Vector3(30f, 1f, 24f);
+        land.AddComponent<BoxCollider>();
+        foreach (var (pos, size) in new[]
+                 {
+                     (new Vector3(-8.75f, 2f, -8f), new Vector3(0.5f, 4f, 24f)),
+                     (new Vector3(21.25f, 2f, -8f), new Vector3(0.5f, 4f, 24f)),
+                     (new Vector3(6.25f, 2f, -20f), new Vector3(30f, 4f, 0.5f)),
+                 })
+        {
+            var b = new GameObject(rt, "Barrier", null) { Layer = Global.Constants.Layers.BARRIER };
+            b.Transform.Position = pos;
+            b.Transform.LocalScale = size;
+            b.AddComponent<BoxCollider>();
+        }
+        var cells = new[] { (4, 4), (4, 13), (4, 22), (12, 4), (12, 13) };
+        foreach (var wall in crag.Walls.Take(2))
+            foreach (var (r, c) in cells)
+            {
+                wall.ThrowOutBricks(wall[r, c]!, wall.Level);
+                for (var i = 0; i < 20; i++) rt.Step(0.02f);
+            }
+        for (var i = 0; i < 600; i++) rt.Step(0.02f);
+        var loose = LevelObjects.Instance!.Floor!.BricksOnFloor.Count;
+        if (loose != 800) throw new InvalidOperationException($"expected 800 loose bricks, got {loose}");
+        return rt;
+    }
+}

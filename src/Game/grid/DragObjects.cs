@@ -1,0 +1,142 @@
+using Engine;
+using Global;
+using Movement;
+using PhysicsQuery = Engine.Physics.Physics;
+
+namespace Levels.GridElements;
+
+/// <summary>
+/// The world's touch router: every pointer event no screen element takes comes here. The first
+/// ray of a touch decides what it drags: a unit (grid element or carrier), or, for anything else
+/// it meets, the camera. A touch on a mine drags nothing. While a unit is dragged the camera
+/// scrolls at the screen's top and bottom edges every frame, and the unit follows.
+/// </summary>
+public sealed class DragObjects : Component,
+    IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler, IScrollHandler
+{
+    /// <summary>Every layer but BARRIER, UP_UPGRADE and BACK_WALL.</summary>
+    private const int _ignoreBarrierMask = -102401;
+
+    internal float _rayDistance = 500f;
+
+    private IDrag? _drag;
+    private bool _isDown;
+    private Camera? _camera;
+    private PointerEventData? _nowPosition;
+    private Updater? _hookedOn;
+
+    /// <summary>What the current touch drags, if anything.</summary>
+    public IDrag? Dragged => _drag;
+
+    public bool IsDown => _isDown;
+
+    protected override void Awake() => _camera = Camera.Main;
+
+    protected override void OnEnable() => InputSystem.Of(Runtime).WorldReceiver = this;
+
+    protected override void OnDisable()
+    {
+        var input = InputSystem.Of(Runtime);
+        if (ReferenceEquals(input.WorldReceiver, this)) input.WorldReceiver = null;
+        Unhook();
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => OnBeginDrag(eventData);
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        // Pointer-down and drag-begin of one touch start it once.
+        if (_isDown) return;
+        _isDown = true;
+
+        var camera = ViewCamera;
+        if (camera == null) return;
+        var ray = camera.ScreenPointToRay(eventData.Position);
+        if (!PhysicsQuery.Raycast(ray, out var hit, _rayDistance, _ignoreBarrierMask)) return;
+
+        switch (hit.GameObject.Layer)
+        {
+            case Constants.Layers.GRID_ELEMENT:
+            case Constants.Layers.TRANSPORT:
+                _drag = hit.GameObject.GetComponentInParent<IDrag>();
+                if (_drag == null) return;
+                _drag.OnBeginDrag(eventData);
+                _nowPosition = eventData;
+                Hook();
+                break;
+            case Constants.Layers.SHAFT:
+                // A mine's card opens from here once the info card exists; the touch drags nothing.
+                break;
+            default:
+                _drag = CameraMove.Instance;
+                _drag?.OnBeginDrag(eventData);
+                break;
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        Forward(eventData);
+        _nowPosition = eventData;
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => OnEndDrag(eventData);
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (!_isDown) return;
+        Unhook();
+        _isDown = false;
+        var drag = _drag;
+        _drag = null;
+        if (drag != null && IsAlive(drag)) drag.OnEndDrag(eventData);
+    }
+
+    /// <summary>The wheel slides the camera as a drag would.</summary>
+    public void OnScroll(PointerEventData eventData) => CameraMove.Instance?.OnScroll(eventData);
+
+    /// <summary>Once a frame while a unit is dragged: edge scroll, then the unit follows the resting finger.</summary>
+    public void DragCamera()
+    {
+        if (_nowPosition == null) return;
+        CameraMove.Instance?.MoveDrag(_nowPosition.Position);
+        Forward(_nowPosition);
+    }
+
+    // A drag step that fails, or a dragged object that went away, ends the drag silently.
+    private void Forward(PointerEventData eventData)
+    {
+        if (_drag == null) return;
+        if (!IsAlive(_drag))
+        {
+            _drag = null;
+            return;
+        }
+        try { _drag.OnDrag(eventData); }
+        catch (Exception e)
+        {
+            _drag = null;
+            Runtime.Log.Warn($"drag dropped: {e.Message}");
+        }
+    }
+
+    private static bool IsAlive(IDrag drag) => drag is not Component c || !c.IsDestroyed;
+
+    private Camera? ViewCamera => _camera != null && !_camera.IsDestroyed ? _camera : _camera = Camera.Main;
+
+    private void Hook()
+    {
+        Unhook();
+        var updater = Updater.Instance;
+        if (updater == null) return;
+        updater.OnUpdate += DragCamera;
+        _hookedOn = updater;
+    }
+
+    private void Unhook()
+    {
+        if (_hookedOn == null) return;
+        _hookedOn.OnUpdate -= DragCamera;
+        _hookedOn = null;
+    }
+}

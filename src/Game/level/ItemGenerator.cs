@@ -1,0 +1,34 @@
+using Engine;
+using Levels.GridElements;
+
+namespace Levels.Generators;
+
+/// <summary>
+/// Makes levelled units from a list of templates, the first for level 1. Levels beyond the last
+/// template reuse it and still carry their own level.
+/// </summary>
+public class ItemGenerator<T> : Component where T : Component, ILevelUp
+{
+    internal List<T> _itemPref = new();
+
+    public IReadOnlyList<T> Templates => _itemPref;
+
+    /// <summary>A new unit of <paramref name="level"/>, active, beside its template.</summary>
+    public T GetItem(int level)
+    {
+        var template = GetItemPref(level);
+        var item = Instantiate(template, template.Transform.Parent);
+        item.Level = level;
+        item.GameObject.SetActive(true);
+        return item;
+    }
+
+    /// <summary>The template a unit of <paramref name="level"/> is copied from, itself.</summary>
+    public T GetItemPref(int level)
+    {
+        if (_itemPref.Count == 0) throw new InvalidOperationException($"{GetType().Name} has no templates");
+        // A level below 1 (a damaged save) takes the first template rather than an index of −1.
+        var index = Math.Clamp(level, 1, _itemPref.Count) - 1;
+        return _itemPref[index];
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Engine;
+using Global;
+using Levels.Controllers;
+using Managers;
+using UI.Popups;
+
+namespace Levels.Generators;
+
+/// <summary>
+/// Builds the level each time the level scene loads, spread over frames behind the loading bar:
+/// a fresh level or the restore of the saved one, then the brick pool is pre-filled and play
+/// starts. Also holds the makers the rest of the level uses.
+/// </summary>
+public sealed class LevelGenerator : Component
+{
+    public const int PREFILL_BRICKS = 5000;
+    /// <summary>Bricks made per frame while the pool is pre-filled.</summary>
+    public const int PREFILL_PER_FRAME = 50;
+
+    public static LevelGenerator? Instance;
+
+    internal PlatformGenerator? _platformGenerator;
+    internal WallGenerator? _wallGenerator;
+    internal BrickGenerator? _brickGenerator;
+    internal UIGenerator? _uiGenerator;
+
+    private Routine? _build;
+
+    public PlatformGenerator Platform => _platformGenerator ?? throw new InvalidOperationException("no platform generator");
+    public WallGenerator? Wall => _wallGenerator;
+    public BrickGenerator? Brick => _brickGenerator;
+    public UIGenerator? UI => _uiGenerator;
+
+    /// <summary>True while the build runs.</summary>
+    public bool IsBuilding => _build is { IsRunning: true };
+
+    private static Loading? LoadingUI => GameManager.Instance?.LoadingUI;
+
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+
+    protected override void Start() => _build = StartRoutine(BuildLevel());
+
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+
+    public IEnumerator BuildLevel()
+    {
+        LoadingUI?.UpdateSlider();
+        // "LevelComplate" missing or 1: the last level was finished (or none was played), so a
+        // fresh level. A level left midway (0) is restored from the save once the save system
+        // exists; until then, with no save to read, it is built afresh at its stored level number.
+        yield return GenerateLevel();
+
+        // The money processor is moved to the current platform here once it exists.
+        LevelManager.Instance?.BuildNavMesh();
+        LoadingUI?.ChangeNewPercent(1f, 2f);
+
+        yield return LoadBricks();
+
+        AdsManager.Instance?.ChangeTime();
+        var manager = LevelManager.Instance;
+        if (manager != null)
+        {
+            manager.LevelStatus = LevelStatusType.Play;
+            manager.ZeroingXPopup();
+        }
+        Runtime.Log.Info($"Level {GameManager.Instance?.LevelCount ?? 0} ready: fresh, status Play");
+    }
+
+    public IEnumerator GenerateLevel()
+    {
+        LoadingUI?.ChangeNewPercent(0.3f, 2f);
+        yield return Platform.GeneratePlatforms();
+
+        var money = LevelMoney.Instance;
+        if (money != null) money.Gold += Constants.Numbers.GOLD_ON_START + Constants.AddGold;
+        Constants.AddGold = 0;
+
+        LevelManager.Instance?.ZeroingXPopup();
+        // The save of the new level is written here once the saver exists.
+        AnalyticsEvents.LogStartEvent();
+        Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
+    }
+
+    /// <summary>5000 bricks into the pool: 1 in the first frame, then 50 a frame.</summary>
+    public IEnumerator LoadBricks()
+    {
+        var pool = LevelObjects.Instance?.Brick;
+        var maker = _brickGenerator;
+        if (pool == null || maker == null) yield break;
+        for (var i = 0; i < PREFILL_BRICKS; i++)
+        {
+            pool.RemoveBrick(maker.GetBrick(null));
+            if (i % PREFILL_PER_FRAME == 0) yield return null;
+        }
+    }
+}

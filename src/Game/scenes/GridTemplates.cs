@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Global;
+using Levels.GridElements;
+using Levels.Platforms;
+
+namespace Scenes;
+
+/// <summary>
+/// The grid of a platform, the invisible surface a dragged unit rides on, and the world's touch
+/// router, with their set-up values.
+/// </summary>
+public static class GridTemplates
+{
+    // A default grid is centred on its body; the tiles' tops stand this far over the object's origin.
+    private static readonly Vector3 BodyOffset = new(0f, 0.05f, 0f);
+
+    private const float TileGap = 0.35f;
+    private const float TileHeight = 0.1f;
+    private static readonly Color IdleColor = new(0.50f, 0.53f, 0.48f);
+    private static readonly Color HighlightColor = new(0.55f, 0.85f, 0.45f);
+
+    // A dragged unit's root rides this far above the grid. The cell is found through the unit's
+    // lifted anchor, so the lift must stay well under half a row's depth of parallax even at the
+    // top of the view.
+    private const float DragHeight = 1.0f;
+    // The surface reaches over the whole platform, the crag included, and on past the next one's
+    // grid: a finger resting in the top tenth of the view points some 40 past the grid's middle,
+    // and the unit must stay under it while the camera scrolls. From the grid's middle: 12 back,
+    // 66 on; the surfaces of neighbouring platforms overlap.
+    private static readonly Vector3 DragSurfaceSize = new(40f, 0.1f, 78f);
+    private static readonly Vector3 DragSurfaceCentre = new(0f, DragHeight, 27f);
+
+    private const float PickRayLength = 500f;
+
+    /// <summary>A grid whose default 3 x 4 cells are centred on <paramref name="localPosition"/>; units stand under its object.</summary>
+    public static GridPlatform Grid(Runtime runtime, Transform? parent, Vector3 localPosition)
+    {
+        var root = new GameObject(runtime, "Grid", parent);
+        root.Transform.LocalPosition = localPosition;
+
+        var body = new GameObject(runtime, "GridBody", root.Transform) { Layer = Constants.Layers.GRID };
+        body.Transform.LocalPosition = BodyOffset;
+        var collider = body.AddComponent<BoxCollider>();
+        var render = body.AddComponent<MeshRenderer>();
+        var idle = new Material(IdleColor, "GridIdle");
+        render.Material = idle;
+
+        var grid = root.AddComponent<GridPlatform>();
+        grid._gridBody = body.Transform;
+        grid._collider = collider;
+        grid._bodyRender = render;
+        grid._mat1 = new Material(HighlightColor, "GridHighlight");
+        grid._mat2 = idle;
+        grid._tileGap = TileGap;
+        grid._tileHeight = TileHeight;
+
+        DragSurface(runtime, root.Transform);
+        return grid;
+    }
+
+    /// <summary>
+    /// An invisible plate on layer UP_UPGRADE that only the dragging of units casts against. It is
+    /// a trigger, so flying bricks pass through it instead of landing on it.
+    /// </summary>
+    public static GameObject DragSurface(Runtime runtime, Transform parent)
+    {
+        var surface = new GameObject(runtime, "DragSurface", parent) { Layer = Constants.Layers.UP_UPGRADE };
+        surface.Transform.LocalPosition = DragSurfaceCentre;
+        var plate = surface.AddComponent<BoxCollider>();
+        plate.Size = DragSurfaceSize;
+        plate.IsTrigger = true;
+        return surface;
+    }
+
+    public static DragObjects DragRouter(Runtime runtime, Transform? parent = null)
+    {
+        var router = new GameObject(runtime, "DragObjects", parent).AddComponent<DragObjects>();
+        router._rayDistance = PickRayLength;
+        return router;
+    }
+}

@@ -1,0 +1,53 @@
+using Engine;
+using Global;
+using Levels.Controllers;
+using Levels.Generators;
+using Levels.Platforms;
+
+namespace Scenes;
+
+/// <summary>
+/// Puts the level's makers into the scene "Level": the brick systems, the platform controller with
+/// its two ground pieces, the three platform prototypes, the world-widget maker and the level
+/// generator, whose build starts on the scene's first frame.
+/// </summary>
+public static class LevelBuilder
+{
+    public static LevelGenerator Build(Runtime rt, LevelCore core)
+    {
+        var systems = new GameObject(rt, "LevelSystems");
+        var walls = WallTemplates.AddWallSystems(systems, core.Registry);
+
+        var platforms = new GameObject(rt, "Platforms");
+        var controller = platforms.AddComponent<LevelPlatformController>();
+        controller._startLand = LevelTemplates.GroundPieceTemplate("StartLand").Create();
+        controller._endLand = LevelTemplates.GroundPieceTemplate("EndLand").Create();
+        controller.m1 = GroundMaterial(LevelTemplates.Forrest);
+        controller.m2 = GroundMaterial(LevelTemplates.Desert);
+        controller.m3 = GroundMaterial(LevelTemplates.Ice);
+        core.Registry.Platform = controller;
+
+        var platformGenerator = systems.AddComponent<PlatformGenerator>();
+        platformGenerator._platformPref = Prototype(LevelTemplates.Forrest, platforms.Transform);
+        platformGenerator._platformPref1 = Prototype(LevelTemplates.Desert, platforms.Transform);
+        platformGenerator._platformPref2 = Prototype(LevelTemplates.Ice, platforms.Transform);
+        var start = new GameObject(rt, "PlatformsStartPoint");
+        start.Transform.Position = LevelTemplates.StartPoint;
+        platformGenerator._startPoint = start.Transform;
+
+        var ui = LevelWidgets.AddUIGenerator(systems, LevelWidgets.Canvas().Transform);
+
+        var generator = systems.AddComponent<LevelGenerator>();
+        generator._platformGenerator = platformGenerator;
+        generator._wallGenerator = walls.WallGenerator;
+        generator._brickGenerator = walls.BrickGenerator;
+        generator._uiGenerator = ui;
+        return generator;
+    }
+
+    // Kept hidden in the scene to be copied; copies go under the same parent.
+    private static Platform Prototype(LevelSkin skin, Transform parent) =>
+        LevelTemplates.PlatformTemplate(skin).Create(parent, active: false).GetComponent<Platform>()!;
+
+    private static Material GroundMaterial(LevelSkin skin) => new(skin.EndGround, $"End ground {skin.Name}");
+}

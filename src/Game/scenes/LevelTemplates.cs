@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Global;
+using Levels.Platforms;
+using Levels.Walls;
+
+namespace Scenes;
+
+/// <summary>
+/// The platform templates of the three skins and the ground pieces at the ends of the row, with
+/// every size, place and colour of them. Platform-local space: x across (the crag's walls run from
+/// x = −0.75 to 13.25, centred on 6.25), y up with the floor's top at the walls' foot, z along the
+/// row; the crag's front wall stands at z = 0 and the grid in front of it, toward −z, where the
+/// camera looks from.
+/// </summary>
+public static class LevelTemplates
+{
+    /// <summary>Platform depth: the land's z scale. The camera rig stands 37 before a platform, so the
+    /// ground piece before the first one (one depth back) must lie farther back than that.</summary>
+    public const float PLATFORM_DEPTH = 40f;
+
+    public static readonly Vector3 StartPoint = Vector3.Zero;
+
+    private const float FloorTop = WallTemplates.FLOOR_TOP;
+    private const float LandThickness = 0.5f;
+    private const float CentreX = 6.25f;
+    private const float LandWidth = 27f;
+    // The land runs from z = −26 to +14: the grid, the floor in front of the crag, the deepest crag
+    // (20 walls and its back wall end at 10.75) and a margin.
+    private const float LandCentreZ = -6f;
+    public static readonly Vector3 LandPosition = new(CentreX, FloorTop - LandThickness * 0.5f, LandCentreZ);
+    public static readonly Vector3 LandScale = new(LandWidth, LandThickness, PLATFORM_DEPTH);
+
+    public static readonly Vector3 CragPosition = Vector3.Zero;
+
+    /// <summary>The middle of the grid's 4 × 3 cells of 3.5 × 5.25: they cover x from −0.75 to 13.25,
+    /// under the walls' columns, and z from −24 to −8.25, leaving floor before the crag.</summary>
+    public static readonly Vector3 GridPosition = new(CentreX, FloorTop, -16.125f);
+
+    private const float BarrierHeight = 1.5f;
+    private const float BarrierThickness = 0.5f;
+    private static readonly float BarrierY = FloorTop + BarrierHeight * 0.5f;
+    private static readonly Vector3 StartBarrierPosition = new(CentreX, BarrierY, LandCentreZ - PLATFORM_DEPTH * 0.5f);
+    private static readonly Vector3 EndBarrierPosition = new(CentreX, BarrierY, LandCentreZ + PLATFORM_DEPTH * 0.5f);
+    private static readonly Vector3 EndBarrierScale = new(LandWidth, BarrierHeight, BarrierThickness);
+    private static readonly Vector3 LeftBarrierPosition = new(CentreX - LandWidth * 0.5f, BarrierY, LandCentreZ);
+    private static readonly Vector3 RightBarrierPosition = new(CentreX + LandWidth * 0.5f, BarrierY, LandCentreZ);
+    private static readonly Vector3 SideBarrierScale = new(BarrierThickness, BarrierHeight, PLATFORM_DEPTH);
+
+    // Carriers come out left of the grid; the processor stands on the left of the floor.
+    private static readonly Vector3 SpawnPointTransport = new(-4.25f, FloorTop, -16f);
+    private const float SpawnRange = 1.5f;
+    private static readonly Vector3 PointProcessorToMoney = new(-4.25f, FloorTop, -6f);
+
+    /// <summary>The box over the floor between the grid and the crag into which loose bricks are put.</summary>
+    private static readonly Vector3 StartBrickPoint = new(0.5f, FloorTop + 1.25f, -7f);
+    private static readonly Vector3 EndBrickPoint = new(12.5f, FloorTop + 1.75f, -2f);
+
+    private static readonly Vector3 ButtonNextConnect = new(CentreX, 4.5f, -4f);
+
+    private static readonly Vector3 EffectEuler = new(-90f, 0f, 0f);
+    private const int EffectBurst = 120;
+    private const float EffectSpeed = 9f;
+    private const float EffectSpread = 35f;
+    private const float EffectGravity = 9f;
+    private const float EffectLifetime = 2f;
+    private static readonly Color EffectStart = Color.FromHex("#FFD447");
+    private static readonly Color EffectEnd = Color.FromHex("#FF5FA2").WithAlpha(0f);
+
+    public static readonly LevelSkin Forrest = new("Forrest",
+        Color.FromHex("#6BAA4F"), Color.FromHex("#7D6E60"), Color.FromHex("#4E7A3A"), Color.FromHex("#5A9342"));
+    public static readonly LevelSkin Desert = new("Desert",
+        Color.FromHex("#DDBE78"), Color.FromHex("#A65A35"), Color.FromHex("#B08A52"), Color.FromHex("#CBA862"));
+    public static readonly LevelSkin Ice = new("Ice",
+        Color.FromHex("#DDEEF6"), Color.FromHex("#7D98AE"), Color.FromHex("#9FBFD3"), Color.FromHex("#C3DDEC"));
+
+    public static LevelSkin SkinOf(EnvSkin skin) => skin switch
+    {
+        EnvSkin.Ice => Ice,
+        EnvSkin.Desert => Desert,
+        _ => Forrest,
+    };
+
+    /// <summary>A platform in the colours of <paramref name="skin"/>, its crag (walls not built yet) in the skin's rock.</summary>
+    public static Template PlatformTemplate(LevelSkin skin)
+    {
+        var ground = new Material(skin.Ground, $"Ground {skin.Name}");
+        var rock = new Material(skin.Rock, $"Rock {skin.Name}");
+        var barrier = new Material(skin.Barrier, $"Barrier {skin.Name}");
+        var cragTemplate = WallTemplates.CragTemplate(rock);
+        return new Template($"Platform {skin.Name}", go =>
+        {
+            var p = go.AddComponent<Platform>();
+            p._land = Land(go.Transform, ground).Transform;
+            var crag = cragTemplate.Create(go.Transform);
+            crag.Transform.LocalPosition = CragPosition;
+            p._crag = crag.GetComponent<Crag>();
+
+            p._gridPlatform = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition);
+            // The plate a dragged unit rides on is there for ray casts only: loose bricks must fall
+            // through it to the floor, not come to rest a unit above it.
+            var dragSurface = p._gridPlatform.Transform.Find("DragSurface")?.GameObject.GetComponent<BoxCollider>();
+            if (dragSurface != null) dragSurface.IsTrigger = true;
+
+            p._startBarrier = Barrier(go.Transform, "StartBarrier", StartBarrierPosition, EndBarrierScale, barrier);
+            p._endBarrier = Barrier(go.Transform, "EndBarrier", EndBarrierPosition, EndBarrierScale, barrier);
+            p._leftBarrier = Barrier(go.Transform, "LeftBarrier", LeftBarrierPosition, SideBarrierScale, barrier);
+            p._rightBarrier = Barrier(go.Transform, "RightBarrier", RightBarrierPosition, SideBarrierScale, barrier);
+
+            p._spawnPointTransport = Point(go.Transform, "SpawnPointTransport", SpawnPointTransport);
+            p._spawnRange = SpawnRange;
+            p._pointProcessorToMoney = Point(go.Transform, "PointProcessorToMoney", PointProcessorToMoney);
+            p._startBrickPoint = Point(go.Transform, "StartBrickPoint", StartBrickPoint);
+            p._endBrickPoint = Point(go.Transform, "EndBrickPoint", EndBrickPoint);
+            p._buttonNextConnect = Point(go.Transform, "ButtonNextConnect", ButtonNextConnect);
+            p._ps = Effect(go.Transform);
+        });
+    }
+
+    /// <summary>A ground piece before or after the row: a land like a platform's, without anything on it.</summary>
+    public static Template GroundPieceTemplate(string name) => new(name, go =>
+    {
+        Land(go.Transform, null);
+    });
+
+    private static GameObject Land(Transform parent, Material? material)
+    {
+        var land = Box(parent, "Land", LandPosition, LandScale, material);
+        land.Layer = Constants.Layers.LAND;
+        land.AddComponent<BoxCollider>();
+        return land;
+    }
+
+    private static GameObject Barrier(Transform parent, string name, Vector3 position, Vector3 scale, Material material)
+    {
+        var barrier = Box(parent, name, position, scale, material);
+        barrier.Layer = Constants.Layers.BARRIER;
+        barrier.AddComponent<BoxCollider>();
+        return barrier;
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector3 position, Vector3 scale, Material? material)
+    {
+        var go = new GameObject(parent.GameObject.Runtime, name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.Material = material;
+        return go;
+    }
+
+    private static Transform Point(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(parent.GameObject.Runtime, name, parent);
+        go.Transform.LocalPosition = position;
+        return go.Transform;
+    }
+
+    // Confetti over the finished crag; it waits hidden until the level is cleared.
+    private static ParticleEmitter Effect(Transform parent)
+    {
+        var go = new GameObject(parent.GameObject.Runtime, "NextLevelEffect", parent);
+        go.Transform.LocalPosition = ButtonNextConnect;
+        go.Transform.LocalEulerAngles = EffectEuler;
+        var ps = go.AddComponent<ParticleEmitter>();
+        ps.Burst = EffectBurst;
+        ps.Speed = EffectSpeed;
+        ps.SpeedVariation = 0.5f;
+        ps.Spread = EffectSpread;
+        ps.Gravity = EffectGravity;
+        ps.Lifetime = EffectLifetime;
+        ps.LifetimeVariation = 0.3f;
+        ps.StartSize = 0.45f;
+        ps.EndSize = 0.2f;
+        ps.StartColor = EffectStart;
+        ps.EndColor = EffectEnd;
+        go.SetActive(false);
+        return ps;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Levels.Generators;
+using UI;
+using UI.UI3D;
+
+namespace Scenes;
+
+/// <summary>
+/// The widgets that float over the world (platform and mine buttons, unit level labels, the
+/// countdown ring, bare labels) and the canvas they live on, with every look value in one place.
+/// </summary>
+public static class LevelWidgets
+{
+    // Above the world, below the level screen's popups (50) and the loading popup (100).
+    public const int CanvasSortOrder = 10;
+
+    private static readonly Vector2 ButtonSize = new(360f, 130f);
+    private const float ButtonFont = 58f;
+    private static readonly Color NextColor = Color.FromHex("#2FB35A");
+    private static readonly Color ShaftColor = Color.FromHex("#F0A020");
+    private static readonly Color WorldColor = Color.FromHex("#3C8DE0");
+    private static readonly Color UnActiveColor = Color.FromHex("#8A8F99");
+    private static readonly Color TextColor = Color.White;
+    private static readonly Color UnActiveTextColor = Color.FromHex("#E4E6EA");
+    private static readonly Color ArrowCoverColor = new(0f, 0f, 0f, 0.45f);
+    private static readonly Vector2 ArrowCoverSize = new(60f, 130f);
+    private const int FacePictureSize = 32;
+
+    private static readonly Vector2 LevelLabelSize = new(96f, 72f);
+    private const float LevelLabelFont = 46f;
+    private static readonly Color LevelLabelBack = new(0.08f, 0.1f, 0.16f, 0.75f);
+    private static readonly Color LevelLabelText = Color.FromHex("#FFE070");
+
+    private static readonly Vector2 RingSize = new(130f, 130f);
+    private static readonly Color RingColor = Color.FromHex("#48D1E8");
+    private static readonly Vector2 RingTextPosition = new(0f, -100f);
+    private static readonly Vector2 RingTextSize = new(300f, 60f);
+    private const float RingTextFont = 40f;
+
+    private static readonly Vector2 TextSize = new(400f, 80f);
+    private const float TextFont = 48f;
+
+    public static GameObject Canvas() => UiParts.Canvas("WorldUI", CanvasSortOrder);
+
+    /// <summary>
+    /// The screen-marker maker with its four prototypes, each an inactive copy on the world canvas
+    /// that the maker copies under the same canvas.
+    /// </summary>
+    public static UIGenerator AddUIGenerator(GameObject host, Transform canvas)
+    {
+        var ui = host.AddComponent<UIGenerator>();
+        ui._button3D = Button3DTemplate("Button3DNext", NextColor).Create(canvas, active: false).GetComponent<Button3D>();
+        ui._button3DShaft = Button3DTemplate("Button3DShaft", ShaftColor).Create(canvas, active: false).GetComponent<Button3D>();
+        ui._button3DWorld = Button3DTemplate("Button3DWorld", WorldColor).Create(canvas, active: false).GetComponent<Button3D>();
+        ui._levelUI3D = LevelUI3DTemplate().Create(canvas, active: false).GetComponent<LevelUI3D>();
+        return ui;
+    }
+
+    public static Template Button3DTemplate(string name, Color face) => new(name, go =>
+    {
+        var rect = RectTransform.Of(go);
+        rect.Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, ButtonSize);
+        var image = go.AddComponent<Image>();
+        image.Color = face;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var caption = UiParts.Stretched(go.Transform, "Caption").GameObject.AddComponent<Label>();
+        caption.FontSize = ButtonFont;
+        caption.Color = TextColor;
+        caption.RichText = true;
+        var left = UiParts.Box(go.Transform, "HideArrowLeft", ArrowCoverColor, new Vector2(0f, 0.5f),
+            new Vector2(ArrowCoverSize.X * 0.5f, 0f), ArrowCoverSize);
+        var right = UiParts.Box(go.Transform, "HideArrowRight", ArrowCoverColor, new Vector2(1f, 0.5f),
+            new Vector2(-ArrowCoverSize.X * 0.5f, 0f), ArrowCoverSize);
+        left.RaycastTarget = false;
+        right.RaycastTarget = false;
+        left.GameObject.SetActive(false);
+        right.GameObject.SetActive(false);
+
+        var b = go.AddComponent<Button3D>();
+        b._button = button;
+        b._text = caption;
+        b._image = image;
+        b._activeColor = face;
+        b._unActiveColor = UnActiveColor;
+        b._activeTextColor = TextColor;
+        b._unActiveTextColor = UnActiveTextColor;
+        b._hideArrowLeft1 = left.GameObject;
+        b._hideArrowRight2 = right.GameObject;
+        b._s1 = LockedFace.Value;
+        b._s2 = null;
+    });
+
+    public static Template LevelUI3DTemplate() => new("LevelUI3D", go =>
+    {
+        RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, LevelLabelSize);
+        var back = go.AddComponent<Image>();
+        back.Color = LevelLabelBack;
+        back.RaycastTarget = false;
+        var label = UiParts.Stretched(go.Transform, "Text").GameObject.AddComponent<Label>();
+        label.FontSize = LevelLabelFont;
+        label.Color = LevelLabelText;
+        label.RichText = true;
+        go.AddComponent<LevelUI3D>()._text = label;
+    });
+
+    public static Template Loading3DTemplate() => new("Loading3D", go =>
+    {
+        RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, RingSize);
+        var ring = go.AddComponent<Image>();
+        ring.Color = RingColor;
+        ring.FillMethod = FillMethod.Radial;
+        ring.FillAmount = 0f;
+        ring.RaycastTarget = false;
+        var text = UiParts.Text(go.Transform, "TimeLeft", "", RingTextFont, TextColor, UiParts.Centre, RingTextPosition, RingTextSize);
+        var l = go.AddComponent<Loading3D>();
+        l._image = ring;
+        l._timeLeft = text;
+    });
+
+    public static Template Text3DTemplate() => new("Text3D", go =>
+    {
+        RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, TextSize);
+        var label = go.AddComponent<Label>();
+        label.FontSize = TextFont;
+        label.Color = TextColor;
+        label.RichText = true;
+        go.AddComponent<Text3D>()._text = label;
+    });
+
+    // Diagonal stripes over the face until the mine is unlocked; no picture afterwards is the plain face.
+    // One picture shared by every copy.
+    private static readonly Lazy<PixelImage> LockedFace = new(() => PixelImage.Generate(FacePictureSize, FacePictureSize,
+        (u, v) => ((int)((u + v) * 6f) & 1) == 0 ? Color.White : new Color(0.75f, 0.75f, 0.75f)));
+}

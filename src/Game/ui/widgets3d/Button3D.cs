@@ -1,0 +1,50 @@
+using Engine;
+using Engine.UI;
+
+namespace UI.UI3D;
+
+/// <summary>
+/// A button floating over a world object: the next-platform button of a platform and the
+/// activation button of a mine. Its users bind the click themselves through <see cref="Button"/>.
+/// </summary>
+public sealed class Button3D : FollowObject
+{
+    internal Button? _button;
+    internal Label? _text;
+    internal Image? _image;
+    internal Color _activeColor = Color.White;
+    internal Color _unActiveColor = Color.Gray;
+    internal Color _activeTextColor = Color.White;
+    internal Color _unActiveTextColor = Color.White;
+    internal GameObject? _hideArrowLeft1;
+    internal GameObject? _hideArrowRight2;
+    internal PixelImage? _s1;
+    internal PixelImage? _s2;
+
+    public Button Button => _button ?? throw new InvalidOperationException($"'{Name}' has no button");
+
+    public string Text
+    {
+        get => _text?.Text ?? "";
+        set { if (_text != null) _text.Text = value; }
+    }
+
+    /// <summary>The face picture after unlocking, or the one before.</summary>
+    public void ChangeImageOnUnlock(bool isTrue)
+    {
+        if (_image != null) _image.Picture = isTrue ? _s2 : _s1;
+    }
+
+    /// <summary>Shows or hides one arrow cover; the other is left as it is.</summary>
+    public void HideArrow(bool isTrue, bool _isLeft)
+    {
+        var cover = _isLeft ? _hideArrowLeft1 : _hideArrowRight2;
+        cover?.SetActive(isTrue);
+    }
+
+    public void SetActiveColor(bool value)
+    {
+        if (_image != null) _image.Color = value ? _activeColor : _unActiveColor;
+        if (_text != null) _text.Color = value ? _activeTextColor : _unActiveTextColor;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Tests.Core;
+using Levels;
+using Levels.Generators;
+using Scenes;
+using UI.UI3D;
+
+namespace Game.Tests.Level;
+
+public class WidgetTests
+{
+    // A camera at the origin looking along +z: a point at height y and depth 10 lies at viewport
+    // height 0.5 + y / (2 × 10 × tan 30°).
+    private static Camera Cam(Runtime rt) => new GameObject(rt, "Main Camera").AddComponent<Camera>();
+
+    private static float HeightAt(float viewportY) => (viewportY - 0.5f) * 2f * 10f * MathF.Tan(MathF.PI / 6f);
+
+    // Quarter-second frames add up exactly (a frame is never longer than a third of a second).
+    private static void Seconds(Runtime rt, int seconds) => rt.Frames(seconds * 4, 0.25f);
+
+    private static (Runtime Rt, UIGenerator Ui, Transform Anchor) Scene()
+    {
+        var rt = CoreRt.New();
+        Cam(rt);
+        new GameObject(rt, "Updater").AddComponent<Updater>();
+        var canvas = LevelWidgets.Canvas();
+        var ui = LevelWidgets.AddUIGenerator(new GameObject(rt, "Generators"), canvas.Transform);
+        var anchor = new GameObject(rt, "Anchor").Transform;
+        anchor.Position = new Vector3(0f, 0f, 10f);
+        rt.Frames(1);
+        return (rt, ui, anchor);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.0f)]
+    [InlineData(0.25f, 1.25f)]
+    [InlineData(0.9f, 0.6f)]
+    public void A_follower_takes_the_anchors_screen_point_and_shrinks_toward_the_top(float viewportY, float scale)
+    {
+        var (rt, ui, anchor) = Scene();
+        using var _ = rt;
+        anchor.Position = new Vector3(0f, HeightAt(viewportY), 10f);
+        var label = ui.GetLevelUI3D(anchor);
+
+        var rect = label.GetComponent<RectTransform>()!;
+        Assert.Equal(Screen.DefaultWidth / 2f, rect.ScreenPosition.X, 2);
+        Assert.Equal(Screen.DefaultHeight * viewportY, rect.ScreenPosition.Y, 2);
+        Assert.Equal(scale, label.Transform.LocalScale.X, 4);
+        Assert.Equal(scale, label.Transform.LocalScale.Y, 4);
+        Assert.Equal(1f, label.Transform.LocalScale.Z);
+    }
+
+    [Fact]
+    public void A_follower_keeps_up_with_a_moving_anchor_and_keeps_its_last_scale_off_screen()
+    {
+        var (rt, ui, anchor) = Scene();
+        using var _ = rt;
+        var label = ui.GetLevelUI3D(anchor);
+        rt.Frames(1);
+
+        anchor.Position = new Vector3(0f, HeightAt(0.25f), 10f);
+        rt.Frames(1);
+        Assert.Equal(Screen.DefaultHeight * 0.25f, label.GetComponent<RectTransform>()!.ScreenPosition.Y, 2);
+        Assert.Equal(1.25f, label.Transform.LocalScale.X, 4);
+
+        anchor.Position = new Vector3(0f, HeightAt(1.3f), 10f); // above the top edge
+        rt.Frames(1);
+        Assert.Equal(1.25f, label.Transform.LocalScale.X, 4);
+
+        // Once destroyed it leaves the frame hub.
+        var hub = Updater.Instance!;
+        var before = hub.OnUpdate!.GetInvocationList().Length;
+        Component.Destroy(label.GameObject);
+        rt.Frames(1);
+        Assert.Equal(before - 1, hub.OnUpdate?.GetInvocationList().Length ?? 0);
+    }
+
+    [Theory]
+    [InlineData(Button3DType.Next, "Button3DNext")]
+    [InlineData(Button3DType.Shaft, "Button3DShaft")]
+    [InlineData(Button3DType.World, "Button3DWorld")]
+    public void Each_button_type_copies_its_own_prototype_active_on_the_widget_canvas(Button3DType type, string name)
+    {
+        var (rt, ui, anchor) = Scene();
+        using var _ = rt;
+        var button = ui.GetButton3D(anchor, type);
+
+        Assert.Equal(name, button.Name);
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.Same(anchor, button.Connect);
+        Assert.Equal("WorldUI", button.Transform.Parent!.GameObject.Name);
+        // The prototype itself stays hidden and unanchored.
+        var prototypes = rt.FindObjectsOfType<Button3D>().Where(b => b != button && b.Name == name);
+        Assert.Empty(prototypes);
+    }
+
+    [Fact]
+    public void Button_looks_switch_colours_pictures_and_one_arrow_cover_at_a_time()
+    {
+        var (rt, ui, anchor) = Scene();
+        using var _ = rt;
+        var b = ui.GetButton3D(anchor, Button3DType.Shaft);
+
+        b.SetActiveColor(false);
+        Assert.Equal(b._unActiveColor, b._image!.Color);
+        Assert.Equal(b._unActiveTextColor, b._text!.Color);
+        b.SetActiveColor(true);
+        Assert.Equal(b._activeColor, b._image.Color);
+
+        b.ChangeImageOnUnlock(false);
+        Assert.Same(b._s1, b._image.Picture);
+        b.ChangeImageOnUnlock(true);
+        Assert.Same(b._s2, b._image.Picture);
+
+        b.HideArrow(true, _isLeft: true);
+        Assert.True(b._hideArrowLeft1!.ActiveSelf);
+        Assert.False(b._hideArrowRight2!.ActiveSelf);
+        b.HideArrow(true, _isLeft: false);
+        b.HideArrow(false, _isLeft: true);
+        Assert.False(b._hideArrowLeft1.ActiveSelf);
+        Assert.True(b._hideArrowRight2.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ring_counts_down_in_its_three_forms_fills_up_and_stops_once_over()
+    {
+        var (rt, _, anchor) = Scene();
+        using var __ = rt;
+        var ring = LevelWidgets.Loading3DTemplate().Create(LevelWidgets.Canvas().Transform, active: false).GetComponent<Loading3D>()!;
+        ring.SetConnect(anchor);
+
+        ring.StartLoading(460.5f);
+        ring.StartLoading(460.5f); // a second start is still one step a frame
+        Assert.True(ring.GameObject.ActiveSelf);
+        var text = ring._timeLeft!;
+        Seconds(rt, 60); //, 400.5 left
+        Assert.Equal("00h:06m:40s", text.Text);
+        Seconds(rt, 339); // 61.5 left
+        Assert.Equal("01m:01s", text.Text);
+        Seconds(rt, 2); // 59.5 left
+        Assert.Equal("59s", text.Text);
+        Assert.Equal(401f / 460.5f, ring._image!.FillAmount, 3);
+
+        Seconds(rt, 59); // 0.5 left
+        Assert.True(ring.GameObject.ActiveSelf);
+        Seconds(rt, 1);
+        Assert.False(ring.GameObject.ActiveSelf);
+        Assert.Equal(1f, ring._image.FillAmount);
+        var stopped = ring.TimeRun;
+        Seconds(rt, 3);
+        Assert.Equal(stopped, ring.TimeRun);
+    }
+}
