@@ -128,7 +128,7 @@ public class WallBench
             generator.Enabled = false;
         }).Create();
         var crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;
-        var routine = crag.StartRoutine(crag.GenerateWalls(walls, 1));
+        var routine = crag.StartRoutine(crag.GenerateWalls(null, walls, 1));
         for (var i = 0; i < walls + 2 && routine.IsRunning; i++) rt.Step(1f / 60f);
         return (rt, crag);
     }

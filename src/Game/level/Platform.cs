@@ -67,7 +67,7 @@ public sealed class Platform : Component
         IsEnd = isEnd;
         CorrectBarrier();
         yield return Grid.InitGrid(this);
-        yield return Crag.GenerateWalls(GetCountWalls(levelStart), levelStart);
+        yield return Crag.GenerateWalls(this, GetCountWalls(levelStart), levelStart);
         AddListenerRanOutBricks();
     }
 
