@@ -26,7 +26,7 @@ public static class CameraTemplates
     public static readonly Vector3 Home = new(CentreX, Height,
         LevelTemplates.StartPoint.Z + LevelPlatformController.CAMERA_OFFSET.Z + GlideCorrection.Y);
 
-    private static readonly Vector3 CameraTilt = new(45f, 0f, 0f);
+    private static readonly Vector3 CameraTilt = new(48f, 0f, 0f);
     private const float FieldOfView = 60f;
     private static readonly Color Sky = new(0.55f, 0.72f, 0.9f);
 

@@ -18,15 +18,19 @@ public static class GridTemplates
 
     private const float TileGap = 0.35f;
     private const float TileHeight = 0.1f;
-    private static readonly Color IdleColor = new(0.42f, 0.46f, 0.40f);
+    private static readonly Color IdleColor = new(0.50f, 0.53f, 0.48f);
     private static readonly Color HighlightColor = new(0.55f, 0.85f, 0.45f);
 
-    // A dragged unit's root rides this far above the grid, over an area wider and deeper than a
-    // platform, so it can be carried to a neighbouring platform's grid and back. The cell is found
-    // through the unit's lifted anchor, so the lift must stay well under half a row's depth of
-    // parallax even at the top of the view.
+    // A dragged unit's root rides this far above the grid. The cell is found through the unit's
+    // lifted anchor, so the lift must stay well under half a row's depth of parallax even at the
+    // top of the view.
     private const float DragHeight = 1.0f;
-    private static readonly Vector3 DragSurfaceSize = new(80f, 0.1f, 80f);
+    // The surface reaches over the whole platform, the crag included, and on past the next one's
+    // grid: a finger resting in the top tenth of the view points some 40 past the grid's middle,
+    // and the unit must stay under it while the camera scrolls. From the grid's middle: 12 back,
+    // 66 on; the surfaces of neighbouring platforms overlap.
+    private static readonly Vector3 DragSurfaceSize = new(40f, 0.1f, 78f);
+    private static readonly Vector3 DragSurfaceCentre = new(0f, DragHeight, 27f);
 
     private const float PickRayLength = 500f;
 
@@ -56,12 +60,17 @@ public static class GridTemplates
         return grid;
     }
 
-    /// <summary>An invisible plate on layer UP_UPGRADE: only the dragging of units casts against it.</summary>
+    /// <summary>
+    /// An invisible plate on layer UP_UPGRADE that only the dragging of units casts against. It is
+    /// a trigger, so flying bricks pass through it instead of landing on it.
+    /// </summary>
     public static GameObject DragSurface(Runtime runtime, Transform parent)
     {
         var surface = new GameObject(runtime, "DragSurface", parent) { Layer = Constants.Layers.UP_UPGRADE };
-        surface.Transform.LocalPosition = new Vector3(0f, DragHeight, 0f);
-        surface.AddComponent<BoxCollider>().Size = DragSurfaceSize;
+        surface.Transform.LocalPosition = DragSurfaceCentre;
+        var plate = surface.AddComponent<BoxCollider>();
+        plate.Size = DragSurfaceSize;
+        plate.IsTrigger = true;
         return surface;
     }
 

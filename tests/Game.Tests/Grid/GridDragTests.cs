@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Game.Tests.Core;
+using Global;
 using Levels.Platforms;
 
 namespace Game.Tests.Grid;
@@ -148,5 +152,19 @@ public class GridDragTests
         Assert.Null(w.Grid[0, 0].Object);
         Assert.Null(w.Grid[0, 1].Object);
         Assert.Same(other, w.Grid[2, 2].Object);
+    }
+
+    [Fact]
+    public void A_falling_brick_passes_through_the_drag_surface_to_the_ground()
+    {
+        using var w = new GridWorld();
+        var brick = new GameObject(w.Rt, "Brick") { Layer = Constants.Layers.BRICK };
+        brick.Transform.Position = w.Grid[1, 1].position + new Vector3(0f, 4f, 0f);
+        brick.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        brick.AddComponent<BoxCollider>();
+        var body = brick.AddComponent<Rigidbody>();
+
+        w.Rt.Frames(120, GridWorld.Dt);
+        Assert.True(body.Position.Y < w.Grid[1, 1].position.Y + 0.5f, $"brick rests at {body.Position}");
     }
 }
