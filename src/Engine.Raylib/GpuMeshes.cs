@@ -9,6 +9,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private readonly Dictionary<int, (RMesh Mesh, long Used)> _meshes = new();
     private readonly List<int> _stale = new();
     private long _frame;
+    private RMesh? _facingCube;
+
+    /// <summary>The three-face cube the lit shader turns towards the camera.</summary>
+    public RMesh FacingCube => _facingCube ??= Upload(MeshGeometry.FacingCube());
 
     public RMesh Get(Mesh mesh)
     {
@@ -63,5 +67,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         foreach (var (m, _) in _meshes.Values) Raylib_cs.Raylib.UnloadMesh(m);
         _meshes.Clear();
+        if (_facingCube is { } cube) Raylib_cs.Raylib.UnloadMesh(cube);
+        _facingCube = null;
     }
 }

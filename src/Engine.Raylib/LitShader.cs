@@ -21,18 +21,30 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 8) in mat4 instanceTransform;
         layout(location = 12) in vec4 instanceColor;
         uniform mat4 viewProjection;
+        uniform vec3 cameraPosition;
+        uniform float facingCube;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             mat3 m = mat3(instanceTransform);
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
+            if (facingCube > 0.5)
+            {
+                // Mirror each of the three faces onto the side of the cube the camera is on.
+                vec3 d = cameraPosition - instanceTransform[3].xyz;
+                vec3 f = vec3(dot(d, m[0]) < 0.0 ? -1.0 : 1.0, dot(d, m[1]) < 0.0 ? -1.0 : 1.0, dot(d, m[2]) < 0.0 ? -1.0 : 1.0);
+                p *= f;
+                n *= f;
+            }
             // Inverse-transpose of rotation * scale without an inverse: divide by the squared scales.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
+            fragNormal = m * (n / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             fragColor = instanceColor;
-            gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0));
+            gl_Position = viewProjection * (instanceTransform * vec4(p, 1.0));
         }
         """;
 
@@ -59,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _viewProjection, _colDiffuse, _lightDirection, _lightColor, _ambient, _emission, _unlit, _texture;
+    private readonly int _viewProjection, _cameraPosition, _facingCube, _colDiffuse, _lightDirection, _lightColor, _ambient, _emission, _unlit, _texture;
 
     public LitShader()
     {
@@ -67,6 +79,8 @@ internal sealed unsafe class LitShader : IDisposable
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile");
         _viewProjection = Loc("viewProjection");
+        _cameraPosition = Loc("cameraPosition");
+        _facingCube = Loc("facingCube");
         _colDiffuse = Loc("colDiffuse");
         _lightDirection = Loc("lightDirection");
         _lightColor = Loc("lightColor");
@@ -78,10 +92,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public void Begin(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+    /// <param name="cameraPosition">In raylib space, for cubes drawn facing the camera.</param>
+    public void Begin(in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
         Rlgl.EnableShader(Shader.Id);
         Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+        SetVec3(_cameraPosition, cameraPosition);
+        SetFacingCube(false);
         SetVec3(_lightDirection, lightDirection);
         SetVec3(_lightColor, lightColor);
         SetVec3(_ambient, ambient);
@@ -98,6 +115,13 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Float, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(textureId);
+    }
+
+    /// <summary>Whether the next draws use the three-face cube, mirrored towards the camera.</summary>
+    public void SetFacingCube(bool on)
+    {
+        var v = on ? 1f : 0f;
+        Rlgl.SetUniform(_facingCube, &v, (int)ShaderUniformDataType.Float, 1);
     }
 
     public static void End()

@@ -34,6 +34,24 @@ internal sealed class MeshGeometry
         return g;
     }
 
+    /// <summary>
+    /// Three faces of the unit cube, one per axis. The lit shader mirrors them per instance onto
+    /// the sides that face the camera, so a cube costs half the vertices and triangles: at most
+    /// three faces of a box can ever be seen.
+    /// </summary>
+    public static MeshGeometry FacingCube()
+    {
+        var g = new MeshGeometry();
+        const float h = 0.5f;
+        g.AddQuad(new Vector3(h, 0, 0), Vector3.UnitX, new Vector3(0, 0, h), new Vector3(0, h, 0));
+        g.AddQuad(new Vector3(0, h, 0), Vector3.UnitY, new Vector3(h, 0, 0), new Vector3(0, 0, h));
+        // The shader keeps a face where the camera is on the positive side of its axis in raylib
+        // space, so the z face is the one the mirror puts at +z there.
+        g.AddQuad(new Vector3(0, 0, -h), -Vector3.UnitZ, new Vector3(h, 0, 0), new Vector3(0, h, 0));
+        g.MirrorAndFixWinding();
+        return g;
+    }
+
     private void AddBox(Vector3 c, Vector3 size)
     {
         var h = size * 0.5f;

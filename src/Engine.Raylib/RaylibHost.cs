@@ -78,9 +78,10 @@ public sealed class RaylibHost : IDisposable
 
     private void OpenAudio()
     {
-        // raylib reports a missing device in several warnings of its own; the game says it in one line.
+        // raylib and the sound library under it report a missing device in many lines of their
+        // own; the game says it in one.
         R.SetTraceLogLevel(TraceLogLevel.None);
-        R.InitAudioDevice();
+        QuietStderr.Run(R.InitAudioDevice);
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioReady = R.IsAudioDeviceReady();
         if (!AudioReady)

@@ -52,7 +52,7 @@ internal sealed class SceneDrawer : IDisposable
         var dir = light != null ? light.Direction : DefaultSun;
         var lightColor = light != null ? ToVec3(light.Color) * light.Intensity : new Vector3(0.8f);
         var ambient = light != null ? ToVec3(light.Ambient) : new Vector3(0.36f, 0.38f, 0.42f);
-        _shader.Begin(viewProjection, Vector3.Normalize(Handedness.Point(dir)), lightColor, ambient);
+        _shader.Begin(viewProjection, cam3.Position, Vector3.Normalize(Handedness.Point(dir)), lightColor, ambient);
 
         DrawCallsLastFrame = 0;
         _transparent.Clear();
@@ -87,8 +87,17 @@ internal sealed class SceneDrawer : IDisposable
         }
         drawer.Sync(batch);
         ApplyMaterial(batch.Material, MissingMaterialColor);
-        var mesh = _meshes.Get(batch.Mesh);
-        drawer.Draw(mesh);
+        // Plain cubes (the bricks) draw only their camera-facing half. Mirrored faces would mirror
+        // a picture, so textured cubes keep the whole mesh.
+        if (batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Texture == null)
+        {
+            _shader.SetFacingCube(true);
+            Rlgl.DisableBackfaceCulling();   // mirroring flips the winding of some faces
+            drawer.Draw(_meshes.FacingCube);
+            Rlgl.EnableBackfaceCulling();
+            _shader.SetFacingCube(false);
+        }
+        else drawer.Draw(_meshes.Get(batch.Mesh));
         DrawCallsLastFrame += (batch.Count + BatchDrawer.ChunkSize - 1) / BatchDrawer.ChunkSize;
     }
 

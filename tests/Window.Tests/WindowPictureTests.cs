@@ -97,6 +97,17 @@ public class WindowPictureTests
         var red = pic.Centroid(Picture.IsRed);
         Assert.NotNull(red);
         Assert.True(red.Value.X > pic.Width / 2f, "the +x marker lies right of the centre");
+
+        // The showcase's screen UI lies over the 3D view: its teal button near the bottom and the
+        // white title text on the dark header at the top.
+        static bool Teal(Raylib_cs.Color c) => Math.Abs(c.R - 42) < 14 && Math.Abs(c.G - 157) < 14 && Math.Abs(c.B - 143) < 14;
+        var button = pic.Centroid(Teal);
+        Assert.True(button is { Count: > 5000 } && button.Value.Y < pic.Height * 0.2f, $"the button is drawn at the bottom: {button}");
+        var whiteAtTop = 0;
+        for (var y = pic.Height - 85; y < pic.Height - 35; y++)
+            for (var x = 0; x < pic.Width; x++)
+                if (Picture.IsWhite(pic.AtScreen(x, y))) whiteAtTop++;
+        Assert.True(whiteAtTop > 400, $"the title's text is drawn ({whiteAtTop} white pixels)");
         dir.Delete(true);
     }
 

@@ -11,11 +11,14 @@ namespace Engine.Raylib;
 /// textured triangles through their four screen corners (so rotated and scaled rects come out
 /// right), labels as laid-out text runs with their colours and strike-through lines.
 /// </summary>
-internal sealed class UiDrawer : IDisposable
+internal sealed unsafe class UiDrawer : IDisposable
 {
     private readonly GpuTextures _textures;
     private readonly FontCache _fonts;
     private readonly List<Vector2> _fill = new();
+    private readonly Dictionary<Label, LaidOut> _layouts = new();
+    private readonly List<Label> _stale = new();
+    private long _frame;
     private int _height;
 
     public UiDrawer(GpuTextures textures, FontCache fonts)
@@ -46,6 +49,7 @@ internal sealed class UiDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        PruneLayouts();
     }
 
     private Vector2 Down(Vector2 upPoint) => new(upPoint.X, _height - upPoint.Y);
@@ -108,8 +112,8 @@ internal sealed class UiDrawer : IDisposable
         var topLeft = Down(Project(new Vector2(rect.X, rect.YMax), m));
 
         var (font, spacing) = _fonts.For(px);
-        var lines = TextLayout.Build(runs, label.Wrap ? w : float.PositiveInfinity, spacing,
-            s => R.MeasureTextEx(font, s, px, spacing).X);
+        var laid = Layout(label, runs, px, label.Wrap ? w : float.PositiveInfinity, font, spacing);
+        var lines = laid.Lines;
         var lineHeight = px * 1.2f;
         var blockHeight = px + lineHeight * (lines.Count - 1);
         var top = label.Alignment switch
@@ -132,15 +136,16 @@ internal sealed class UiDrawer : IDisposable
                 _ => (w - line.Width) * 0.5f,
             };
             var y = top + li * lineHeight;
-            foreach (var piece in line.Pieces)
+            for (var pi = 0; pi < line.Pieces.Count; pi++)
             {
+                var piece = line.Pieces[pi];
                 var colour = piece.Color is { } own
                     ? new Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * baseColour.A)
                     : baseColour;
                 if (colour.A <= 0f) continue;
                 var rc = RaylibHost.ToRaylib(colour);
                 var at = topLeft + xAxis * (left + piece.X) + yAxis * y;
-                R.DrawTextPro(font, piece.Text, at, Vector2.Zero, rotation, px, spacing, rc);
+                fixed (byte* text = laid.Utf8[li][pi]) R.DrawTextPro(font, (sbyte*)text, at, Vector2.Zero, rotation, px, spacing, rc);
                 if (piece.Strikethrough && piece.Width > 0f)
                 {
                     var mid = yAxis * (px * 0.56f);
@@ -148,6 +153,50 @@ internal sealed class UiDrawer : IDisposable
                 }
             }
         }
+    }
+
+    // Text is laid out again only when its runs, size, width or font change, so a still screen
+    // measures nothing and makes no garbage.
+    private LaidOut Layout(Label label, IReadOnlyList<TextRun> runs, float px, float maxWidth, Font font, float spacing)
+    {
+        if (_layouts.TryGetValue(label, out var laid) && ReferenceEquals(laid.Runs, runs) && laid.Px == px
+            && laid.MaxWidth == maxWidth && laid.FontTexture == font.Texture.Id)
+        {
+            laid.Used = _frame;
+            return laid;
+        }
+        var lines = TextLayout.Build(runs, maxWidth, spacing, s => R.MeasureTextEx(font, s, px, spacing).X);
+        var utf8 = new byte[lines.Count][][];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var pieces = lines[i].Pieces;
+            utf8[i] = new byte[pieces.Count][];
+            for (var j = 0; j < pieces.Count; j++)
+            {
+                var text = pieces[j].Text;
+                var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];   // null-terminated for raylib
+                System.Text.Encoding.UTF8.GetBytes(text, bytes);
+                utf8[i][j] = bytes;
+            }
+        }
+        laid = new LaidOut(runs, px, maxWidth, font.Texture.Id, lines, utf8) { Used = _frame };
+        _layouts[label] = laid;
+        return laid;
+    }
+
+    private void PruneLayouts()
+    {
+        if (++_frame % 300 != 0) return;
+        _stale.Clear();
+        foreach (var (label, laid) in _layouts)
+            if (label.IsDestroyed || _frame - laid.Used > 300) _stale.Add(label);
+        foreach (var l in _stale) _layouts.Remove(l);
+    }
+
+    private sealed record LaidOut(IReadOnlyList<TextRun> Runs, float Px, float MaxWidth, uint FontTexture,
+        List<TextLayout.Line> Lines, byte[][][] Utf8)
+    {
+        public long Used { get; set; }
     }
 
     private static Vector2 Project(Vector2 local, in Matrix4x4 m)

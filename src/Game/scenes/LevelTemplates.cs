@@ -172,8 +172,8 @@ public static class LevelTemplates
         ps.Gravity = EffectGravity;
         ps.Lifetime = EffectLifetime;
         ps.LifetimeVariation = 0.3f;
-        ps.StartSize = 0.3f;
-        ps.EndSize = 0.1f;
+        ps.StartSize = 0.45f;
+        ps.EndSize = 0.2f;
         ps.StartColor = EffectStart;
         ps.EndColor = EffectEnd;
         go.SetActive(false);
