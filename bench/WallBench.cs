@@ -44,12 +44,19 @@ public class WallBench
         _floor = RestingFloor();
     }
 
-    [IterationSetup(Target = nameof(ThrowOutBricks_80_on_a_full_wall))]
+    [IterationSetup(Targets = new[] { nameof(ThrowOutBricks_80_on_a_full_wall), nameof(Bodies_for_80_bricks) })]
     public void FreshWalls()
     {
         _rt?.Dispose();
         (_rt, _crag) = Scene(walls: Hits);
         foreach (var wall in _crag.Walls) wall.WallGenerate();
+    }
+
+    [IterationSetup(Target = nameof(First_step_after_a_hit_of_80))]
+    public void FreshWallsOneHit()
+    {
+        FreshWalls();
+        _crag.Walls[0].ThrowOutBricks(_crag.Walls[0][7, 12]!, _crag.Walls[0].Level);
     }
 
     [IterationSetup(Target = nameof(WallGenerate_from_the_pool))]
@@ -80,6 +87,31 @@ public class WallBench
         _rt.MakeCurrent();
         foreach (var wall in _crag.Walls) wall.WallGenerate();
         return _crag.Walls[0].BrickCount;
+    }
+
+    /// <summary>The share of a hit that is the simulation's: a body for each of 80 bricks.</summary>
+    [Benchmark(OperationsPerInvoke = Hits)]
+    [InvocationCount(1)]
+    public int Bodies_for_80_bricks()
+    {
+        _rt.MakeCurrent();
+        var n = 0;
+        foreach (var wall in _crag.Walls)
+            for (var i = 0; i < 80; i++)
+            {
+                wall.ListBricks[i].AddRigidBody();
+                n++;
+            }
+        return n;
+    }
+
+    /// <summary>The frame after a hit: 80 new bodies, packed edge to edge, meet their neighbours.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void First_step_after_a_hit_of_80()
+    {
+        _rt.MakeCurrent();
+        _rt.Step(0.02f);
     }
 
     [Benchmark]
@@ -128,7 +160,7 @@ public class WallBench
             generator.Enabled = false;
         }).Create();
         var crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;
-        var routine = crag.StartRoutine(crag.GenerateWalls(walls, 1));
+        var routine = crag.StartRoutine(crag.GenerateWalls(null, walls, 1));
         for (var i = 0; i < walls + 2 && routine.IsRunning; i++) rt.Step(1f / 60f);
         return (rt, crag);
     }

@@ -67,7 +67,7 @@ public sealed class Platform : Component
         IsEnd = isEnd;
         CorrectBarrier();
         yield return Grid.InitGrid(this);
-        yield return Crag.GenerateWalls(GetCountWalls(levelStart), levelStart);
+        yield return Crag.GenerateWalls(this, GetCountWalls(levelStart), levelStart);
         AddListenerRanOutBricks();
     }
 
@@ -88,14 +88,14 @@ public sealed class Platform : Component
 
     public void ActiveNextPlatformButton()
     {
-        var ui = LevelGenerator.Instance?.UI;
+        var ui = Singleton.Live(LevelGenerator.Instance)?.UI;
         var connect = _buttonNextConnect ?? Transform;
         if (ui == null) return;
         var button = ui.GetButton3D(connect, Button3DType.Next);
         button.Text = NEXT_WALL;
         button.Button.OnClick.AddListener(() =>
         {
-            LevelObjects.Instance?.Platform?.NextPlatform();
+            Singleton.Live(LevelObjects.Instance)?.Platform?.NextPlatform();
             button.GameObject.SetActive(false);
         });
     }
