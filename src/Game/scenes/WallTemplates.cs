@@ -43,6 +43,12 @@ public static class WallTemplates
     public const float BRICK_MASS = 1f;
 
     /// <summary>
+    /// A loose brick's collider against its edge: a 1% margin all round keeps bricks that fly or
+    /// lie side by side from touching, which makes the steps after a hit several times cheaper.
+    /// </summary>
+    public const float LOOSE_COLLIDER_SCALE = 0.98f;
+
+    /// <summary>
     /// Wall brick colours by level, level 1 first; the list repeats after its end. Each colour
     /// differs clearly in hue and brightness from the one before and after it (the last and the
     /// first meet too), so the walls of a crag read as separate layers.
@@ -98,7 +104,7 @@ public static class WallTemplates
         var body = go.AddComponent<Rigidbody>();
         body.Mass = BRICK_MASS;
         body.Enabled = false;
-        go.AddComponent<Brick>().Configure(renderer, collider, body);
+        go.AddComponent<Brick>().Configure(renderer, collider, body, LOOSE_COLLIDER_SCALE);
     });
 
     /// <summary>
