@@ -35,7 +35,7 @@ public static class CameraTemplates
     // Units per second while a dragged unit rests at the top or bottom edge.
     private const float EdgeScrollSpeed = 12f;
     private const float GlideTime = 0.5f;
-    private const float WheelStepPixels = 60f;
+    private const float WheelStepPixels = 40f;
 
     public static CameraMove Rig(Runtime runtime, Transform? parent = null)
     {

@@ -13,7 +13,7 @@ public class LevelTouchTests
     [Fact]
     public void In_the_level_a_drag_of_the_empty_screen_slides_the_camera_once_no_screen_covers_it()
     {
-        using var f = new LevelFixture(level: 2);
+        using var f = new LevelFixture(level: 2, play: false);
         var rt = f.Runtime;
         var input = InputSystem.Of(rt);
         var router = rt.FindObjectOfType<DragObjects>();
@@ -36,8 +36,7 @@ public class LevelTouchTests
             f.Shell.Step();
         }
 
-        // The screen manager closes the loading popup once the level plays; here the test does.
-        rt.FindObjectOfType<Loading>()!.Close();
+        // While the level builds, the loading popup and the start menu cover the world.
         var menu = rt.FindObjectOfType<MainMenu>()!;
         Assert.True(menu.IsOpen);
         var z = rig.Transform.Position.Z;
@@ -45,8 +44,10 @@ public class LevelTouchTests
         Assert.Equal(z, rig.Transform.Position.Z);
         Assert.False(router.IsDown);
 
-        menu.OnPlay();
+        f.UntilPlay();
         f.Shell.Step();
+        Assert.False(menu.IsOpen);
+        z = rig.Transform.Position.Z;
         Drag();
         Assert.True(rig.Transform.Position.Z > z + 1f, $"rig {z} -> {rig.Transform.Position.Z}");
 
@@ -61,8 +62,6 @@ public class LevelTouchTests
     {
         using var f = new LevelFixture(level: 2);
         var rt = f.Runtime;
-        rt.FindObjectOfType<Loading>()!.Close();
-        rt.FindObjectOfType<MainMenu>()!.OnPlay();
         f.Shell.Step();
 
         var camera = CameraMove.Instance!.Camera;
