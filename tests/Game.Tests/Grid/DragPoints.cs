@@ -23,9 +23,10 @@ internal static class DragPoints
     /// <summary>Where a finger carries a unit (of scale 1) so that it hangs over the cell, riding the drag surface.</summary>
     public static Vector2 OverCell(Camera camera, GridBlock cell)
     {
+        // The plates are out of the world between drags: their top is read from the grid's own.
+        var plate = cell.Grid.Transform.Find("DragSurface")!.GameObject.GetComponent<DragSurface>()!.Plate;
+        var top = plate.WorldBox.Center.Y + plate.WorldBox.HalfExtents.Y;
         var rest = cell.position + new Vector3(0.5f, 0f, 0.5f);
-        var down = Physics.Raycast(rest + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit, 100f, 1 << Constants.Layers.UP_UPGRADE);
-        Assert.True(down, "no drag surface over the cell");
-        return ScreenOf(camera, hit.Point);
+        return ScreenOf(camera, new Vector3(rest.X, top, rest.Z));
     }
 }
