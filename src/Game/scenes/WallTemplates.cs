@@ -80,6 +80,13 @@ public static class WallTemplates
         "#3D6FE0", // sapphire
     ];
 
+    /// <summary>
+    /// The drawn brick, a little smaller than its cell: the thin gaps read as joints, so a wall
+    /// looks built of bricks instead of one slab. One shared mesh keeps all bricks of a level in
+    /// one instanced batch; the collider keeps the full cell.
+    /// </summary>
+    public static readonly Mesh BrickMesh = Mesh.FromBoxes("Brick", [new MeshBox(Vector3.Zero, new Vector3(0.93f, 0.93f, 0.96f))]);
+
     public static Material[] BrickMaterials() =>
         BrickColours.Select((hex, i) => new Material(Color.FromHex(hex), $"Brick {i + 1}")).ToArray();
 
@@ -99,7 +106,7 @@ public static class WallTemplates
     {
         go.Layer = Constants.Layers.BRICK;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
+        renderer.Mesh = BrickMesh;
         var collider = go.AddComponent<BoxCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.Mass = BRICK_MASS;
