@@ -9,7 +9,8 @@ namespace Levels.GridElements;
 /// The world's touch router: every pointer event no screen element takes comes here. The first
 /// ray of a touch decides what it drags: a unit (grid element or carrier), or, for anything else
 /// it meets, the camera. A touch on a mine drags nothing. While a unit is dragged the camera
-/// scrolls at the screen's top and bottom edges every frame, and the unit follows.
+/// scrolls at the screen's top and bottom edges every frame, and the unit follows; the drag
+/// surfaces are in the world only for the length of such a touch.
 /// </summary>
 public sealed class DragObjects : Component,
     IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler, IScrollHandler
@@ -39,6 +40,9 @@ public sealed class DragObjects : Component,
         var input = InputSystem.Of(Runtime);
         if (ReferenceEquals(input.WorldReceiver, this)) input.WorldReceiver = null;
         Unhook();
+        _isDown = false;
+        _drag = null;
+        DragSurface.SetAllActive(Runtime, false);
     }
 
     public void OnPointerDown(PointerEventData eventData) => OnBeginDrag(eventData);
@@ -60,6 +64,7 @@ public sealed class DragObjects : Component,
             case Constants.Layers.TRANSPORT:
                 _drag = hit.GameObject.GetComponentInParent<IDrag>();
                 if (_drag == null) return;
+                DragSurface.SetAllActive(Runtime, true);
                 _drag.OnBeginDrag(eventData);
                 _nowPosition = eventData;
                 Hook();
@@ -90,6 +95,7 @@ public sealed class DragObjects : Component,
         var drag = _drag;
         _drag = null;
         if (drag != null && IsAlive(drag)) drag.OnEndDrag(eventData);
+        DragSurface.SetAllActive(Runtime, false);
     }
 
     /// <summary>The wheel slides the camera as a drag would.</summary>

@@ -6,6 +6,7 @@ using Levels.Controllers;
 using Levels.Generators;
 using Levels.GridElements;
 using Levels.Walls;
+using Saves;
 using UI.UI3D;
 
 namespace Levels.Platforms;
@@ -67,8 +68,14 @@ public sealed class Platform : Component
         IsEnd = isEnd;
         CorrectBarrier();
         yield return Grid.InitGrid(this);
-        yield return Crag.GenerateWalls(GetCountWalls(levelStart), levelStart);
+        yield return Crag.GenerateWalls(this, GetCountWalls(levelStart), levelStart);
         AddListenerRanOutBricks();
+    }
+
+    /// <summary>The grid kept in the save, on this platform.</summary>
+    public IEnumerator LoadGrid(GridSave save)
+    {
+        yield return Grid.LoadGrid(save, this);
     }
 
     /// <summary>The last platform offers the next level when its crag runs dry; the others the next platform.</summary>
@@ -88,14 +95,14 @@ public sealed class Platform : Component
 
     public void ActiveNextPlatformButton()
     {
-        var ui = LevelGenerator.Instance?.UI;
+        var ui = Singleton.Live(LevelGenerator.Instance)?.UI;
         var connect = _buttonNextConnect ?? Transform;
         if (ui == null) return;
         var button = ui.GetButton3D(connect, Button3DType.Next);
         button.Text = NEXT_WALL;
         button.Button.OnClick.AddListener(() =>
         {
-            LevelObjects.Instance?.Platform?.NextPlatform();
+            Singleton.Live(LevelObjects.Instance)?.Platform?.NextPlatform();
             button.GameObject.SetActive(false);
         });
     }
@@ -106,10 +113,12 @@ public sealed class Platform : Component
     /// </summary>
     public void ActiveNextLevelButton()
     {
-        if (_ps == null) return;
-        _ps.Transform.Position = (_buttonNextConnect ?? Transform).Position;
-        _ps.GameObject.SetActive(true);
-        _ps.Play();
+        if (_ps != null)
+        {
+            _ps.Transform.Position = (_buttonNextConnect ?? Transform).Position;
+            _ps.GameObject.SetActive(true);
+            _ps.Play();
+        }
     }
 
     public Vector3 AddToSpawn() => new(Runtime.Random.Range(-_spawnRange, _spawnRange), 0f, 0f);

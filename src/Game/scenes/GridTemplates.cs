@@ -60,17 +60,17 @@ public static class GridTemplates
         return grid;
     }
 
-    /// <summary>
-    /// An invisible plate on layer UP_UPGRADE that only the dragging of units casts against. It is
-    /// a trigger, so flying bricks pass through it instead of landing on it.
-    /// </summary>
-    public static GameObject DragSurface(Runtime runtime, Transform parent)
+    /// <summary>The invisible plate on layer UP_UPGRADE that a dragged unit rides on (see <see cref="DragSurface"/>).</summary>
+    public static DragSurface DragSurface(Runtime runtime, Transform parent)
     {
-        var surface = new GameObject(runtime, "DragSurface", parent) { Layer = Constants.Layers.UP_UPGRADE };
-        surface.Transform.LocalPosition = DragSurfaceCentre;
-        var plate = surface.AddComponent<BoxCollider>();
+        var go = new GameObject(runtime, "DragSurface", parent) { Layer = Constants.Layers.UP_UPGRADE };
+        go.Transform.LocalPosition = DragSurfaceCentre;
+        var plate = go.AddComponent<BoxCollider>();
         plate.Size = DragSurfaceSize;
         plate.IsTrigger = true;
+        // Made after its plate, so that it finds it even when it wakes at once.
+        var surface = go.AddComponent<DragSurface>();
+        surface._plate = plate;
         return surface;
     }
 

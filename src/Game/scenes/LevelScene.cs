@@ -55,7 +55,9 @@ public static class LevelScene
         BuildCamera(rt);
         GridTemplates.DragRouter(rt);
         var popups = BuildPopups();
-        return BuildCore(popups);
+        var core = BuildCore(popups);
+        BuildScreens(popups);
+        return core;
     }
 
     /// <summary>
@@ -86,6 +88,19 @@ public static class LevelScene
             m._mergerPopUpTranport = popups.MergeTransport;
         }).Create().GetComponent<LevelManager>()!;
         return new LevelCore(manager, registry, updater, money, popups);
+    }
+
+    // The screen manager starts after the level manager exists, so it finds it to listen to.
+    private static void BuildScreens(LevelPopups popups)
+    {
+        var blocker = UiParts.Panel(popups.MainMenu.Transform.Parent!, "Blocker", Color.Clear).GameObject;
+        blocker.SetActive(false);
+        new Template("UIManager", g =>
+        {
+            var ui = g.AddComponent<UIManager>();
+            ui._mainMenu = popups.MainMenu;
+            ui._blocker = blocker;
+        }).Create();
     }
 
     private static LevelPopups BuildPopups()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Levels.Generators;
+using Levels.Platforms;
 
 namespace Levels.Walls;
 
@@ -23,11 +24,13 @@ public sealed class Crag : Component
     private Transform? _leftShaftPoint;
     private Transform? _rightShaftPoint;
     private readonly List<Wall> _walls = new();
+    private Platform? _platform;
     // Set once the last wall is empty; the poll then runs every frame until the whole crag is.
     private bool _polling;
 
     public Transform WallsParent => _wallsParent;
     public IReadOnlyList<Wall> Walls => _walls;
+    public Platform? Platform => _platform;
     public Transform WallsStartPoint => _wallsStartPoint;
     public Transform? LeftShaftPoint => _leftShaftPoint;
     public Transform? RightShaftPoint => _rightShaftPoint;
@@ -67,7 +70,7 @@ public sealed class Crag : Component
     }
 
     /// <summary>Builds <paramref name="count"/> fresh walls of rising level, one per frame.</summary>
-    public IEnumerator GenerateWalls(int count, int minLevel)
+    public IEnumerator GenerateWalls(Platform? platform, int count, int minLevel)
     {
         var numbers = new List<int>(Math.Max(count, 0));
         var levels = new List<int>(Math.Max(count, 0));
@@ -76,11 +79,12 @@ public sealed class Crag : Component
             numbers.Add(i);
             levels.Add(minLevel + i);
         }
-        yield return StartRoutine(InitWalls(numbers, levels));
+        yield return StartRoutine(InitWalls(platform, numbers, levels));
     }
 
-    public IEnumerator InitWalls(IReadOnlyList<int> numbers, IReadOnlyList<int> levels)
+    public IEnumerator InitWalls(Platform? platform, IReadOnlyList<int> numbers, IReadOnlyList<int> levels)
     {
+        _platform = platform;
         var generator = LevelGenerator.Instance?.Wall
             ?? throw new InvalidOperationException("no wall generator in the scene");
         var p = _wallsStartPoint.Position;

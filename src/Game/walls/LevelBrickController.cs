@@ -31,8 +31,11 @@ public sealed class LevelBrickController : Component
         var brick = _reserve.Dequeue();
         brick.InPool = false;
         if (brick.Transform.Parent != parent) brick.Transform.SetParent(parent, keepWorld: false);
-        brick.GameObject.SetActive(true);
+        // Restarted while still inactive: a brick that went to the pool with its body and collider
+        // on would otherwise put both back into the physics world on activation only to take them
+        // out again at once, which costs two body rebuilds per brick when a wall is created.
         brick.ReStartBrick();
+        brick.GameObject.SetActive(true);
         return brick;
     }
 

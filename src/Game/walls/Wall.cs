@@ -319,7 +319,7 @@ public sealed class Wall : Component
         if (_collider == null) return;
         var s = _startPoint.Position;
         _collider.Transform.Position = new Vector3(s.X + _columnCount * BRICK_SIZE * 0.5f - 0.25f, s.Y, s.Z - 0.5f);
-        WallScale.SetSize(_collider.Transform, new Vector3(_columnCount * BRICK_SIZE + 4f, BRICK_SIZE, BRICK_SIZE));
+        StaticScript.SetSize(_collider.Transform, new Vector3(_columnCount * BRICK_SIZE + 4f, BRICK_SIZE, BRICK_SIZE));
     }
 
     /// <summary>The stand-in block; its x and y are fixed in the world, only z follows the wall.</summary>
@@ -328,7 +328,7 @@ public sealed class Wall : Component
         if (_wallImitation == null) return;
         var s = _startPoint.Position;
         _wallImitation.Transform.Position = new Vector3(_columnCount * 0.25f - 0.75f, _rowCount * 0.25f + 0.75f, s.Z);
-        WallScale.SetSize(_wallImitation.Transform, new Vector3(_columnCount * BRICK_SIZE, _rowCount * BRICK_SIZE, BRICK_SIZE));
+        StaticScript.SetSize(_wallImitation.Transform, new Vector3(_columnCount * BRICK_SIZE, _rowCount * BRICK_SIZE, BRICK_SIZE));
         _wallImitation.Material = LevelGenerator.Instance?.Brick?.GetBrickMaterial(Level);
     }
 
@@ -343,7 +343,7 @@ public sealed class Wall : Component
         // A reused brick may have come to rest tilted on the floor.
         brick.Transform.LocalRotation = Quaternion.Identity;
         brick.Transform.Position = position;
-        WallScale.SetSize(brick.Transform, size);
+        StaticScript.SetSize(brick.Transform, size);
         brick.InitBrick(this);
         brick.Column = column;
         brick.Row = row;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Global;
+using Levels.GridElements;
 using Movement;
 
 namespace Game.Tests.Grid;
@@ -36,6 +37,7 @@ public class DragRouterTests
         w.Mouse.Down(at);
         Assert.Same(dragsCamera ? CameraMove.Instance : null, w.Router.Dragged);
         Assert.True(w.Router.IsDown);
+        Assert.False(DragSurface.AllActive(w.Rt));
 
         // The finger moves down the screen: the rig goes on along z.
         w.Mouse.DragTo(at - new Vector2(0f, 40f));
@@ -55,11 +57,16 @@ public class DragRouterTests
         var unit = w.Unit(w.Grid, 1, 1);
         var press = w.ScreenOfUnit(unit);
 
+        var plateRay = new Engine.Ray(Above(unit), -Vector3.UnitY);
+        Assert.False(Physics.Raycast(plateRay, 100f, 1 << Constants.Layers.UP_UPGRADE));
+
         // Through the input routing: the press, then the move past the threshold that begins the drag.
         w.Mouse.Down(press);
         w.Mouse.DragTo(press + new Vector2(0f, 30f));
         Assert.Equal(1, unit.Starts);
         Assert.Same(unit, w.Router.Dragged);
+        // The plates are in the world for the length of a unit's drag only.
+        Assert.True(Physics.Raycast(plateRay, 100f, 1 << Constants.Layers.UP_UPGRADE));
 
         // And called directly, twice over.
         var e = new PointerEventData { Position = press, PressPosition = press };
@@ -70,6 +77,7 @@ public class DragRouterTests
         w.Mouse.Up(press);
         w.Router.OnEndDrag(e); // the second end of the same touch does nothing
         Assert.Equal(1, unit.Ends);
+        Assert.False(Physics.Raycast(plateRay, 100f, 1 << Constants.Layers.UP_UPGRADE));
         Assert.Same(w.Grid._mat2, w.Grid._bodyRender.Material);
     }
 
@@ -129,4 +137,6 @@ public class DragRouterTests
         w.Frames(1);
         Assert.True(w.RigZ > z);
     }
+
+    private static Vector3 Above(TestUnit unit) => unit.Transform.Position + new Vector3(0f, 20f, 0f);
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Game.Tests.Core;
 using Global;
+using Levels.GridElements;
 using Levels.Platforms;
 
 namespace Game.Tests.Grid;
@@ -158,6 +159,7 @@ public class GridDragTests
     public void A_falling_brick_passes_through_the_drag_surface_to_the_ground()
     {
         using var w = new GridWorld();
+        DragSurface.SetAllActive(w.Rt, true); // as while a unit is dragged
         var brick = new GameObject(w.Rt, "Brick") { Layer = Constants.Layers.BRICK };
         brick.Transform.Position = w.Grid[1, 1].position + new Vector3(0f, 4f, 0f);
         brick.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);

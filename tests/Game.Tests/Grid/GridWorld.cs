@@ -67,24 +67,8 @@ internal sealed class GridWorld : IDisposable
         return grid;
     }
 
-    public TestUnit Unit(GridPlatform grid, int row, int column, int level = 1, int rows = 1, int columns = 1)
-    {
-        var go = new GameObject(Rt, $"Unit{level}") { Layer = Constants.Layers.GRID_ELEMENT };
-        var box = go.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(2f, 2f, 2f);
-        var probe = new GameObject(Rt, "Probe", go.Transform);
-        probe.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-
-        var unit = go.AddComponent<TestUnit>();
-        unit._gridRowSize = rows;
-        unit._gridColumnsSize = columns;
-        unit._fromRayToMarge = probe.Transform;
-        unit.Level = level;
-        unit.Block = grid[row, column];
-        GridStatic.AddObject(unit.Block, unit);
-        return unit;
-    }
+    public TestUnit Unit(GridPlatform grid, int row, int column, int level = 1, int rows = 1, int columns = 1) =>
+        TestUnit.Place(grid, row, column, level, rows, columns);
 
     /// <summary>An element with no body, for the grid's own bookkeeping.</summary>
     public TestUnit Piece(int rows = 1, int columns = 1)
@@ -95,23 +79,11 @@ internal sealed class GridWorld : IDisposable
         return unit;
     }
 
-    public Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 ScreenOf(Vector3 world) => DragPoints.ScreenOf(Camera, world);
 
-    /// <summary>Where to press to pick up a unit: the middle of its body.</summary>
-    public Vector2 ScreenOfUnit(GridElement unit) => ScreenOf(unit.Transform.Position + new Vector3(0f, 1f, 0f));
+    public Vector2 ScreenOfUnit(GridElement unit) => DragPoints.OfUnit(Camera, unit);
 
-    /// <summary>Where a finger carries a unit so that it hangs over the cell, riding the drag surface.</summary>
-    public Vector2 ScreenOverCell(GridBlock cell)
-    {
-        var rest = cell.position + new Vector3(0.5f, 0f, 0.5f);
-        var down = Physics.Raycast(rest + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit, 100f, 1 << Constants.Layers.UP_UPGRADE);
-        Assert.True(down, "no drag surface over the cell");
-        return ScreenOf(hit.Point);
-    }
+    public Vector2 ScreenOverCell(GridBlock cell) => DragPoints.OverCell(Camera, cell);
 
     public int ScreenHeight => Screen.Of(Rt).Height;
     public int ScreenWidth => Screen.Of(Rt).Width;

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Global;
 using Levels.GridElements;
+using Levels.Platforms;
 
 namespace Game.Tests.Grid;
 
@@ -14,6 +18,26 @@ internal sealed class TestUnit : GridElement
     public bool ThrowOnDrag { get; set; }
 
     public bool MarkerShown => Markers.Count > 0 && Markers[^1];
+
+    /// <summary>A unit with a 2 x 2 x 2 body on GRID_ELEMENT and its probe just under it, placed on the cell.</summary>
+    public static TestUnit Place(GridPlatform grid, int row, int column, int level = 1, int rows = 1, int columns = 1)
+    {
+        var go = new GameObject(grid.Runtime, $"Unit{level}") { Layer = Constants.Layers.GRID_ELEMENT };
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(2f, 2f, 2f);
+        var probe = new GameObject(grid.Runtime, "Probe", go.Transform);
+        probe.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+
+        var unit = go.AddComponent<TestUnit>();
+        unit._gridRowSize = rows;
+        unit._gridColumnsSize = columns;
+        unit._fromRayToMarge = probe.Transform;
+        unit.Level = level;
+        unit.Block = grid[row, column];
+        GridStatic.AddObject(unit.Block, unit);
+        return unit;
+    }
 
     protected override void Awake()
     {

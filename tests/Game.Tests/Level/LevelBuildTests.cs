@@ -200,7 +200,8 @@ public class LevelBuildTests
         foreach (var b in loose)
         {
             var p = b.Transform.Position;
-            Assert.InRange(p.Y, WallTemplates.FLOOR_TOP + 0.2f, WallTemplates.FLOOR_TOP + 0.8f);
+            // On the land, or on a brick or two that lie there (piles differ from run to run).
+            Assert.InRange(p.Y, WallTemplates.FLOOR_TOP + 0.2f, WallTemplates.FLOOR_TOP + 1.25f);
             Assert.InRange(p.X, land.Position.X - half.X, land.Position.X + half.X);
             Assert.InRange(p.Z, land.Position.Z - half.Z, front.StartPoint.Position.Z);
         }

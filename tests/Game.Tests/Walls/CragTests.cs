@@ -8,7 +8,7 @@ public class CragTests
     public void Walls_come_one_per_frame_with_rising_levels_and_the_back_wall_closes_the_last()
     {
         using var w = new WallsWorld(build: false, minLevel: 4);
-        var routine = w.Crag.StartRoutine(w.Crag.GenerateWalls(5, 4));
+        var routine = w.Crag.StartRoutine(w.Crag.GenerateWalls(null, 5, 4));
         var seen = new List<int>();
         while (routine.IsRunning)
         {

@@ -39,7 +39,7 @@ internal sealed class WallsWorld : IDisposable
         Systems.WallGenerator.Configure(WallTemplates.WallTemplate(), rows, columns);
         Crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;
         if (!build) return;
-        var routine = Crag.StartRoutine(Crag.GenerateWalls(walls, minLevel));
+        var routine = Crag.StartRoutine(Crag.GenerateWalls(null, walls, minLevel));
         Host.RunUntil(() => !routine.IsRunning, 100);
         Assert.False(routine.IsRunning);
     }

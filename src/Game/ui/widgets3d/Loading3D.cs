@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Global;
 using Levels;
 
 namespace UI.UI3D;
@@ -23,7 +24,7 @@ public sealed class Loading3D : FollowObject
         _time = 0f;
         _max = max;
         Unhook();
-        var hub = Updater.Instance;
+        var hub = Singleton.Live(Updater.Instance);
         if (hub == null) return;
         hub.OnUpdate += Step;
         _stepOn = hub;

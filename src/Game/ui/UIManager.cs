@@ -1,0 +1,69 @@
+using Engine;
+using Global;
+using Levels;
+using UI.Popups;
+
+namespace UI;
+
+/// <summary>
+/// Holds the level's screens together and switches them when the level starts playing. The level
+/// screen, the gold display, the info card and the gold offers join it as those screens are built.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public static UIManager? Instance;
+
+    internal MainMenu? _mainMenu;
+    internal GameObject? _blocker;
+
+    private LevelManager? _subscribed;
+    private Action<LevelStatusType>? _onStatus;
+
+    /// <summary>The loading popup belongs to the shell: it outlives the level scene.</summary>
+    public Loading? LoadingUI => Singleton.Live(GameManager.Instance)?.LoadingUI;
+
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+
+    protected override void Start()
+    {
+        var manager = Singleton.Live(LevelManager.Instance);
+        if (manager == null) return;
+        _onStatus ??= ChangeLevelStatus;
+        manager.OnChangeLevelStatus -= _onStatus;
+        manager.OnChangeLevelStatus += _onStatus;
+        _subscribed = manager;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null && _onStatus != null) _subscribed.OnChangeLevelStatus -= _onStatus;
+        Singleton.Release(ref Instance, this);
+    }
+
+    /// <summary>Shows the blocker; after <paramref name="time"/> s of game time runs the action, then hides it.</summary>
+    public void ActiveBlocker(Action? action, float time)
+    {
+        SetActiveBlocker(true);
+        var manager = Singleton.Live(LevelManager.Instance);
+        if (manager == null) return;
+        manager.StartWaitToPlay(() =>
+        {
+            action?.Invoke();
+            SetActiveBlocker(false);
+        }, time);
+    }
+
+    public void SetActiveBlocker(bool value) => _blocker?.SetActive(value);
+
+    public void OpenPopup(Popup popup) => popup.Open();
+
+    public void ClosePopup(Popup popup) => popup.Close();
+
+    public void ChangeLevelStatus(LevelStatusType status)
+    {
+        if (status != LevelStatusType.Play) return;
+        LoadingUI?.Close();
+        _mainMenu?.Close();
+        // The level screen and the gold display open here once they exist.
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Level;
+using Levels.GridElements;
+using Movement;
+using UI.Popups;
+
+namespace Game.Tests.Grid;
+
+/// <summary>The touch router in the real level scene, behind its screens.</summary>
+public class LevelTouchTests
+{
+    [Fact]
+    public void In_the_level_a_drag_of_the_empty_screen_slides_the_camera_once_no_screen_covers_it()
+    {
+        using var f = new LevelFixture(level: 2, play: false);
+        var rt = f.Runtime;
+        var input = InputSystem.Of(rt);
+        var router = rt.FindObjectOfType<DragObjects>();
+        Assert.NotNull(router);
+        Assert.Same(router, input.WorldReceiver);
+        var rig = CameraMove.Instance!;
+
+        void Drag()
+        {
+            var x = Screen.Of(rt).Width * 0.5f;
+            var y = Screen.Of(rt).Height * 0.5f;
+            input.PostMouse(new MouseState(new Vector2(x, y), true));
+            for (var i = 1; i <= 5; i++)
+            {
+                f.Shell.Step();
+                input.PostMouse(new MouseState(new Vector2(x, y - 30f * i), true));
+            }
+            f.Shell.Step();
+            input.PostMouse(new MouseState(new Vector2(x, y - 150f), false));
+            f.Shell.Step();
+        }
+
+        // While the level builds, the loading popup and the start menu cover the world.
+        var menu = rt.FindObjectOfType<MainMenu>()!;
+        Assert.True(menu.IsOpen);
+        var z = rig.Transform.Position.Z;
+        Drag();
+        Assert.Equal(z, rig.Transform.Position.Z);
+        Assert.False(router.IsDown);
+
+        f.UntilPlay();
+        f.Shell.Step();
+        Assert.False(menu.IsOpen);
+        z = rig.Transform.Position.Z;
+        Drag();
+        Assert.True(rig.Transform.Position.Z > z + 1f, $"rig {z} -> {rig.Transform.Position.Z}");
+
+        z = rig.Transform.Position.Z;
+        input.PostMouse(new MouseState(new Vector2(100f, 100f), false, -1f));
+        f.Shell.Step();
+        Assert.True(rig.Transform.Position.Z < z);
+    }
+
+    [Fact]
+    public void On_the_level_a_unit_moves_within_its_platform_grid_and_goes_back_from_the_next_one()
+    {
+        using var f = new LevelFixture(level: 2);
+        var rt = f.Runtime;
+        f.Shell.Step();
+
+        var camera = CameraMove.Instance!.Camera;
+        var first = f.Platforms[0].Grid;
+        var second = f.Platforms[1].Grid;
+        Assert.True(first.IsBuilt && second.IsBuilt);
+        var unit = TestUnit.Place(first, 0, 0);
+        var input = InputSystem.Of(rt);
+
+        void Drag(Vector2 to)
+        {
+            input.PostMouse(new MouseState(DragPoints.OfUnit(camera, unit), true));
+            f.Shell.Step();
+            input.PostMouse(new MouseState(to, true));
+            f.Shell.Step();
+            input.PostMouse(new MouseState(to, false));
+            f.Shell.Step();
+        }
+
+        // Every cell of the platform in view takes the unit, the far corner too.
+        foreach (var (r, c) in new[] { (2, 3), (1, 1), (0, 3), (2, 0) })
+        {
+            Drag(DragPoints.OverCell(camera, first[r, c]));
+            Assert.Same(first[r, c], unit.Block);
+            Assert.Same(unit, first[r, c].Object);
+        }
+
+        var home = unit.Block!;
+        Drag(DragPoints.OverCell(camera, second[0, 1]));
+        Assert.Same(home, unit.Block);
+        Assert.Same(f.Platforms[1], unit.NextPlatform);
+        Assert.Same(f.Platforms[0], unit.NowPlatform);
+        Assert.Equal(5, unit.Starts);
+    }
+}
