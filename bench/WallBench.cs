@@ -103,6 +103,8 @@ public class WallBench
     public void FreshWallsOneHit()
     {
         FreshWalls();
+        // The walls stand for a few frames first, as in play: their first syncs are not the hit's.
+        for (var i = 0; i < 5; i++) _rt.Step(1f / 60f);
         _crag.Walls[0].ThrowOutBricks(_crag.Walls[0][7, 12]!, _crag.Walls[0].Level);
     }
 
