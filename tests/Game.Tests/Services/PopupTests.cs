@@ -140,6 +140,32 @@ public class PopupTests
     }
 
     [Fact]
+    public void An_offer_never_asks_the_ads_manager_another_runtime_left_behind()
+    {
+        using var earlier = new AdsFixture(level: 5, fillRate: 1f);
+        earlier.Seconds(3);
+        earlier.Clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.True(earlier.Ads.IsRewardAddLoadedCheck());
+
+        // A new game in the same process, with no ads manager of its own yet.
+        using var rt = NewRuntime();
+        var calls = new List<string>();
+        var offer = Build<MergePopUp>("Merge", true, (p, g) =>
+        {
+            p._buttonCollect = NewButton(g, "Collect");
+            p._buttonNoThanks = NewButton(g, "NoThanks");
+        });
+        rt.Step(1f / 60);
+        offer.SetButtonListeners(() => calls.Add("reward"), () => calls.Add("lose"));
+        offer._buttonCollect!.Click();
+        offer.GameObject.SetActive(true);
+        offer._buttonNoThanks!.Click();
+
+        Assert.Equal(new[] { "reward", "lose" }, calls);
+        Assert.Null(earlier.Network.Showing);
+    }
+
+    [Fact]
     public void Loading_bar_moves_on_from_where_an_earlier_move_left_it()
     {
         using var rt = NewRuntime();
