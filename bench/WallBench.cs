@@ -42,6 +42,36 @@ public class WallBench
                 front.RemoveBrickAddPool(r, c);
 
         _floor = RestingFloor();
+
+        // Ten created walls, settled for a few frames as in play, and rays from the grid in front.
+        (_rays, _raysCrag) = Scene(walls: 10);
+        foreach (var wall in _raysCrag.Walls) wall.WallGenerate();
+        for (var i = 0; i < 5; i++) _rays.Step(1f / 60f);
+        var random = new Random(1);
+        for (var i = 0; i < Rays; i++)
+        {
+            _origins[i] = new Vector3(random.NextSingle() * 14f - 0.5f, 0.5f + random.NextSingle() * 2f, -6f);
+            var target = new Vector3(random.NextSingle() * 13.5f - 0.5f, 1f + random.NextSingle() * 7.5f, 0f);
+            _directions[i] = Vector3.Normalize(target - _origins[i]);
+        }
+    }
+
+    private const int Rays = 256;
+    private Runtime _rays = null!;
+    private Crag _raysCrag = null!;
+    private readonly Vector3[] _origins = new Vector3[Rays];
+    private readonly Vector3[] _directions = new Vector3[Rays];
+
+    /// <summary>A ray on layer BRICK into a crag of ten created walls (4480 bricks), each ray meeting a brick.</summary>
+    [Benchmark(OperationsPerInvoke = Rays)]
+    public int Raycast_into_the_rock_face()
+    {
+        _rays.MakeCurrent();
+        var hits = 0;
+        for (var i = 0; i < Rays; i++)
+            if (Physics.Raycast(_origins[i], _directions[i], out _, 100f, 1 << Global.Constants.Layers.BRICK)) hits++;
+        if (hits != Rays) throw new InvalidOperationException($"only {hits} of {Rays} rays met a brick");
+        return hits;
     }
 
     [IterationSetup(Targets = new[] { nameof(ThrowOutBricks_80_on_a_full_wall), nameof(Bodies_for_80_bricks) })]
@@ -52,10 +82,29 @@ public class WallBench
         foreach (var wall in _crag.Walls) wall.WallGenerate();
     }
 
+    [IterationSetup(Target = nameof(ThrowOutBricks_80_bricks_without_bodies))]
+    public void FreshWallsWithoutBodies()
+    {
+        _rt?.Dispose();
+        (_rt, _crag) = Scene(walls: Hits);
+        // The same bricks without a physics body: what a hit costs the game's own code.
+        var maker = LevelGenerator.Instance!.Brick!;
+        maker.Configure(new Template("Brick", go =>
+        {
+            go.Layer = Global.Constants.Layers.BRICK;
+            var renderer = go.AddComponent<MeshRenderer>();
+            var collider = go.AddComponent<BoxCollider>();
+            go.AddComponent<Brick>().Configure(renderer, collider, null);
+        }), maker.BrickMaterials, maker.BrickShaftMaterials);
+        foreach (var wall in _crag.Walls) wall.WallGenerate();
+    }
+
     [IterationSetup(Target = nameof(First_step_after_a_hit_of_80))]
     public void FreshWallsOneHit()
     {
         FreshWalls();
+        // The walls stand for a few frames first, as in play: their first syncs are not the hit's.
+        for (var i = 0; i < 5; i++) _rt.Step(1f / 60f);
         _crag.Walls[0].ThrowOutBricks(_crag.Walls[0][7, 12]!, _crag.Walls[0].Level);
     }
 
@@ -88,6 +137,10 @@ public class WallBench
         foreach (var wall in _crag.Walls) wall.WallGenerate();
         return _crag.Walls[0].BrickCount;
     }
+
+    [Benchmark(OperationsPerInvoke = Hits)]
+    [InvocationCount(1)]
+    public int ThrowOutBricks_80_bricks_without_bodies() => ThrowOutBricks_80_on_a_full_wall();
 
     /// <summary>The share of a hit that is the simulation's: a body for each of 80 bricks.</summary>
     [Benchmark(OperationsPerInvoke = Hits)]
@@ -142,6 +195,7 @@ public class WallBench
         _search.Dispose();
         _searchHole.Dispose();
         _floor.Dispose();
+        _rays.Dispose();
     }
 
     private static (Runtime Rt, Crag Crag) Scene(int walls)

@@ -5,13 +5,16 @@ using R = Raylib_cs.Raylib;
 
 namespace WindowBench;
 
-/// <summary>The yardstick: a bare raylib program drawing the same cubes with one DrawCube each.</summary>
+/// <summary>
+/// The yardstick: a bare raylib program drawing the same cubes with one DrawCube each, smoothed
+/// with raylib's own multisampling (or not at all).
+/// </summary>
 internal static class MinimalRenderer
 {
-    public static List<double> Run(int cubes, int warmup, int frames)
+    public static List<double> Run(int cubes, int warmup, int frames, bool msaa = true)
     {
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        R.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         R.InitWindow(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, "minimal");
         R.SetTargetFPS(0);
         var colors = CubeField.Colors.Select(c => new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255)).ToArray();

@@ -1,11 +1,16 @@
+using System.Diagnostics;
 using System.Globalization;
 using WindowBench;
 
-// Frame times in a real window (run under xvfb-run with Mesa): our backend against a bare raylib
-// program, same cubes, same window size, same run. Usage: [--frames N] [--warmup N] [--counts a,b,c]
+// Frame times in a real window (run under xvfb-run with Mesa): our backend (instanced, edge-filter
+// anti-aliasing) against a bare raylib program, same cubes, same window size, same run, once with
+// raylib's 4x multisampling and once without any smoothing. Each measurement runs in a process of
+// its own, as a game would: one window per process, no GL state left over from the one before.
+// Usage: [--frames N] [--warmup N] [--counts a,b,c]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
+string? only = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -13,6 +18,7 @@ for (var i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--counts": counts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+        case "--only": only = args[++i]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -22,13 +28,49 @@ if (!Engine.Raylib.DisplayCheck.HasDisplay())
     return 2;
 }
 
-Console.WriteLine($"{"program",-8} {"cubes",6} {"median ms",10} {"p99 ms",8} {"fps",6}");
+if (only != null)
+{
+    // A child run: one program, one count; the figures go back on one line.
+    var n = counts[0];
+    var times = only switch
+    {
+        "ours" => OurRenderer.Run(n, warmup, frames),
+        "minimal" => MinimalRenderer.Run(n, warmup, frames),
+        "minimal-noaa" => MinimalRenderer.Run(n, warmup, frames, msaa: false),
+        _ => throw new ArgumentException($"unknown program {only}"),
+    };
+    var s = FrameStats.Of(times);
+    Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms}"));
+    return 0;
+}
+
+Console.WriteLine($"{"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"fps",6}");
 foreach (var n in counts)
 {
-    var ours = FrameStats.Of(OurRenderer.Run(n, warmup, frames));
-    var minimal = FrameStats.Of(MinimalRenderer.Run(n, warmup, frames));
-    Console.WriteLine($"{"ours",-8} {n,6} {ours.MedianMs,10:0.00} {ours.P99Ms,8:0.00} {ours.Fps,6:0}");
-    Console.WriteLine($"{"minimal",-8} {n,6} {minimal.MedianMs,10:0.00} {minimal.P99Ms,8:0.00} {minimal.Fps,6:0}");
-    Console.WriteLine($"{"",-8} {n,6} ours / minimal = {ours.MedianMs / minimal.MedianMs:0.00}");
+    var figures = new Dictionary<string, FrameStats>();
+    foreach (var program in new[] { "ours", "minimal", "minimal-noaa" })
+    {
+        var s = Child(program, n);
+        figures[program] = s;
+        Console.WriteLine($"{program,-12} {n,6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00} {s.Fps,6:0}");
+    }
+    Console.WriteLine($"{"",-12} {n,6} ours / minimal = {figures["ours"].MedianMs / figures["minimal"].MedianMs:0.00}, ours / minimal-noaa = {figures["ours"].MedianMs / figures["minimal-noaa"].MedianMs:0.00}");
 }
 return 0;
+
+FrameStats Child(string program, int n)
+{
+    var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+    var self = typeof(FrameStats).Assembly.Location;
+    if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(self);
+    foreach (var a in new[] { "--only", program, "--counts", n.ToString(CultureInfo.InvariantCulture),
+                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture) })
+        psi.ArgumentList.Add(a);
+    using var p = Process.Start(psi)!;
+    var output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
+               ?? throw new InvalidOperationException($"{program} at {n} cubes gave no figures (exit {p.ExitCode})");
+    var parts = line.Split(' ');
+    return new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames);
+}

@@ -16,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowOptions _options;
     private SceneDrawer? _scene;
     private UiDrawer? _ui;
+    private AntialiasPass? _antialias;
     private RaylibAudioOutput? _audio;
     private bool _open;
     private bool _minimised;
@@ -60,9 +61,7 @@ public sealed class RaylibHost : IDisposable
         if (_open) return;
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        R.SetConfigFlags(flags);
+        R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!R.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         _open = true;
@@ -71,6 +70,7 @@ public sealed class RaylibHost : IDisposable
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(_options.TargetFps);
         _scene = new SceneDrawer();
+        if (_options.Antialiasing) _antialias = new AntialiasPass();
         _ui = new UiDrawer(_scene.Textures, new FontCache(FontLocator.Find(), _runtime.Log));
         if (_options.Audio) OpenAudio();
         Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
@@ -116,9 +116,19 @@ public sealed class RaylibHost : IDisposable
         R.BeginDrawing();
         if (!minimised)
         {
-            var bg = Camera.Main?.Background ?? Color.Black;
-            R.ClearBackground(ToRaylib(bg));
-            _scene!.Draw(_runtime);
+            var bg = ToRaylib(Camera.Main?.Background ?? Color.Black);
+            if (_antialias != null)
+            {
+                _antialias.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
+                R.ClearBackground(bg);
+                _scene!.Draw(_runtime);
+                _antialias.End();
+            }
+            else
+            {
+                R.ClearBackground(bg);
+                _scene!.Draw(_runtime);
+            }
             _ui!.Draw(_runtime);
         }
         Frames++;
@@ -166,6 +176,8 @@ public sealed class RaylibHost : IDisposable
         if (!_open) return;
         _ui?.Dispose();
         _ui = null;
+        _antialias?.Dispose();
+        _antialias = null;
         _scene?.Dispose();
         _scene = null;
         if (_audio != null)

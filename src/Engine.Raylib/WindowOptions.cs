@@ -11,6 +11,7 @@ public sealed class WindowOptions
 
     /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>Smooths the edges of the 3D view (an edge filter over the finished picture).</summary>
     public bool Antialiasing { get; init; } = true;
 
     /// <summary>Where F12 pictures go; null keeps F12 silent.</summary>

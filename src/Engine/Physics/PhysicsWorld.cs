@@ -75,6 +75,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public int MultithreadFrom { get; set; } = 300;
 
+    /// <summary>Whether the last step ran on all cores.</summary>
+    public bool LastStepThreaded { get; private set; }
+
     /// <summary>Resting bodies go to sleep (cost nothing) until something touches or pushes them.</summary>
     public bool AllowSleep
     {
@@ -303,7 +306,11 @@ public sealed class PhysicsWorld : IDisposable
         CollectAwake(_stepBodies);
         foreach (var rb in _stepBodies) PromoteNear(rb, dt);
 
-        var threads = Multithreaded ?? _world.RigidBodies.ActiveCount >= MultithreadFrom;
+        // Counted on the game's moving bodies: the simulation also lists the static boxes it was
+        // given near them as active, and a crumbling wall has hundreds of those, which would tip
+        // small scenes onto threads and make seeded runs differ from one run to the next.
+        var threads = Multithreaded ?? _stepBodies.Count >= MultithreadFrom;
+        LastStepThreaded = threads;
         _world.Step(dt, threads);
 
         // Bodies awake before the step may have gone to sleep in it: write those back too.

@@ -186,9 +186,9 @@ public sealed class GridPlatform : Component
         return null;
     }
 
-    // Inside the grid and not empty; a negative start lies outside too.
+    // Inside a finished grid and not empty; a negative start lies outside too.
     private bool Fits(int row, int column, int sizeRow, int sizeColumn) =>
-        row >= 0 && column >= 0 && sizeRow > 0 && sizeColumn > 0
+        IsBuilt && row >= 0 && column >= 0 && sizeRow > 0 && sizeColumn > 0
         && row + sizeRow <= Rows && column + sizeColumn <= Columns && _blocks.GetLength(0) == Rows && _blocks.GetLength(1) == Columns;
 
     // The tiles lie from each cell's corner; the collider also reaches half a cell before the first

@@ -18,8 +18,10 @@ public class ItemGenerator<T> : Component where T : Component, ILevelUp
     {
         var template = GetItemPref(level);
         var item = Instantiate(template, template.Transform.Parent);
-        item.Level = level;
+        // Woken first, as a copy of a live object would be, so the unit's own start-up cannot
+        // overwrite the level it is given and its level setter finds its parts in place.
         item.GameObject.SetActive(true);
+        item.Level = level;
         return item;
     }
 

@@ -39,7 +39,12 @@ public sealed class LevelGenerator : Component
 
     protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void Start() => _build = StartRoutine(BuildLevel());
+    protected override void Start()
+    {
+        // A duplicate removes itself only at the end of the frame; it must not build a second level first.
+        if (!ReferenceEquals(Instance, this)) return;
+        _build = StartRoutine(BuildLevel());
+    }
 
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 

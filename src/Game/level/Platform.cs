@@ -6,6 +6,7 @@ using Levels.Controllers;
 using Levels.Generators;
 using Levels.GridElements;
 using Levels.Walls;
+using Saves;
 using UI.UI3D;
 
 namespace Levels.Platforms;
@@ -71,6 +72,12 @@ public sealed class Platform : Component
         AddListenerRanOutBricks();
     }
 
+    /// <summary>The grid kept in the save, on this platform.</summary>
+    public IEnumerator LoadGrid(GridSave save)
+    {
+        yield return Grid.LoadGrid(save, this);
+    }
+
     /// <summary>The last platform offers the next level when its crag runs dry; the others the next platform.</summary>
     public void AddListenerRanOutBricks()
     {
@@ -106,10 +113,12 @@ public sealed class Platform : Component
     /// </summary>
     public void ActiveNextLevelButton()
     {
-        if (_ps == null) return;
-        _ps.Transform.Position = (_buttonNextConnect ?? Transform).Position;
-        _ps.GameObject.SetActive(true);
-        _ps.Play();
+        if (_ps != null)
+        {
+            _ps.Transform.Position = (_buttonNextConnect ?? Transform).Position;
+            _ps.GameObject.SetActive(true);
+            _ps.Play();
+        }
     }
 
     public Vector3 AddToSpawn() => new(Runtime.Random.Range(-_spawnRange, _spawnRange), 0f, 0f);

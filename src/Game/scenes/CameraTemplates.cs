@@ -9,8 +9,8 @@ namespace Scenes;
 /// <summary>
 /// The camera rig of the level scene. The rig carries the controller and starts at its home over
 /// platform 0, where the tutorial's look at a mine also returns to; the camera on it is tilted
-/// down so that a platform's grid fills the lower half of the portrait window and its crag the
-/// upper half.
+/// down just enough that the grid sits in the middle of the portrait window and the crag, back
+/// wall included, above it; the bottom stays free for the level screen's buttons.
 /// </summary>
 public static class CameraTemplates
 {
@@ -26,7 +26,7 @@ public static class CameraTemplates
     public static readonly Vector3 Home = new(CentreX, Height,
         LevelTemplates.StartPoint.Z + LevelPlatformController.CAMERA_OFFSET.Z + GlideCorrection.Y);
 
-    private static readonly Vector3 CameraTilt = new(48f, 0f, 0f);
+    private static readonly Vector3 CameraTilt = new(42f, 0f, 0f);
     private const float FieldOfView = 60f;
     private static readonly Color Sky = new(0.55f, 0.72f, 0.9f);
 

@@ -43,6 +43,12 @@ public static class WallTemplates
     public const float BRICK_MASS = 1f;
 
     /// <summary>
+    /// A loose brick's collider against its edge: a 1% margin all round keeps bricks that fly or
+    /// lie side by side from touching, which makes the steps after a hit several times cheaper.
+    /// </summary>
+    public const float LOOSE_COLLIDER_SCALE = 0.98f;
+
+    /// <summary>
     /// Wall brick colours by level, level 1 first; the list repeats after its end. Each colour
     /// differs clearly in hue and brightness from the one before and after it (the last and the
     /// first meet too), so the walls of a crag read as separate layers.
@@ -74,6 +80,13 @@ public static class WallTemplates
         "#3D6FE0", // sapphire
     ];
 
+    /// <summary>
+    /// The drawn brick, a little smaller than its cell: the thin gaps read as joints, so a wall
+    /// looks built of bricks instead of one slab. One shared mesh keeps all bricks of a level in
+    /// one instanced batch; the collider keeps the full cell.
+    /// </summary>
+    public static readonly Mesh BrickMesh = Mesh.FromBoxes("Brick", [new MeshBox(Vector3.Zero, new Vector3(0.93f, 0.93f, 0.96f))]);
+
     public static Material[] BrickMaterials() =>
         BrickColours.Select((hex, i) => new Material(Color.FromHex(hex), $"Brick {i + 1}")).ToArray();
 
@@ -93,12 +106,12 @@ public static class WallTemplates
     {
         go.Layer = Constants.Layers.BRICK;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
+        renderer.Mesh = BrickMesh;
         var collider = go.AddComponent<BoxCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.Mass = BRICK_MASS;
         body.Enabled = false;
-        go.AddComponent<Brick>().Configure(renderer, collider, body);
+        go.AddComponent<Brick>().Configure(renderer, collider, body, LOOSE_COLLIDER_SCALE);
     });
 
     /// <summary>

@@ -24,6 +24,11 @@ public sealed class Brick : Component
     // Made with the brick and switched on and off: a body that is off is out of the simulation
     // and leaves the collider static, which is what "no body" means here.
     private Rigidbody? _rigidbody;
+    // A loose brick's collider is a little smaller than the brick: bricks knocked out together
+    // would otherwise fly and lie face to face, and every touching pair costs the simulation a
+    // contact each step. Standing bricks keep the full box, so rays find no cracks in a wall.
+    private Vector3 _wallColliderSize = Vector3.One;
+    private Vector3 _looseColliderSize = Vector3.One;
     private BigInteger _costMultiplier = BigInteger.One;
     private (int X, int Y) _posInWall;
     private float _health = MAX_HEALTH;
@@ -82,11 +87,14 @@ public sealed class Brick : Component
     public BoxCollider? Collider => _collider;
 
     /// <summary>Wires the parts the template made; the brick template calls it once.</summary>
-    internal void Configure(MeshRenderer? meshRenderer, BoxCollider? collider, Rigidbody? rigidbody)
+    internal void Configure(MeshRenderer? meshRenderer, BoxCollider? collider, Rigidbody? rigidbody, float looseColliderScale = 1f)
     {
         _meshRenderer = meshRenderer;
         _collider = collider;
         _rigidbody = rigidbody;
+        if (collider == null) return;
+        _wallColliderSize = collider.Size;
+        _looseColliderSize = collider.Size * looseColliderScale;
     }
 
     public void InitBrick(Wall wall)
@@ -120,6 +128,7 @@ public sealed class Brick : Component
     {
         SetActiveCollider(false);
         RemoveRigidBody();
+        if (_collider != null) _collider.Size = _wallColliderSize;
     }
 
     /// <summary>
@@ -138,16 +147,21 @@ public sealed class Brick : Component
                 FreezeAllMoved();
                 return false;
             }
-            SetActiveCollider(true);
-            AddRigidBody();
+            GoLoose();
             pool.AddCountMaximum();
             _costMultiplier = 3;
             return true;
         }
-        SetActiveCollider(true);
-        AddRigidBody();
+        GoLoose();
         pool?.AddCountMaximum();
         return true;
+    }
+
+    private void GoLoose()
+    {
+        if (_collider != null) _collider.Size = _looseColliderSize;
+        SetActiveCollider(true);
+        AddRigidBody();
     }
 
     /// <summary>Puts the brick under the simulation, at rest, with gravity.</summary>

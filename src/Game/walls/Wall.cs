@@ -339,11 +339,13 @@ public sealed class Wall : Component
             ? pool.GetBrick(Transform)
             : LevelGenerator.Instance?.Brick?.GetBrick(Transform)
               ?? throw new InvalidOperationException("no brick pool or brick generator in the scene");
-        brick.SetActiveCollider(true);
         // A reused brick may have come to rest tilted on the floor.
         brick.Transform.LocalRotation = Quaternion.Identity;
         brick.Transform.Position = position;
         StaticScript.SetSize(brick.Transform, size);
+        // Switched on once in place: the collider enters the physics world where it stays, not
+        // where the pool left it, so the wall's first physics step has nothing to move.
+        brick.SetActiveCollider(true);
         brick.InitBrick(this);
         brick.Column = column;
         brick.Row = row;

@@ -176,4 +176,27 @@ public class SimulationTests
         Assert.Equal(new Vector3(0.5f, 1.25f, 0), bricks[2, 1].Transform.Position);
         Assert.Same(bricks[1, 2], PhysicsApi.Raycast(new Ray(new Vector3(1, 0.75f, -5), Vector3.UnitZ), out var hit, 10f, 1 << 10) ? hit.Collider : null);
     }
+
+    [Fact]
+    public void Threads_are_chosen_by_the_moving_bodies_not_by_the_static_boxes_near_them()
+    {
+        using var rt = New();
+        Floor();
+        // A wall of 400 static boxes with 40 bodies falling against its face: each body brings the
+        // statics around it into the simulation, far more of them than the bodies themselves.
+        for (var i = 0; i < 400; i++)
+            Box($"wall{i}", new Vector3(-5f + i % 20 * 0.5f, 0.25f + i / 20 * 0.5f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        for (var i = 0; i < 40; i++)
+            Body($"b{i}", new Vector3(-5f + i % 20 * 0.5f, 1f + i / 20 * 2f, 0f), new Vector3(0.45f, 0.45f, 0.45f));
+        var world = PhysicsWorld.Of(rt);
+        world.MultithreadFrom = 100;
+        rt.Step(0.02f);
+        Assert.True(world.AwakeBodyCount >= 100, $"only {world.AwakeBodyCount} awake in the simulation");
+        Assert.False(world.LastStepThreaded);
+
+        for (var i = 0; i < 100; i++)
+            Body($"c{i}", new Vector3(-5f + i % 20 * 0.5f, 6f + i / 20 * 0.6f, -3f), new Vector3(0.45f, 0.45f, 0.45f));
+        rt.Step(0.02f);
+        Assert.True(world.LastStepThreaded);
+    }
 }

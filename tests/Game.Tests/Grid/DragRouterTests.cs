@@ -57,9 +57,10 @@ public class DragRouterTests
         var unit = w.Unit(w.Grid, 1, 1);
         var press = w.ScreenOfUnit(unit);
 
-        // Through the input routing: the press, then the move past the threshold that begins the drag.
         var plateRay = new Engine.Ray(Above(unit), -Vector3.UnitY);
         Assert.False(Physics.Raycast(plateRay, 100f, 1 << Constants.Layers.UP_UPGRADE));
+
+        // Through the input routing: the press, then the move past the threshold that begins the drag.
         w.Mouse.Down(press);
         w.Mouse.DragTo(press + new Vector2(0f, 30f));
         Assert.Equal(1, unit.Starts);

@@ -39,6 +39,12 @@ public class GridPlatformTests
         Assert.False(w.Grid.IsBuilt);
         w.Frames(1);
         Assert.False(w.Grid.IsBuilt);
+        // Half built: nothing may be placed yet, and asking does not fail.
+        var early = w.Piece();
+        Assert.False(w.Grid.CanInsert(0, 0, early));
+        Assert.Null(w.Grid.GetFreeGridBlockFromCenter(early));
+        w.Grid.AddObject(0, 0, early);
+        Assert.Null(early.NowGrid);
         w.Frames(1);
         Assert.True(w.Grid.IsBuilt);
         Assert.False(routine.IsRunning);

@@ -9,6 +9,13 @@ public class ItemGeneratorTests
 {
     internal sealed class Unit : GridElement
     {
+        // A unit wakes at level 1; the level it is made for must survive its waking.
+        protected override void Awake()
+        {
+            base.Awake();
+            Level = 1;
+        }
+
         public override void SetActiveTarget(bool value) { }
         public override void LevelUp(ILevelUp levelUp) { }
         public override void Swap(GridElement levelUp) { }

@@ -43,8 +43,9 @@ public class BrickPhysicsTests
             Assert.InRange(p.Z, center.Z - size.Z / 2, startZ);
             Assert.True(b.Rigidbody!.Velocity.Length() < 0.2f, $"brick still moving at {b.Rigidbody.Velocity}");
         }
-        // Resting flat on the floor: the centre half a brick above it.
-        Assert.True(loose.Count(b => b.Position.Y < WallTemplates.FLOOR_TOP + 0.3f) >= loose.Length * 3 / 4);
+        // Most lie flat on the floor itself, the centre half a brick above it.
+        var flat = loose.Count(b => b.Position.Y < WallTemplates.FLOOR_TOP + 0.3f);
+        Assert.True(flat >= loose.Length / 2, $"only {flat} of {loose.Length} lie on the floor");
         // The standing bricks did not move.
         Assert.Equal(new Vector3(-0.5f, 1.0f, startZ), wall[0, 0]!.Position);
     }

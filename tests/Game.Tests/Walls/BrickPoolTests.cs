@@ -46,6 +46,7 @@ public class BrickPoolTests
         brick.Column = 4;
         brick.UnFreezeAllMoved();
         Assert.True(brick.HasRigidBody);
+        Assert.True(brick.Collider!.Size.X < 1f); // loose bricks keep clear of each other
 
         w.Pool.RemoveBrick(brick);
         Assert.Same(brick, w.Pool.GetBrick(null));
@@ -58,6 +59,7 @@ public class BrickPoolTests
         Assert.Equal((0, 0), (brick.Row, brick.Column));
         Assert.False(brick.HasRigidBody);
         Assert.False(brick.IsColliderActive);
+        Assert.Equal(Vector3.One, brick.Collider!.Size); // a wall stands without cracks again
     }
 
     [Fact]
