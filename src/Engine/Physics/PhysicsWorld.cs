@@ -10,7 +10,9 @@ namespace Engine.Physics;
 /// The physics of one runtime. Every collider sits in our own bounding-volume tree, which answers
 /// ray casts, overlaps and triggers. Rigid bodies are simulated by Jitter2; a static collider gets
 /// a Jitter2 body only once a moving body comes near it, so thousands of wall bricks cost the
-/// simulation nothing until something can actually touch them. Stepped on each fixed step.
+/// simulation nothing until something can actually touch them. Bodies of one box that leave
+/// the world are kept in a pool and reused by the next to enter, which is far cheaper than making
+/// new ones when a hit knocks dozens of bricks loose at once. Stepped on each fixed step.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -21,6 +23,9 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly Runtime _runtime;
     private readonly World _world;
+    private readonly BodyPool _pool;
+    private readonly List<Collider> _claimed = new();
+    private readonly List<Rigidbody> _leftShapes = new();
     private readonly AabbTree<Collider> _tree = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
@@ -43,6 +48,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         _runtime = runtime;
         _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
+        _pool = new BodyPool(_world);
         runtime.FixedStepped += Step;
         runtime.Disposing += Dispose;
     }
@@ -88,8 +94,18 @@ public sealed class PhysicsWorld : IDisposable
     public int ColliderCount => _colliders.Count;
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Jitter2 bodies in use, static ones made on demand included.</summary>
-    public int SimulatedBodyCount => _world.RigidBodies.Count;
+    /// <summary>Jitter2 bodies in use, static ones made on demand included; kept ones waiting in the pool are not.</summary>
+    public int SimulatedBodyCount => _world.RigidBodies.Count - _pool.Count;
+
+    /// <summary>Bodies kept for reuse.</summary>
+    public int PooledBodyCount => _pool.Count;
+
+    /// <summary>How many bodies the pool keeps at most; beyond it, bodies that leave are removed.</summary>
+    public int PooledBodyLimit
+    {
+        get => _pool.Limit;
+        set => _pool.Limit = Math.Max(0, value);
+    }
 
     public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
     public long StepCount { get; private set; }
@@ -160,8 +176,23 @@ public sealed class PhysicsWorld : IDisposable
         var rb = c.AttachedRigidbody;
         if (rb != null)
         {
-            Detach(c);
-            if (rb.Body != null) ApplyMass(rb);
+            var body = rb.Body;
+            if (body != null && c.Shape != null && body.Shapes.Count == 1 && _pool.CanPark(body))
+            {
+                // The body's last box stays on it until the next step: an object switched off
+                // loses its collider first and its body right after, and the body can only be
+                // kept for reuse with its box still on. No step runs in between, so nothing can
+                // touch the box meanwhile; if the body stays, the box goes before the step.
+                var shape = c.Shape;
+                Detach(c, keepShape: true);
+                (rb.LeftShapes ??= new List<RigidBodyShape>()).Add(shape);
+                _leftShapes.Add(rb);
+            }
+            else
+            {
+                Detach(c);
+                if (body != null) ApplyMass(rb);
+            }
         }
         RemoveStaticBody(c);
         _tree.Remove(c.Proxy);
@@ -206,29 +237,52 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.World == this) return;
         rb.World = this;
         var t = rb.Transform;
-        var body = _world.CreateRigidBody();
+
+        // The colliders below that have no nearer body: they were static, or rode a parent's body.
+        _claimed.Clear();
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+            if (c.World == this && c.AttachedRigidbody != rb && NearestBody(c, rb) == rb) _claimed.Add(c);
+
+        // One box centred on the body (a brick, a crate): a kept body fits it as it is.
+        BoxShape? kept = null;
+        if (_claimed.Count == 1 && !_claimed[0].IsTrigger && IsPlainBox(_claimed[0], rb, out var size)
+            && _pool.TryTake(size, out var reused, out kept))
+        {
+            rb.Body = reused;
+            reused.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            // Placed without touching the broad phase: an awake body's box is brought up to
+            // date at the start of the next step anyway, before anything is tested against it.
+            ref var data = ref reused.Data;
+            data.Position = Convert.To(t.Position);
+            data.Orientation = Convert.To(t.Rotation);
+            reused.SetActivationState(true);
+        }
+        else
+        {
+            var made = _world.CreateRigidBody();
+            made.Position = Convert.To(t.Position);
+            made.Orientation = Convert.To(t.Rotation);
+            made.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            rb.Body = made;
+        }
+        var body = rb.Body;
         body.Tag = rb;
         body.Friction = Friction;
-        body.Position = Convert.To(t.Position);
-        body.Orientation = Convert.To(t.Rotation);
         body.AffectedByGravity = rb.UseGravity;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        rb.Body = body;
         rb.SyncedVersion = t.Version;
         _bodies.Add(rb);
 
-        // Claim the colliders below that have no nearer body (they were static, or rode a parent's body).
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        foreach (var c in _claimed)
         {
-            if (c.World != this || FindBody(c) != rb || c.AttachedRigidbody == rb) continue;
             var previous = c.AttachedRigidbody;
             if (previous != null)
             {
                 Detach(c);
                 ApplyMass(previous);
             }
-            AttachToBody(c, rb);
+            AttachToBody(c, rb, kept);
         }
+        _claimed.Clear();
         ApplyMass(rb);
         if (!rb.IsKinematic)
         {
@@ -242,8 +296,13 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.World != this || rb.Body == null) return;
         rb.KeepVelocities();
         var colliders = rb.Colliders.ToArray();
-        foreach (var c in colliders) Detach(c);
-        _world.Remove(rb.Body);
+        // A body that can be kept keeps its box: taking the box out of the broad phase and putting
+        // a new one in later is most of what a body costs.
+        var keep = _pool.CanPark(rb.Body);
+        foreach (var c in colliders) Detach(c, keepShape: keep);
+        // Boxes of colliders that left before it go with it (kept on it, or removed with it).
+        rb.LeftShapes?.Clear();
+        _pool.ParkOrRemove(rb.Body);
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
@@ -292,6 +351,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         StepCount++;
+        RemoveLeftShapes();
         FullSync();
 
         // A body whose component is being destroyed leaves now, not at the end of the frame,
@@ -326,6 +386,24 @@ public sealed class PhysicsWorld : IDisposable
         FindContacts();
         FindTriggerOverlaps();
         Dispatch();
+    }
+
+    /// <summary>Boxes whose colliders left while their bodies stayed in the world go now, before the step.</summary>
+    private void RemoveLeftShapes()
+    {
+        foreach (var rb in _leftShapes)
+        {
+            var shapes = rb.LeftShapes;
+            if (shapes == null || shapes.Count == 0) continue;
+            if (rb.Body != null)
+            {
+                foreach (var shape in shapes)
+                    if (shape.RigidBody == rb.Body) rb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                ApplyMass(rb);
+            }
+            shapes.Clear();
+        }
+        _leftShapes.Clear();
     }
 
     /// <summary>
@@ -602,6 +680,17 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- bodies and shapes ----------------------------------------------------------------
 
+    /// <summary>The body a collider would ride if <paramref name="entering"/> were in the world already.</summary>
+    private static Rigidbody? NearestBody(Collider c, Rigidbody entering)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb == entering || rb is { Body: not null }) return rb;
+        }
+        return null;
+    }
+
     private static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -612,7 +701,8 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
-    private void AttachToBody(Collider c, Rigidbody rb)
+    /// <param name="kept">A box already on the body (a reused one) that this collider takes as its shape.</param>
+    private void AttachToBody(Collider c, Rigidbody rb, BoxShape? kept = null)
     {
         RemoveStaticBody(c);
         c.AttachedRigidbody = rb;
@@ -621,19 +711,45 @@ public sealed class PhysicsWorld : IDisposable
 
         var box = c.WorldBox;
         c.Box = box;
-        var rt = rb.Transform;
-        var inv = Quaternion.Conjugate(rt.Rotation);
-        var localPos = Vector3.Transform(box.Center - rt.Position, inv);
-        var localRot = Quaternion.Normalize(inv * box.Rotation);
-        RigidBodyShape shape = new BoxShape(ShapeSize(box));
-        if (localPos.LengthSquared() > 1e-10f || MathF.Abs(localRot.W) < 0.999999f)
-            shape = new TransformedShape(shape, Convert.To(localPos), JMatrix.CreateFromQuaternion(Convert.To(localRot)));
-        rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        RigidBodyShape shape;
+        if (kept != null && kept.RigidBody == rb.Body)
+        {
+            shape = kept;
+        }
+        else
+        {
+            LocalPose(box, rb.Transform, out var localPos, out var localRot);
+            shape = new BoxShape(ShapeSize(box));
+            if (!IsIdentity(localPos, localRot))
+                shape = new TransformedShape(shape, Convert.To(localPos), JMatrix.CreateFromQuaternion(Convert.To(localRot)));
+            rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
         c.Shape = shape;
         _byShape[shape.ShapeId] = c;
     }
 
-    private void Detach(Collider c)
+    /// <summary>The collider's box in the frame of the body's transform.</summary>
+    private static void LocalPose(in OrientedBox box, Transform body, out Vector3 position, out Quaternion rotation)
+    {
+        var inv = Quaternion.Conjugate(body.Rotation);
+        position = Vector3.Transform(box.Center - body.Position, inv);
+        rotation = Quaternion.Normalize(inv * box.Rotation);
+    }
+
+    private static bool IsIdentity(Vector3 localPos, Quaternion localRot) =>
+        localPos.LengthSquared() <= 1e-10f && MathF.Abs(localRot.W) >= 0.999999f;
+
+    /// <summary>Whether the collider is a box centred on the body and turned with it: a bare box shape, no offset.</summary>
+    private static bool IsPlainBox(Collider c, Rigidbody rb, out JVector size)
+    {
+        var box = c.WorldBox;
+        size = ShapeSize(box);
+        LocalPose(box, rb.Transform, out var localPos, out var localRot);
+        return IsIdentity(localPos, localRot);
+    }
+
+    /// <param name="keepShape">Leave the shape on the body, which is about to be kept in the pool with it.</param>
+    private void Detach(Collider c, bool keepShape = false)
     {
         var rb = c.AttachedRigidbody;
         if (rb == null) return;
@@ -641,7 +757,7 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Shape != null)
         {
             _byShape.Remove(c.Shape.ShapeId);
-            if (rb.Body != null) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (rb.Body != null && !keepShape) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Shape = null;
         }
         c.AttachedRigidbody = null;
@@ -650,14 +766,27 @@ public sealed class PhysicsWorld : IDisposable
     internal void EnsureStaticBody(Collider c)
     {
         if (c.StaticBody != null || c.AttachedRigidbody != null || c.IsTrigger) return;
-        var body = _world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        RigidBody body;
+        BoxShape shape;
+        if (_pool.TryTake(ShapeSize(c.Box), out body, out shape))
+        {
+            // Still static and asleep: only its pose changes, and its box in the broad phase once.
+            ref var data = ref body.Data;
+            data.Position = Convert.To(c.Box.Center);
+            data.Orientation = Convert.To(c.Box.Rotation);
+            _world.DynamicTree.Update(shape);
+        }
+        else
+        {
+            body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            shape = new BoxShape(ShapeSize(c.Box));
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Position = Convert.To(c.Box.Center);
+            body.Orientation = Convert.To(c.Box.Rotation);
+        }
         body.Friction = Friction;
         body.Tag = c;
-        var shape = new BoxShape(ShapeSize(c.Box));
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        body.Position = Convert.To(c.Box.Center);
-        body.Orientation = Convert.To(c.Box.Rotation);
         c.StaticBody = body;
         c.Shape = shape;
         _byShape[shape.ShapeId] = c;
@@ -667,7 +796,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.StaticBody == null) return;
         _byShape.Remove(c.Shape!.ShapeId);
-        _world.Remove(c.StaticBody);
+        _pool.ParkOrRemove(c.StaticBody);
         c.StaticBody = null;
         c.Shape = null;
     }

@@ -20,6 +20,8 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal Jitter2.Dynamics.RigidBody? Body;
     internal readonly List<Collider> Colliders = new();
+    // Boxes still on the body whose colliders have left the world; removed before the next step.
+    internal List<Jitter2.Collision.Shapes.RigidBodyShape>? LeftShapes;
     internal int SyncedVersion;
     internal long WrittenStep;
     internal Vector3 PendingForce;
