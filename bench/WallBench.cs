@@ -80,6 +80,15 @@ public class WallBench
         _rt?.Dispose();
         (_rt, _crag) = Scene(walls: Hits);
         foreach (var wall in _crag.Walls) wall.WallGenerate();
+        // The walls stand for a few frames first, as in play: bricks made for them straight from
+        // the template enter the physics world where the template left them, and their first
+        // sync is the first frame's work, not the hit's.
+        Settle();
+    }
+
+    private void Settle()
+    {
+        for (var i = 0; i < 5; i++) _rt.Step(1f / 60f);
     }
 
     [IterationSetup(Target = nameof(ThrowOutBricks_80_bricks_without_bodies))]
@@ -103,8 +112,28 @@ public class WallBench
     public void FreshWallsOneHit()
     {
         FreshWalls();
-        // The walls stand for a few frames first, as in play: their first syncs are not the hit's.
-        for (var i = 0; i < 5; i++) _rt.Step(1f / 60f);
+        _crag.Walls[0].ThrowOutBricks(_crag.Walls[0][7, 12]!, _crag.Walls[0].Level);
+    }
+
+    [IterationSetup(Target = nameof(First_step_after_a_hit_of_80_with_kept_bodies))]
+    public void FreshWallsOneHitKeptBodies()
+    {
+        _rt?.Dispose();
+        (_rt, _crag) = Scene(walls: Hits);
+        foreach (var wall in _crag.Walls) wall.WallGenerate();
+        // As later in play: bricks knocked out before went back to the brick pool (as sold ones
+        // do), and their physics bodies were kept for the next hit.
+        var pool = LevelObjects.Instance!.Brick!;
+        var back = _crag.Walls[^1];
+        back.ThrowOutBricks(back[7, 12]!, back.Level);
+        Settle();
+        foreach (var brick in LevelObjects.Instance!.Floor!.BricksOnFloor.ToArray())
+        {
+            pool.RemoveBrick(brick);
+            pool.LoseCountMaximum();
+        }
+        Settle();
+        if (PhysicsWorld.Of(_rt).PooledBodyCount < 80) throw new InvalidOperationException("the bodies were not kept");
         _crag.Walls[0].ThrowOutBricks(_crag.Walls[0][7, 12]!, _crag.Walls[0].Level);
     }
 
@@ -142,7 +171,7 @@ public class WallBench
     [InvocationCount(1)]
     public int ThrowOutBricks_80_bricks_without_bodies() => ThrowOutBricks_80_on_a_full_wall();
 
-    /// <summary>The share of a hit that is the simulation's: a body for each of 80 bricks.</summary>
+    /// <summary>Switching on the bodies of 80 bricks, as a hit does (their simulation bodies come with the next step).</summary>
     [Benchmark(OperationsPerInvoke = Hits)]
     [InvocationCount(1)]
     public int Bodies_for_80_bricks()
@@ -158,7 +187,10 @@ public class WallBench
         return n;
     }
 
-    /// <summary>The frame after a hit: 80 new bodies, packed edge to edge, meet their neighbours.</summary>
+    /// <summary>
+    /// The frame after a hit: the 80 bodies get their simulation bodies, packed edge to edge,
+    /// and meet their neighbours.
+    /// </summary>
     [Benchmark]
     [InvocationCount(1)]
     public void First_step_after_a_hit_of_80()
@@ -166,6 +198,11 @@ public class WallBench
         _rt.MakeCurrent();
         _rt.Step(0.02f);
     }
+
+    /// <summary>The same with 80 kept bodies to reuse instead of new ones to make.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void First_step_after_a_hit_of_80_with_kept_bodies() => First_step_after_a_hit_of_80();
 
     [Benchmark]
     public Brick? GetNearestBrick_full_front_wall()

@@ -10,9 +10,10 @@ namespace Engine.Physics;
 /// The physics of one runtime. Every collider sits in our own bounding-volume tree, which answers
 /// ray casts, overlaps and triggers. Rigid bodies are simulated by Jitter2; a static collider gets
 /// a Jitter2 body only once a moving body comes near it, so thousands of wall bricks cost the
-/// simulation nothing until something can actually touch them. Bodies of one box that leave
-/// the world are kept in a pool and reused by the next to enter, which is far cheaper than making
-/// new ones when a hit knocks dozens of bricks loose at once. Stepped on each fixed step.
+/// simulation nothing until something can actually touch them. A rigid body entering the world
+/// gets its simulation body at the next step; bodies of one box that leave are kept in a pool and
+/// reused by the next to enter, which is far cheaper than making new ones when a hit knocks dozens
+/// of bricks loose at once. Stepped on each fixed step.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly BodyPool _pool;
     private readonly List<Collider> _claimed = new();
     private readonly List<Rigidbody> _leftShapes = new();
+    private readonly List<Rigidbody> _pending = new();
     private readonly AabbTree<Collider> _tree = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
@@ -232,26 +234,68 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts the body in the world at once (its colliders ride it, queries and the Rigidbody API
+    /// see it) and leaves its simulation body for the next step: a hit that knocks out dozens of
+    /// bricks then costs the game only the bookkeeping, and the simulation does its part in one go.
+    /// </summary>
     internal void AddBody(Rigidbody rb)
     {
         if (rb.World == this) return;
         rb.World = this;
-        var t = rb.Transform;
+        rb.SyncedVersion = rb.Transform.Version;
+        _bodies.Add(rb);
+        _pending.Add(rb);
 
         // The colliders below that have no nearer body: they were static, or rode a parent's body.
         _claimed.Clear();
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
-            if (c.World == this && c.AttachedRigidbody != rb && NearestBody(c, rb) == rb) _claimed.Add(c);
+        CollectColliders(rb.GameObject, _claimed);
+        foreach (var c in _claimed)
+        {
+            if (c.World != this || c.AttachedRigidbody == rb || FindBody(c) != rb) continue;
+            var previous = c.AttachedRigidbody;
+            if (previous != null)
+            {
+                Detach(c);
+                ApplyMass(previous);
+            }
+            AttachToBody(c, rb);
+        }
+        _claimed.Clear();
+    }
+
+    /// <summary>The simulation bodies of the bodies that entered since the last step.</summary>
+    private void MakePendingBodies()
+    {
+        // By index: a body made here never adds another.
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var rb = _pending[i];
+            if (rb.World == this && rb.Body == null) MakeBody(rb);
+        }
+        _pending.Clear();
+    }
+
+    private void MakeBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        Collider? only = null;
+        var solid = 0;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            only = c;
+            solid++;
+        }
 
         // One box centred on the body (a brick, a crate): a kept body fits it as it is.
         BoxShape? kept = null;
-        if (_claimed.Count == 1 && !_claimed[0].IsTrigger && IsPlainBox(_claimed[0], rb, out var size)
-            && _pool.TryTake(size, out var reused, out kept))
+        if (solid == 1 && IsPlainBox(only!, rb, out var size) && _pool.TryTake(size, out var reused, out kept))
         {
             rb.Body = reused;
             reused.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             // Placed without touching the broad phase: an awake body's box is brought up to
-            // date at the start of the next step anyway, before anything is tested against it.
+            // date at the start of the step, before anything is tested against it.
             ref var data = ref reused.Data;
             data.Position = Convert.To(t.Position);
             data.Orientation = Convert.To(t.Rotation);
@@ -270,40 +314,57 @@ public sealed class PhysicsWorld : IDisposable
         body.Friction = Friction;
         body.AffectedByGravity = rb.UseGravity;
         rb.SyncedVersion = t.Version;
-        _bodies.Add(rb);
 
-        foreach (var c in _claimed)
+        foreach (var c in rb.Colliders)
         {
-            var previous = c.AttachedRigidbody;
-            if (previous != null)
-            {
-                Detach(c);
-                ApplyMass(previous);
-            }
-            AttachToBody(c, rb, kept);
+            c.Box = c.WorldBox;
+            _tree.Move(c.Proxy, c.Box.Bounds, BodyMargin);
+            c.SyncedVersion = c.Transform.Version;
+            if (!c.IsTrigger) AddShape(c, rb, c == only ? kept : null);
         }
-        _claimed.Clear();
         ApplyMass(rb);
         if (!rb.IsKinematic)
         {
             body.Velocity = Convert.To(rb.StoredVelocity);
             body.AngularVelocity = Convert.To(rb.StoredAngularVelocity);
         }
+        if (rb.SleepRequested) body.SetActivationState(false);
+        rb.SleepRequested = false;
+    }
+
+    /// <summary>Colliders on the object and below it, active ones only, as GetComponentsInChildren gives them.</summary>
+    private static void CollectColliders(GameObject go, List<Collider> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && !c.Destroyed) into.Add(c);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectColliders(children[i].GameObject, into);
     }
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.World != this || rb.Body == null) return;
+        if (rb.World != this) return;
         rb.KeepVelocities();
+        rb.SleepRequested = false;
         var colliders = rb.Colliders.ToArray();
-        // A body that can be kept keeps its box: taking the box out of the broad phase and putting
-        // a new one in later is most of what a body costs.
-        var keep = _pool.CanPark(rb.Body);
-        foreach (var c in colliders) Detach(c, keepShape: keep);
-        // Boxes of colliders that left before it go with it (kept on it, or removed with it).
-        rb.LeftShapes?.Clear();
-        _pool.ParkOrRemove(rb.Body);
-        rb.Body = null;
+        if (rb.Body != null)
+        {
+            // A body that can be kept keeps its box: taking the box out of the broad phase and
+            // putting a new one in later is most of what a body costs.
+            var keep = _pool.CanPark(rb.Body);
+            foreach (var c in colliders) Detach(c, keepShape: keep);
+            // Boxes of colliders that left before it go with it (kept on it, or removed with it).
+            rb.LeftShapes?.Clear();
+            _pool.ParkOrRemove(rb.Body);
+            rb.Body = null;
+        }
+        else
+        {
+            // Left before its first step: it never had a simulation body.
+            foreach (var c in colliders) Detach(c);
+        }
         rb.World = null;
         _bodies.Remove(rb);
 
@@ -352,6 +413,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_disposed) return;
         StepCount++;
         RemoveLeftShapes();
+        MakePendingBodies();
         FullSync();
 
         // A body whose component is being destroyed leaves now, not at the end of the frame,
@@ -610,9 +672,9 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var rb in _bodies)
         {
             var t = rb.Transform;
-            if (t.Version == rb.SyncedVersion || rb.Body == null) continue;
+            if (t.Version == rb.SyncedVersion) continue;
             rb.SyncedVersion = t.Version;
-            if (!rb.IsKinematic)
+            if (rb.Body != null && !rb.IsKinematic)
             {
                 // The game moved a dynamic body: it goes there at once, keeping its velocity.
                 rb.Body.Position = Convert.To(t.Position);
@@ -680,35 +742,28 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- bodies and shapes ----------------------------------------------------------------
 
-    /// <summary>The body a collider would ride if <paramref name="entering"/> were in the world already.</summary>
-    private static Rigidbody? NearestBody(Collider c, Rigidbody entering)
+    private Rigidbody? FindBody(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             var rb = t.GameObject.GetComponent<Rigidbody>();
-            if (rb == entering || rb is { Body: not null }) return rb;
+            if (rb != null && rb.World == this) return rb;
         }
         return null;
     }
 
-    private static Rigidbody? FindBody(Collider c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-        {
-            var rb = t.GameObject.GetComponent<Rigidbody>();
-            if (rb is { Body: not null }) return rb;
-        }
-        return null;
-    }
-
-    /// <param name="kept">A box already on the body (a reused one) that this collider takes as its shape.</param>
-    private void AttachToBody(Collider c, Rigidbody rb, BoxShape? kept = null)
+    private void AttachToBody(Collider c, Rigidbody rb)
     {
         RemoveStaticBody(c);
         c.AttachedRigidbody = rb;
         rb.Colliders.Add(c);
-        if (c.IsTrigger) return;
+        // A body still waiting for its first step gets the boxes of all its colliders then.
+        if (!c.IsTrigger && rb.Body != null) AddShape(c, rb, null);
+    }
 
+    /// <param name="kept">A box already on the body (a reused one) that this collider takes as its shape.</param>
+    private void AddShape(Collider c, Rigidbody rb, BoxShape? kept)
+    {
         var box = c.WorldBox;
         c.Box = box;
         RigidBodyShape shape;

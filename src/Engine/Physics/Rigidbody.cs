@@ -7,7 +7,8 @@ namespace Engine.Physics;
 /// forces, contacts. A kinematic body is moved by the game through its transform and pushes
 /// dynamic bodies without being pushed. After every physics step a dynamic body writes its pose
 /// back to the transform. Values set while the body is not in the world are kept and applied when
-/// it enters.
+/// it enters. Switched on, it is in the world at once (its colliders ride it, forces and velocities
+/// given to it count) and simulated from the next physics step on.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -26,6 +27,7 @@ public sealed class Rigidbody : Component
     internal long WrittenStep;
     internal Vector3 PendingForce;
     internal bool ForceQueued;
+    internal bool SleepRequested;
 
     public float Mass
     {
@@ -90,9 +92,12 @@ public sealed class Rigidbody : Component
         if (_isKinematic || !IsFinite(force)) return;
         if (Body == null)
         {
-            // Not simulated yet: instant changes are kept as velocity, spread ones are lost with no step to spread them over.
+            // Not simulated yet: instant changes are kept as velocity; spread ones wait for the
+            // coming step if the body is in a world (it gets its simulation body then), else they
+            // are lost with no step to spread them over.
             if (mode == ForceMode.Impulse) _velocity += force / _mass;
             else if (mode == ForceMode.VelocityChange) _velocity += force;
+            else if (World != null) World.AddPendingForce(this, mode == ForceMode.Acceleration ? force * _mass : force);
             return;
         }
         var f = Convert.To(force);
@@ -117,9 +122,17 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => Body != null && !Body.IsActive;
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Body != null) Body.SetActivationState(false);
+        else if (World != null) SleepRequested = true;
+    }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        SleepRequested = false;
+        Body?.SetActivationState(true);
+    }
 
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;

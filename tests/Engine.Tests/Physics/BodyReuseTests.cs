@@ -33,8 +33,8 @@ public class BodyReuseTests
             rb.IsKinematic = kinematic;
             return rb;
         }
+        // Bodies get their simulation bodies at the next step, in the order they entered.
         var reused = Make("reused", -10f);
-        Assert.Equal(0, world.PooledBodyCount);
         var fresh = Make("fresh", 10f);
         return (reused, fresh, world);
     }
@@ -62,6 +62,7 @@ public class BodyReuseTests
         for (var step = 0; step < 200; step++)
         {
             rt.Step(0.02f);
+            if (step == 0) Assert.Equal(0, PhysicsWorld.Of(rt).PooledBodyCount);
             var a = reused.Transform.Position + new Vector3(10, 0, 0);
             var b = fresh.Transform.Position - new Vector3(10, 0, 0);
             Assert.True(Vector3.Distance(a, b) < 1e-3f, $"{setup}: step {step}: reused at {a}, new at {b}");
@@ -159,6 +160,45 @@ public class BodyReuseTests
         var kept = world.PooledBodyCount;
         compound.Enabled = false;
         Assert.Equal(kept, world.PooledBodyCount);
+    }
+
+    [Fact]
+    public void A_body_switched_on_is_in_the_world_at_once_and_simulated_from_the_next_step()
+    {
+        using var rt = New();
+        Floor();
+        var world = PhysicsWorld.Of(rt);
+        var baseline = world.SimulatedBodyCount;
+        var rb = Body("brick", new Vector3(0, 2, 0), Cube);
+        var collider = rb.GetComponent<BoxCollider>()!;
+
+        // Before any step: its collider rides it, rays see it, and what is given to it is kept.
+        Assert.Same(rb, collider.AttachedRigidbody);
+        Assert.Same(rb, PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit) ? hit.Rigidbody : null);
+        rb.AddForce(new Vector3(0, 0, 50));                         // a force: acts over the coming step
+        rb.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+        Assert.False(rb.IsSleeping());
+
+        rt.Step(0.02f);
+        Assert.Equal(baseline + 1, world.SimulatedBodyCount);        // made at the step
+        Assert.InRange(rb.Velocity.X, 1.99f, 2.001f);                  // less the simulation's own slight damping
+        Assert.Equal(1f, rb.Velocity.Z, 2);
+
+        // Switched off and on again before its first step: it leaves nothing behind.
+        var quick = Body("quick", new Vector3(5, 2, 0), Cube);
+        quick.Enabled = false;
+        rt.Step(0.02f);
+        Assert.Equal(baseline + 1, world.SimulatedBodyCount);
+        Assert.Null(quick.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.InRange(quick.Transform.Position.Y, 1.99f, 2.01f);   // a static box now, not falling
+
+        // Told to sleep before its first step, it starts asleep.
+        var sleeper = Body("sleeper", new Vector3(-5, 2, 0), Cube);
+        sleeper.Sleep();
+        rt.Seconds(0.5f);
+        Assert.True(sleeper.IsSleeping());
+        Assert.InRange(sleeper.Transform.Position.Y, 1.99f, 2.01f);
     }
 
     private sealed class ContactEar : Component
