@@ -319,7 +319,8 @@ public sealed class Runtime : IDisposable
         {
             var c = _startQueue[i];
             c.StartQueued = false;
-            if (c.Destroyed || c.Started || !c.EnabledCalled) continue;
+            // A component removed before its first frame (a duplicate singleton) never starts.
+            if (c.Destroyed || c.PendingDestroy || c.Started || !c.EnabledCalled) continue;
             c.Started = true;
             Register(c);
             Guard(c, 0, static (x, _) => x.Start());

@@ -56,13 +56,7 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        // A manager left over from another runtime (tests) is no longer live.
-        if (Instance != null && !Instance.IsDestroyed && Instance.Runtime == Runtime)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
         Runtime.DontDestroyOnLoad(GameObject);
 
         var sdk = Sdk;
@@ -76,7 +70,7 @@ public sealed class AdsManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
         Unsubscribe();
     }
 

@@ -73,7 +73,7 @@ public sealed class Brick : Component
         set
         {
             _level = value;
-            var generator = LevelGenerator.Instance?.Brick;
+            var generator = Singleton.Live(LevelGenerator.Instance)?.Brick;
             if (generator != null) SetMaterial(generator.GetBrickMaterial(value));
         }
     }
@@ -137,7 +137,7 @@ public sealed class Brick : Component
     /// </summary>
     public bool UnFreezeAllMoved()
     {
-        var pool = LevelObjects.Instance?.Brick;
+        var pool = Singleton.Live(LevelObjects.Instance)?.Brick;
         if (pool != null && pool.GetIsMaximum())
         {
             if (Runtime.Random.Range(0, 4) != 0)

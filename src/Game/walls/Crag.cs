@@ -1,3 +1,4 @@
+using Global;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -85,7 +86,7 @@ public sealed class Crag : Component
     public IEnumerator InitWalls(Platform? platform, IReadOnlyList<int> numbers, IReadOnlyList<int> levels)
     {
         _platform = platform;
-        var generator = LevelGenerator.Instance?.Wall
+        var generator = Singleton.Live(LevelGenerator.Instance)?.Wall
             ?? throw new InvalidOperationException("no wall generator in the scene");
         var p = _wallsStartPoint.Position;
         Wall? last = null;
@@ -190,7 +191,7 @@ public sealed class Crag : Component
 
     private void StartPolling()
     {
-        var updater = Updater.Instance;
+        var updater = Singleton.Live(Updater.Instance);
         if (updater == null) return;
         updater.OnUpdate -= CallRunOutBricks;
         updater.OnUpdate += CallRunOutBricks;

@@ -139,6 +139,8 @@ public class LifecycleTests
         var second = secondObject.AddComponent<Singleton>();
         rt.Step(0.01f);
         Assert.Same(first, Singleton.Instance);
+        Assert.True(first.RanStart);
+        Assert.False(second.RanStart);
         Assert.True(second.IsDestroyed);
         Assert.Null(secondObject.GetComponent<Singleton>());
         Assert.False(secondObject.IsDestroyed);

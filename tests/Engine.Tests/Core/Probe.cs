@@ -34,6 +34,10 @@ public sealed class Singleton : Component
         if (Instance == null || Instance.IsDestroyed) Instance = this;
         else Destroy(this);
     }
+
+    public bool RanStart { get; private set; }
+
+    protected internal override void Start() => RanStart = true;
 }
 
 internal static class Rt

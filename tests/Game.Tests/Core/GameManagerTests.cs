@@ -90,6 +90,31 @@ public class GameManagerTests
         Assert.Equal(7, f.Runtime.Prefs.GetInt("EnvSkin"));
     }
 
+    // The creation rule reads the shell's own field, which only a scene could start at non-zero.
+    [Theory]
+    [InlineData(0, EnvSkin.Forrest)]
+    [InlineData(2, EnvSkin.Forrest)]
+    [InlineData(3, EnvSkin.Desert)]
+    [InlineData(4, EnvSkin.Ice)]
+    [InlineData(5, EnvSkin.Desert)]    // the stored skin (1)
+    [InlineData(9, EnvSkin.Desert)]
+    [InlineData(-1, EnvSkin.Ice)]      // unchanged from the field's start value
+    public void The_skin_at_creation_follows_the_field_and_is_stored(int level, EnvSkin expected)
+    {
+        using var rt = CoreRt.New();
+        rt.Prefs.SetInt("EnvSkin", 1);
+        var shell = new Template("GameManager", g =>
+        {
+            var s = g.AddComponent<GameManager>();
+            s._level = level;
+            s.Env = EnvSkin.Ice;
+        }).Create().GetComponent<GameManager>()!;
+
+        Assert.Equal(expected, shell.Env);
+        Assert.Equal((int)expected, rt.Prefs.GetInt("EnvSkin", -1));
+        Singleton.Release(ref GameManager.Instance, shell);
+    }
+
     [Fact]
     public void Finishing_level_5_draws_a_random_skin_stores_it_reports_the_seconds_and_reloads()
     {

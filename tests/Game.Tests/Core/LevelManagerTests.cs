@@ -89,6 +89,19 @@ public class LevelManagerTests
         Assert.Equal("0", x._text!.Text);
     }
 
+    [Fact]
+    public void The_minute_counts_game_time_so_a_merge_offer_that_stops_time_holds_it()
+    {
+        using var f = NoAds();
+        var x = f.UntilPlaying()._xPopup!;
+        f.Seconds(30f);
+        f.Runtime.Clock.TimeScale = 0f;
+        f.Seconds(90f);
+        Assert.False(x.IsOpen);
+        f.Runtime.Clock.TimeScale = 1f;
+        Assert.InRange(UntilOffer(f, x), 29.9f, 30.1f);
+    }
+
     [Theory]
     [InlineData(120.0, false)]
     [InlineData(120.5, true)]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Engine.UI;
 using Global;
 using Levels;
 using Levels.Controllers;
@@ -158,7 +160,15 @@ public class LevelBuildTests
 
         var rig = Movement.CameraMove.Instance!.Transform;
         var rigBefore = rig.Position;
-        button.Button.Click();
+        // A real tap where the button is drawn: nothing of the level screen may cover it.
+        var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.InRange(at.X, 0f, Screen.DefaultWidth);
+        Assert.InRange(at.Y, 0f, Screen.DefaultHeight);
+        var input = InputSystem.Of(f.Runtime);
+        input.PostMouse(new MouseState(at, true));
+        f.Shell.Step();
+        input.PostMouse(new MouseState(at, false));
+        f.Shell.Step();
         Assert.Equal(1, f.Platforms.NowPlatformNumber);
         Assert.Same(f.Platforms[1], f.Platforms.NowPlatform);
         Assert.Same(first, f.Platforms.OldPlatform);

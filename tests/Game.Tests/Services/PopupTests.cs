@@ -66,6 +66,39 @@ public class PopupTests
     }
 
     [Fact]
+    public void Esc_closes_the_popup_shown_last_first_and_leaves_popups_without_a_close_alone()
+    {
+        using var rt = NewRuntime();
+        var a = PlainPopup("A");
+        var b = PlainPopup("B");
+        var bare = Build<Plain>("No close button", active: false);
+        var menu = Build<MainMenu>("Menu", active: false);
+        rt.Step(1f / 60);
+        var back = AppCommands.Of(rt);
+
+        a.Open();
+        b.Open();
+        bare.Open();
+        menu.Open();
+        rt.Step(1f / 60);
+
+        Assert.True(back.Back());
+        Assert.Equal((true, false), (a.IsOpen, b.IsOpen));
+        Assert.False(Popup.IsOpened);   // through Close, as the button does
+        Assert.True(back.Back());
+        Assert.False(a.IsOpen);
+        Assert.False(back.Back());
+        Assert.True(bare.IsOpen && menu.IsOpen);
+
+        b.Open();
+        a.Open();
+        b.Close();
+        b.Open();                        // shown again: in front again
+        Assert.True(back.Back());
+        Assert.Equal((true, false), (a.IsOpen, b.IsOpen));
+    }
+
+    [Fact]
     public void A_fresh_scene_clears_a_flag_left_over_from_the_last_one()
     {
         using var rt = NewRuntime();
@@ -137,6 +170,32 @@ public class PopupTests
         Assert.False(offer.GameObject.ActiveSelf);
         f.WatchAndClose();
         Assert.Equal(new[] { "plain merge", "merge up 2" }, calls);
+    }
+
+    [Fact]
+    public void An_offer_never_asks_the_ads_manager_another_runtime_left_behind()
+    {
+        using var earlier = new AdsFixture(level: 5, fillRate: 1f);
+        earlier.Seconds(3);
+        earlier.Clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.True(earlier.Ads.IsRewardAddLoadedCheck());
+
+        // A new game in the same process, with no ads manager of its own yet.
+        using var rt = NewRuntime();
+        var calls = new List<string>();
+        var offer = Build<MergePopUp>("Merge", true, (p, g) =>
+        {
+            p._buttonCollect = NewButton(g, "Collect");
+            p._buttonNoThanks = NewButton(g, "NoThanks");
+        });
+        rt.Step(1f / 60);
+        offer.SetButtonListeners(() => calls.Add("reward"), () => calls.Add("lose"));
+        offer._buttonCollect!.Click();
+        offer.GameObject.SetActive(true);
+        offer._buttonNoThanks!.Click();
+
+        Assert.Equal(new[] { "reward", "lose" }, calls);
+        Assert.Null(earlier.Network.Showing);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine.UI;
+using Global;
 using Managers;
 
 namespace UI.Popups;
@@ -32,8 +33,8 @@ internal sealed class OfferButtons(Action onCollect, Action onNoThanks)
     /// <summary>Asks for a rewarded advertisement; with no ads manager at all the reward is paid, as with ads off.</summary>
     public static bool AskForReward(Action? onShow, Action? onLose)
     {
-        var ads = AdsManager.Instance;
-        if (ads == null || ads.IsDestroyed)
+        var ads = Singleton.Live(AdsManager.Instance);
+        if (ads == null)
         {
             onShow?.Invoke();
             return false;
@@ -44,7 +45,6 @@ internal sealed class OfferButtons(Action onCollect, Action onNoThanks)
     public static void Decline(Action? onLose)
     {
         onLose?.Invoke();
-        var ads = AdsManager.Instance;
-        if (ads != null && !ads.IsDestroyed) ads.ShowInterstitial();
+        Singleton.Live(AdsManager.Instance)?.ShowInterstitial();
     }
 }

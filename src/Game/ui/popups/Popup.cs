@@ -7,7 +7,8 @@ namespace UI.Popups;
 /// Base of every screen panel: shown by activating its object, hidden by deactivating it. A
 /// click on the close button or on the dimmed background closes it. <see cref="IsOpened"/> is
 /// one flag for all popups and follows whichever of <see cref="Open"/> and <see cref="Close"/>
-/// ran last; the gold-per-minute offer waits while it is set.
+/// ran last; the gold-per-minute offer waits while it is set. Esc does what the close button
+/// does, for the popup shown last that keeps the base close wiring.
 /// </summary>
 public class Popup : Component
 {
@@ -17,6 +18,8 @@ public class Popup : Component
     internal Button? _backGroundBtn;
 
     private Action? _close;
+    private Func<bool>? _back;
+    private bool _closesOnBack;
     private bool _started;
     private bool _openedBeforeStart;
 
@@ -43,13 +46,21 @@ public class Popup : Component
         // The flag is reset for a fresh scene, but not by the popup whose first Open woke it:
         // that Open must still count.
         if (!_openedBeforeStart) IsOpened = false;
+        if (GameObject.ActiveInHierarchy) ListenForBack(true);
     }
 
-    protected override void OnEnable() => OnActivated();
+    protected override void OnEnable()
+    {
+        OnActivated();
+        ListenForBack(true);
+    }
+
+    protected override void OnDisable() => ListenForBack(false);
 
     protected override void OnDestroy()
     {
         IsOpened = false;
+        ListenForBack(false);
         RemoveListeners();
     }
 
@@ -62,6 +73,7 @@ public class Popup : Component
         _close ??= Close;
         _closeBtn?.OnClick.AddListener(_close);
         _backGroundBtn?.OnClick.AddListener(_close);
+        _closesOnBack = _closeBtn != null || _backGroundBtn != null;
     }
 
     protected virtual void RemoveListeners()
@@ -69,5 +81,19 @@ public class Popup : Component
         if (_close == null) return;
         _closeBtn?.OnClick.RemoveListener(_close);
         _backGroundBtn?.OnClick.RemoveListener(_close);
+    }
+
+    // Shown last, asked first: each showing puts the popup at the front of the Esc handlers.
+    private void ListenForBack(bool listen)
+    {
+        var commands = AppCommands.Of(Runtime);
+        _back ??= () =>
+        {
+            if (IsDestroyed || !GameObject.ActiveInHierarchy) return false;
+            Close();
+            return true;
+        };
+        commands.RemoveBackHandler(_back);
+        if (listen && _closesOnBack) commands.AddBackHandler(_back);
     }
 }
