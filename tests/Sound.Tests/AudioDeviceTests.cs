@@ -2,10 +2,10 @@ using System.Runtime.InteropServices;
 using Engine;
 using Engine.Audio;
 using Engine.Raylib;
+using Window.Tests;
 
-namespace Window.Tests;
+namespace Sound.Tests;
 
-[Collection("window")]
 public partial class AudioDeviceTests
 {
     // Machines without a sound card still get a device: ALSA's null sink, which takes the samples
