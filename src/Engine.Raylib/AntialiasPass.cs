@@ -6,9 +6,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Edge smoothing for the 3D view: the scene is drawn into an off-screen picture of the window's
-/// size, then copied to the screen through a fast approximate anti-aliasing filter that blends
-/// only across high-contrast edges. Multisampling does the same job at four times the fill cost,
-/// which a software GL (Xvfb with Mesa) cannot afford for walls of thousands of bricks.
+/// size, then copied to the screen through an edge filter: a pixel takes in its neighbours only
+/// where the contrast around it marks an edge. Multisampling does the job at four times the fill
+/// cost, which a software GL (Xvfb with Mesa) cannot afford for walls of thousands of bricks.
 /// </summary>
 internal sealed unsafe class AntialiasPass : IDisposable
 {
@@ -19,32 +19,25 @@ internal sealed unsafe class AntialiasPass : IDisposable
         uniform sampler2D texture0;
         uniform vec2 texelSize;
         out vec4 finalColor;
-        const float REDUCE_MIN = 1.0 / 128.0;
-        const float REDUCE_MUL = 1.0 / 8.0;
-        const float SPAN_MAX = 8.0;
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb;
+            // Half-texel taps: the bilinear filter averages a 2 x 2 block for each, so four taps
+            // cover the 3 x 3 neighbourhood as a tent filter.
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texelSize).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texelSize).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texelSize).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texelSize).rgb;
             vec3 m = texture(texture0, uv).rgb;
             vec3 toLuma = vec3(0.299, 0.587, 0.114);
             float lNW = dot(nw, toLuma), lNE = dot(ne, toLuma), lSW = dot(sw, toLuma), lSE = dot(se, toLuma), lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            // Flat areas, most of the picture, keep their pixel and skip the blending fetches.
-            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            // The edge runs across the steepest luma change; blend along it.
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * texelSize;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            // Only where the contrast says "edge" does the pixel take in its neighbours, and the
+            // more the stronger the step, so flat areas and gentle shading stay sharp.
+            float edge = smoothstep(0.04, 0.25, lMax - lMin);
+            vec3 tent = (nw + ne + sw + se) * 0.25;
+            finalColor = vec4(mix(m, tent, edge * 0.85), 1.0);
         }
         """;
 

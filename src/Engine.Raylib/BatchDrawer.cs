@@ -48,16 +48,33 @@ internal sealed class BatchDrawer : IDisposable
             if (chunk.Dirty && n > 0)
             {
                 chunk.Gpu.Upload(chunk.Data.AsSpan(0, n));
+                chunk.Bound(n);
                 UploadedChunksLastFrame++;
             }
             chunk.Dirty = false;
         }
     }
 
+    public int ChunkCount => _chunks.Count;
+
+    public bool HasObjects(int chunk) => _chunks[chunk].Count > 0;
+
+    /// <summary>Squared distance from a point (raylib space) to the box around the chunk's object centres.</summary>
+    public float DistanceSquared(int chunk, Vector3 point)
+    {
+        var c = _chunks[chunk];
+        return Vector3.DistanceSquared(point, Vector3.Clamp(point, c.Min, c.Max));
+    }
+
     public void Draw(in RMesh mesh)
     {
-        foreach (var chunk in _chunks)
-            if (chunk.Count > 0) chunk.Gpu.Draw(mesh, chunk.Count);
+        for (var c = 0; c < _chunks.Count; c++) DrawChunk(c, mesh);
+    }
+
+    public void DrawChunk(int chunk, in RMesh mesh)
+    {
+        var c = _chunks[chunk];
+        if (c.Count > 0) c.Gpu.Draw(mesh, c.Count);
     }
 
     public void Dispose()
@@ -74,5 +91,21 @@ internal sealed class BatchDrawer : IDisposable
         public readonly InstanceBuffer Gpu = new();
         public int Count;
         public bool Dirty = true;
+        public Vector3 Min, Max;
+
+        public void Bound(int n)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < n; i++)
+            {
+                ref readonly var m = ref Data[i].Transform;
+                var p = new Vector3(m.M41, m.M42, m.M43);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            Min = min;
+            Max = max;
+        }
     }
 }

@@ -19,7 +19,11 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<RenderBatch, BatchDrawer> _drawers = new();
     private readonly List<InstanceBuffer> _particleBuffers = new();
     private InstanceData[] _particleScratch = new InstanceData[256];
-    private readonly List<RenderBatch> _transparent = new();
+    private readonly List<Piece> _opaque = new();
+    private readonly List<Piece> _transparent = new();
+
+    // One chunk of one batch, with its distance from the camera for this frame's order.
+    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, float Distance);
 
     public GpuTextures Textures => _textures;
 
@@ -54,18 +58,27 @@ internal sealed class SceneDrawer : IDisposable
         var ambient = light != null ? ToVec3(light.Ambient) : new Vector3(0.36f, 0.38f, 0.42f);
         _shader.Begin(viewProjection, cam3.Position, Vector3.Normalize(Handedness.Point(dir)), lightColor, ambient);
 
+        // Solid chunks nearest first, so the depth test turns away what lies behind; see-through
+        // ones farthest first, so they blend over what lies behind them.
         DrawCallsLastFrame = 0;
+        _opaque.Clear();
         _transparent.Clear();
         foreach (var batch in world.Batches)
         {
             if (batch.Count == 0) continue;
-            if (batch.Material is { IsTransparent: true }) { _transparent.Add(batch); continue; }
-            DrawBatch(batch);
+            var drawer = DrawerFor(batch);
+            drawer.Sync(batch);
+            var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
+            for (var c = 0; c < drawer.ChunkCount; c++)
+                if (drawer.HasObjects(c)) into.Add(new Piece(batch, drawer, c, drawer.DistanceSquared(c, cam3.Position)));
         }
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        DrawPieces(_opaque);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var batch in _transparent) DrawBatch(batch);
+            DrawPieces(_transparent);
             Rlgl.EnableDepthMask();
         }
         DrawParticles(world);
@@ -78,27 +91,46 @@ internal sealed class SceneDrawer : IDisposable
         _textures.EndFrame();
     }
 
-    private void DrawBatch(RenderBatch batch)
+    private BatchDrawer DrawerFor(RenderBatch batch)
     {
         if (!_drawers.TryGetValue(batch, out var drawer))
         {
             drawer = new BatchDrawer();
             _drawers.Add(batch, drawer);
         }
-        drawer.Sync(batch);
-        ApplyMaterial(batch.Material, MissingMaterialColor);
-        // Plain cubes (the bricks) draw only their camera-facing half. Mirrored faces would mirror
-        // a picture, so textured cubes keep the whole mesh.
-        if (batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Texture == null)
+        return drawer;
+    }
+
+    private void DrawPieces(List<Piece> pieces)
+    {
+        RenderBatch? current = null;
+        var facing = false;
+        foreach (var piece in pieces)
         {
-            _shader.SetFacingCube(true);
-            Rlgl.DisableBackfaceCulling();   // mirroring flips the winding of some faces
-            drawer.Draw(_meshes.FacingCube);
-            Rlgl.EnableBackfaceCulling();
-            _shader.SetFacingCube(false);
+            var batch = piece.Batch;
+            if (!ReferenceEquals(batch, current))
+            {
+                current = batch;
+                ApplyMaterial(batch.Material, MissingMaterialColor);
+                // Plain cubes (the bricks) draw only their camera-facing half. Mirrored faces
+                // would mirror a picture, so textured cubes keep the whole mesh.
+                var wantFacing = batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Texture == null;
+                if (wantFacing != facing)
+                {
+                    facing = wantFacing;
+                    _shader.SetFacingCube(facing);
+                    // Mirroring flips the winding of some faces.
+                    if (facing) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+                }
+            }
+            piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh));
+            DrawCallsLastFrame++;
         }
-        else drawer.Draw(_meshes.Get(batch.Mesh));
-        DrawCallsLastFrame += (batch.Count + BatchDrawer.ChunkSize - 1) / BatchDrawer.ChunkSize;
+        if (facing)
+        {
+            _shader.SetFacingCube(false);
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void DrawParticles(RenderWorld world)

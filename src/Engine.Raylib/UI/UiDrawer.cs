@@ -27,12 +27,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         _fonts = fonts;
     }
 
-    public int GraphicsLastFrame { get; private set; }
-
     public void Draw(Runtime runtime)
     {
         var graphics = UISystem.Of(runtime).Refresh();
-        GraphicsLastFrame = graphics.Count;
         if (graphics.Count == 0) return;
         _height = Screen.Of(runtime).Height;
         Rlgl.DrawRenderBatchActive();

@@ -44,20 +44,8 @@ public static class AnalyticsEvents
         var count = prefs.GetInt(LEVEL_COUNTER, 1);
         var diff = GetLevelHard();
         var random = prefs.GetInt(IS_LAST, 0);
-        var data = new OrderedDictionary<string, object>
-        {
-            [EventsLevelData.Level_Number] = level,
-            [EventsLevelData.Level_Name] = name,
-            [EventsLevelData.Level_Count] = count,
-            [EventsLevelData.Level_Diff] = diff,
-            [EventsLevelData.Level_Loop] = LEVEL_LOOP,
-            [EventsLevelData.Level_Random] = random,
-            [EventsLevelData.Level_Type] = LEVEL_TYPE,
-            [EventsLevelData.Game_Mode] = GAME_MODE,
-        };
-        Rt.Log.Info("Level Start Event : Level_Number = " + D(level) + " Level_Name = " + name + " Level_Count = " + D(count)
-            + " Level_Diff = " + diff + " Level_Loop = " + D(LEVEL_LOOP) + " Level_Random = " + D(random)
-            + " Level_Type = normal Game_Mode = classic");
+        var data = LevelParameters(level, name, count, diff, random);
+        Rt.Log.Info("Level Start Event : " + LevelLogText(level, name, count, diff, random));
         return data;
     }
 
@@ -70,27 +58,33 @@ public static class AnalyticsEvents
         var count = prefs.GetInt(LEVEL_COUNTER, 1);
         var diff = GetLevelHard();
         var random = prefs.GetInt(IS_LAST, 0);
-        var data = new OrderedDictionary<string, object>
-        {
-            [EventsLevelData.Level_Number] = number,
-            [EventsLevelData.Level_Name] = name,
-            [EventsLevelData.Level_Count] = count,
-            [EventsLevelData.Level_Diff] = diff,
-            [EventsLevelData.Level_Loop] = LEVEL_LOOP,
-            [EventsLevelData.Level_Random] = random,
-            [EventsLevelData.Level_Type] = LEVEL_TYPE,
-            [EventsLevelData.Game_Mode] = GAME_MODE,
-            [EventsLevelData.Result] = finishType,
-            [EventsLevelData.Time] = time,
-            [EventsLevelData.Progress] = progress,
-            [EventsLevelData.Continue] = 0,
-        };
-        Rt.Log.Info("Level Finish Event : Level_Number = " + D(number) + " Level_Name = " + name + " Level_Count = " + D(count)
-            + " Level_Diff = " + diff + " Level_Loop = " + D(LEVEL_LOOP) + " Level_Random = " + D(random)
-            + " Level_Type = normal Game_Mode = classic Result = " + finishType + " Time = " + D(time)
-            + " Progress = " + D(progress) + " Continue = " + D(0));
+        var data = LevelParameters(number, name, count, diff, random);
+        data[EventsLevelData.Result] = finishType;
+        data[EventsLevelData.Time] = time;
+        data[EventsLevelData.Progress] = progress;
+        data[EventsLevelData.Continue] = 0;
+        Rt.Log.Info("Level Finish Event : " + LevelLogText(number, name, count, diff, random)
+            + " Result = " + finishType + " Time = " + D(time) + " Progress = " + D(progress) + " Continue = " + D(0));
         return data;
     }
+
+    // The parameters both events start with, in the order the reports expect.
+    private static OrderedDictionary<string, object> LevelParameters(int number, string name, int count, string diff, int random) => new()
+    {
+        [EventsLevelData.Level_Number] = number,
+        [EventsLevelData.Level_Name] = name,
+        [EventsLevelData.Level_Count] = count,
+        [EventsLevelData.Level_Diff] = diff,
+        [EventsLevelData.Level_Loop] = LEVEL_LOOP,
+        [EventsLevelData.Level_Random] = random,
+        [EventsLevelData.Level_Type] = LEVEL_TYPE,
+        [EventsLevelData.Game_Mode] = GAME_MODE,
+    };
+
+    private static string LevelLogText(int number, string name, int count, string diff, int random) =>
+        "Level_Number = " + D(number) + " Level_Name = " + name + " Level_Count = " + D(count)
+        + " Level_Diff = " + diff + " Level_Loop = " + D(LEVEL_LOOP) + " Level_Random = " + D(random)
+        + " Level_Type = normal Game_Mode = classic";
 
     public static string GetLevelHard() => GetLevelHard(SceneIndex());
 
