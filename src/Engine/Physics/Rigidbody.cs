@@ -20,7 +20,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal Jitter2.Dynamics.RigidBody? Body;
-    internal readonly List<Collider> Colliders = new();
+    // Nearly every body has one collider: room for it from the start, so attaching it on the
+    // first switch-on allocates nothing.
+    internal readonly List<Collider> Colliders = new(1);
     // Boxes still on the body whose colliders have left the world; removed before the next step.
     internal List<Jitter2.Collision.Shapes.RigidBodyShape>? LeftShapes;
     internal int SyncedVersion;

@@ -31,13 +31,16 @@ public sealed class Wall : Component
     private Crag? _fromCrag;
     private int _wallNumber;
     private Brick?[,] _bricks = new Brick?[0, 0];
-    // Always in creation order, which is cell order (row by row from the bottom): bricks only
-    // ever leave, so the list stays sorted by cell and a brick is found by binary search.
+    // The grid is the truth; the list gives the standing bricks in cell order (row by row from
+    // the bottom), which is creation order. A hit takes dozens of bricks out one by one, so the
+    // list is only marked stale then and rebuilt from the grid when next read.
     private readonly List<Brick> _listBricks = new();
+    private bool _listStale;
+    private int _brickCount;
     private bool _isWallGenerate;
 
     public int Level { get; set; }
-    public int BrickCount => _listBricks.Count;
+    public int BrickCount => _brickCount;
     public int Rows => _rowCount;
     public int Columns => _columnCount;
     public Transform StartPoint => _startPoint;
@@ -46,7 +49,7 @@ public sealed class Wall : Component
     public MeshRenderer? Imitation => _wallImitation;
 
     /// <summary>The standing bricks in creation order.</summary>
-    public IReadOnlyList<Brick> ListBricks => _listBricks;
+    public IReadOnlyList<Brick> ListBricks => Standing();
 
     public int WallNumber
     {
@@ -104,6 +107,7 @@ public sealed class Wall : Component
                 _bricks[row, column] = brick;
                 if (row == _rowCount - 1) brick.SetMeshActive(true);
                 _listBricks.Add(brick);
+                _brickCount++;
             }
         }
         CorrectDownCollider();
@@ -205,8 +209,8 @@ public sealed class Wall : Component
     /// <summary>Fewer than 30 bricks left: they all go.</summary>
     public void CheckIfSmallAmountOfBlocks()
     {
-        if (_listBricks.Count >= FEW_BRICKS) return;
-        foreach (var brick in _listBricks.ToArray()) ThrowOutBrick(brick);
+        if (_brickCount >= FEW_BRICKS) return;
+        foreach (var brick in Standing().ToArray()) ThrowOutBrick(brick);
     }
 
     public void ThrowOutBrick(Brick? brick)
@@ -226,7 +230,7 @@ public sealed class Wall : Component
             Singleton.Live(LevelObjects.Instance)?.Floor?.AddBrickOnFloor(brick);
         }
 
-        if (_listBricks.Count == 0)
+        if (_brickCount == 0)
         {
             UnActiveWall();
             OnRunOutBricks?.Invoke();
@@ -237,7 +241,7 @@ public sealed class Wall : Component
 
     /// <summary>A uniformly random standing brick; none for an empty wall.</summary>
     public Brick? GetRandomBrick() =>
-        _listBricks.Count == 0 ? null : _listBricks[Runtime.Random.Range(0, _listBricks.Count)];
+        _brickCount == 0 ? null : Standing()[Runtime.Random.Range(0, _brickCount)];
 
     /// <summary>Takes the cell's brick out of the wall without physics and shows what it hid.</summary>
     public Brick? RemoveBrick(int row, int column)
@@ -365,25 +369,20 @@ public sealed class Wall : Component
     {
         var row = brick.Row;
         var column = brick.Column;
-        if ((uint)row < (uint)_rowCount && (uint)column < (uint)_columnCount && _bricks[row, column] == brick)
-            _bricks[row, column] = null;
-        var i = IndexOf(brick);
-        if (i >= 0) _listBricks.RemoveAt(i);
+        if ((uint)row >= (uint)_rowCount || (uint)column >= (uint)_columnCount || _bricks[row, column] != brick) return;
+        _bricks[row, column] = null;
+        _brickCount--;
+        _listStale = true;
     }
 
-    private int IndexOf(Brick brick)
+    private List<Brick> Standing()
     {
-        var key = brick.Row * _columnCount + brick.Column;
-        int lo = 0, hi = _listBricks.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var b = _listBricks[mid];
-            var k = b.Row * _columnCount + b.Column;
-            if (k == key) return b == brick ? mid : -1;
-            if (k < key) lo = mid + 1;
-            else hi = mid - 1;
-        }
-        return -1;
+        if (!_listStale) return _listBricks;
+        _listStale = false;
+        _listBricks.Clear();
+        for (var r = 0; r < _rowCount; r++)
+            for (var c = 0; c < _columnCount; c++)
+                if (_bricks[r, c] is { } brick) _listBricks.Add(brick);
+        return _listBricks;
     }
 }

@@ -47,6 +47,37 @@ public class WallHitTests
     }
 
     [Fact]
+    public void The_standing_list_follows_the_grid_during_and_after_hits()
+    {
+        using var w = new WallsWorld(walls: 1);
+        var wall = w.Front;
+        wall.WallGenerate();
+        var seen = 0;
+        foreach (var brick in wall.ListBricks.ToArray())
+            brick.OnWallToNull += b =>
+            {
+                // Read in the middle of a hit: the brick that just left is no longer listed.
+                Assert.DoesNotContain(b, wall.ListBricks);
+                Assert.Equal(wall.BrickCount, wall.ListBricks.Count);
+                seen++;
+            };
+
+        wall.RemoveBrick(0, 0);
+        wall.ThrowOutBricks(wall[7, 12]!, wall.Level);
+        wall.ThrowOutBricks(wall[1, 1]!, wall.Level);
+        Assert.Equal(160, seen);
+
+        var standing = new List<Brick>();
+        for (var r = 0; r < wall.Rows; r++)
+            for (var c = 0; c < wall.Columns; c++)
+                if (wall[r, c] is { } b) standing.Add(b);
+        Assert.Equal(standing, wall.ListBricks);
+        Assert.Equal(standing.Count, wall.BrickCount);
+        Assert.Equal(wall.Rows * wall.Columns - 161, wall.BrickCount);
+        Assert.Contains(wall.GetRandomBrick()!, standing);
+    }
+
+    [Fact]
     public void A_middle_hit_of_80_leaves_only_the_top_right_cell_of_the_9_by_9_square()
     {
         using var w = new WallsWorld(walls: 1);
