@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// One directional light plus ambient, drawn per instance: each instance brings its transform
-/// (raylib space) and a colour from its own vertex buffer. Attribute locations are fixed in the
+/// One directional light plus ambient, worked out per vertex, drawn per instance: each instance
+/// brings its transform (raylib space) and a colour from its own vertex buffer. Attribute locations are fixed in the
 /// source, so no location of the mesh's own attributes can be taken by the instance data.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -23,8 +23,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 viewProjection;
         uniform vec3 cameraPosition;
         uniform float facingCube;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
@@ -41,9 +45,13 @@ internal sealed unsafe class LitShader : IDisposable
             }
             // Inverse-transpose of rotation * scale without an inverse: divide by the squared scales.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (n / max(s2, vec3(1e-8)));
+            // Lit per vertex: the faces of boxes are flat, so this is exact for them and costs a
+            // software GL far less than a normal and a light sum for every pixel.
+            vec3 wn = normalize(m * (n / max(s2, vec3(1e-8))));
+            vec4 base = colDiffuse * instanceColor;
+            float diffuse = max(dot(wn, -lightDirection), 0.0);
+            fragColor = vec4(base.rgb * mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit), base.a);
             fragTexCoord = vertexTexCoord;
-            fragColor = instanceColor;
             gl_Position = viewProjection * (instanceTransform * vec4(p, 1.0));
         }
         """;
@@ -51,23 +59,14 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, unlit) + emissionColor, base.a);
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb + emissionColor, c.a);
         }
         """;
 
