@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// One directional light plus ambient, drawn per instance: each instance brings its transform
-/// (raylib space) and a colour from its own vertex buffer. Attribute locations are fixed in the
-/// source, so no location of the mesh's own attributes can be taken by the instance data.
+/// One directional light plus ambient, worked out per vertex, drawn per instance: each instance
+/// brings its transform (raylib space) and a colour from its own vertex buffer. Attribute
+/// locations are fixed in the source, so no location of the mesh's own attributes can be taken by
+/// the instance data. Untextured materials get a program of their own without the texture.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -14,7 +15,6 @@ internal sealed unsafe class LitShader : IDisposable
     public const int InstanceColorLocation = 12;
 
     private const string VertexSource = """
-        #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -23,8 +23,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 viewProjection;
         uniform vec3 cameraPosition;
         uniform float facingCube;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        #endif
         out vec4 fragColor;
         void main()
         {
@@ -41,87 +47,86 @@ internal sealed unsafe class LitShader : IDisposable
             }
             // Inverse-transpose of rotation * scale without an inverse: divide by the squared scales.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (n / max(s2, vec3(1e-8)));
+            // Lit per vertex: the faces of boxes are flat, so this is exact for them and costs a
+            // software GL far less than a normal and a light sum for every pixel.
+            vec3 wn = normalize(m * (n / max(s2, vec3(1e-8))));
+            vec4 base = colDiffuse * instanceColor;
+            float diffuse = max(dot(wn, -lightDirection), 0.0);
+            fragColor = vec4(base.rgb * mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit), base.a);
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
-            fragColor = instanceColor;
+            #endif
             gl_Position = viewProjection * (instanceTransform * vec4(p, 1.0));
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform float unlit;
         out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, unlit) + emissionColor, base.a);
+            #ifdef TEXTURED
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            #else
+            // Untextured surfaces (the bricks) skip the texture fetch and its varying.
+            vec4 c = fragColor;
+            #endif
+            finalColor = vec4(c.rgb + emissionColor, c.a);
         }
         """;
 
-    private readonly int _viewProjection, _cameraPosition, _facingCube, _colDiffuse, _lightDirection, _lightColor, _ambient, _emission, _unlit, _texture;
+    private readonly Variant _plain, _textured;
+    private Variant? _current;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _cameraPosition, _lightDirection, _lightColor, _ambient;
+    private bool _facing;
+    private int _frame;
 
     public LitShader()
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the lit shader did not compile");
-        _viewProjection = Loc("viewProjection");
-        _cameraPosition = Loc("cameraPosition");
-        _facingCube = Loc("facingCube");
-        _colDiffuse = Loc("colDiffuse");
-        _lightDirection = Loc("lightDirection");
-        _lightColor = Loc("lightColor");
-        _ambient = Loc("ambientColor");
-        _emission = Loc("emissionColor");
-        _unlit = Loc("unlit");
-        _texture = Loc("texture0");
+        _plain = new Variant("#version 330\n");
+        try { _textured = new Variant("#version 330\n#define TEXTURED\n"); }
+        catch { _plain.Dispose(); throw; }
     }
-
-    public Shader Shader { get; }
 
     /// <param name="cameraPosition">In raylib space, for cubes drawn facing the camera.</param>
     public void Begin(in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
-        Rlgl.EnableShader(Shader.Id);
-        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
-        SetVec3(_cameraPosition, cameraPosition);
-        SetFacingCube(false);
-        SetVec3(_lightDirection, lightDirection);
-        SetVec3(_lightColor, lightColor);
-        SetVec3(_ambient, ambient);
-        var slot = 0;
-        Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        _viewProjection = viewProjection;
+        _cameraPosition = cameraPosition;
+        _lightDirection = lightDirection;
+        _lightColor = lightColor;
+        _ambient = ambient;
+        _facing = false;
+        _frame++;
+        _current = null;
+        Use(_plain);
     }
 
     public void SetMaterial(Color color, Color emission, bool unlit, uint textureId)
     {
+        var textured = textureId != Rlgl.GetTextureIdDefault();
+        var v = Use(textured ? _textured : _plain);
         var c = new Vector4(color.R, color.G, color.B, color.A);
-        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
-        SetVec3(_emission, new Vector3(emission.R, emission.G, emission.B) * emission.A);
+        Rlgl.SetUniform(v.ColDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        SetVec3(v.Emission, new Vector3(emission.R, emission.G, emission.B) * emission.A);
         var u = unlit ? 1f : 0f;
-        Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(v.Unlit, &u, (int)ShaderUniformDataType.Float, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textureId);
+        if (textured) Rlgl.EnableTexture(textureId);
+        else Rlgl.DisableTexture();
     }
 
     /// <summary>Whether the next draws use the three-face cube, mirrored towards the camera.</summary>
     public void SetFacingCube(bool on)
     {
-        var v = on ? 1f : 0f;
-        Rlgl.SetUniform(_facingCube, &v, (int)ShaderUniformDataType.Float, 1);
+        _facing = on;
+        if (_current != null) SetFloat(_current.FacingCube, on ? 1f : 0f);
     }
 
     public static void End()
@@ -130,9 +135,66 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        _plain.Dispose();
+        _textured.Dispose();
+    }
 
-    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+    // Switches program; a program taken up for the first time this frame gets the frame's values.
+    private Variant Use(Variant v)
+    {
+        if (ReferenceEquals(v, _current)) return v;
+        _current = v;
+        Rlgl.EnableShader(v.Shader.Id);
+        if (v.Frame != _frame)
+        {
+            v.Frame = _frame;
+            Rlgl.SetUniformMatrix(v.ViewProjection, _viewProjection);
+            SetVec3(v.CameraPosition, _cameraPosition);
+            SetVec3(v.LightDirection, _lightDirection);
+            SetVec3(v.LightColor, _lightColor);
+            SetVec3(v.Ambient, _ambient);
+            if (v.Texture >= 0)
+            {
+                var slot = 0;
+                Rlgl.SetUniform(v.Texture, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+        }
+        SetFloat(v.FacingCube, _facing ? 1f : 0f);
+        return v;
+    }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void SetFloat(int loc, float f) => Rlgl.SetUniform(loc, &f, (int)ShaderUniformDataType.Float, 1);
+
+    // One compiled program of the shader and where its uniforms sit.
+    private sealed class Variant : IDisposable
+    {
+        public readonly Shader Shader;
+        public readonly int ViewProjection, CameraPosition, FacingCube, ColDiffuse, LightDirection, LightColor, Ambient, Emission, Unlit, Texture;
+        public int Frame = -1;
+
+        public Variant(string header)
+        {
+            Shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("the lit shader did not compile");
+            ViewProjection = Loc("viewProjection");
+            CameraPosition = Loc("cameraPosition");
+            FacingCube = Loc("facingCube");
+            ColDiffuse = Loc("colDiffuse");
+            LightDirection = Loc("lightDirection");
+            LightColor = Loc("lightColor");
+            Ambient = Loc("ambientColor");
+            Emission = Loc("emissionColor");
+            Unlit = Loc("unlit");
+            Texture = Loc("texture0");
+        }
+
+        public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+
+        private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+    }
 }
