@@ -14,8 +14,6 @@ internal sealed class BatchDrawer : IDisposable
 
     private readonly List<Chunk> _chunks = new();
 
-    public int UploadedChunksLastFrame { get; private set; }
-
     /// <summary>Brings the chunks in line with the batch and uploads the ones that changed.</summary>
     public void Sync(RenderBatch batch)
     {
@@ -23,7 +21,6 @@ internal sealed class BatchDrawer : IDisposable
         var count = renderers.Count;
         var needed = (count + ChunkSize - 1) / ChunkSize;
         while (_chunks.Count < needed) _chunks.Add(new Chunk());
-        UploadedChunksLastFrame = 0;
         for (var c = 0; c < _chunks.Count; c++)
         {
             var chunk = _chunks[c];
@@ -49,7 +46,6 @@ internal sealed class BatchDrawer : IDisposable
             {
                 chunk.Gpu.Upload(chunk.Data.AsSpan(0, n));
                 chunk.Bound(n);
-                UploadedChunksLastFrame++;
             }
             chunk.Dirty = false;
         }
@@ -64,11 +60,6 @@ internal sealed class BatchDrawer : IDisposable
     {
         var c = _chunks[chunk];
         return Vector3.DistanceSquared(point, Vector3.Clamp(point, c.Min, c.Max));
-    }
-
-    public void Draw(in RMesh mesh)
-    {
-        for (var c = 0; c < _chunks.Count; c++) DrawChunk(c, mesh);
     }
 
     public void DrawChunk(int chunk, in RMesh mesh)
