@@ -15,7 +15,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             if (t.Version != image.Version)
                 fixed (byte* p = image.Pixels) Raylib_cs.Raylib.UpdateTexture(t.Texture, p);
-            _textures[image.Id] = (t.Texture, image.Version, _frame);
+            // Asked for by every image every frame: write back only when something moved.
+            if (t.Version != image.Version || t.Used != _frame) _textures[image.Id] = (t.Texture, image.Version, _frame);
             return t.Texture;
         }
         Texture2D tex;
