@@ -25,8 +25,6 @@ internal sealed unsafe class FontCache : IDisposable
         else log.Info($"UI font: {path}");
     }
 
-    public bool UsesBuiltIn => _path == null;
-
     /// <summary>The font to draw text of this pixel size with, and the gap it wants between characters.</summary>
     public (Font Font, float Spacing) For(float pixelSize)
     {
