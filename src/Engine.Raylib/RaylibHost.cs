@@ -35,9 +35,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether a sound device answered; without one the game runs silent.</summary>
     public bool AudioReady { get; private set; }
 
-    /// <summary>Instanced draw calls of the last frame, for the benchmark's note.</summary>
-    public int DrawCallsLastFrame => _scene?.DrawCallsLastFrame ?? 0;
-
     /// <summary>Opens the window, loads the scene and runs until the window closes or the game quits.</summary>
     public void Run(string scene)
     {

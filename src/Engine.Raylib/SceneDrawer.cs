@@ -27,9 +27,6 @@ internal sealed class SceneDrawer : IDisposable
 
     public GpuTextures Textures => _textures;
 
-    /// <summary>Instanced draw calls issued in the last frame (chunks of batches and emitters).</summary>
-    public int DrawCallsLastFrame { get; private set; }
-
     public void Draw(Runtime runtime)
     {
         var camera = Camera.Main;
@@ -60,7 +57,6 @@ internal sealed class SceneDrawer : IDisposable
 
         // Solid chunks nearest first, so the depth test turns away what lies behind; see-through
         // ones farthest first, so they blend over what lies behind them.
-        DrawCallsLastFrame = 0;
         _opaque.Clear();
         _transparent.Clear();
         foreach (var batch in world.Batches)
@@ -124,7 +120,6 @@ internal sealed class SceneDrawer : IDisposable
                 }
             }
             piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh));
-            DrawCallsLastFrame++;
         }
         if (facing)
         {
@@ -156,7 +151,6 @@ internal sealed class SceneDrawer : IDisposable
             buffer.Upload(_particleScratch.AsSpan(0, particles.Length));
             ApplyMaterial(e.Material, Color.White);
             buffer.Draw(_meshes.Get(e.Mesh), particles.Length);
-            DrawCallsLastFrame++;
         }
         Rlgl.EnableDepthMask();
     }
