@@ -34,7 +34,7 @@ public class GridBench
         var rt = _rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         rt.Boot(GameScenes.RegisterAll(rt));
-        for (var frames = 0; !(LevelManager.Instance is { } m && m.Runtime == rt && m.LevelStatus == LevelStatusType.Play); frames++)
+        for (var frames = 0; Singleton.Live(LevelManager.Instance)?.LevelStatus != LevelStatusType.Play; frames++)
         {
             if (frames > 3000) throw new InvalidOperationException("the level never reached Play");
             rt.Step(1f / 60f);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Global;
@@ -25,7 +24,8 @@ public class LevelBench
         _rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         _rt.Boot(GameScenes.RegisterAll(_rt));
         // The start-up scene hands over to "Level" 0.1 s later; stop just before its build.
-        while (!IsLive(LevelManager.Instance)) _rt.Step(1f / 60f);
+        // The static instance may still name the previous iteration's manager: only a live one counts.
+        while (!Singleton.IsLive(LevelManager.Instance)) _rt.Step(1f / 60f);
     }
 
     [Benchmark]
@@ -42,21 +42,6 @@ public class LevelBench
         return frames;
     }
 
-    // The static instance may still name the manager of the previous iteration's runtime.
-    private bool IsLive(LevelManager? m) => m != null && !m.IsDestroyed && m.Runtime == _rt;
-
     [GlobalCleanup]
     public void Cleanup() => _rt?.Dispose();
-
-    /// <summary>The same build timed by hand, for a quick look without the benchmark runner.</summary>
-    public static (double Milliseconds, int Frames) TimeOnce()
-    {
-        var bench = new LevelBench();
-        bench.Boot();
-        var watch = Stopwatch.StartNew();
-        var frames = bench.Fresh_level_19_until_Play();
-        watch.Stop();
-        bench.Cleanup();
-        return (watch.Elapsed.TotalMilliseconds, frames);
-    }
 }
