@@ -114,18 +114,10 @@ public sealed class RaylibHost : IDisposable
         if (!minimised)
         {
             var bg = ToRaylib(Camera.Main?.Background ?? Color.Black);
-            if (_antialias != null)
-            {
-                _antialias.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
-                R.ClearBackground(bg);
-                _scene!.Draw(_runtime);
-                _antialias.End();
-            }
-            else
-            {
-                R.ClearBackground(bg);
-                _scene!.Draw(_runtime);
-            }
+            _antialias?.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
+            R.ClearBackground(bg);
+            _scene!.Draw(_runtime);
+            _antialias?.End();
             _ui!.Draw(_runtime);
         }
         Frames++;
