@@ -97,11 +97,8 @@ public static class LevelTemplates
             crag.Transform.LocalPosition = CragPosition;
             p._crag = crag.GetComponent<Crag>();
 
+            // Its drag plate comes as a trigger already, so loose bricks fall through it to the floor.
             p._gridPlatform = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition);
-            // The plate a dragged unit rides on is there for ray casts only: loose bricks must fall
-            // through it to the floor, not come to rest a unit above it.
-            var dragSurface = p._gridPlatform.Transform.Find("DragSurface")?.GameObject.GetComponent<BoxCollider>();
-            if (dragSurface != null) dragSurface.IsTrigger = true;
 
             p._startBarrier = Barrier(go.Transform, "StartBarrier", StartBarrierPosition, EndBarrierScale, barrier);
             p._endBarrier = Barrier(go.Transform, "EndBarrier", EndBarrierPosition, EndBarrierScale, barrier);
