@@ -75,13 +75,6 @@ public static class LevelTemplates
     public static readonly LevelSkin Ice = new("Ice",
         Color.FromHex("#DDEEF6"), Color.FromHex("#7D98AE"), Color.FromHex("#9FBFD3"), Color.FromHex("#C3DDEC"));
 
-    public static LevelSkin SkinOf(EnvSkin skin) => skin switch
-    {
-        EnvSkin.Ice => Ice,
-        EnvSkin.Desert => Desert,
-        _ => Forrest,
-    };
-
     /// <summary>A platform in the colours of <paramref name="skin"/>, its crag (walls not built yet) in the skin's rock.</summary>
     public static Template PlatformTemplate(LevelSkin skin)
     {
