@@ -117,7 +117,7 @@ public sealed class PhysicsWorld : IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
     {
         hit = default;
-        if (!Normalize(ref direction) || !(maxDistance >= 0f) || float.IsNaN(maxDistance)) return false;
+        if (!Normalize(ref direction) || !(maxDistance >= 0f)) return false;
         EnsureSynced();
         var v = new NearestRay(origin, direction, layerMask, QueriesHitTriggers);
         _tree.Raycast(origin, direction, maxDistance, ref v);

@@ -87,18 +87,15 @@ public sealed class LevelManager : Component
         else if (_scaler == 5) _scaler = 7;
     }
 
-    public void ShowMergePopup(Action? onShow, Action? onLose)
-    {
-        if (_merge == null) return;
-        _merge.GameObject.SetActive(true);
-        _merge.SetButtonListeners(onShow, onLose);
-    }
+    public void ShowMergePopup(Action? onShow, Action? onLose) => ShowOffer(_merge, onShow, onLose);
 
-    public void ShowMergePopupTransport(Action? onShow, Action? onLose)
+    public void ShowMergePopupTransport(Action? onShow, Action? onLose) => ShowOffer(_mergerPopUpTranport, onShow, onLose);
+
+    private static void ShowOffer(MergeOffer? offer, Action? onShow, Action? onLose)
     {
-        if (_mergerPopUpTranport == null) return;
-        _mergerPopUpTranport.GameObject.SetActive(true);
-        _mergerPopUpTranport.SetButtonListeners(onShow, onLose);
+        if (offer == null) return;
+        offer.GameObject.SetActive(true);
+        offer.SetButtonListeners(onShow, onLose);
     }
 
     /// <summary>Builds the carriers' walkable map from the level as it now stands.</summary>

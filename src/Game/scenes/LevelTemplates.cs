@@ -75,13 +75,6 @@ public static class LevelTemplates
     public static readonly LevelSkin Ice = new("Ice",
         Color.FromHex("#DDEEF6"), Color.FromHex("#7D98AE"), Color.FromHex("#9FBFD3"), Color.FromHex("#C3DDEC"));
 
-    public static LevelSkin SkinOf(EnvSkin skin) => skin switch
-    {
-        EnvSkin.Ice => Ice,
-        EnvSkin.Desert => Desert,
-        _ => Forrest,
-    };
-
     /// <summary>A platform in the colours of <paramref name="skin"/>, its crag (walls not built yet) in the skin's rock.</summary>
     public static Template PlatformTemplate(LevelSkin skin)
     {
@@ -97,11 +90,8 @@ public static class LevelTemplates
             crag.Transform.LocalPosition = CragPosition;
             p._crag = crag.GetComponent<Crag>();
 
+            // Its drag plate comes as a trigger already, so loose bricks fall through it to the floor.
             p._gridPlatform = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition);
-            // The plate a dragged unit rides on is there for ray casts only: loose bricks must fall
-            // through it to the floor, not come to rest a unit above it.
-            var dragSurface = p._gridPlatform.Transform.Find("DragSurface")?.GameObject.GetComponent<BoxCollider>();
-            if (dragSurface != null) dragSurface.IsTrigger = true;
 
             p._startBarrier = Barrier(go.Transform, "StartBarrier", StartBarrierPosition, EndBarrierScale, barrier);
             p._endBarrier = Barrier(go.Transform, "EndBarrier", EndBarrierPosition, EndBarrierScale, barrier);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using UI;
 
 namespace Managers;
 
@@ -46,9 +47,9 @@ public sealed class AdOverlay : Component
             overlay._panel = panel;
             overlay._adButton = panel.AddComponent<Button>();
 
-            Text(runtime, panel.Transform, "Title", "Advertisement", look.TitleSize, look.Ink,
+            UiParts.Text(panel.Transform, "Title", "Advertisement", look.TitleSize, look.Ink,
                 new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -look.Margin * 4f), new Vector2(-look.Margin * 2f, look.TitleSize * 1.5f));
-            overlay._countdown = Text(runtime, panel.Transform, "Countdown", "", look.CountdownSize, look.Ink,
+            overlay._countdown = UiParts.Text(panel.Transform, "Countdown", "", look.CountdownSize, look.Ink,
                 new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0f, look.CountdownSize * 1.5f));
 
             var close = new GameObject(runtime, "Close", panel.Transform);
@@ -57,7 +58,7 @@ public sealed class AdOverlay : Component
             face.RectTransform.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f),
                 new Vector2(-look.Margin, -look.Margin), new Vector2(look.CloseWidth, look.CloseHeight));
             overlay._closeButton = close.AddComponent<Button>();
-            Text(runtime, close.Transform, "Caption", "Close", look.CloseSize, look.Ink, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            UiParts.Text(close.Transform, "Caption", "Close", look.CloseSize, look.Ink, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
             made = overlay;
         }).Create();
         runtime.DontDestroyOnLoad(root);
@@ -102,16 +103,5 @@ public sealed class AdOverlay : Component
         if (_network?.Showing == null) return false;
         _network.Close();
         return true;
-    }
-
-    private static Label Text(Runtime runtime, Transform parent, string name, string text, float size, Color colour,
-        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
-    {
-        var label = new GameObject(runtime, name, parent).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.RectTransform.Set(anchorMin, anchorMax, pivot, position, sizeDelta);
-        return label;
     }
 }

@@ -62,8 +62,9 @@ public sealed class AdsManager : Component
         var sdk = Sdk;
         sdk.SetSdkKey(_sdkKey);
         sdk.Initialize(static () => { });
-        InitializeInterstitialAds();
-        InitializeRewardedAds();
+        SubscribeAds();
+        LoadInterstitial();
+        LoadRewardedAd();
     }
 
     protected override void Start() => ChangeTime();
@@ -145,7 +146,8 @@ public sealed class AdsManager : Component
     private int CurrentLevel() =>
         Singleton.Live(GameManager.Instance)?.LevelCount ?? Runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
 
-    private void InitializeInterstitialAds()
+    // Unsubscribe takes off exactly this set.
+    private void SubscribeAds()
     {
         var sdk = Sdk;
         sdk.InterstitialLoaded += OnInterstitialLoaded;
@@ -153,12 +155,6 @@ public sealed class AdsManager : Component
         sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
         sdk.InterstitialHidden += OnInterstitialHidden;
         sdk.InterstitialRevenuePaid += OnInterstitialRevenuePaid;
-        LoadInterstitial();
-    }
-
-    private void InitializeRewardedAds()
-    {
-        var sdk = Sdk;
         sdk.RewardedLoaded += OnRewardedLoaded;
         sdk.RewardedLoadFailed += OnRewardedLoadFailed;
         sdk.RewardedDisplayFailed += OnRewardedDisplayFailed;
@@ -168,7 +164,6 @@ public sealed class AdsManager : Component
         sdk.RewardedRewardReceived += OnRewardedRewardReceived;
         sdk.RewardedRevenuePaid += OnRewardedRevenuePaid;
         _subscribed = true;
-        LoadRewardedAd();
     }
 
     private void Unsubscribe()

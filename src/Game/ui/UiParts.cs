@@ -59,6 +59,18 @@ internal static class UiParts
         return label;
     }
 
+    /// <summary>A caption placed by its own anchors and pivot, for text that stretches with its parent.</summary>
+    public static Label Text(Transform parent, string name, string text, float fontSize, Color color,
+        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var label = new GameObject(name, parent).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.RectTransform.Set(anchorMin, anchorMax, pivot, position, size);
+        return label;
+    }
+
     /// <summary>A coloured button with a caption across it.</summary>
     public static Button Button(Transform parent, string name, string caption, float fontSize, Color color, Color textColor,
         Vector2 anchor, Vector2 position, Vector2 size)

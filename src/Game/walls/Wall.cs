@@ -105,7 +105,6 @@ public sealed class Wall : Component
                 var position = new Vector3(s.X + column * BRICK_SIZE, s.Y + row * BRICK_SIZE, s.Z);
                 var brick = GenerateBrick(position, BRICK_SIZE, column, row);
                 _bricks[row, column] = brick;
-                if (row == _rowCount - 1) brick.SetMeshActive(true);
                 _listBricks.Add(brick);
                 _brickCount++;
             }
