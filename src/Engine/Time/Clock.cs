@@ -26,9 +26,6 @@ public sealed class Clock
     public float FixedDeltaTime => FixedStep;
     public long FrameCount { get; private set; }
 
-    /// <summary>True while the fixed steps of a frame run.</summary>
-    public bool InFixedStep { get; internal set; }
-
     internal void BeginFrame(float rawDelta)
     {
         var raw = float.IsFinite(rawDelta) && rawDelta > 0 ? rawDelta : 0f;
