@@ -118,11 +118,9 @@ public sealed class Runtime : IDisposable
 
         while (Clock.TakeFixedStep())
         {
-            Clock.InFixedStep = true;
             Dispatch(_fixedList, static c => c.FixedUpdate());
             try { FixedStepped?.Invoke(Clock.FixedStep); }
             catch (Exception e) { ReportException(e); }
-            Clock.InFixedStep = false;
         }
 
         RunStarts();
@@ -410,15 +408,12 @@ public sealed class Runtime : IDisposable
 
     private IEnumerable<Component> AllAwokenComponents()
     {
+        var objs = new List<GameObject>();
+        foreach (var root in Scenes.AllRoots()) Collect(root, objs);
         var list = new List<Component>();
-        foreach (var root in Scenes.AllRoots())
-        {
-            var objs = new List<GameObject>();
-            Collect(root, objs);
-            foreach (var o in objs)
-                foreach (var c in o.Components)
-                    if (c.Awoken && !c.Destroyed) list.Add(c);
-        }
+        foreach (var o in objs)
+            foreach (var c in o.Components)
+                if (c.Awoken && !c.Destroyed) list.Add(c);
         return list;
     }
 
