@@ -50,7 +50,7 @@ public static class FontLocator
             catch (UnauthorizedAccessException) { }
         }
         if (files.Count == 0) return null;
-        // Within each rank the first folder listed wins, then the shortest path, so the choice is stable.
+        // Within each rank the first folder listed wins, then the order the folder lists its files in.
         foreach (var name in Preferred)
         {
             var hit = files.Where(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase)).FirstOrDefault();
