@@ -34,13 +34,13 @@ public class GridBench
         var rt = _rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         rt.Boot(GameScenes.RegisterAll(rt));
-        for (var frames = 0; Singleton.Live(LevelManager.Instance)?.LevelStatus != LevelStatusType.Play; frames++)
+        for (var frames = 0; LevelManager.Instance?.LevelStatus != LevelStatusType.Play; frames++)
         {
             if (frames > 3000) throw new InvalidOperationException("the level never reached Play");
             rt.Step(1f / 60f);
         }
 
-        var platforms = LevelObjects.Instance!.Platform!;
+        var platforms = Singleton.Required<LevelObjects>().Platform!;
         foreach (var wall in platforms[0].Crag.Walls) wall.WallGenerate();
         var grid = platforms[0].Grid;
         DragSurface.SetAllActive(rt, Dragging);
@@ -57,7 +57,7 @@ public class GridBench
         GridStatic.AddObject(unit.Block, unit);
 
         // The finger over every cell in turn; without the plates the unit stays put, as off them.
-        var camera = CameraMove.Instance!.Camera;
+        var camera = Singleton.Required<CameraMove>().Camera;
         var path = new List<PointerEventData>();
         for (var r = 0; r < grid.Rows; r++)
             for (var c = 0; c < grid.Columns; c++)

@@ -25,7 +25,7 @@ public class LevelBench
         _rt.Boot(GameScenes.RegisterAll(_rt));
         // The start-up scene hands over to "Level" 0.1 s later; stop just before its build.
         // The static instance may still name the previous iteration's manager: only a live one counts.
-        while (!Singleton.IsLive(LevelManager.Instance)) _rt.Step(1f / 60f);
+        while (!(LevelManager.Instance != null)) _rt.Step(1f / 60f);
     }
 
     [Benchmark]
@@ -34,7 +34,7 @@ public class LevelBench
     {
         var rt = _rt!;
         var frames = 0;
-        while (LevelManager.Instance!.LevelStatus != LevelStatusType.Play)
+        while (Singleton.Required<LevelManager>().LevelStatus != LevelStatusType.Play)
         {
             rt.Step(1f / 60f);
             if (++frames > 2000) throw new InvalidOperationException("the level never reached Play");

@@ -1,3 +1,4 @@
+using Global;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -97,7 +98,7 @@ public class WallBench
         _rt?.Dispose();
         (_rt, _crag) = Scene(walls: Hits);
         // The same bricks without a physics body: what a hit costs the game's own code.
-        var maker = LevelGenerator.Instance!.Brick!;
+        var maker = Singleton.Required<LevelGenerator>().Brick!;
         maker.Configure(new Template("Brick", go =>
         {
             go.Layer = Global.Constants.Layers.BRICK;
@@ -123,11 +124,11 @@ public class WallBench
         foreach (var wall in _crag.Walls) wall.WallGenerate();
         // As later in play: bricks knocked out before went back to the brick pool (as sold ones
         // do), and their physics bodies were kept for the next hit.
-        var pool = LevelObjects.Instance!.Brick!;
+        var pool = Singleton.Required<LevelObjects>().Brick!;
         var back = _crag.Walls[^1];
         back.ThrowOutBricks(back[7, 12]!, back.Level);
         Settle();
-        foreach (var brick in LevelObjects.Instance!.Floor!.BricksOnFloor.ToArray())
+        foreach (var brick in Singleton.Required<LevelObjects>().Floor!.BricksOnFloor.ToArray())
         {
             pool.RemoveBrick(brick);
             pool.LoseCountMaximum();
@@ -143,8 +144,8 @@ public class WallBench
         _rt?.Dispose();
         (_rt, _crag) = Scene(walls: Hits);
         // The pool filled ahead, as the level generator does.
-        var pool = LevelObjects.Instance!.Brick!;
-        var maker = LevelGenerator.Instance!.Brick!;
+        var pool = Singleton.Required<LevelObjects>().Brick!;
+        var maker = Singleton.Required<LevelGenerator>().Brick!;
         for (var i = 0; i < Hits * WallTemplates.WALL_ROWS * WallTemplates.WALL_COLUMNS; i++)
             pool.RemoveBrick(maker.GetBrick(null));
     }
@@ -155,7 +156,7 @@ public class WallBench
     {
         _rt.MakeCurrent();
         foreach (var wall in _crag.Walls) wall.ThrowOutBricks(wall[7, 12]!, wall.Level);
-        return LevelObjects.Instance!.Floor!.BricksOnFloor.Count;
+        return Singleton.Required<LevelObjects>().Floor!.BricksOnFloor.Count;
     }
 
     [Benchmark(OperationsPerInvoke = Hits)]
@@ -284,7 +285,7 @@ public class WallBench
                 for (var i = 0; i < 20; i++) rt.Step(0.02f);
             }
         for (var i = 0; i < 600; i++) rt.Step(0.02f);
-        var loose = LevelObjects.Instance!.Floor!.BricksOnFloor.Count;
+        var loose = Singleton.Required<LevelObjects>().Floor!.BricksOnFloor.Count;
         if (loose != 800) throw new InvalidOperationException($"expected 800 loose bricks, got {loose}");
         return rt;
     }

@@ -13,10 +13,10 @@ internal static class GameSetup
     public static void AddFigures(Runtime runtime, RunReport report)
     {
         runtime.MakeCurrent();
-        var level = Singleton.Live(GameManager.Instance)?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        var level = GameManager.Instance?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
         report.Game.Add(new("level", level));
         // Gold is an amount of any size: written as its decimal digits.
-        var gold = Singleton.Live(LevelMoney.Instance)?.Gold.Count.ToString() ?? "0";
+        var gold = LevelMoney.Instance?.Gold.Count.ToString() ?? "0";
         report.Game.Add(new("gold", gold));
     }
 }

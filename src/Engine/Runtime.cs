@@ -13,10 +13,9 @@ public sealed class RuntimeOptions
 }
 
 /// <summary>
-/// One running game: scene graph, clock, routines, preferences, log and the services that the
-/// backend and the game add. A frame is <see cref="Step"/>: platform events, fixed steps, per-frame
-/// updates, routines and tweens, late updates, then the end of frame (deferred destroys, scene
-/// load, preference writes).
+/// One running game: scene graph, clock, routines, preferences, log, its singletons and the
+/// services that the backend and the game add. A frame is <see cref="Step"/>, which lists every
+/// system it runs in order.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -71,16 +70,22 @@ public sealed class Runtime : IDisposable
     public int ExceptionCount { get; private set; }
     internal bool Building => _buildDepth > 0;
 
-    /// <summary>Platform events are handed out here, first thing in a frame.</summary>
-    public event Action? FrameBegin;
-    /// <summary>After the components' physics step; physics simulates here.</summary>
-    public event Action<float>? FixedStepped;
-    /// <summary>After updates and routines; tweens run here.</summary>
-    public event Action<float, float>? AfterUpdate;
-    /// <summary>After late updates: layout, effects, anything that follows moved objects.</summary>
-    public event Action? LateFrame;
-    /// <summary>After deferred destroys and the scene load.</summary>
-    public event Action? FrameEnd;
+    /// <summary>The scene-wide single components of this runtime (the game's managers).</summary>
+    public SingletonRegistry Singletons { get; } = new();
+
+    // The systems a frame runs besides the components. Each system puts itself in its slot when
+    // it is made; the order they run in is the order of Step, not the order they were made in.
+
+    /// <summary>Hands out the frame's pointer and key events.</summary>
+    public IFrameSystem? Input { get; set; }
+    /// <summary>Simulates rigid bodies and reports contacts, once per fixed step.</summary>
+    public IFixedStepSystem? Physics { get; set; }
+    /// <summary>Advances the tweens, after the updates and routines.</summary>
+    public IFrameSystem? Tweens { get; set; }
+    /// <summary>Platform services that tick (the simulated ad network), after the tweens.</summary>
+    public List<IFrameSystem> PlatformServices { get; } = new();
+    /// <summary>Places screen widgets over world points, once everything has moved.</summary>
+    public IFrameSystem? WorldWidgets { get; set; }
 
     public void MakeCurrent() => _current = this;
 
@@ -108,32 +113,40 @@ public sealed class Runtime : IDisposable
         Scenes.LoadNow(sceneName);
     }
 
+    /// <summary>One frame, top to bottom.</summary>
     public void Step(float rawDelta)
     {
         _current = this;
         Clock.BeginFrame(rawDelta);
+
+        // Platform events: work posted from other threads, then the pointer and the keys.
         RunPosted();
-        Raise(FrameBegin);
+        Run(Input);
         RunStarts();
 
+        // Physics: as many fixed steps as the accumulator holds.
         while (Clock.TakeFixedStep())
         {
             Dispatch(_fixedList, static c => c.FixedUpdate());
-            try { FixedStepped?.Invoke(Clock.FixedStep); }
+            if (Physics == null) continue;
+            try { Physics.RunFixedStep(Clock.FixedStep); }
             catch (Exception e) { ReportException(e); }
         }
 
+        // The frame's own work: updates, timed routines, tweens, then the platform services.
         RunStarts();
         Dispatch(_updateList, static c => c.Update());
         Routines.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        try { AfterUpdate?.Invoke(Clock.DeltaTime, Clock.UnscaledDeltaTime); }
-        catch (Exception e) { ReportException(e); }
-        Dispatch(_lateList, static c => c.LateUpdate());
-        Raise(LateFrame);
+        Run(Tweens);
+        for (var i = 0; i < PlatformServices.Count; i++) Run(PlatformServices[i]);
 
+        // Late: late updates, then the widgets that follow what moved.
+        Dispatch(_lateList, static c => c.LateUpdate());
+        Run(WorldWidgets);
+
+        // End of frame: deferred destroys, the scene load, the preference writes.
         EndOfFrame();
         Clock.EndFrame();
-        Raise(FrameEnd);
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
@@ -391,6 +404,13 @@ public sealed class Runtime : IDisposable
             try { a(); }
             catch (Exception e) { ReportException(e); }
         }
+    }
+
+    private void Run(IFrameSystem? system)
+    {
+        if (system == null) return;
+        try { system.RunFrame(Clock.DeltaTime, Clock.UnscaledDeltaTime); }
+        catch (Exception e) { ReportException(e); }
     }
 
     private void Raise(Action? e)

@@ -12,7 +12,7 @@ namespace Engine;
 /// <see cref="DragThreshold"/> pixels from the press, and only on a target that handles drags;
 /// a click is a release over the same click handler with no drag begun.
 /// </summary>
-public sealed class InputSystem
+public sealed class InputSystem : IFrameSystem
 {
     public const float DefaultDragThreshold = 6f;
 
@@ -35,7 +35,7 @@ public sealed class InputSystem
     private InputSystem(Runtime runtime)
     {
         Runtime = runtime;
-        runtime.FrameBegin += OnFrameBegin;
+        runtime.Input = this;
     }
 
     public Runtime Runtime { get; }
@@ -69,7 +69,7 @@ public sealed class InputSystem
     /// <summary>True during the frame in which the key's press is handed out.</summary>
     public bool GetKeyDown(Key key) => _keysThisFrame.Contains(key);
 
-    private void OnFrameBegin()
+    void IFrameSystem.RunFrame(float deltaTime, float unscaledDeltaTime)
     {
         _keysThisFrame.Clear();
         PressedThisFrame = false;

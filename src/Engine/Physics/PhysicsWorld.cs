@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// reused by the next to enter, which is far cheaper than making new ones when a hit knocks dozens
 /// of bricks loose at once. Stepped on each fixed step.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     // Fat margins: a static collider that moved once is likely to move again; bodies move every step.
     private const float StaticMargin = 0.1f;
@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : IDisposable
         _runtime = runtime;
         _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         _pool = new BodyPool(_world);
-        runtime.FixedStepped += Step;
+        runtime.Physics = this;
         runtime.Disposing += Dispose;
     }
 
@@ -407,6 +407,8 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     // ---- the step ------------------------------------------------------------------------
+
+    void IFixedStepSystem.RunFixedStep(float step) => Step(step);
 
     private void Step(float dt)
     {
@@ -895,7 +897,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _runtime.FixedStepped -= Step;
+        if (_runtime.Physics == this) _runtime.Physics = null;
         _world.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -1,7 +1,7 @@
 namespace Engine.Tweening;
 
 /// <summary>Advances a runtime's top-level tweens once a frame, after the per-frame updates and routines.</summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : IFrameSystem
 {
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _joining = new();
@@ -11,7 +11,7 @@ public sealed class TweenRunner
     private TweenRunner(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.AfterUpdate += Tick;
+        runtime.Tweens = this;
     }
 
     public static TweenRunner Of(Runtime runtime) => runtime.GetOrAddService(static r => new TweenRunner(r));
@@ -42,6 +42,8 @@ public sealed class TweenRunner
         foreach (var t in _active.ToArray()) t.Kill();
         foreach (var t in _joining.ToArray()) t.Kill();
     }
+
+    void IFrameSystem.RunFrame(float deltaTime, float unscaledDeltaTime) => Tick(deltaTime, unscaledDeltaTime);
 
     private void Tick(float delta, float unscaledDelta)
     {

@@ -10,8 +10,6 @@ namespace Engine.UI;
 /// </summary>
 public sealed class WorldPointFollower : Component
 {
-    private Action? _place;
-
     /// <summary>The object to follow; when null, <see cref="WorldPoint"/> is used as it stands.</summary>
     public Transform? Target { get; set; }
 
@@ -38,14 +36,12 @@ public sealed class WorldPointFollower : Component
 
     protected internal override void OnEnable()
     {
-        _place ??= Place;
-        Runtime.LateFrame -= _place;
-        Runtime.LateFrame += _place;
+        WorldWidgetPlacer.Of(Runtime).Add(this);
         Place();
     }
 
     protected internal override void OnDisable()
     {
-        if (_place != null) Runtime.LateFrame -= _place;
+        WorldWidgetPlacer.Of(Runtime).Remove(this);
     }
 }

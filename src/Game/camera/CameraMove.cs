@@ -16,7 +16,7 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
 {
     private const float TUTOR_TIME = 1f;
 
-    public static CameraMove? Instance;
+    public static CameraMove? Instance => Singleton.Of<CameraMove>();
 
     /// <summary>After every drag step and on every update of a glide.</summary>
     public event Action? OnCameraMove;
@@ -47,11 +47,11 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref Instance, this)) return;
+        if (!Singleton.Claim(this)) return;
         _camera = FindCamera();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     public void OnBeginDrag(PointerEventData eventData) => _lastPos = eventData.Position;
 

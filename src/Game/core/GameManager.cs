@@ -16,7 +16,7 @@ public sealed class GameManager : Component
     public const string TIME_KEY = "Time";
     private const float RELOAD_DELAY = 0.1f;
 
-    public static GameManager? Instance;
+    public static GameManager? Instance => Singleton.Of<GameManager>();
 
     internal int _level;
     internal Loading? _loadingUI;
@@ -96,7 +96,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (Singleton.Claim(ref Instance, this))
+        if (Singleton.Claim(this))
         {
             Runtime.DontDestroyOnLoad(GameObject);
             if (_loadingUI != null) Runtime.DontDestroyOnLoad(_loadingUI.GameObject);
@@ -117,7 +117,7 @@ public sealed class GameManager : Component
         Seconds = (int)Timer;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     // Reads the field as it stands, not the stored level: at 0 this is always the first skin.
     private void ChooseSkinAtCreation()

@@ -17,7 +17,7 @@ public sealed class LevelManager : Component
     private const float MINUTE = 60f;
     private const double LONG_ABSENCE_SECONDS = 120.0;
 
-    public static LevelManager? Instance;
+    public static LevelManager? Instance => Singleton.Of<LevelManager>();
 
     internal MergePopUp? _merge;
     internal XPopup? _xPopup;
@@ -73,7 +73,7 @@ public sealed class LevelManager : Component
 
     public void AddGold()
     {
-        Singleton.Live(LevelMoney.Instance)?.Gold.AddMoney(_currentGoldForMinute * _scaler);
+        LevelMoney.Instance?.Gold.AddMoney(_currentGoldForMinute * _scaler);
         _scaler = 2;
         // The bonus just counted as income through the gold's notice; it is not next minute's.
         _goldForMinute = BigInteger.Zero;
@@ -124,14 +124,14 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref Instance, this)) return;
+        if (!Singleton.Claim(this)) return;
         _lastSave = Runtime.LocalClock.UtcNow;
         _xPopup?.SetButtonListeners(AddGold, NotAddGold);
     }
 
     protected override void Start()
     {
-        var gold = Singleton.Live(LevelMoney.Instance)?.Gold;
+        var gold = LevelMoney.Instance?.Gold;
         if (gold == null) return;
         _onCountChange ??= OnCountChange;
         gold.OnCountChangeGetInt -= _onCountChange;
@@ -160,13 +160,13 @@ public sealed class LevelManager : Component
             return;
         }
         if ((Runtime.LocalClock.UtcNow - _lastSave).TotalSeconds > LONG_ABSENCE_SECONDS)
-            Singleton.Live(GameManager.Instance)?.ReloadLevel();
+            GameManager.Instance?.ReloadLevel();
     }
 
     protected override void OnDestroy()
     {
         if (_subscribedGold != null && _onCountChange != null) _subscribedGold.OnCountChangeGetInt -= _onCountChange;
         _subscribedGold = null;
-        Singleton.Release(ref Instance, this);
+        Singleton.Release(this);
     }
 }

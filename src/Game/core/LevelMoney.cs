@@ -7,7 +7,7 @@ namespace Levels;
 /// <summary>The player's gold in the level being played.</summary>
 public sealed class LevelMoney : Component
 {
-    public static LevelMoney? Instance;
+    public static LevelMoney? Instance => Singleton.Of<LevelMoney>();
 
     private Money _gold = new();
 
@@ -17,7 +17,7 @@ public sealed class LevelMoney : Component
         set => _gold = value;
     }
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 }

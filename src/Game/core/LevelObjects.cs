@@ -10,7 +10,7 @@ namespace Levels;
 /// </summary>
 public sealed class LevelObjects : Component
 {
-    public static LevelObjects? Instance;
+    public static LevelObjects? Instance => Singleton.Of<LevelObjects>();
 
     /// <summary>The brick pool and the count of bricks in play.</summary>
     public LevelBrickController? Brick { get; set; }
@@ -21,7 +21,7 @@ public sealed class LevelObjects : Component
     /// <summary>The level's platforms and the one played now.</summary>
     public LevelPlatformController? Platform { get; set; }
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 }

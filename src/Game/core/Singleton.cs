@@ -3,34 +3,22 @@ using Engine;
 namespace Global;
 
 /// <summary>
-/// The claim rule of the game's scene singletons: the first live component keeps the static
-/// instance and a later duplicate removes its own component. An instance left by another runtime
-/// (tests run several in one process) or already destroyed counts as gone.
+/// The game's scene singletons live in the registry of the runtime that made them: the first live
+/// component of a type claims it, a later duplicate removes its own component, and a read only
+/// ever sees the running runtime's instance.
 /// </summary>
 public static class Singleton
 {
+    /// <summary>The running runtime's instance of <typeparamref name="T"/>, or null where there is none.</summary>
+    public static T? Of<T>() where T : Component => Runtime.Current?.Singletons.Get<T>();
+
+    /// <summary>The instance where one must exist; its absence is a fault, not something to skip.</summary>
+    public static T Required<T>() where T : Component =>
+        Of<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the running game");
+
     /// <summary>True when <paramref name="candidate"/> now holds the instance.</summary>
-    public static bool Claim<T>(ref T? instance, T candidate) where T : Component
-    {
-        if (instance != null && !instance.IsDestroyed && !ReferenceEquals(instance, candidate) && instance.Runtime == candidate.Runtime)
-        {
-            Component.Destroy(candidate);
-            return false;
-        }
-        instance = candidate;
-        return true;
-    }
+    public static bool Claim<T>(T candidate) where T : Component => candidate.Runtime.Singletons.Claim(candidate);
 
     /// <summary>Lets go of the instance when the holder goes.</summary>
-    public static void Release<T>(ref T? instance, T leaving) where T : Component
-    {
-        if (ReferenceEquals(instance, leaving)) instance = null;
-    }
-
-    /// <summary>Set, not destroyed, and of the runtime now running (not one a test left behind).</summary>
-    public static bool IsLive<T>(T? instance) where T : Component =>
-        instance != null && !instance.IsDestroyed && instance.Runtime == Runtime.Current;
-
-    /// <summary>The instance if it is live, else null.</summary>
-    public static T? Live<T>(T? instance) where T : Component => IsLive(instance) ? instance : null;
+    public static void Release<T>(T leaving) where T : Component => leaving.Runtime.Singletons.Release(leaving);
 }

@@ -69,7 +69,7 @@ public static class StaticScript
     /// <summary>Turns the camera to an object off screen, then calls back; on screen it calls back at once.</summary>
     public static void CheckCameraLookAt(Transform transform, Action? onComplete)
     {
-        var rig = Singleton.Live(CameraMove.Instance);
+        var rig = CameraMove.Instance;
         var camera = rig?.Camera ?? Camera.Main;
         if (camera == null)
         {
@@ -92,7 +92,7 @@ public static class StaticScript
     // The camera of the level's camera rig; a scene without the rig uses its first camera.
     private static Camera? MainCamera()
     {
-        var rig = Singleton.Live(CameraMove.Instance);
+        var rig = CameraMove.Instance;
         return rig != null ? rig.Camera : Camera.Main;
     }
 

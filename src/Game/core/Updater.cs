@@ -10,14 +10,14 @@ namespace Levels;
 /// </summary>
 public sealed class Updater : Component
 {
-    public static Updater? Instance;
+    public static Updater? Instance => Singleton.Of<Updater>();
 
     public Action? OnUpdate;
     public Action? OnOneCallOnUpdate;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     protected override void Update()
     {

@@ -74,7 +74,7 @@ public sealed class DragObjects : Component,
                 // A mine's card opens from here once the info card exists; the touch drags nothing.
                 break;
             default:
-                _drag = Singleton.Live(CameraMove.Instance);
+                _drag = CameraMove.Instance;
                 _drag?.OnBeginDrag(eventData);
                 break;
         }
@@ -100,13 +100,13 @@ public sealed class DragObjects : Component,
     }
 
     /// <summary>The wheel slides the camera as a drag would.</summary>
-    public void OnScroll(PointerEventData eventData) => Singleton.Live(CameraMove.Instance)?.OnScroll(eventData);
+    public void OnScroll(PointerEventData eventData) => CameraMove.Instance?.OnScroll(eventData);
 
     /// <summary>Once a frame while a unit is dragged: edge scroll, then the unit follows the resting finger.</summary>
     public void DragCamera()
     {
         if (_nowPosition == null) return;
-        Singleton.Live(CameraMove.Instance)?.MoveDrag(_nowPosition.Position);
+        CameraMove.Instance?.MoveDrag(_nowPosition.Position);
         Forward(_nowPosition);
     }
 
@@ -134,7 +134,7 @@ public sealed class DragObjects : Component,
     private void Hook()
     {
         Unhook();
-        var updater = Singleton.Live(Updater.Instance);
+        var updater = Updater.Instance;
         if (updater == null) return;
         updater.OnUpdate += DragCamera;
         _hookedOn = updater;

@@ -18,7 +18,7 @@ public sealed class LevelGenerator : Component
     /// <summary>Bricks made per frame while the pool is pre-filled.</summary>
     public const int PREFILL_PER_FRAME = 50;
 
-    public static LevelGenerator? Instance;
+    public static LevelGenerator? Instance => Singleton.Of<LevelGenerator>();
 
     internal PlatformGenerator? _platformGenerator;
     internal WallGenerator? _wallGenerator;
@@ -35,9 +35,9 @@ public sealed class LevelGenerator : Component
     /// <summary>True while the build runs.</summary>
     public bool IsBuilding => _build is { IsRunning: true };
 
-    private static Loading? LoadingUI => Singleton.Live(GameManager.Instance)?.LoadingUI;
+    private static Loading? LoadingUI => GameManager.Instance?.LoadingUI;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(this);
 
     protected override void Start()
     {
@@ -46,7 +46,7 @@ public sealed class LevelGenerator : Component
         _build = StartRoutine(BuildLevel());
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     public IEnumerator BuildLevel()
     {
@@ -57,19 +57,19 @@ public sealed class LevelGenerator : Component
         yield return GenerateLevel();
 
         // The money processor is moved to the current platform here once it exists.
-        Singleton.Live(LevelManager.Instance)?.BuildNavMesh();
+        LevelManager.Instance?.BuildNavMesh();
         LoadingUI?.ChangeNewPercent(1f, 2f);
 
         yield return LoadBricks();
 
-        Singleton.Live(AdsManager.Instance)?.ChangeTime();
-        var manager = Singleton.Live(LevelManager.Instance);
+        AdsManager.Instance?.ChangeTime();
+        var manager = LevelManager.Instance;
         if (manager != null)
         {
             manager.LevelStatus = LevelStatusType.Play;
             manager.ZeroingXPopup();
         }
-        Runtime.Log.Info($"Level {Singleton.Live(GameManager.Instance)?.LevelCount ?? 0} ready: fresh, status Play");
+        Runtime.Log.Info($"Level {GameManager.Instance?.LevelCount ?? 0} ready: fresh, status Play");
     }
 
     public IEnumerator GenerateLevel()
@@ -77,11 +77,11 @@ public sealed class LevelGenerator : Component
         LoadingUI?.ChangeNewPercent(0.3f, 2f);
         yield return Platform.GeneratePlatforms();
 
-        var money = Singleton.Live(LevelMoney.Instance);
+        var money = LevelMoney.Instance;
         if (money != null) money.Gold += Constants.Numbers.GOLD_ON_START + Constants.AddGold;
         Constants.AddGold = 0;
 
-        Singleton.Live(LevelManager.Instance)?.ZeroingXPopup();
+        LevelManager.Instance?.ZeroingXPopup();
         // The save of the new level is written here once the saver exists.
         AnalyticsEvents.LogStartEvent();
         Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
@@ -90,7 +90,7 @@ public sealed class LevelGenerator : Component
     /// <summary>5000 bricks into the pool: 1 in the first frame, then 50 a frame.</summary>
     public IEnumerator LoadBricks()
     {
-        var pool = Singleton.Live(LevelObjects.Instance)?.Brick;
+        var pool = LevelObjects.Instance?.Brick;
         var maker = _brickGenerator;
         if (pool == null || maker == null) yield break;
         for (var i = 0; i < PREFILL_BRICKS; i++)

@@ -43,7 +43,7 @@ public sealed class LevelPlatformController : Component
         CameraToNowPlatform();
     }
 
-    public void CameraToNowPlatform() => Singleton.Live(CameraMove.Instance)?.LookAt(NowPlatform.Transform.Position + CAMERA_OFFSET);
+    public void CameraToNowPlatform() => CameraMove.Instance?.LookAt(NowPlatform.Transform.Position + CAMERA_OFFSET);
 
     /// <summary>Ice → m3, Desert → m2, any other skin → m1.</summary>
     public Material? MaterialFor(EnvSkin skin) => skin switch
@@ -57,7 +57,7 @@ public sealed class LevelPlatformController : Component
 
     protected override void Start()
     {
-        var material = MaterialFor(Singleton.Live(GameManager.Instance)?.Env ?? EnvSkin.Forrest);
+        var material = MaterialFor(GameManager.Instance?.Env ?? EnvSkin.Forrest);
         Paint(_startLand, material);
         Paint(_endLand, material);
     }

@@ -95,14 +95,14 @@ public sealed class Platform : Component
 
     public void ActiveNextPlatformButton()
     {
-        var ui = Singleton.Live(LevelGenerator.Instance)?.UI;
+        var ui = LevelGenerator.Instance?.UI;
         var connect = _buttonNextConnect ?? Transform;
         if (ui == null) return;
         var button = ui.GetButton3D(connect, Button3DType.Next);
         button.Text = NEXT_WALL;
         button.Button.OnClick.AddListener(() =>
         {
-            Singleton.Live(LevelObjects.Instance)?.Platform?.NextPlatform();
+            LevelObjects.Instance?.Platform?.NextPlatform();
             button.GameObject.SetActive(false);
         });
     }

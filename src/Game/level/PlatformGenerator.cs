@@ -26,11 +26,11 @@ public sealed class PlatformGenerator : Component
     public float Depth => (_platformPref ?? throw new InvalidOperationException("no platform template")).Land.LocalScale.Z;
 
     private static LevelPlatformController Controller =>
-        Singleton.Live(LevelObjects.Instance)?.Platform ?? throw new InvalidOperationException("no platform controller in the level");
+        LevelObjects.Instance?.Platform ?? throw new InvalidOperationException("no platform controller in the level");
 
-    private static int LevelCount => Singleton.Live(GameManager.Instance)?.LevelCount ?? 1;
+    private static int LevelCount => GameManager.Instance?.LevelCount ?? 1;
 
-    private static EnvSkin Skin => Singleton.Live(GameManager.Instance)?.Env ?? EnvSkin.Forrest;
+    private static EnvSkin Skin => GameManager.Instance?.Env ?? EnvSkin.Forrest;
 
     public int GetCountPlatforms() => LevelLayout.CountPlatforms(LevelCount);
 

@@ -11,7 +11,7 @@ namespace Managers;
 /// </summary>
 public sealed class AdsManager : Component
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance => Singleton.Of<AdsManager>();
 
     internal bool _adDisabled;
     internal float _minutesToInterstitial;
@@ -56,7 +56,7 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref Instance, this)) return;
+        if (!Singleton.Claim(this)) return;
         Runtime.DontDestroyOnLoad(GameObject);
 
         var sdk = Sdk;
@@ -71,7 +71,7 @@ public sealed class AdsManager : Component
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref Instance, this);
+        Singleton.Release(this);
         Unsubscribe();
     }
 
@@ -144,7 +144,7 @@ public sealed class AdsManager : Component
 
     // Without a live shell (tests of the manager alone) the stored level stands in.
     private int CurrentLevel() =>
-        Singleton.Live(GameManager.Instance)?.LevelCount ?? Runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        GameManager.Instance?.LevelCount ?? Runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
 
     // Unsubscribe takes off exactly this set.
     private void SubscribeAds()

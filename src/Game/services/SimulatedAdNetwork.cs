@@ -9,7 +9,7 @@ namespace Managers;
 /// main thread at the start of the next frame. Timers run on unscaled time: an advertisement
 /// shown while game time is stopped still counts down.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdMediationSdk, IDisposable
+public sealed class SimulatedAdNetwork : IAdMediationSdk, IFrameSystem, IDisposable
 {
     private const int KeptEvents = 50;
 
@@ -27,7 +27,7 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IDisposable
         _runtime = runtime;
         _settings = settings;
         _random = new GameRandom(settings.Seed ?? runtime.Options.Seed);
-        _runtime.AfterUpdate += Tick;
+        _runtime.PlatformServices.Add(this);
     }
 
     public AdSettings Settings => _settings;
@@ -125,7 +125,7 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IDisposable
         else Deliver(ad.Format, ad.AdUnitId, "clicked", null);
     }
 
-    public void Dispose() => _runtime.AfterUpdate -= Tick;
+    public void Dispose() => _runtime.PlatformServices.Remove(this);
 
     private bool IsReady(string adUnitId, AdFormat format) =>
         _units.TryGetValue(adUnitId ?? "", out var u) && u.Format == format && u.State == AdLoadState.Ready;
@@ -150,6 +150,8 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IDisposable
         unit.State = AdLoadState.Loading;
         _loads.Add((unit, _settings.LoadSeconds, format));
     }
+
+    void IFrameSystem.RunFrame(float deltaTime, float unscaledDeltaTime) => Tick(deltaTime, unscaledDeltaTime);
 
     private void Tick(float delta, float unscaledDelta)
     {

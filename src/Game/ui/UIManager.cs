@@ -11,7 +11,7 @@ namespace UI;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? Instance;
+    public static UIManager? Instance => Singleton.Of<UIManager>();
 
     internal MainMenu? _mainMenu;
     internal GameObject? _blocker;
@@ -20,13 +20,13 @@ public sealed class UIManager : Component
     private Action<LevelStatusType>? _onStatus;
 
     /// <summary>The loading popup belongs to the shell: it outlives the level scene.</summary>
-    public Loading? LoadingUI => Singleton.Live(GameManager.Instance)?.LoadingUI;
+    public Loading? LoadingUI => GameManager.Instance?.LoadingUI;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(this);
 
     protected override void Start()
     {
-        var manager = Singleton.Live(LevelManager.Instance);
+        var manager = LevelManager.Instance;
         if (manager == null) return;
         _onStatus ??= ChangeLevelStatus;
         manager.OnChangeLevelStatus -= _onStatus;
@@ -37,14 +37,14 @@ public sealed class UIManager : Component
     protected override void OnDestroy()
     {
         if (_subscribed != null && _onStatus != null) _subscribed.OnChangeLevelStatus -= _onStatus;
-        Singleton.Release(ref Instance, this);
+        Singleton.Release(this);
     }
 
     /// <summary>Shows the blocker; after <paramref name="time"/> s of game time runs the action, then hides it.</summary>
     public void ActiveBlocker(Action? action, float time)
     {
         SetActiveBlocker(true);
-        var manager = Singleton.Live(LevelManager.Instance);
+        var manager = LevelManager.Instance;
         if (manager == null) return;
         manager.StartWaitToPlay(() =>
         {

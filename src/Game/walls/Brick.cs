@@ -73,7 +73,7 @@ public sealed class Brick : Component
         set
         {
             _level = value;
-            var generator = Singleton.Live(LevelGenerator.Instance)?.Brick;
+            var generator = LevelGenerator.Instance?.Brick;
             if (generator != null) SetMaterial(generator.GetBrickMaterial(value));
         }
     }
@@ -137,7 +137,7 @@ public sealed class Brick : Component
     /// </summary>
     public bool UnFreezeAllMoved()
     {
-        var pool = Singleton.Live(LevelObjects.Instance)?.Brick;
+        var pool = LevelObjects.Instance?.Brick;
         if (pool != null && pool.GetIsMaximum())
         {
             if (Runtime.Random.Range(0, 4) != 0)
@@ -248,7 +248,7 @@ public sealed class Brick : Component
     private static int LevelNumber()
     {
         var shell = GameManager.Instance;
-        if (Singleton.IsLive(shell) && shell!.Runtime == Runtime.Current) return shell.LevelCount;
+        if (shell != null) return shell.LevelCount;
         var prefs = Runtime.Current?.Prefs;
         return prefs != null && prefs.HasKey(Constants.Pref.LEVEL) ? prefs.GetInt(Constants.Pref.LEVEL) : 1;
     }

@@ -86,7 +86,7 @@ public sealed class Crag : Component
     public IEnumerator InitWalls(Platform? platform, IReadOnlyList<int> numbers, IReadOnlyList<int> levels)
     {
         _platform = platform;
-        var generator = Singleton.Live(LevelGenerator.Instance)?.Wall
+        var generator = LevelGenerator.Instance?.Wall
             ?? throw new InvalidOperationException("no wall generator in the scene");
         var p = _wallsStartPoint.Position;
         Wall? last = null;
@@ -191,7 +191,7 @@ public sealed class Crag : Component
 
     private void StartPolling()
     {
-        var updater = Singleton.Live(Updater.Instance);
+        var updater = Updater.Instance;
         if (updater == null) return;
         updater.OnUpdate -= CallRunOutBricks;
         updater.OnUpdate += CallRunOutBricks;
@@ -202,6 +202,7 @@ public sealed class Crag : Component
     {
         if (!_polling) return;
         _polling = false;
-        if (Updater.Instance != null) Updater.Instance.OnUpdate -= CallRunOutBricks;
+        var updater = Updater.Instance;
+        if (updater != null) updater.OnUpdate -= CallRunOutBricks;
     }
 }

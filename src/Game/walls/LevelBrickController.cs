@@ -25,7 +25,7 @@ public sealed class LevelBrickController : Component
     {
         if (_reserve.Count == 0)
         {
-            var generator = Singleton.Live(LevelGenerator.Instance)?.Brick
+            var generator = LevelGenerator.Instance?.Brick
                 ?? throw new InvalidOperationException("no brick generator in the scene");
             return generator.GetBrick(parent);
         }

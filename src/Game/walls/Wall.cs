@@ -226,7 +226,7 @@ public sealed class Wall : Component
         {
             // A brick from behind an intact cell was hidden; once loose it must be seen.
             brick.SetMeshActive(true);
-            Singleton.Live(LevelObjects.Instance)?.Floor?.AddBrickOnFloor(brick);
+            LevelObjects.Instance?.Floor?.AddBrickOnFloor(brick);
         }
 
         if (_brickCount == 0)
@@ -255,14 +255,14 @@ public sealed class Wall : Component
     public void RemoveBrickAddPool(int row, int column)
     {
         var brick = RemoveBrick(row, column);
-        if (brick != null) Singleton.Live(LevelObjects.Instance)?.Brick?.RemoveBrick(brick);
+        if (brick != null) LevelObjects.Instance?.Brick?.RemoveBrick(brick);
     }
 
     /// <summary>An empty wall: its barrier goes, so the carriers' map has to follow.</summary>
     public void UnActiveWall()
     {
         _collider?.SetActive(false);
-        Singleton.Live(LevelManager.Instance)?.ReBuildNavMesh();
+        LevelManager.Instance?.ReBuildNavMesh();
     }
 
     /// <summary>True for a wall not yet created, else whether any cell of the area holds a brick.</summary>
@@ -332,15 +332,15 @@ public sealed class Wall : Component
         var s = _startPoint.Position;
         _wallImitation.Transform.Position = new Vector3(_columnCount * 0.25f - 0.75f, _rowCount * 0.25f + 0.75f, s.Z);
         StaticScript.SetSize(_wallImitation.Transform, new Vector3(_columnCount * BRICK_SIZE, _rowCount * BRICK_SIZE, BRICK_SIZE));
-        _wallImitation.Material = Singleton.Live(LevelGenerator.Instance)?.Brick?.GetBrickMaterial(Level);
+        _wallImitation.Material = LevelGenerator.Instance?.Brick?.GetBrickMaterial(Level);
     }
 
     private Brick GenerateBrick(Vector3 position, float size, int column, int row)
     {
-        var pool = Singleton.Live(LevelObjects.Instance)?.Brick;
+        var pool = LevelObjects.Instance?.Brick;
         var brick = pool != null
             ? pool.GetBrick(Transform)
-            : Singleton.Live(LevelGenerator.Instance)?.Brick?.GetBrick(Transform)
+            : LevelGenerator.Instance?.Brick?.GetBrick(Transform)
               ?? throw new InvalidOperationException("no brick pool or brick generator in the scene");
         // A reused brick may have come to rest tilted on the floor.
         brick.Transform.LocalRotation = Quaternion.Identity;

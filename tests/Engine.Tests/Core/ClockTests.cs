@@ -12,10 +12,10 @@ public class ClockTests
     public void Fixed_steps_come_from_an_accumulator(float dt, int frames, int expectedSteps)
     {
         using var rt = Rt.New();
-        var steps = 0;
-        rt.FixedStepped += _ => steps++;
+        var counter = new StepCounter();
+        rt.Physics = counter;
         rt.Frames(frames, dt);
-        Assert.Equal(expectedSteps, steps);
+        Assert.Equal(expectedSteps, counter.Steps);
     }
 
     [Fact]
@@ -27,11 +27,11 @@ public class ClockTests
         host.StartRoutine(Rt.Counting(log, "game", 0.1f));
         host.StartRoutine(Rt.Counting(log, "real", 0.1f, unscaled: true));
         rt.Clock.TimeScale = 0;
-        var steps = 0;
-        rt.FixedStepped += _ => steps++;
+        var counter = new StepCounter();
+        rt.Physics = counter;
         rt.Frames(30);
         Assert.Equal(new[] { "game:begin", "real:begin", "real:end" }, log);
-        Assert.Equal(0, steps);
+        Assert.Equal(0, counter.Steps);
         Assert.Equal(0, rt.Clock.Time);
         Assert.Equal(0.5, rt.Clock.UnscaledTime, 3);
 
@@ -93,3 +93,8 @@ public class ClockTests
     }
 }
 
+internal sealed class StepCounter : IFixedStepSystem
+{
+    public int Steps { get; private set; }
+    public void RunFixedStep(float step) => Steps++;
+}

@@ -133,7 +133,6 @@ public class LifecycleTests
     public void A_duplicate_singleton_removes_its_own_component()
     {
         using var rt = Rt.New();
-        Singleton.Instance = null;
         var first = new GameObject("first").AddComponent<Singleton>();
         var secondObject = new GameObject("second");
         var second = secondObject.AddComponent<Singleton>();

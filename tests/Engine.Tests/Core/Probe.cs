@@ -27,13 +27,9 @@ public sealed class Probe : Component
 
 public sealed class Singleton : Component
 {
-    public static Singleton? Instance;
+    public static Singleton? Instance => Runtime.Current?.Singletons.Get<Singleton>();
 
-    protected internal override void Awake()
-    {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
-        else Destroy(this);
-    }
+    protected internal override void Awake() => Runtime.Singletons.Claim(this);
 
     public bool RanStart { get; private set; }
 

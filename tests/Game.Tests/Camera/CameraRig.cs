@@ -40,6 +40,5 @@ internal sealed class CameraRig : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        if (CameraMove.Instance == Move) CameraMove.Instance = null;
     }
 }

@@ -1,3 +1,4 @@
+using Global;
 using System.Numerics;
 using Engine;
 using Game.Tests.Level;
@@ -23,7 +24,7 @@ public class LevelCameraTests
             foreach (var popup in root.GetComponentsInChildren<Popup>())
                 popup.Close();
         f.Shell.Step();
-        return (f, InputSystem.Of(f.Runtime), CameraMove.Instance!);
+        return (f, InputSystem.Of(f.Runtime), Singleton.Required<CameraMove>());
     }
 
     // Presses at one height and sweeps the finger to another in 20 px steps, a sample a frame.

@@ -44,6 +44,5 @@ internal sealed class StripWorld : IDisposable
     public void Dispose()
     {
         Rig.Dispose();
-        if (LevelObjects.Instance == Registry) LevelObjects.Instance = null;
     }
 }

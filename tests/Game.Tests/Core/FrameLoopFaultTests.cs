@@ -13,7 +13,7 @@ public class FrameLoopFaultTests
         var heard = 0;
         Messenger.AddListener(Events.OnButtonClick, () => throw new InvalidOperationException("click handler broke"));
         Messenger.AddListener(Events.OnButtonClick, () => heard++);
-        Updater.Instance!.OnUpdate += () => Messenger.Broadcast(Events.OnButtonClick);
+        Singleton.Required<Updater>().OnUpdate += () => Messenger.Broadcast(Events.OnButtonClick);
         var timer = f.Shell.Timer;
 
         f.Step(3);

@@ -112,7 +112,6 @@ public class GameManagerTests
 
         Assert.Equal(expected, shell.Env);
         Assert.Equal((int)expected, rt.Prefs.GetInt("EnvSkin", -1));
-        Singleton.Release(ref GameManager.Instance, shell);
     }
 
     [Fact]

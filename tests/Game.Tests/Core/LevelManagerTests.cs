@@ -1,3 +1,4 @@
+using Global;
 using Engine;
 using Levels;
 using Managers;
@@ -50,7 +51,7 @@ public class LevelManagerTests
         using var f = NoAds();
         var m = f.UntilPlaying();
         var x = m._xPopup!;
-        var gold = LevelMoney.Instance!.Gold;
+        var gold = Singleton.Required<LevelMoney>().Gold;
         UntilOffer(f, x);
         x._buttonNoThanks!.Click(); // next multiplier 3
 
@@ -76,7 +77,7 @@ public class LevelManagerTests
         var m = f.UntilPlaying();
         var x = m._xPopup!;
         Popup.IsOpened = true;
-        LevelMoney.Instance!.Gold.AddMoney(700);
+        Singleton.Required<LevelMoney>().Gold.AddMoney(700);
         f.Seconds(61f);
         Assert.False(x.IsOpen);
         Assert.Equal(0, m.GoldForMinute);

@@ -1,3 +1,4 @@
+using Global;
 using System.Numerics;
 using Engine;
 using Levels;
@@ -38,10 +39,11 @@ public class MoneyTests
         var heard = 0;
         gold.OnCountChange += () => heard++;
 
-        LevelMoney.Instance!.Gold = LevelMoney.Instance.Gold + 3;
-        LevelMoney.Instance.Gold = LevelMoney.Instance.Gold - 1;
+        var money = Singleton.Required<LevelMoney>();
+        money.Gold = money.Gold + 3;
+        money.Gold = money.Gold - 1;
 
-        Assert.Same(gold, LevelMoney.Instance.Gold);
+        Assert.Same(gold, money.Gold);
         Assert.Equal(new BigInteger(2), gold.Count);
         Assert.Equal(2, heard);
     }

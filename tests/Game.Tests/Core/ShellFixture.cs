@@ -24,8 +24,8 @@ internal sealed class ShellFixture : IDisposable
 
     public ManualLocalClock Clock { get; }
     public Runtime Runtime { get; }
-    public GameManager Shell => GameManager.Instance!;
-    public LevelManager Manager => LevelManager.Instance!;
+    public GameManager Shell => Singleton.Required<GameManager>();
+    public LevelManager Manager => Singleton.Required<LevelManager>();
 
     public void Step(int frames = 1) => Runtime.Frames(frames, Frame);
 

@@ -93,8 +93,6 @@ internal sealed class GridWorld : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        if (CameraMove.Instance == Rig) CameraMove.Instance = null;
-        Updater.Instance = null;
     }
 
     /// <summary>The mouse as the backend reports it: one sample a frame.</summary>

@@ -1,3 +1,4 @@
+using Global;
 using System.Numerics;
 using Engine;
 using Game.Tests.Level;
@@ -19,7 +20,7 @@ public class LevelTouchTests
         var router = rt.FindObjectOfType<DragObjects>();
         Assert.NotNull(router);
         Assert.Same(router, input.WorldReceiver);
-        var rig = CameraMove.Instance!;
+        var rig = Singleton.Required<CameraMove>();
 
         void Drag()
         {
@@ -64,7 +65,7 @@ public class LevelTouchTests
         var rt = f.Runtime;
         f.Shell.Step();
 
-        var camera = CameraMove.Instance!.Camera;
+        var camera = Singleton.Required<CameraMove>().Camera;
         var first = f.Platforms[0].Grid;
         var second = f.Platforms[1].Grid;
         Assert.True(first.IsBuilt && second.IsBuilt);

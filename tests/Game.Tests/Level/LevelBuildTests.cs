@@ -87,7 +87,7 @@ public class LevelBuildTests
         using var f = new LevelFixture(1);
         var rt = f.Runtime;
 
-        Assert.Equal(150, (int)LevelMoney.Instance!.Gold.Count);
+        Assert.Equal(150, (int)Singleton.Required<LevelMoney>().Gold.Count);
         Assert.Equal(0, rt.Prefs.GetInt(Constants.Pref.LEVEL_COMPLETE, -1));
         var sent = ((AnalyticsRecorder)AnalyticsRecorder.Of(rt)).Sent;
         var start = Assert.Single(sent, e => e.Contains("\"level_start\""));
@@ -103,7 +103,7 @@ public class LevelBuildTests
         try
         {
             using var f = new LevelFixture(3, beforeBoot: rt => rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 1));
-            Assert.Equal(650, (int)LevelMoney.Instance!.Gold.Count);
+            Assert.Equal(650, (int)Singleton.Required<LevelMoney>().Gold.Count);
             Assert.Equal(0, (int)Constants.AddGold);
         }
         finally
@@ -116,7 +116,7 @@ public class LevelBuildTests
     public void The_pool_is_filled_one_brick_then_fifty_a_frame_before_play_starts()
     {
         using var f = new LevelFixture(1, play: false);
-        var pool = LevelObjects.Instance!.Brick!;
+        var pool = Singleton.Required<LevelObjects>().Brick!;
         // Run until the level geometry is done and the pre-fill has made its first brick.
         var guard = 0;
         while (pool.ReserveCount == 0 && guard++ < 200) f.Shell.Step();
@@ -158,7 +158,7 @@ public class LevelBuildTests
         Assert.Equal(Platform.NEXT_WALL, button.Text);
         Assert.Same(first.ButtonNextConnect, button.Connect);
 
-        var rig = Movement.CameraMove.Instance!.Transform;
+        var rig = Singleton.Required<Movement.CameraMove>().Transform;
         var rigBefore = rig.Position;
         // A real tap where the button is drawn: nothing of the level screen may cover it.
         var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -202,7 +202,7 @@ public class LevelBuildTests
         var platform = f.Platforms[0];
         var front = platform.Crag.Walls[0];
         front.ThrowOutBricks(front[2, 14]!, front.Level);
-        var loose = LevelObjects.Instance!.Floor!.BricksOnFloor.ToArray();
+        var loose = Singleton.Required<LevelObjects>().Floor!.BricksOnFloor.ToArray();
         Assert.NotEmpty(loose);
 
         f.Shell.Seconds(6f);
@@ -231,7 +231,7 @@ public class LevelBuildTests
         {
             f.Shell.Step();
             seen.Add(loading.Value);
-            if (platformsDone < 0 && f.Platforms.Count == 3 && LevelObjects.Instance!.Brick!.ReserveCount > 0) platformsDone = frames;
+            if (platformsDone < 0 && f.Platforms.Count == 3 && Singleton.Required<LevelObjects>().Brick!.ReserveCount > 0) platformsDone = frames;
             frames++;
         }
         Assert.True(platformsDone > 0);

@@ -24,8 +24,8 @@ internal sealed class LevelFixture : IDisposable
 
     public ShellFixture Shell { get; }
     public Runtime Runtime => Shell.Runtime;
-    public LevelPlatformController Platforms => LevelObjects.Instance!.Platform!;
-    public LevelManager Manager => LevelManager.Instance!;
+    public LevelPlatformController Platforms => Singleton.Required<LevelObjects>().Platform!;
+    public LevelManager Manager => Singleton.Required<LevelManager>();
 
     /// <summary>Frames run until the level status became Play.</summary>
     public int UntilPlay(int maxFrames = 600)

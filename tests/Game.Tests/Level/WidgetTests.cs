@@ -1,3 +1,4 @@
+using Global;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -70,7 +71,7 @@ public class WidgetTests
         Assert.Equal(1.25f, label.Transform.LocalScale.X, 4);
 
         // Once destroyed it leaves the frame hub.
-        var hub = Updater.Instance!;
+        var hub = Singleton.Required<Updater>();
         var before = hub.OnUpdate!.GetInvocationList().Length;
         Component.Destroy(label.GameObject);
         rt.Frames(1);

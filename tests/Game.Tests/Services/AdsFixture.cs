@@ -62,6 +62,5 @@ internal sealed class AdsFixture : IDisposable
     {
         Network.Dispose();
         Runtime.Dispose();
-        AdsManager.Instance = null;
     }
 }

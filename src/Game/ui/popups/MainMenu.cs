@@ -15,14 +15,14 @@ public sealed class MainMenu : Popup
 
     public void SetLevelText()
     {
-        var shell = Singleton.Live(GameManager.Instance);
+        var shell = GameManager.Instance;
         if (_levelText == null || shell == null) return;
         _levelText.Text = Constants.Text.LEVEL + shell.LevelCount.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnPlay()
     {
-        var manager = Singleton.Live(LevelManager.Instance);
+        var manager = LevelManager.Instance;
         if (manager != null) manager.LevelStatus = LevelStatusType.Play;
         Close();
     }

@@ -33,7 +33,7 @@ internal sealed class OfferButtons(Action onCollect, Action onNoThanks)
     /// <summary>Asks for a rewarded advertisement; with no ads manager at all the reward is paid, as with ads off.</summary>
     public static bool AskForReward(Action? onShow, Action? onLose)
     {
-        var ads = Singleton.Live(AdsManager.Instance);
+        var ads = AdsManager.Instance;
         if (ads == null)
         {
             onShow?.Invoke();
@@ -45,6 +45,6 @@ internal sealed class OfferButtons(Action onCollect, Action onNoThanks)
     public static void Decline(Action? onLose)
     {
         onLose?.Invoke();
-        Singleton.Live(AdsManager.Instance)?.ShowInterstitial();
+        AdsManager.Instance?.ShowInterstitial();
     }
 }

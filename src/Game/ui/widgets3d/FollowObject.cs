@@ -27,7 +27,7 @@ public class FollowObject : Component
 
     protected override void Start()
     {
-        var hub = Singleton.Live(Updater.Instance);
+        var hub = Updater.Instance;
         if (hub == null) return;
         hub.OnUpdate -= CorrectPos;
         hub.OnUpdate += CorrectPos;

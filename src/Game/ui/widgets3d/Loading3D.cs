@@ -24,7 +24,7 @@ public sealed class Loading3D : FollowObject
         _time = 0f;
         _max = max;
         Unhook();
-        var hub = Singleton.Live(Updater.Instance);
+        var hub = Updater.Instance;
         if (hub == null) return;
         hub.OnUpdate += Step;
         _stepOn = hub;
