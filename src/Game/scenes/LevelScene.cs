@@ -95,11 +95,13 @@ public static class LevelScene
     {
         var blocker = UiParts.Panel(popups.MainMenu.Transform.Parent!, "Blocker", Color.Clear).GameObject;
         blocker.SetActive(false);
+        var money = HudTemplates.MoneyDisplay();
         new Template("UIManager", g =>
         {
             var ui = g.AddComponent<UIManager>();
             ui._mainMenu = popups.MainMenu;
             ui._blocker = blocker;
+            ui._moneyUI = money;
         }).Create();
     }
 

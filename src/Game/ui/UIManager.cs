@@ -1,13 +1,14 @@
 using Engine;
 using Global;
 using Levels;
+using UI.Money;
 using UI.Popups;
 
 namespace UI;
 
 /// <summary>
 /// Holds the level's screens together and switches them when the level starts playing. The level
-/// screen, the gold display, the info card and the gold offers join it as those screens are built.
+/// screen, the info card and the gold offers join it as those screens are built.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -15,6 +16,7 @@ public sealed class UIManager : Component
 
     internal MainMenu? _mainMenu;
     internal GameObject? _blocker;
+    internal MoneyUI? _moneyUI;
 
     private LevelManager? _subscribed;
     private Action<LevelStatusType>? _onStatus;
@@ -64,6 +66,7 @@ public sealed class UIManager : Component
         if (status != LevelStatusType.Play) return;
         LoadingUI?.Close();
         _mainMenu?.Close();
-        // The level screen and the gold display open here once they exist.
+        _moneyUI?.Open();
+        // The level screen opens here once it exists.
     }
 }

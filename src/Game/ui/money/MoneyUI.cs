@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Global;
+using Levels;
+using UI.Popups;
+
+namespace UI.Money;
+
+/// <summary>
+/// The gold counter at the top of the screen. It shows the level's gold in suffix form and flies
+/// screen coins into its coin mark: one for each 3D coin the processor turns out, and a burst when
+/// away gold is taken. The coins are only a picture; the gold changes elsewhere.
+/// </summary>
+public sealed class MoneyUI : Popup
+{
+    internal MoneyItem? _gold;
+    internal Image? _coin;
+    internal RectTransform? _target;
+    /// <summary>Reference units (of the 1080 x 1920 screen) per second; every coin flies at this speed.</summary>
+    internal float _speedToMove = 1200f;
+
+    private readonly PoolObj<Image> _poolCoins = new();
+    private Camera? _camera;
+    private Levels.Moneys.Money? _listenedGold;
+    private Action? _onGoldChange;
+    private Callback<Vector3>? _onWorldCoin;
+
+    /// <summary>Coins in flight now.</summary>
+    public int CoinsInFlight => _poolCoins.ListActive.Count;
+
+    protected override void Awake()
+    {
+        CorrectPosition();
+        if (_coin != null) _poolCoins.InitObj(_coin);
+        _camera = Camera.Main;
+    }
+
+    /// <summary>Opens without counting as a popup in front: the counter never holds the offers back.</summary>
+    public override void Open()
+    {
+        base.Open();
+        IsOpened = false;
+    }
+
+    protected override void AddListeners()
+    {
+        var gold = LevelMoney.Instance?.Gold;
+        if (gold != null)
+        {
+            _onGoldChange ??= OnGoldChange;
+            gold.OnCountChange -= _onGoldChange;
+            gold.OnCountChange += _onGoldChange;
+            _listenedGold = gold;
+        }
+        _onWorldCoin ??= FlyMoneyFromWorld;
+        Messenger.AddListener(Events.OnRedesignedBrick, _onWorldCoin);
+        // The start gold was given before the counter opened: show it rather than the scene's "0".
+        OnGoldChange();
+    }
+
+    protected override void RemoveListeners()
+    {
+        if (_onWorldCoin != null) Messenger.RemoveListener(Events.OnRedesignedBrick, _onWorldCoin);
+        if (_listenedGold != null && _onGoldChange != null) _listenedGold.OnCountChange -= _onGoldChange;
+        _listenedGold = null;
+    }
+
+    public void FlyMoneyFromWorld(Vector3 posInWorld)
+    {
+        var cam = _camera is { IsDestroyed: false } c ? c : Camera.Main;
+        if (cam == null) return;
+        var screen = cam.WorldToScreenPoint(posInWorld);
+        FlyMoney(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>Flies a coin from a screen point (pixels, y up) to the counter's coin mark.</summary>
+    public void FlyMoney(Vector2 pos)
+    {
+        if (_target == null || _coin == null || _speedToMove <= 0f) return;
+        var to = _target.ScreenPosition;
+        var pixelsPerUnit = Canvas.ScaleFor(Screen.Of(Runtime).Height);
+        var duration = Vector2.Distance(pos, to) / pixelsPerUnit / _speedToMove;
+        var coin = _poolCoins.GetObj();
+        coin.RectTransform.ScreenPosition = pos;
+        var z = coin.Transform.Position.Z;
+        coin.Transform.MoveTo(new Vector3(to, z), duration)
+            .SetEase(Ease.Linear)
+            .OnComplete(() => _poolCoins.RemoveObj(coin));
+    }
+
+    // The counter hangs from the top edge of the part of the window no notch or bar covers.
+    private void CorrectPosition()
+    {
+        var rect = RectTransform.Of(GameObject);
+        var screen = Screen.Of(Runtime);
+        var inset = SafeArea.Of(Runtime).Top / Canvas.ScaleFor(screen.Height);
+        var p = rect.AnchoredPosition;
+        rect.AnchoredPosition = new Vector2(p.X, -inset);
+    }
+
+    private void OnGoldChange()
+    {
+        var gold = LevelMoney.Instance?.Gold;
+        if (gold != null) _gold?.CountChange(gold.CountStr);
+    }
+}
