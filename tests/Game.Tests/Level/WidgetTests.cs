@@ -153,4 +153,79 @@ public class WidgetTests
         Seconds(rt, 3);
         Assert.Equal(stopped, ring.TimeRun);
     }
+
+    [Fact]
+    public void A_follower_whose_object_is_behind_the_camera_is_neither_drawn_nor_touched()
+    {
+        var (rt, ui, anchor) = Scene();
+        using var _ = rt;
+        var label = ui.GetLevelUI3D(anchor);
+        rt.Frames(1);
+        var graphics = label.GameObject.GetComponentsInChildren<Graphic>();
+        Assert.Contains(UISystem.Of(rt).Refresh(), g => graphics.Contains(g));
+
+        anchor.Position = new Vector3(0f, 0f, -10f);
+        rt.Frames(1);
+        Assert.DoesNotContain(UISystem.Of(rt).Refresh(), g => graphics.Contains(g));
+    }
+
+    [Theory]
+    [InlineData(200f, 100f, 100f, 100f, 100f, 50f)]
+    [InlineData(200f, 100f, 100f, 20f, 40f, 20f)]
+    [InlineData(50f, 100f, 100f, 100f, 50f, 100f)]   // already inside the frame in one direction
+    public void Preserve_aspect_fits_the_element_into_its_frame_at_its_own_ratio(
+        float w, float h, float frameW, float frameH, float fitW, float fitH)
+    {
+        using var rt = CoreRt.New();
+        var canvas = LevelWidgets.Canvas();
+        var frame = RectTransform.Of(new GameObject(rt, "Frame", canvas.Transform));
+        frame.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(30f, -40f), new Vector2(frameW, frameH));
+        var inner = RectTransform.Of(new GameObject(rt, "Picture", canvas.Transform));
+        inner.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(w, h));
+        var fit = new Template("Fit", g => g.AddComponent<UI.Items.PreserveAspect>()._object = inner).Create(frame.Transform);
+        RectTransform.Of(fit).Stretch();
+
+        rt.Frames(2);
+        Assert.Equal(fitW, inner.SizeDelta.X, 3);
+        Assert.Equal(fitH, inner.SizeDelta.Y, 3);
+        Assert.Equal(frame.Transform.Position, inner.Transform.Position);
+        rt.Frames(1);
+        Assert.Equal(fitW, inner.SizeDelta.X, 3);
+    }
+
+    [Fact]
+    public void A_masked_button_does_not_react_on_a_transparent_corner()
+    {
+        using var rt = CoreRt.New();
+        Screen.Of(rt).SetSize(540, 960);
+        var canvas = LevelWidgets.Canvas();
+        var clicks = 0;
+        var go = new Template("Round", g =>
+        {
+            RectTransform.Of(g).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 400f));
+            var image = g.AddComponent<Image>();
+            // Opaque inside the inscribed circle, clear in the corners.
+            image.Picture = PixelImage.Generate(32, 32, (u, v) =>
+                (u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f) < 0.25f ? Color.White : Color.Clear);
+            var button = g.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.OnClick.AddListener(() => clicks++);
+            g.AddComponent<UI.Buttons.ButtonClickMask>();
+        }).Create(canvas.Transform);
+        rt.Frames(1);
+
+        var rect = RectTransform.Of(go).ScreenRect;
+        var input = InputSystem.Of(rt);
+        void Tap(Vector2 p)
+        {
+            input.PostMouse(new MouseState(p, true));
+            rt.Frames(1);
+            input.PostMouse(new MouseState(p, false));
+            rt.Frames(1);
+        }
+        Tap(new Vector2(rect.X + 3f, rect.Y + 3f));
+        Assert.Equal(0, clicks);
+        Tap(rect.Center);
+        Assert.Equal(1, clicks);
+    }
 }

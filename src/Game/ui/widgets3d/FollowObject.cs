@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Global;
 using Levels;
 
@@ -6,23 +7,44 @@ namespace UI.UI3D;
 
 /// <summary>
 /// Keeps a screen widget over an object of the 3D world, drawn larger toward the bottom of the
-/// screen. The base of the world-space labels and buttons.
+/// screen. The base of the world-space labels and buttons. It rides on the engine's world-point
+/// follower, which places it again once the camera has moved and hides it while its object is
+/// behind the camera.
 /// </summary>
 public class FollowObject : Component
 {
     internal Transform? _connect;
     private Updater? _hookedOn;
+    private WorldPointFollower? _follower;
 
     public Transform? Connect => _connect;
 
-    public void SetConnect(Transform? connect) => _connect = connect;
+    public void SetConnect(Transform? connect)
+    {
+        _connect = connect;
+        SyncFollower();
+    }
 
     /// <summary>Places the widget over its object now; without an object (or once it is gone) nothing happens.</summary>
     public void CorrectPos()
     {
         var connect = _connect;
         if (connect == null || connect.GameObject.IsDestroyed) return;
+        SyncFollower();
         StaticScript.Follow(Transform, connect);
+    }
+
+    protected override void Awake() => SyncFollower();
+
+    // Without an object to follow the follower stays off, or it would pull the widget to the origin.
+    private void SyncFollower()
+    {
+        if (IsDestroyed) return;
+        _follower ??= GetComponent<WorldPointFollower>() ?? GameObject.AddComponent<WorldPointFollower>();
+        var connect = _connect is { GameObject.IsDestroyed: false } c ? c : null;
+        _follower.Target = connect;
+        _follower.Camera = Movement.CameraMove.Instance?.Camera;
+        _follower.Enabled = connect != null;
     }
 
     protected override void Start()
