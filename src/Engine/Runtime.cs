@@ -198,10 +198,10 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Scenes.AllRoots()) list.AddRange(root.GetComponentsInChildren<T>());
+        foreach (var root in Scenes.AllRoots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         return list;
     }
 

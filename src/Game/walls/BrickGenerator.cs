@@ -10,6 +10,9 @@ public sealed class BrickGenerator : Component
     private Material[] _brickMaterials = [];
     private Material[] _brickShaftMaterials = [];
 
+    /// <summary>Bricks made so far; bricks are never destroyed, so the census expects this many.</summary>
+    public int MadeCount { get; private set; }
+
     public IReadOnlyList<Material> BrickMaterials => _brickMaterials;
     public IReadOnlyList<Material> BrickShaftMaterials => _brickShaftMaterials;
 
@@ -26,6 +29,7 @@ public sealed class BrickGenerator : Component
     {
         var template = _brickPref ?? throw new InvalidOperationException("the brick generator has no brick template");
         var go = template.Create(parent);
+        MadeCount++;
         return go.GetComponent<Brick>() ?? throw new InvalidOperationException($"template '{template.Name}' makes no brick");
     }
 

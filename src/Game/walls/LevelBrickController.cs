@@ -9,7 +9,7 @@ namespace Levels.Controllers;
 /// The brick pool and the count of bricks in play. Bricks come back out in the order they went in,
 /// so the brick that waited longest is reused first.
 /// </summary>
-public sealed class LevelBrickController : Component
+public sealed class LevelBrickController : Component, IBrickPlace
 {
     public const int MAX_ACTIVE_BRICKS = 800;
     public const int COUNT_LIMIT = 3000;
@@ -19,6 +19,10 @@ public sealed class LevelBrickController : Component
 
     public int ReserveCount => _reserve.Count;
     public int CountOfActiveBricks => _CountOfActiveBricks;
+
+    public string PlaceName => "the pool";
+
+    void IBrickPlace.CollectBricks(List<Brick> into) => into.AddRange(_reserve);
 
     /// <summary>The oldest pooled brick under <paramref name="parent"/>, or a new one when the pool is empty.</summary>
     public Brick GetBrick(Transform? parent)

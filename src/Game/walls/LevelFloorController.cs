@@ -6,13 +6,17 @@ using Levels.Walls;
 namespace Levels.Controllers;
 
 /// <summary>The loose bricks on the floor, in the order they arrived, where carriers look for work.</summary>
-public sealed class LevelFloorController : Component
+public sealed class LevelFloorController : Component, IBrickPlace
 {
     public const float NEAREST_RANGE = 5f;
 
     private readonly List<Brick> _bricks = new();
 
     public List<Brick> BricksOnFloor => _bricks;
+
+    public string PlaceName => "the floor";
+
+    void IBrickPlace.CollectBricks(List<Brick> into) => into.AddRange(_bricks);
 
     public void AddBrickOnFloor(Brick brick)
     {

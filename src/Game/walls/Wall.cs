@@ -10,7 +10,7 @@ namespace Levels.Walls;
 /// created from the pool on first need and emptied by hits. Until then a single block stands in
 /// for it.
 /// </summary>
-public sealed class Wall : Component
+public sealed class Wall : Component, IBrickPlace
 {
     public const float BRICK_SIZE = 0.5f;
     public const int FEW_BRICKS = 30;
@@ -58,6 +58,15 @@ public sealed class Wall : Component
     }
 
     public Crag? FromCrag => _fromCrag ??= GetComponentInParent<Crag>();
+
+    public string PlaceName => $"wall {WallNumber} of platform {FromCrag?.Platform?.Number.ToString() ?? "?"}";
+
+    // Reads the grid as it stands: a wall not made yet holds nothing, and the census must not make it.
+    void IBrickPlace.CollectBricks(List<Brick> into)
+    {
+        foreach (var brick in _bricks)
+            if (brick != null) into.Add(brick);
+    }
 
     /// <summary>The brick in a cell, or none; reading any cell first creates the wall's bricks.</summary>
     public Brick? this[int row, int column]
