@@ -107,10 +107,7 @@ public sealed class Platform : Component
         });
     }
 
-    /// <summary>
-    /// The effect of a finished level at the button's anchor. The next-level reward popup that
-    /// follows it belongs to the screen manager and is opened from here once that exists.
-    /// </summary>
+    /// <summary>The effect of a finished level at the button's anchor, then the next-level offer.</summary>
     public void ActiveNextLevelButton()
     {
         if (_ps != null)
@@ -119,6 +116,7 @@ public sealed class Platform : Component
             _ps.GameObject.SetActive(true);
             _ps.Play();
         }
+        UI.UIManager.Instance?.OpenAddGoldNextLevelPopup();
     }
 
     public Vector3 AddToSpawn() => new(Runtime.Random.Range(-_spawnRange, _spawnRange), 0f, 0f);

@@ -41,6 +41,8 @@ public static class LevelScene
     private const float AmountFont = 96f;
     private const float ButtonFont = 56f;
     private const float MenuLevelFont = 110f;
+    private const int AwayCoinBursts = 12;
+    private static readonly Vector2 OfferLineShift = new(0f, 40f);
 
     public static void Build(Scene scene)
     {
@@ -102,6 +104,9 @@ public static class LevelScene
             ui._mainMenu = popups.MainMenu;
             ui._blocker = blocker;
             ui._moneyUI = money;
+            ui._addGoldUI = popups.AddGold;
+            ui._addGoldNextLevelPopup = popups.AddGoldNextLevel;
+            popups.AddGold._moneyUI = money;
         }).Create();
     }
 
@@ -126,10 +131,42 @@ public static class LevelScene
         menu._levelText = UiParts.Text(menuPanel.Transform, "LevelText", "", MenuLevelFont, TextColor, UiParts.Centre, MenuLevelPosition, LineSize);
         menu._playBtn = UiParts.Button(menuPanel.Transform, "Play", "Play", ButtonFont, PlayColor, TextColor, UiParts.Centre, PlayPosition, PlaySize);
 
+        var addGold = AwayGoldCard(canvas.Transform);
+        var nextLevel = NextLevelCard(canvas.Transform);
+
         // The start menu is up when the level scene opens (it reads the shell's level); the level
         // screen takes its place once the level plays. The offers wait hidden.
-        foreach (var root in new Component[] { x, merge, mergeTransport }) root.GameObject.SetActive(false);
-        return new LevelPopups(x, merge, mergeTransport, menu);
+        foreach (var root in new Component[] { x, merge, mergeTransport, addGold, nextLevel }) root.GameObject.SetActive(false);
+        return new LevelPopups(x, merge, mergeTransport, menu, addGold, nextLevel);
+    }
+
+    private static AddGoldUI AwayGoldCard(Transform parent)
+    {
+        var (root, card) = Card(parent, "AddGoldUI");
+        var popup = root.AddComponent<AddGoldUI>();
+        UiParts.Text(card, "Title", "While you were away", TitleFont, TextColor, UiParts.Centre, TitlePosition, LineSize);
+        popup._text = UiParts.Text(card, "Amount", "0", AmountFont, GoldColor, UiParts.Centre, LinePosition, LineSize);
+        popup._getGoldX2 = UiParts.Button(card, "GetGoldX2", "x2 for a video", ButtonFont, CollectColor, TextColor, UiParts.Centre, CollectPosition, ButtonSize);
+        popup._getGold = UiParts.Button(card, "GetGold", "Collect", ButtonFont, NoThanksColor, TextColor, UiParts.Centre, NoThanksPosition, ButtonSize);
+        popup._countCoins = AwayCoinBursts;
+        return popup;
+    }
+
+    // The card is the popup's first child: it shows after a short pause, over the finish effect.
+    private static AddGoldNextLevel NextLevelCard(Transform parent)
+    {
+        var (root, card) = Card(parent, "AddGoldNextLevel");
+        var popup = root.AddComponent<AddGoldNextLevel>();
+        UiParts.Text(card, "Title", "Level complete!", TitleFont, TextColor, UiParts.Centre, TitlePosition, LineSize);
+        UiParts.Text(card, "Offer", "Start the next level with", ButtonFont, TextColor, UiParts.Centre, LinePosition + OfferLineShift, LineSize);
+        popup._text = UiParts.Text(card, "Amount", "0", AmountFont, GoldColor, UiParts.Centre, SecondLinePosition, LineSize);
+        popup._getGold = UiParts.Button(card, "GetGold", "Watch a video", ButtonFont, CollectColor, TextColor, UiParts.Centre, CollectPosition, ButtonSize);
+        // No thanks is a bare caption, not a button shape: it fades in late and is easy to miss.
+        var noThanks = UiParts.Button(card, "NoThanks", "No thanks", ButtonFont, Color.Clear, TextColor, UiParts.Centre, NoThanksPosition, ButtonSize);
+        popup._noThanks = noThanks;
+        popup._noThanksText = noThanks.GetComponentInChildren<Label>();
+        card.GameObject.SetActive(false);
+        return popup;
     }
 
     private static GameObject MergeCard(Transform parent, string name, string title)

@@ -17,6 +17,11 @@ public sealed class UIManager : Component
     internal MainMenu? _mainMenu;
     internal GameObject? _blocker;
     internal MoneyUI? _moneyUI;
+    internal AddGoldNextLevel? _addGoldNextLevelPopup;
+    internal AddGoldUI? _addGoldUI;
+
+    public AddGoldUI? AddGoldUI => _addGoldUI;
+    public MoneyUI? MoneyUI => _moneyUI;
 
     private LevelManager? _subscribed;
     private Action<LevelStatusType>? _onStatus;
@@ -56,6 +61,8 @@ public sealed class UIManager : Component
     }
 
     public void SetActiveBlocker(bool value) => _blocker?.SetActive(value);
+
+    public void OpenAddGoldNextLevelPopup() => _addGoldNextLevelPopup?.Open();
 
     public void OpenPopup(Popup popup) => popup.Open();
 

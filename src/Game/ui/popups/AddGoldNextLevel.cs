@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Global;
+using Levels.Moneys;
+using Managers;
+
+namespace UI.Popups;
+
+/// <summary>
+/// The last screen of a level: a bonus for the next level for a rewarded advertisement, or on
+/// without it. Every way out loads the next level.
+/// </summary>
+public sealed class AddGoldNextLevel : Popup
+{
+    public const string BONUS = "300000000";
+    internal const float REVEAL_DELAY = 2f;
+    internal const float NO_THANKS_PAUSE = 2f;
+    internal const float NO_THANKS_FADE = 1f;
+
+    internal Button? _getGold;
+    internal Button? _noThanks;
+    internal Label? _text;
+    internal Label? _noThanksText;
+
+    private BigInteger _gold;
+    private Action? _onGetGold;
+    private Action? _onNoThanks;
+    private bool _leaving;
+
+    public BigInteger Gold => _gold;
+
+    public override void Open()
+    {
+        base.Open();
+        StartRoutine(WaitFewSeconds());
+    }
+
+    public void InitAddGold(BigInteger gold)
+    {
+        _gold = gold;
+        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(gold);
+    }
+
+    public IEnumerator WaitFewSeconds()
+    {
+        yield return new WaitSeconds(REVEAL_DELAY);
+        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(true);
+        InitAddGold(BigInteger.Parse(BONUS, CultureInfo.InvariantCulture));
+        var caption = _noThanksText;
+        if (caption == null) yield break;
+        var clear = new Color(1f, 1f, 1f, 0f);
+        caption.Color = clear;
+        var seq = Tweens.Sequence(Runtime);
+        seq.Append(Tweens.Color(() => caption.Color, c => caption.Color = c, clear, NO_THANKS_PAUSE, Runtime));
+        seq.Append(Tweens.Color(() => caption.Color, c => caption.Color = c, Color.White, NO_THANKS_FADE, Runtime));
+        seq.SetLink(caption.GameObject);
+    }
+
+    protected override void AddListeners()
+    {
+        _onGetGold ??= () =>
+        {
+            GetGoldButton();
+            Messenger.Broadcast(Events.OnButtonClick);
+        };
+        _onNoThanks ??= () =>
+        {
+            Messenger.Broadcast(Events.OnButtonClick);
+            LoadLevel();
+        };
+        _getGold?.OnClick.AddListener(_onGetGold);
+        _noThanks?.OnClick.AddListener(_onNoThanks);
+    }
+
+    protected override void RemoveListeners()
+    {
+        if (_onGetGold != null) _getGold?.OnClick.RemoveListener(_onGetGold);
+        if (_onNoThanks != null) _noThanks?.OnClick.RemoveListener(_onNoThanks);
+    }
+
+    public void GetGoldButton()
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null) StartLevelAndAddGold();
+        else ads.ShowRewardedAd(StartLevelAndAddGold, LoadLevel);
+    }
+
+    public void StartLevelAndAddGold()
+    {
+        if (_leaving) return;
+        Constants.AddGold = _gold;
+        LoadLevel();
+    }
+
+    // One way out only: a late reward after No thanks must not finish the level a second time.
+    public void LoadLevel()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        GameManager.Instance?.NextLevel();
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Global;
+using Levels.Moneys;
+using Levels;
+using Managers;
+using UI.Money;
+
+namespace UI.Popups;
+
+/// <summary>
+/// The gold the level earned while the game was closed: the single amount, or double for a
+/// rewarded advertisement. Taken either way, it closes and a burst of coins flies to the counter.
+/// </summary>
+public sealed class AddGoldUI : Popup
+{
+    internal Button? _getGold;
+    internal Button? _getGoldX2;
+    internal Label? _text;
+    internal int _countCoins;
+    internal MoneyUI? _moneyUI;
+
+    private BigInteger _gold;
+    private Action? _onGetGold;
+    private Action? _onGetGoldX2;
+
+    public BigInteger Gold => _gold;
+
+    public void InitAddGold(BigInteger gold)
+    {
+        _gold = gold;
+        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(gold);
+    }
+
+    /// <summary>With nothing earned away the popup stays closed.</summary>
+    public override void Open()
+    {
+        if (_gold > 0) base.Open();
+    }
+
+    protected override void AddListeners()
+    {
+        _onGetGold ??= () =>
+        {
+            AddGold();
+            Messenger.Broadcast(Events.OnButtonClick);
+        };
+        _onGetGoldX2 ??= () =>
+        {
+            Messenger.Broadcast(Events.OnButtonClick);
+            AddGoldMultiply();
+        };
+        _getGold?.OnClick.AddListener(_onGetGold);
+        _getGoldX2?.OnClick.AddListener(_onGetGoldX2);
+    }
+
+    protected override void RemoveListeners()
+    {
+        if (_onGetGold != null) _getGold?.OnClick.RemoveListener(_onGetGold);
+        if (_onGetGoldX2 != null) _getGoldX2?.OnClick.RemoveListener(_onGetGoldX2);
+    }
+
+    public void AddGold()
+    {
+        AdsManager.Instance?.ShowInterstitial();
+        Pay(_gold);
+    }
+
+    public void AddGoldMultiply()
+    {
+        // Without an ads manager the advertisement cannot be asked for: the single amount is paid.
+        var ads = AdsManager.Instance;
+        if (ads == null) AddGold();
+        else ads.ShowRewardedAd(WatchReward, AddGold);
+    }
+
+    public void WatchReward() => Pay(_gold * 2);
+
+    /// <summary>Bursts of two coins, 0.1 s apart, from around the single-amount button.</summary>
+    public IEnumerator WaitToNext()
+    {
+        var origin = _getGold != null ? RectTransform.Of(_getGold.GameObject).ScreenPosition : Vector2.Zero;
+        var random = Runtime.Random;
+        for (var i = 0; i < _countCoins; i++)
+        {
+            yield return new WaitSeconds(0.1f);
+            for (var k = 0; k < 2; k++)
+                _moneyUI?.FlyMoney(new Vector2(origin.X + random.Range(0f, 10f), origin.Y + random.Range(0f, 10f)));
+        }
+    }
+
+    // Taking the offer twice (a late reward after the single amount) pays nothing more.
+    private void Pay(BigInteger amount)
+    {
+        if (_gold <= 0) return;
+        LevelMoney.Instance?.Gold.AddMoney(amount);
+        _gold = BigInteger.Zero;
+        // The coins fly on after the popup closes, so they run on the level manager.
+        LevelManager.Instance?.StartRoutine(WaitToNext());
+        Close();
+    }
+}
