@@ -14,11 +14,16 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void The_level_scene_can_be_started_by_name()
     {
-        var (code, stdout, stderr) = GameProcess.Run("--headless", "--scene", "Level", "--seconds", "3", "--data-dir", Data);
+        var report = Path.Combine(_root, "report.json");
+        var (code, stdout, stderr) = GameProcess.Run("--headless", "--scene", "Level", "--seconds", "3", "--data-dir", Data, "--report", report);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.Equal("", stderr);
         Assert.Contains("Scene Level loaded", stdout);
-        Assert.Contains("headless run done: 180 frames", stdout);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(180, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(["data", "report.json"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order());
     }
 
     [Fact]
