@@ -39,6 +39,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        var previous = _current;
         _current = this;
         Options = options;
         Log = new Log { ToConsole = options.LogToConsole };
@@ -53,7 +54,7 @@ public sealed class Runtime : IDisposable
         {
             Log.Dispose();
             _dataFolder?.Dispose();
-            if (_current == this) _current = null;
+            _current = previous;
             throw;
         }
         Random = new GameRandom(options.Seed);

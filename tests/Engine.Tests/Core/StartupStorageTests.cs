@@ -38,7 +38,8 @@ public sealed class StartupStorageTests : IDisposable
 
     private static StorageException Start(string dir)
     {
-        var before = Runtime.Current;
+        // A failed start leaves the runtime that was current before it.
+        using var before = new Runtime(new RuntimeOptions { LogToConsole = false });
         var e = Assert.Throws<StorageException>(() => new Runtime(new RuntimeOptions { DataDir = dir, LogToConsole = false }));
         Assert.Same(before, Runtime.Current);
         return e;
