@@ -47,6 +47,7 @@ internal static class Libc
                 if (errno == EINTR) continue;
                 throw Failure(path, errno);
             }
+            if (n == 0) throw new IOException($"{Path.GetFileName(path)}: nothing written");
             bytes = bytes[(int)n..];
         }
     }

@@ -158,7 +158,7 @@ public sealed class PreferencesStore
             if (Directory.Exists(path)) throw new IOException("it is a folder");
             bytes = File.ReadAllBytes(path);
         }
-        catch (FileNotFoundException) when (new FileInfo(path).LinkTarget is { } target)
+        catch (IOException e) when (e is FileNotFoundException or DirectoryNotFoundException && new FileInfo(path).LinkTarget is { } target)
         {
             throw StorageException.CannotRead(path, $"it links to {target}, which does not exist");
         }
