@@ -74,6 +74,14 @@ public sealed class CommandLine
         return cl;
     }
 
+    /// <summary>Says what is wrong with the command line, shows the usage, and gives the exit code.</summary>
+    public static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"cragbreak: {error}");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
     private static string? Fail(ref string? error, string message)
     {
         error = message;

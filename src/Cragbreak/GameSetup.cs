@@ -5,10 +5,23 @@ using Scenes;
 
 namespace Cragbreak;
 
-/// <summary>Registers the game's scenes, says which one a run starts in, and adds the game's figures to a report.</summary>
+/// <summary>Registers the scenes, says which one a run starts in, and adds the game's figures to a report.</summary>
 internal static class GameSetup
 {
-    public static string Register(Runtime runtime) => GameScenes.RegisterAll(runtime);
+    /// <summary>
+    /// Registers every scene (the game's and the showcase), then names the one to start in: the
+    /// requested one, else the game's first. Null with an error when no scene has that name.
+    /// </summary>
+    public static string? Register(Runtime runtime, string? requested, out string? error)
+    {
+        var first = GameScenes.RegisterAll(runtime);
+        ShowcaseScene.Register(runtime);
+        error = null;
+        var start = requested ?? first;
+        if (runtime.Scenes.IsRegistered(start)) return start;
+        error = $"no scene named '{start}'; known: {string.Join(", ", runtime.Scenes.Registered)}";
+        return null;
+    }
 
     public static void AddFigures(Runtime runtime, RunReport report)
     {

@@ -10,12 +10,8 @@ internal static class HeadlessRun
     {
         using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
         var rt = host.Runtime;
-        var start = cl.Scene ?? GameSetup.Register(rt);
-        if (!rt.Scenes.IsRegistered(start))
-        {
-            Console.Error.WriteLine($"no scene named '{start}'; known: {string.Join(", ", rt.Scenes.Registered)}");
-            return 2;
-        }
+        var start = GameSetup.Register(rt, cl.Scene, out var error);
+        if (start == null) return CommandLine.Refuse(error!);
         rt.Log.Info($"headless run: {cl.Seconds} s, data in {dataDir}");
         var watch = Stopwatch.StartNew();
         host.Boot(start);

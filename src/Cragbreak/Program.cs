@@ -7,19 +7,22 @@ public static class Program
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
-        if (cl == null)
-        {
-            Console.Error.WriteLine($"cragbreak: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
+        if (cl == null) return CommandLine.Refuse(error!);
         if (cl.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
         var dataDir = DataFolder.Resolve(cl.DataDir);
-        if (cl.Headless) return HeadlessRun.Run(cl, dataDir);
-        return WindowRun.Run(cl, dataDir);
+        try
+        {
+            return cl.Headless ? HeadlessRun.Run(cl, dataDir) : WindowRun.Run(cl, dataDir);
+        }
+        catch (StorageException e)
+        {
+            // A data folder or store that cannot be used: one line, and nothing was overwritten.
+            Console.Error.WriteLine($"cragbreak: {e.Message}");
+            return 2;
+        }
     }
 }

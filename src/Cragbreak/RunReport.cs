@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine;
 
 namespace Cragbreak;
 
@@ -18,9 +19,8 @@ public sealed class RunReport
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = File.Create(tmp))
-        using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber("frames", Frames);
@@ -35,6 +35,6 @@ public sealed class RunReport
             }
             w.WriteEndObject();
         }
-        File.Move(tmp, path, overwrite: true);
+        AtomicFile.Write(path, ms.ToArray());
     }
 }

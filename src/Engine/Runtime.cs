@@ -31,23 +31,32 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly Queue<Action> _mainThreadQueue = new();
     private readonly object _queueGate = new();
+    private readonly DataFolderLock? _dataFolder;
     private int _buildDepth;
     private bool _listsNeedCompaction;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        var previous = _current;
         _current = this;
         Options = options;
         Log = new Log { ToConsole = options.LogToConsole };
         LocalClock = options.LocalClock ?? new SystemLocalClock();
-        if (options.DataDir != null)
+        try
         {
-            Directory.CreateDirectory(options.DataDir);
-            Log.OpenFile(options.DataDir);
+            // Held for the whole run; a folder that cannot be used stops the start with a StorageException.
+            if (options.DataDir != null) _dataFolder = DataFolder.Open(options.DataDir, Log);
+            Prefs = new PreferencesStore(options.DataDir, Log, LocalClock);
+        }
+        catch
+        {
+            Log.Dispose();
+            _dataFolder?.Dispose();
+            _current = previous;
+            throw;
         }
         Random = new GameRandom(options.Seed);
-        Prefs = new PreferencesStore(options.DataDir, Log, LocalClock);
         Clock = new Clock();
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -230,8 +239,9 @@ public sealed class Runtime : IDisposable
     {
         Raise(Disposing);
         Disposing = null;
-        Prefs.Flush();
+        Prefs.Flush(retry: true);
         Log.Dispose();
+        _dataFolder?.Dispose();
         if (_current == this) _current = null;
     }
 

@@ -14,14 +14,8 @@ internal static class WindowRun
             return 2;
         }
         using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
-        var start = GameSetup.Register(rt);
-        ShowcaseScene.Register(rt);
-        start = cl.Scene ?? start;
-        if (!rt.Scenes.IsRegistered(start))
-        {
-            Console.Error.WriteLine($"no scene named '{start}'; known: {string.Join(", ", rt.Scenes.Registered)}");
-            return 2;
-        }
+        var start = GameSetup.Register(rt, cl.Scene, out var error);
+        if (start == null) return CommandLine.Refuse(error!);
         var options = new WindowOptions
         {
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),

@@ -1,14 +1,18 @@
+using System.Text;
+
 namespace Engine;
 
 /// <summary>
 /// The debug log: single lines to the console and, once a folder is given, to cragbreak.log in
-/// it. The last lines are also kept in memory for tests and the debug overlay.
+/// it, opened for appending so that each line lands whole after the ones already there. The last
+/// lines are also kept in memory for tests and the debug overlay.
 /// </summary>
 public sealed class Log : IDisposable
 {
+    public const string FileName = DataFolder.AppName + ".log";
     private const int KeptLines = 2000;
     private readonly Queue<string> _recent = new();
-    private StreamWriter? _file;
+    private AppendFile? _file;
 
     public bool ToConsole { get; set; } = true;
     public string? FilePath { get; private set; }
@@ -18,9 +22,11 @@ public sealed class Log : IDisposable
     public void OpenFile(string folder)
     {
         Directory.CreateDirectory(folder);
-        FilePath = Path.Combine(folder, "cragbreak.log");
+        var path = Path.Combine(folder, FileName);
+        var file = AppendFile.Open(path);
         _file?.Dispose();
-        _file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _file = file;
+        FilePath = path;
     }
 
     public void Info(string message) => Write(message);
@@ -34,8 +40,9 @@ public sealed class Log : IDisposable
         _recent.Enqueue(line);
         while (_recent.Count > KeptLines) _recent.Dequeue();
         if (ToConsole) Console.Out.WriteLine(line);
-        try { _file?.WriteLine(line); }
-        catch (IOException) { /* a full disk must not stop the game */ }
+        // One write per line, so lines never tear; a full disk must not stop the game.
+        try { _file?.Write(Encoding.UTF8.GetBytes(line + "\n")); }
+        catch (IOException) { }
     }
 
     public bool Contains(string fragment) => _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));

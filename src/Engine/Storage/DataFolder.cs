@@ -13,4 +13,23 @@ public static class DataFolder
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", AppName);
     }
+
+    /// <summary>
+    /// Takes the folder for this run and opens the log in it; throws <see cref="StorageException"/>
+    /// when the folder cannot be made, written or held, or the log cannot be opened.
+    /// </summary>
+    public static DataFolderLock Open(string folder, Log log)
+    {
+        var held = DataFolderLock.Acquire(folder);
+        try
+        {
+            log.OpenFile(folder);
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            held.Dispose();
+            throw StorageException.CannotUse(folder, e.Message);
+        }
+    }
 }

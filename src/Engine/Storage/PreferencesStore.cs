@@ -8,27 +8,39 @@ namespace Engine;
 /// The preferences store: integers, reals and strings under string keys, kept in one JSON file.
 /// A key holds one value of one type; setting another type replaces it. Changes are written by
 /// <see cref="Flush"/>, which the runtime calls at the end of a frame that made them and at pause
-/// and quit. Writes go to a temporary file that is flushed and renamed, so a crash leaves either
-/// the old file or the new one.
+/// and quit. A write replaces the file whole (<see cref="AtomicFile"/>), so a crash leaves either
+/// the old file or the new one. A prefs.json that is a link is read and written through it.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
+    private const int ShownValueLength = 40;
+
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
     private readonly ILocalClock _clock;
+    private bool _writeFailed;
+    private bool _changedSinceFailure;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public PreferencesStore() : this(null, null, null) { }
 
+    /// <summary>
+    /// Reads the store of the folder. A file that exists but cannot be read throws
+    /// <see cref="StorageException"/>: it is never overwritten. A file that reads but does not
+    /// parse is set aside and the store starts empty; an entry whose value does not fit its type
+    /// is skipped with one log line.
+    /// </summary>
     public PreferencesStore(string? folder, Log? log, ILocalClock? clock = null)
     {
         _log = log;
         _clock = clock ?? new SystemLocalClock();
         if (folder != null)
         {
-            Directory.CreateDirectory(folder);
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw StorageException.CannotUse(folder, e.Message); }
             FilePath = Path.Combine(folder, FileName);
             Load();
         }
@@ -45,44 +57,49 @@ public sealed class PreferencesStore
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) && v is string s ? s : fallback;
 
     public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+
+    /// <summary>Infinity and NaN are refused: JSON cannot hold them, and the store never holds what it cannot write.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"preference '{key}' must be a finite number");
+        Set(key, value);
+    }
+
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (_values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
-        IsDirty = true;
+        Changed();
     }
 
-    /// <summary>Writes the file if anything changed since the last write.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes the file if anything changed since the last write. A failed write keeps the changes
+    /// and logs one line; the store tries again at the next flush that brings new changes (or
+    /// at once with <paramref name="retry"/>), and says so in the log when it succeeds again.
+    /// </summary>
+    public void Flush(bool retry = false)
     {
-        if (!IsDirty || FilePath == null) { IsDirty = false; return; }
-        var tmp = FilePath + ".tmp";
+        if (FilePath == null) { IsDirty = false; return; }
+        if (!IsDirty || (_writeFailed && !_changedSinceFailure && !retry)) return;
+        _changedSinceFailure = false;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Serialize();
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.Write(WriteTarget(FilePath), Serialize());
             IsDirty = false;
+            if (_writeFailed) _log?.Info("preferences written again");
+            _writeFailed = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"preferences not written: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            _log?.Error($"preferences not written: {e.Message}");
+            if (!_writeFailed) _log?.Error($"preferences not written, kept for the next save: {e.Message}");
+            _writeFailed = true;
         }
     }
 
@@ -113,52 +130,133 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
         IsDirty = true;
+        _changedSinceFailure = true;
+    }
+
+    /// <summary>The file a write replaces: the final target when prefs.json is a link, so the link stays.</summary>
+    private static string WriteTarget(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget == null) return path;
+        return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
     }
 
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path)) return;
+        // A dangling link or a link loop is there too, though it leads to no file.
+        if (!Path.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var text = File.ReadAllBytes(path);
-            Parse(text);
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or DecoderFallbackException or InvalidOperationException)
+        catch (IOException e) when (e is FileNotFoundException or DirectoryNotFoundException && new FileInfo(path).LinkTarget is { } target)
+        {
+            throw StorageException.CannotRead(path, $"it links to {target}, which does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw StorageException.CannotRead(path, e.Message);
+        }
+
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
             _values.Clear();
-            var stamp = _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            var aside = $"{path}.bad-{stamp}";
+            SetAside(path, e.Message);
+        }
+    }
+
+    /// <summary>Moves an unparsable file aside under a name of its own, so no earlier copy is lost.</summary>
+    private void SetAside(string path, string reason)
+    {
+        var file = WriteTarget(path);
+        var stamp = _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var n = 1; ; n++)
+        {
+            var aside = n == 1 ? $"{file}.bad-{stamp}" : $"{file}.bad-{stamp}-{n}";
+            if (Path.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside, overwrite: true);
-                _log?.Warn($"preferences file could not be read ({e.Message}); moved aside to {Path.GetFileName(aside)}, starting empty");
+                File.Move(file, aside, overwrite: false);
             }
-            catch (IOException io)
+            catch (IOException) when (Path.Exists(aside))
             {
-                _log?.Warn($"preferences file could not be read ({e.Message}) nor moved aside ({io.Message}); starting empty");
+                continue;
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Starting empty would overwrite the only copy at the first write.
+                throw StorageException.CannotRead(path, $"{reason}; and it could not be moved aside: {e.Message}");
+            }
+            _log?.Warn($"preferences file could not be read ({reason}); moved aside to {aside}, starting empty");
+            // Written at the first flush, so a linked prefs.json leads to a file again.
+            Changed();
+            return;
         }
     }
 
     private void Parse(byte[] utf8)
     {
-        using var doc = JsonDocument.Parse(utf8);
+        // Some editors save a byte-order mark; JSON text must not start with one.
+        var text = utf8.AsMemory();
+        if (utf8.AsSpan().StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
+        using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("top level is not an object");
         foreach (var section in doc.RootElement.EnumerateObject())
         {
             if (section.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"section '{section.Name}' is not an object");
+            if (section.Name is not ("int" or "float" or "string")) throw new InvalidDataException($"unknown section '{section.Name}'");
             foreach (var p in section.Value.EnumerateObject())
             {
-                _values[p.Name] = section.Name switch
-                {
-                    "int" => p.Value.GetInt32(),
-                    "float" => p.Value.GetSingle(),
-                    "string" => p.Value.GetString() ?? "",
-                    _ => throw new InvalidDataException($"unknown section '{section.Name}'"),
-                };
+                if (TryRead(section.Name, p.Value, out var value)) _values[p.Name] = value;
+                else _log?.Warn($"preferences entry '{p.Name}' skipped: {Shown(p.Value)} is not {KindOf(section.Name)}");
             }
         }
+    }
+
+    /// <summary>A value that does not fit its section's type is refused, so the store holds only what it can write back.</summary>
+    private static bool TryRead(string section, JsonElement v, out object value)
+    {
+        value = 0;
+        switch (section)
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = i;
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d):
+                value = (float)d;
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                try { value = v.GetString() ?? ""; }
+                catch (InvalidOperationException) { return false; }
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string KindOf(string section) => section switch
+    {
+        "int" => "a 32-bit integer",
+        "float" => "a single-precision real",
+        _ => "a string",
+    };
+
+    private static string Shown(JsonElement v)
+    {
+        var raw = v.GetRawText();
+        return raw.Length <= ShownValueLength ? raw : raw[..ShownValueLength] + "...";
     }
 }

@@ -1,11 +1,12 @@
+using System.Text;
 using Engine;
 
 namespace Managers;
 
 /// <summary>
 /// The desktop analytics SDK: events are buffered as JSON lines and "send now" appends them to
-/// analytics.jsonl in the data folder. Without a folder they stay in memory. A failed write
-/// keeps the lines for the next send.
+/// analytics.jsonl in the data folder, opened for appending so every batch lands whole at the
+/// end. Without a folder they stay in memory. A failed write keeps the lines for the next send.
 /// </summary>
 public sealed class AnalyticsRecorder : IAnalyticsSdk
 {
@@ -44,12 +45,9 @@ public sealed class AnalyticsRecorder : IAnalyticsSdk
         {
             try
             {
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                using var writer = new StreamWriter(stream);
-                // One write for the whole batch, so a failure rarely leaves part of it behind.
-                writer.Write(string.Concat(_buffer.Select(static l => l + "\n")));
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
+                // One appended write for the whole batch, so a failure rarely leaves part of it
+                // behind and no other writer's lines are overwritten.
+                AppendFile.Append(FilePath, Encoding.UTF8.GetBytes(string.Concat(_buffer.Select(static l => l + "\n"))), toDisk: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

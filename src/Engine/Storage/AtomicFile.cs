@@ -1,0 +1,32 @@
+namespace Engine;
+
+/// <summary>
+/// Replaces a file whole: the bytes go to a temporary file of this writer's own, which is
+/// flushed and renamed over the file, and then the folder is flushed, so a crash or a second
+/// writer leaves either the old content or the new one, never a part.
+/// </summary>
+public static class AtomicFile
+{
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var tmp = $"{full}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..12]}.tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            // A failed write leaves nothing behind.
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        if (Libc.Usable) Libc.SyncFolder(folder);
+    }
+}

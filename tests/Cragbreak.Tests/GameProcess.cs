@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Cragbreak.Tests;
+
+/// <summary>The built executable, run as a child process with its output captured.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly Task<string> _stdout;
+    private readonly Task<string> _stderr;
+
+    private GameProcess(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Cragbreak.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        _process = Process.Start(psi)!;
+        _stdout = _process.StandardOutput.ReadToEndAsync();
+        _stderr = _process.StandardError.ReadToEndAsync();
+    }
+
+    public static GameProcess Start(params string[] args) => new(args);
+
+    /// <summary>Runs to the end and gives the exit code with both outputs.</summary>
+    public static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var p = Start(args);
+        return p.WaitForEnd();
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public (int Code, string Out, string Err) WaitForEnd(int timeoutMs = 180_000)
+    {
+        if (!_process.WaitForExit(timeoutMs))
+        {
+            _process.Kill();
+            throw new TimeoutException("the game did not end");
+        }
+        return (_process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Cragbreak.Tests;
+
+/// <summary>The executable's start: scenes by name, and a data folder it cannot use.</summary>
+public sealed class StartupTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("cb-start-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string Data => Path.Combine(_root, "data");
+
+    [Fact]
+    public void The_level_scene_can_be_started_by_name()
+    {
+        var report = Path.Combine(_root, "report.json");
+        var (code, stdout, stderr) = GameProcess.Run("--headless", "--scene", "Level", "--seconds", "3", "--data-dir", Data, "--report", report);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal("", stderr);
+        Assert.Contains("Scene Level loaded", stdout);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(180, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(["data", "report.json"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void An_unknown_scene_shows_the_usage_and_exits_2()
+    {
+        var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "nope", "--data-dir", Data);
+        Assert.Equal(2, code);
+        var lines = stderr.Split('\n');
+        Assert.Equal("cragbreak: no scene named 'nope'; known: Startup, Level, showcase", lines[0]);
+        Assert.Equal("usage: cragbreak [options]", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("a file where the folder should be", "cannot use data folder DIR: ")]
+    [InlineData("cragbreak.log is a folder", "cannot use data folder DIR: cragbreak.log: ")]
+    [InlineData("prefs.json is a dangling link", "cannot read DIR/prefs.json: it links to gone.json, which does not exist")]
+    public void A_data_folder_that_cannot_be_used_gives_one_line_and_exit_2(string layout, string expected)
+    {
+        switch (layout)
+        {
+            case "a file where the folder should be": File.WriteAllText(Data, "x"); break;
+            case "cragbreak.log is a folder": Directory.CreateDirectory(Path.Combine(Data, "cragbreak.log")); break;
+            case "prefs.json is a dangling link":
+                Directory.CreateDirectory(Data);
+                File.CreateSymbolicLink(Path.Combine(Data, "prefs.json"), "gone.json");
+                break;
+        }
+        var (code, _, stderr) = GameProcess.Run("--headless", "--seconds", "1", "--data-dir", Data);
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cragbreak: " + expected.Replace("DIR", Data), line);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_exits_2_and_the_first_plays_on()
+    {
+        using var first = GameProcess.Start("--headless", "--seconds", "300", "--data-dir", Data);
+        var log = Path.Combine(Data, "cragbreak.log");
+        var waited = 0;
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("headless run:", StringComparison.Ordinal)))
+        {
+            Assert.False(first.HasExited, "the first game ended before it ran");
+            Assert.True(waited++ < 600, "the first game never started");
+            Thread.Sleep(100);
+        }
+
+        var (code, _, stderr) = GameProcess.Run("--headless", "--seconds", "1", "--data-dir", Data);
+        Assert.Equal(2, code);
+        Assert.Equal($"cragbreak: another game is running with data folder {Data}", stderr.Trim());
+        Assert.False(first.HasExited, "the first game must still be running");
+
+        var (firstCode, firstOut, firstErr) = first.WaitForEnd();
+        Assert.True(firstCode == 0, $"exit {firstCode}: {firstErr}");
+        Assert.Contains("headless run done", firstOut);
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Data, "prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("int").GetProperty("Level").GetInt32());
+    }
+}
