@@ -40,6 +40,10 @@ public sealed class GameManager : Component
 
     public Loading? LoadingUI => _loadingUI;
 
+    /// <summary>The level being played: the shell's counter, or the stored one in a scene started without the shell.</summary>
+    public static int CurrentLevel(Runtime runtime) =>
+        Instance?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+
     public void InitLevelFromPref()
     {
         var prefs = Runtime.Prefs;

@@ -69,7 +69,7 @@ public sealed class LevelGenerator : Component
             manager.LevelStatus = LevelStatusType.Play;
             manager.ZeroingXPopup();
         }
-        Runtime.Log.Info($"Level {GameManager.Instance?.LevelCount ?? 0} ready: fresh, status Play");
+        Runtime.Log.Info($"Level {GameManager.CurrentLevel(Runtime)} ready: fresh, status Play");
     }
 
     public IEnumerator GenerateLevel()

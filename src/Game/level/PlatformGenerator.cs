@@ -28,7 +28,7 @@ public sealed class PlatformGenerator : Component
     private static LevelPlatformController Controller =>
         LevelObjects.Instance?.Platform ?? throw new InvalidOperationException("no platform controller in the level");
 
-    private static int LevelCount => GameManager.Instance?.LevelCount ?? 1;
+    private int LevelCount => GameManager.CurrentLevel(Runtime);
 
     private static EnvSkin Skin => GameManager.Instance?.Env ?? EnvSkin.Forrest;
 

@@ -144,7 +144,7 @@ public sealed class AdsManager : Component
 
     // Without a live shell (tests of the manager alone) the stored level stands in.
     private int CurrentLevel() =>
-        GameManager.Instance?.LevelCount ?? Runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        GameManager.CurrentLevel(Runtime);
 
     // Unsubscribe takes off exactly this set.
     private void SubscribeAds()

@@ -103,7 +103,7 @@ public static class AnalyticsEvents
     private static int CurrentLevel()
     {
         // Without a shell (the events on their own) the stored level stands in.
-        return GameManager.Instance?.LevelCount ?? Rt.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        return GameManager.CurrentLevel(Rt);
     }
 
     private static string LevelName(int number) => string.Format(CultureInfo.InvariantCulture, "{0}_level", number);
