@@ -16,7 +16,7 @@ public static class DebugTemplates
     private const int DebuggerSortOrder = 20000;
     private static readonly Vector2 PressSize = new(200f, 200f);
 
-    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 0.97f);
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f);
     private static readonly Color Ink = Color.White;
     private static readonly Color Muted = new(0.7f, 0.74f, 0.8f);
     private static readonly Color Heading = Color.FromHex("#FFD166");
@@ -25,8 +25,8 @@ public static class DebugTemplates
     private const float TitleFont = 72f;
     private const float SdkFont = 30f;
     private const float HeadingFont = 50f;
-    private const float UnitFont = 34f;
-    private const float EventFont = 30f;
+    private const float UnitFont = 30f;
+    private const float EventFont = 28f;
     private const float CloseFont = 56f;
     private const float TitleTop = 60f;
     private const float SdkTop = 180f;
@@ -39,9 +39,9 @@ public static class DebugTemplates
     private static readonly Vector2 CloseSize = new(420f, 130f);
 
     private static readonly (string Title, float Width)[] UnitColumns =
-        [("Format", 210f), ("Ad unit", 330f), ("State", 170f), ("Loads", 100f), ("Shows", 100f), ("Last error", 200f)];
+        [("Format", 170f), ("Ad unit", 285f), ("State", 140f), ("Loads", 100f), ("Shows", 100f), ("Last error", 185f)];
     private static readonly (string Title, float Width)[] EventColumns =
-        [("Time", 160f), ("Format", 200f), ("Ad unit", 310f), ("Event", 310f)];
+        [("Time", 140f), ("Format", 155f), ("Ad unit", 270f), ("Event", 415f)];
 
     /// <summary>The invisible spot in the top left corner of the canvas that opens the debugger after a long press.</summary>
     public static OpenDebugMenu HiddenPress(Transform canvas)
@@ -66,8 +66,7 @@ public static class DebugTemplates
             view._panel = panel.GameObject;
             var p = panel.Transform;
             Line(p, "Title", "Mediation debugger", TitleFont, Ink, Margin, TitleTop, Canvas.ReferenceWidth - 2 * Margin, TitleFont * 1.6f);
-            view._sdkLine = Line(p, "Sdk", "", SdkFont, Muted, Margin, SdkTop, Canvas.ReferenceWidth - 2 * Margin, SdkFont * 2.4f);
-            view._sdkLine.Wrap = true;
+            view._sdkLine = Line(p, "Sdk", "", SdkFont, Muted, Margin, SdkTop, Canvas.ReferenceWidth - 2 * Margin, SdkFont * 2.6f);
             view._unitColumns = Table(p, "Ad units", UnitsTop, UnitRowsHeight, UnitColumns, UnitFont);
             view._eventColumns = Table(p, "Last events", EventsTop, EventRowsHeight, EventColumns, EventFont);
             view._eventRows = EventRows;

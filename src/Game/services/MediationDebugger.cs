@@ -78,7 +78,7 @@ public sealed class MediationDebugger : Component
     private static string SdkLine(SimulatedAdNetwork n)
     {
         var showing = n.Showing is { } ad ? $"{ad.Format} {ad.AdUnitId}" : "nothing";
-        return $"SDK {(n.IsInitialized ? "initialised" : "not initialised")}    key {n.MaskedSdkKey}    " +
+        return $"SDK {(n.IsInitialized ? "initialised" : "not initialised")}    key {n.MaskedSdkKey}\n" +
                $"banner {(n.IsBannerShown ? "shown" : "hidden")}    on screen: {showing}";
     }
 
