@@ -1,6 +1,7 @@
 using Engine;
 using Global;
 using Levels;
+using Managers;
 using Scenes;
 
 namespace Cragbreak;
@@ -9,6 +10,10 @@ namespace Cragbreak;
 internal static class GameSetup
 {
     public static string Register(Runtime runtime) => GameScenes.RegisterAll(runtime);
+
+    /// <summary>Opens the ad network's diagnostic screen on the first frame, as the hidden long press would.</summary>
+    public static void OpenDebuggerAtStart(Runtime runtime) =>
+        runtime.Post(() => AdsManager.Instance?.ShowMediationDebugger());
 
     public static void AddFigures(Runtime runtime, RunReport report)
     {

@@ -11,6 +11,7 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
         var rt = host.Runtime;
         var start = cl.Scene ?? GameSetup.Register(rt);
+        if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
         if (!rt.Scenes.IsRegistered(start))
         {
             Console.Error.WriteLine($"no scene named '{start}'; known: {string.Join(", ", rt.Scenes.Registered)}");

@@ -17,6 +17,7 @@ internal static class WindowRun
         var start = GameSetup.Register(rt);
         ShowcaseScene.Register(rt);
         start = cl.Scene ?? start;
+        if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
         if (!rt.Scenes.IsRegistered(start))
         {
             Console.Error.WriteLine($"no scene named '{start}'; known: {string.Join(", ", rt.Scenes.Registered)}");
