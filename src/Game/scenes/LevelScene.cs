@@ -10,8 +10,8 @@ namespace Scenes;
 /// <summary>
 /// The scene "Level", built afresh for every level and every restart: the level's core objects
 /// (manager, registry, frame hub, gold), its offers and its start menu, the sound manager, the
-/// sound switch and the hidden debug spot. The level itself
-/// (platforms, walls, units) is made by <see cref="BuildLevel"/>.
+/// sound switch and the hidden debug spot. The level itself (platforms, walls, units) is made by
+/// <see cref="BuildLevel"/>.
 /// </summary>
 public static class LevelScene
 {

@@ -9,8 +9,8 @@ namespace Scenes;
 
 /// <summary>
 /// The scene a run starts in: the game shell with its loading popup, the ads manager, the
-/// advertisement overlay and the ad network's diagnostic screen, all of which survive scene loads. The shell opens the loading popup on its first frame and hands
-/// over to "Level".
+/// advertisement overlay and the ad network's diagnostic screen, all of which survive scene
+/// loads. The shell opens the loading popup on its first frame and hands over to "Level".
 /// </summary>
 public static class StartupScene
 {
