@@ -15,6 +15,8 @@ public sealed class CommandLine
           --scene NAME         start in the named scene instead of the game
           --screenshot FILE    window: save a PNG of frame N (see --frames) to FILE and quit
           --frames N           the frame for --screenshot (default 120)
+          --open-debugger      developer: open the ad network's diagnostic screen at start
+          --write-clips DIR    developer: write the game's sound effects as WAV files to DIR and quit
           --help               show this text
         """;
 
@@ -26,6 +28,8 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Frames { get; private set; } = 120;
+    public bool OpenDebugger { get; private set; }
+    public string? ClipsDir { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -45,6 +49,9 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--open-debugger": cl.OpenDebugger = true; break;
+                case "--write-clips":
+                    cl.ClipsDir = Value() ?? Fail(ref error, "--write-clips needs a folder"); break;
                 case "--seconds":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
                     { error = "--seconds needs a number of seconds, 0 or more"; return null; }

@@ -1,6 +1,7 @@
 using Engine;
 using Global;
 using Levels;
+using Managers;
 using Scenes;
 
 namespace Cragbreak;
@@ -22,6 +23,10 @@ internal static class GameSetup
         error = $"no scene named '{start}'; known: {string.Join(", ", runtime.Scenes.Registered)}";
         return null;
     }
+
+    /// <summary>Opens the ad network's diagnostic screen on the first frame, as the hidden long press would.</summary>
+    public static void OpenDebuggerAtStart(Runtime runtime) =>
+        runtime.Post(() => AdsManager.Instance?.ShowMediationDebugger());
 
     public static void AddFigures(Runtime runtime, RunReport report)
     {

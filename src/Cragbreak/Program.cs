@@ -13,6 +13,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.ClipsDir != null) return ClipExport.Run(cl.ClipsDir);
         var dataDir = DataFolder.Resolve(cl.DataDir);
         try
         {

@@ -16,6 +16,7 @@ internal static class WindowRun
         using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
         var start = GameSetup.Register(rt, cl.Scene, out var error);
         if (start == null) return CommandLine.Refuse(error!);
+        if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
         var options = new WindowOptions
         {
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),

@@ -1,12 +1,85 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// The game's sound effects, synthesised. The noise has its own fixed seed, so the clips are
-/// the same on every run and making them draws nothing from the game's random source.
+/// Sounds synthesised in code: a few ready-made ones, and <see cref="Render"/> for a sound
+/// described in layers. The noise has its own fixed seed, so the clips are the same on every run
+/// and making them draws nothing from the game's random source.
 /// </summary>
 public static class ClipSynth
 {
     public const int SampleRate = 22050;
+
+    /// <summary>Renders a recipe: its layers summed, faded in and out, scaled to its peak.</summary>
+    public static AudioClip Render(ClipRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        if (!(recipe.Seconds > 0f) || recipe.Seconds > 10f)
+            throw new ArgumentOutOfRangeException(nameof(recipe), recipe.Seconds, "a clip lasts more than 0 and at most 10 seconds");
+        if (!(recipe.Peak > 0f) || recipe.Peak > 1f)
+            throw new ArgumentOutOfRangeException(nameof(recipe), recipe.Peak, "a clip's peak is more than 0 and at most 1");
+        var s = new float[Math.Max(1, (int)(SampleRate * recipe.Seconds))];
+        for (var i = 0; i < recipe.Layers.Count; i++)
+            AddLayer(s, recipe.Layers[i], recipe.Seed + (uint)i * 0x9E3779B9u);
+        var attack = (int)(recipe.AttackSeconds * SampleRate);
+        var release = (int)(recipe.ReleaseSeconds * SampleRate);
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] *= Attack(i, attack);
+            var left = s.Length - 1 - i;
+            if (left < release) s[i] *= left / (float)release;
+        }
+        return new AudioClip(recipe.Name, SampleRate, Normalise(s, recipe.Peak));
+    }
+
+    private static void AddLayer(float[] s, ClipLayer layer, uint seed)
+    {
+        var start = (int)(Math.Max(0f, layer.Delay) * SampleRate);
+        var noise = new Noise(seed == 0 ? 1u : seed);
+        var lowA = Pole(layer.LowPassHz);
+        var highA = Pole(layer.HighPassHz);
+        var grainStep = MathF.Exp(-layer.GrainDecay / SampleRate);
+        var grainChance = layer.GrainsPerSecond / SampleRate;
+        float low1 = 0f, low2 = 0f, high = 0f, grain = 0f;
+        var phase = 0.0;
+        for (var i = start; i < s.Length; i++)
+        {
+            var t = (i - start) / (float)SampleRate;
+            float v;
+            if (layer.IsNoise)
+            {
+                var w = noise.Next();
+                if (lowA > 0f)
+                {
+                    low1 += (w - low1) * lowA;
+                    low2 += (low1 - low2) * lowA;
+                    w = low2;
+                }
+                if (highA > 0f)
+                {
+                    high += (w - high) * highA;
+                    w -= high;
+                }
+                if (layer.GrainsPerSecond > 0f)
+                {
+                    grain *= grainStep;
+                    // Grains of uneven strength: a crackle, not a buzz.
+                    if ((noise.Next() + 1f) * 0.5f < grainChance) grain = Math.Max(grain, 0.4f + 0.6f * (noise.Next() + 1f) * 0.5f);
+                    w *= grain;
+                }
+                v = w;
+            }
+            else
+            {
+                var freq = layer.EndHz + (layer.StartHz - layer.EndHz) * Math.Exp(-layer.Glide * t);
+                phase += 2 * Math.PI * freq / SampleRate;
+                v = (float)Math.Sin(phase);
+            }
+            s[i] += layer.Gain * v * MathF.Exp(-layer.Decay * t);
+        }
+    }
+
+    // The one-pole coefficient of a cut-off frequency; 0 leaves the filter out.
+    private static float Pole(float hz) => hz > 0f ? 1f - MathF.Exp(-2f * MathF.PI * Math.Min(hz, SampleRate * 0.45f) / SampleRate) : 0f;
 
     /// <summary>A rock burst: a noise crack over a falling low thump, about half a second.</summary>
     public static AudioClip Bang()

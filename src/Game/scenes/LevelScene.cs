@@ -9,13 +9,16 @@ namespace Scenes;
 
 /// <summary>
 /// The scene "Level", built afresh for every level and every restart: the level's core objects
-/// (manager, registry, frame hub, gold), its offers and its start menu. The level itself
-/// (platforms, walls, units) is made by <see cref="BuildLevel"/>.
+/// (manager, registry, frame hub, gold), its offers and its start menu, the sound manager, the
+/// sound switch and the hidden debug spot. The level itself (platforms, walls, units) is made by
+/// <see cref="BuildLevel"/>.
 /// </summary>
 public static class LevelScene
 {
     // Screens of the level sit under the loading popup (100) and the advertisement overlay.
     private const int PopupSortOrder = 50;
+    // Over the world's widgets (10), under every popup: a popup in front covers the corners.
+    private const int CornerSortOrder = 40;
 
     private static readonly Vector3 SunEuler = new(50f, -30f, 0f);
 
@@ -59,7 +62,17 @@ public static class LevelScene
         var popups = BuildPopups();
         var core = BuildCore(popups);
         BuildScreens(popups);
+        BuildSound(rt);
         return core;
+    }
+
+    // The sound manager, and in the corners the sound switch and the hidden debug spot.
+    private static void BuildSound(Runtime rt)
+    {
+        SoundTemplates.SoundManager(rt);
+        var corners = UiParts.Canvas("CornerCanvas", CornerSortOrder);
+        SoundTemplates.SoundButton(corners.Transform);
+        DebugTemplates.HiddenPress(corners.Transform);
     }
 
     /// <summary>

@@ -8,9 +8,9 @@ using UI.Popups;
 namespace Scenes;
 
 /// <summary>
-/// The scene a run starts in: the game shell with its loading popup, the ads manager and the
-/// advertisement overlay, all of which survive scene loads. The shell opens the loading popup on its first frame and hands
-/// over to "Level".
+/// The scene a run starts in: the game shell with its loading popup, the ads manager, the
+/// advertisement overlay and the ad network's diagnostic screen, all of which survive scene
+/// loads. The shell opens the loading popup on its first frame and hands over to "Level".
 /// </summary>
 public static class StartupScene
 {
@@ -34,9 +34,13 @@ public static class StartupScene
         var loading = BuildLoading();
         new Template("GameManager", g => g.AddComponent<GameManager>()._loadingUI = loading).Create();
         new Template("AdsManager", g => g.AddComponent<AdsManager>().Configure(settings, sdk)).Create();
-        // Only the simulated desktop network has an advertisement for us to draw; it lives as
-        // long as the network, for the whole run.
-        if (sdk is SimulatedAdNetwork network && rt.FindObjectOfType<AdOverlay>() == null) AdOverlay.Create(rt, network);
+        // Only the simulated desktop network has an advertisement and a diagnostic screen for us
+        // to draw; they live as long as the network, for the whole run.
+        if (sdk is SimulatedAdNetwork network)
+        {
+            if (rt.FindObjectOfType<AdOverlay>() == null) AdOverlay.Create(rt, network);
+            if (rt.FindObjectOfType<MediationDebugger>() == null) DebugTemplates.MediationDebugger(rt, network);
+        }
     }
 
     /// <summary>The SDK the runtime was given, else the simulated desktop network, made once per run.</summary>

@@ -138,6 +138,9 @@ public sealed class AdsManager : Component
 
     public void ShowBanner() => Sdk.ShowBanner(bannerId);
 
+    /// <summary>Opens the SDK's own diagnostic screen: its ad units, their state and its last events.</summary>
+    public void ShowMediationDebugger() => _sdk?.ShowMediationDebugger();
+
     public void LoadInterstitial() => Sdk.LoadInterstitial(interId);
 
     public void LoadRewardedAd() => Sdk.LoadRewardedAd(rewardedId);

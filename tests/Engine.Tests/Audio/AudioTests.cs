@@ -22,6 +22,29 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_recipe_renders_at_its_length_and_peak_with_each_layer_from_its_delay()
+    {
+        var recipe = new ClipRecipe("knock", 0.2f, 0.6f, [
+            ClipLayer.Tone(1f, 20f, 400f, 200f, 30f),
+            ClipLayer.Noise(0.5f, 10f, 3000f, 200f).Grains(300f, 150f).After(0.1f),
+        ]);
+        var clip = ClipSynth.Render(recipe);
+        Assert.Equal(recipe.Seconds * ClipSynth.SampleRate, clip.SampleCount, 1.0);
+        Assert.Equal(0.6f, clip.Samples.ToArray().Max(MathF.Abs), 4);
+        Assert.Equal(clip.Samples.ToArray(), ClipSynth.Render(recipe).Samples.ToArray());
+
+        // The noise comes in at 0.1 s: before it, the clip is the tone alone.
+        var tone = ClipSynth.Render(recipe with { Layers = [recipe.Layers[0]] });
+        var start = (int)(0.1f * ClipSynth.SampleRate);
+        var scale = clip.Samples.Span[100] / tone.Samples.Span[100];
+        for (var i = 50; i < start; i++) Assert.Equal(tone.Samples.Span[i] * scale, clip.Samples.Span[i], 4);
+        Assert.NotEqual(tone.Samples.Span[start + 200] * scale, clip.Samples.Span[start + 200], 4);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Render(recipe with { Seconds = 0f }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Render(recipe with { Peak = 1.5f }));
+    }
+
+    [Fact]
     public void While_paused_nothing_is_heard_and_the_state_reaches_the_output()
     {
         using var rt = Rt.New();

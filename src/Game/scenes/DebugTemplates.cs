@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Managers;
+using UI;
+
+namespace Scenes;
+
+/// <summary>
+/// The hidden long-press spot of the level and the ad network's diagnostic screen it opens, with
+/// every size, place and colour of both. Sizes are reference pixels of the 1080 x 1920 screen.
+/// </summary>
+public static class DebugTemplates
+{
+    // Above every game screen and the loading popup, below an advertisement.
+    private const int DebuggerSortOrder = 20000;
+    private static readonly Vector2 PressSize = new(200f, 200f);
+
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f);
+    private static readonly Color Ink = Color.White;
+    private static readonly Color Muted = new(0.7f, 0.74f, 0.8f);
+    private static readonly Color Heading = Color.FromHex("#FFD166");
+    private static readonly Color CloseFace = Color.FromHex("#3C8DE0");
+    private const float Margin = 50f;
+    private const float TitleFont = 72f;
+    private const float SdkFont = 30f;
+    private const float HeadingFont = 50f;
+    private const float UnitFont = 30f;
+    private const float EventFont = 28f;
+    private const float CloseFont = 56f;
+    private const float TitleTop = 60f;
+    private const float SdkTop = 180f;
+    private const float UnitsTop = 270f;
+    private const float UnitRowsHeight = 260f;
+    private const float EventsTop = 640f;
+    private const float EventRowsHeight = 760f;
+    private const int EventRows = 16;
+    private static readonly Vector2 ClosePosition = new(0f, 140f);
+    private static readonly Vector2 CloseSize = new(420f, 130f);
+
+    private static readonly (string Title, float Width)[] UnitColumns =
+        [("Format", 170f), ("Ad unit", 285f), ("State", 140f), ("Loads", 100f), ("Shows", 100f), ("Last error", 185f)];
+    private static readonly (string Title, float Width)[] EventColumns =
+        [("Time", 140f), ("Format", 155f), ("Ad unit", 270f), ("Event", 415f)];
+
+    /// <summary>The invisible spot in the top left corner of the canvas that opens the debugger after a long press.</summary>
+    public static OpenDebugMenu HiddenPress(Transform canvas)
+    {
+        var spot = UiParts.Box(canvas, "OpenDebugMenu", Color.Clear, new Vector2(0f, 1f),
+            new Vector2(PressSize.X * 0.5f, -PressSize.Y * 0.5f), PressSize);
+        return spot.GameObject.AddComponent<OpenDebugMenu>();
+    }
+
+    /// <summary>The network's diagnostic screen on its own canvas; it lives as long as the run, as the network does.</summary>
+    public static MediationDebugger MediationDebugger(Runtime rt, SimulatedAdNetwork network)
+    {
+        MediationDebugger? made = null;
+        var root = new Template("Mediation Debugger", go =>
+        {
+            RectTransform.Of(go);
+            go.AddComponent<Canvas>().SortOrder = DebuggerSortOrder;
+            var view = go.AddComponent<MediationDebugger>();
+            view._network = network;
+
+            var panel = UiParts.Panel(go.Transform, "Debugger", Backdrop);
+            view._panel = panel.GameObject;
+            var p = panel.Transform;
+            Line(p, "Title", "Mediation debugger", TitleFont, Ink, Margin, TitleTop, Canvas.ReferenceWidth - 2 * Margin, TitleFont * 1.6f);
+            view._sdkLine = Line(p, "Sdk", "", SdkFont, Muted, Margin, SdkTop, Canvas.ReferenceWidth - 2 * Margin, SdkFont * 2.6f);
+            view._unitColumns = Table(p, "Ad units", UnitsTop, UnitRowsHeight, UnitColumns, UnitFont);
+            view._eventColumns = Table(p, "Last events", EventsTop, EventRowsHeight, EventColumns, EventFont);
+            view._eventRows = EventRows;
+            view._closeButton = UiParts.Button(p, "Close", "Close", CloseFont, CloseFace, Ink,
+                new Vector2(0.5f, 0f), ClosePosition, CloseSize);
+            made = view;
+        }).Create();
+        rt.DontDestroyOnLoad(root);
+        return made!;
+    }
+
+    // A heading, a row of column titles, and one many-line label per column under them.
+    private static Label[] Table(Transform parent, string heading, float top, float rowsHeight,
+        (string Title, float Width)[] columns, float font)
+    {
+        Line(parent, heading, heading, HeadingFont, Heading, Margin, top, Canvas.ReferenceWidth - 2 * Margin, HeadingFont * 1.4f);
+        var titlesTop = top + HeadingFont * 1.6f;
+        var rowsTop = titlesTop + font * 1.6f;
+        var labels = new Label[columns.Length];
+        var x = Margin;
+        for (var i = 0; i < columns.Length; i++)
+        {
+            var (title, width) = columns[i];
+            Line(parent, heading + " " + title, title, font, Heading, x, titlesTop, width, font * 1.4f);
+            labels[i] = Line(parent, heading + " " + title + " rows", "", font, Ink, x, rowsTop, width, rowsHeight);
+            x += width;
+        }
+        return labels;
+    }
+
+    // Text placed from the top left corner of the screen, reading from its own top left.
+    private static Label Line(Transform parent, string name, string text, float font, Color color,
+        float left, float top, float width, float height)
+    {
+        var label = UiParts.Text(parent, name, text, font, color, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f),
+            new Vector2(left, -top), new Vector2(width, height));
+        label.Alignment = TextAlignment.UpperLeft;
+        label.RichText = false;
+        return label;
+    }
+}
