@@ -24,6 +24,7 @@ public sealed class AdsManager : Component
 
     public Action? SuccessRewarded { get; private set; }
     internal Action? _LoseRewarded;
+    private Action<Scene, Scene>? _dropPending;
 
     public event Action? OnRewardedAdReceivedRewardEvent;
     public event Action? OnInterstitialDismissedEvent;
@@ -63,14 +64,25 @@ public sealed class AdsManager : Component
         sdk.SetSdkKey(_sdkKey);
         sdk.Initialize(static () => { });
         SubscribeAds();
+        _dropPending ??= DropPendingRewards;
+        Runtime.Scenes.ActiveSceneChanged += _dropPending;
         LoadInterstitial();
         LoadRewardedAd();
+    }
+
+    // A reward or its refusal belongs to the scene that asked for it: after a load it would act
+    // on screens that are gone (a late failed load finished a level a second time).
+    private void DropPendingRewards(Scene from, Scene to)
+    {
+        SuccessRewarded = null;
+        _LoseRewarded = null;
     }
 
     protected override void Start() => ChangeTime();
 
     protected override void OnDestroy()
     {
+        if (_dropPending != null) Runtime.Scenes.ActiveSceneChanged -= _dropPending;
         Singleton.Release(this);
         Unsubscribe();
     }

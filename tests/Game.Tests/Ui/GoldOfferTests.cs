@@ -118,7 +118,11 @@ public class GoldOfferTests
         f.Shell.Seconds(1f);
         var popup = Singleton.Required<UIManager>()._addGoldNextLevelPopup!;
         popup.Open();
-        f.Shell.Seconds(2.5f); // the card is up, No thanks still invisible: it works all the same
+        f.Shell.Seconds(2.5f); // the card is up, No thanks still invisible: it takes no click yet
+        popup._noThanks!.Click();
+        f.Shell.Step();
+        Assert.True(popup.IsOpen);
+        f.Shell.Seconds(1.6f); // 4.1 s: the caption has begun to show
 
         if (watch)
         {
@@ -133,5 +137,18 @@ public class GoldOfferTests
         f.UntilPlay();
         Assert.Equal(2, f.Shell.Shell.LevelCount);
         Assert.Equal(new BigInteger(startGold), Gold);
+    }
+
+    [Fact]
+    public void A_refused_reward_asked_for_in_one_scene_does_not_act_after_the_scene_changed()
+    {
+        using var f = Level(0f);
+        f.Shell.Seconds(1f);
+        var ran = 0;
+        Singleton.Required<AdsManager>().ShowRewardedAd(() => ran++, () => ran++);
+        f.Shell.Shell.ReloadLevel();   // the load that was asked for fails after the new scene is up
+        f.Shell.UntilLevel(240);
+        f.Shell.Seconds(2f);
+        Assert.Equal(0, ran);
     }
 }

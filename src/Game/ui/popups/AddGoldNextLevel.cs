@@ -12,7 +12,8 @@ namespace UI.Popups;
 
 /// <summary>
 /// The last screen of a level: a bonus for the next level for a rewarded advertisement, or on
-/// without it. Every way out loads the next level.
+/// without it. Every way out loads the next level, once. No thanks takes clicks only once its
+/// caption has begun to show, so it cannot be hit by accident while still invisible.
 /// </summary>
 public sealed class AddGoldNextLevel : Popup
 {
@@ -35,6 +36,7 @@ public sealed class AddGoldNextLevel : Popup
 
     public override void Open()
     {
+        if (_noThanks != null) _noThanks.Interactable = false;
         base.Open();
         StartRoutine(WaitFewSeconds());
     }
@@ -56,6 +58,10 @@ public sealed class AddGoldNextLevel : Popup
         caption.Color = clear;
         var seq = Tweens.Sequence(Runtime);
         seq.Append(Tweens.Color(() => caption.Color, c => caption.Color = c, clear, NO_THANKS_PAUSE, Runtime));
+        seq.AppendCallback(() =>
+        {
+            if (_noThanks != null) _noThanks.Interactable = true;
+        });
         seq.Append(Tweens.Color(() => caption.Color, c => caption.Color = c, Color.White, NO_THANKS_FADE, Runtime));
         seq.SetLink(caption.GameObject);
     }
