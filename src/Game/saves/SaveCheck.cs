@@ -64,7 +64,7 @@ public static class SaveCheck
             for (var i = 0; i < shafts.Count; i++) Shaft(shafts[i], $"Shaft[{i}]", platforms.Count, sides);
 
             var floor = NotNull(s.BrickOnFloor, "BrickOnFloor");
-            for (var i = 0; i < floor.Count; i++) Brick(floor[i], $"BrickOnFloor[{i}]");
+            Bricks(floor, "BrickOnFloor");
         }
 
         private void Gold(string? gold)
@@ -114,19 +114,31 @@ public static class SaveCheck
                 for (var c = 0; c < w.Columns; c++)
                 {
                     var brick = bricks[r, c];
-                    if (brick == null) Count($"{at}.Bricks");
-                    else Brick(brick, $"{at}.Bricks[{r}][{c}]");
+                    var fault = brick == null ? Count() : Brick(brick);
+                    if (fault != null) Refuse($"{at}.Bricks[{r}][{c}]{fault}");
                 }
         }
 
-        private void Brick(BrickSave? brick, string at)
+        private void Bricks(List<BrickSave>? bricks, string at)
         {
-            brick = NotNull(brick, at);
-            Count(at);
-            InRange(brick.Level, 1, b.MaxLevel, $"{at}.Level");
+            bricks = NotNull(bricks, at);
+            for (var i = 0; i < bricks.Count; i++)
+            {
+                var fault = Brick(bricks[i]);
+                if (fault != null) Refuse($"{at}[{i}]{fault}");
+            }
+        }
+
+        // A document holds tens of thousands of bricks: the place of a fault is written out only once one is found.
+        private string? Brick(BrickSave? brick)
+        {
+            if (brick == null) return " is null";
+            if (Count() is { } full) return full;
+            if (brick.Level < 1 || brick.Level > b.MaxLevel) return $".Level is {brick.Level}, not within 1 to {b.MaxLevel}";
             if (!float.IsFinite(brick.Health) || brick.Health < 0f || brick.Health > Levels.Walls.Brick.MAX_HEALTH)
-                Refuse($"{at}.Health is {brick.Health}, not within 0 to {Levels.Walls.Brick.MAX_HEALTH}");
-            InRange(brick.Number, 0, b.MaxShaftNumber, $"{at}.Number");
+                return $".Health is {brick.Health}, not within 0 to {Levels.Walls.Brick.MAX_HEALTH}";
+            if (brick.Number < 0 || brick.Number > b.MaxShaftNumber) return $".Number is {brick.Number}, not within 0 to {b.MaxShaftNumber}";
+            return null;
         }
 
         private void Destroyer(DestroyerSave? d, string at, List<PlatformSave> platforms, HashSet<(int, GridPositionSave)> taken)
@@ -174,13 +186,11 @@ public static class SaveCheck
             var bricks = NotNull(c.Bricks, $"{at}.Bricks");
             var capacity = (long)c.Level * factor;
             if (bricks.Count > capacity) Refuse($"{at} holds {bricks.Count} bricks, more than its {capacity}");
-            for (var i = 0; i < bricks.Count; i++) Brick(bricks[i], $"{at}.Bricks[{i}]");
+            Bricks(bricks, $"{at}.Bricks");
         }
 
-        private void Count(string at)
-        {
-            if (++_bricks > b.MaxBricks) Refuse($"{at}: the document holds more than {b.MaxBricks} bricks and wall cells");
-        }
+        private string? Count() =>
+            ++_bricks > b.MaxBricks ? $": the document holds more than {b.MaxBricks} bricks and wall cells" : null;
 
         private static void InRange(long value, long min, long max, string what)
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -18,6 +19,7 @@ public sealed class SaveReader
     private delegate T ItemReader<out T>(ref Utf8JsonReader r);
 
     private readonly SaveBounds _bounds;
+    private readonly List<BrickSave?> _cells = [];
     private int _bricks;
 
     private SaveReader(SaveBounds bounds) => _bounds = bounds;
@@ -27,13 +29,22 @@ public sealed class SaveReader
         bounds ??= SaveBounds.Default;
         if (text.Length > bounds.MaxDocumentChars)
             throw new SaveFormatException($"the document has {text.Length} characters, more than {bounds.MaxDocumentChars}");
-        var bytes = Encoding.UTF8.GetBytes(text);
-        var r = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = bounds.MaxDepth });
-        var reader = new SaveReader(bounds);
-        if (!r.Read()) throw new SaveFormatException("the document is empty");
-        var save = reader.ReadLevel(ref r);
-        if (r.Read()) throw Bad(ref r, "more text after the document");
-        return save;
+        // A megabyte of text: borrowed, so that each read does not leave one more large array behind.
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+        try
+        {
+            var length = Encoding.UTF8.GetBytes(text, bytes);
+            var r = new Utf8JsonReader(bytes.AsSpan(0, length), new JsonReaderOptions { MaxDepth = bounds.MaxDepth });
+            var reader = new SaveReader(bounds);
+            if (!r.Read()) throw new SaveFormatException("the document is empty");
+            var save = reader.ReadLevel(ref r);
+            if (r.Read()) throw Bad(ref r, "more text after the document");
+            return save;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     private LevelSave ReadLevel(ref Utf8JsonReader r)
@@ -125,7 +136,8 @@ public sealed class SaveReader
         r.Read();
         if (r.TokenType == JsonTokenType.Null) return null;
         if (r.TokenType != JsonTokenType.StartArray) throw Bad(ref r, "WallSave.Bricks is not an array of rows");
-        var cells = new List<BrickSave?>();
+        var cells = _cells;
+        cells.Clear();
         int rows = 0, columns = -1;
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
@@ -294,7 +306,11 @@ public sealed class SaveReader
     private static float Real(ref Utf8JsonReader r, string what)
     {
         r.Read();
-        if (r.TokenType != JsonTokenType.Number || !r.TryGetSingle(out var value)) throw Bad(ref r, $"{what} is not a number");
+        if (r.TokenType != JsonTokenType.Number) throw Bad(ref r, $"{what} is not a number");
+        // Whole and knocked-out bricks, most of any document, skip the parse of a real.
+        if (r.ValueSpan.SequenceEqual("100.0"u8)) return 100f;
+        if (r.ValueSpan.SequenceEqual("0.0"u8)) return 0f;
+        if (!r.TryGetSingle(out var value)) throw Bad(ref r, $"{what} is not a number");
         return value;
     }
 

@@ -16,12 +16,19 @@ public static class SaveWriter
 {
     public const string TIME_FORMAT = "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFzzz";
 
-    // The default encoder writes the offset's plus sign as an escape.
-    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // The default encoder writes the offset's plus sign as an escape. The records are walked in
+    // the document's shape, so the writer need not check the shape again.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true };
+
+    private static readonly int HundredBits = BitConverter.SingleToInt32Bits(100f);
+
+    // A level's document is about a megabyte and is written again at every save: the buffer is kept.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
 
     public static string Write(LevelSave save)
     {
-        var buffer = new ArrayBufferWriter<byte>(64 * 1024);
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(64 * 1024);
+        buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(buffer, Options)) WriteLevel(w, save);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
@@ -105,16 +112,25 @@ public static class SaveWriter
         w.WriteEndObject();
     }
 
+    // Bricks are nearly the whole document: each is put together as one piece of text.
     private static void WriteBrick(Utf8JsonWriter w, BrickSave? b)
     {
         if (b == null) { w.WriteNullValue(); return; }
-        w.WriteStartObject();
-        w.WriteNumber("Level"u8, b.Level);
-        w.WritePropertyName("Health"u8);
-        Span<byte> real = stackalloc byte[32];
-        w.WriteRawValue(real[..FormatReal(b.Health, real)], skipInputValidation: true);
-        w.WriteNumber("Number"u8, b.Number);
-        w.WriteEndObject();
+        Span<byte> text = stackalloc byte[96];
+        var n = Append(text, 0, "{\"Level\":"u8);
+        b.Level.TryFormat(text[n..], out var k, default, CultureInfo.InvariantCulture);
+        n = Append(text, n + k, ",\"Health\":"u8);
+        n += FormatReal(b.Health, text[n..]);
+        n = Append(text, n, ",\"Number\":"u8);
+        b.Number.TryFormat(text[n..], out k, default, CultureInfo.InvariantCulture);
+        n = Append(text, n + k, "}"u8);
+        w.WriteRawValue(text[..n], skipInputValidation: true);
+    }
+
+    private static int Append(Span<byte> text, int at, ReadOnlySpan<byte> part)
+    {
+        part.CopyTo(text[at..]);
+        return at + part.Length;
     }
 
     private static void WriteDestroyer(Utf8JsonWriter w, DestroyerSave? d)
@@ -189,6 +205,10 @@ public static class SaveWriter
     private static int FormatReal(float value, Span<byte> text)
     {
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a saved real must be finite");
+        // Whole and knocked-out bricks, most of any document.
+        var bits = BitConverter.SingleToInt32Bits(value);
+        if (bits == HundredBits) return Append(text, 0, "100.0"u8);
+        if (bits == 0) return Append(text, 0, "0.0"u8);
         value.TryFormat(text, out var n, "R", CultureInfo.InvariantCulture);
         if (text[..n].IndexOfAny((byte)'.', (byte)'E') < 0)
         {

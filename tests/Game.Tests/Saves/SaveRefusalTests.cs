@@ -40,6 +40,7 @@ public class SaveRefusalTests
         ["container's bricks null"] = (t => t.Replace("\"Bricks\":[{\"Level\":5,\"Health\":0.0,\"Number\":0}]", "\"Bricks\":null"), "TransportSave.Container.Bricks is not an array"),
         ["position null"] = (t => t.Replace("\"Target\":{\"x\":1,\"y\":0}", "\"Target\":null"), "DestroyerSave.Target is null"),
         ["health as text"] = (t => t.Replace("\"Health\":37.5", "\"Health\":\"37.5\""), "BrickSave.Health is not a number"),
+        ["full health as text"] = (t => t.Replace("\"Health\":100.0", "\"Health\":\"100.0\""), "BrickSave.Health is not a number"),
         ["health past any float"] = (t => t.Replace("\"Health\":37.5", "\"Health\":1e39"), "Health is"),
         ["flag as a number"] = (t => t.Replace("\"IsStart\":true", "\"IsStart\":1"), "PlatformSave.IsStart is not true or false"),
     };
