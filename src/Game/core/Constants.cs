@@ -58,6 +58,10 @@ public static class Constants
         public const string SAVE = "Save";
         public const string SAVE_SOUND = "SaveSound";
         public const string LEVEL_COMPLETE = "LevelComplate";
+        public const string ENV_SKIN = "EnvSkin";
+        public const string TIME = "Time";
+        public const string LEVEL_COUNTER = "Level_Counter";
+        public const string IS_LAST = "isLast";
         public const string TUTORIAL_BUY_DESTROYER = "TBuyDestroyer";
         public const string TUTORIAL_BUY_TRANSPORT = "TBuyTransport";
         public const string TUTORIAL_MARGE_DESTROYER = "TMargeDestroyer";

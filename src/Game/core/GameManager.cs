@@ -12,8 +12,8 @@ namespace Global;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string ENV_SKIN_KEY = "EnvSkin";
-    public const string TIME_KEY = "Time";
+    public const string ENV_SKIN_KEY = Constants.Pref.ENV_SKIN;
+    public const string TIME_KEY = Constants.Pref.TIME;
     private const float RELOAD_DELAY = 0.1f;
 
     public static GameManager? Instance => Singleton.Of<GameManager>();

@@ -13,8 +13,8 @@ public static class AnalyticsEvents
 {
     public const string LEVEL_START = "level_start";
     public const string LEVEL_FINISH = "level_finish";
-    public const string LEVEL_COUNTER = "Level_Counter";
-    public const string IS_LAST = "isLast";
+    public const string LEVEL_COUNTER = Constants.Pref.LEVEL_COUNTER;
+    public const string IS_LAST = Constants.Pref.IS_LAST;
     private const int LEVEL_LOOP = 14;
     private const string LEVEL_TYPE = "normal";
     private const string GAME_MODE = "classic";
