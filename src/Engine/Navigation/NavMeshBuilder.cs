@@ -102,14 +102,15 @@ public static class NavMeshBuilder
     }
 
     /// <summary>
-    /// Open cells: no solid cell within the agent's radius (a square window, counted with a
-    /// summed table), and not so close to the grid's rim that the window would leave it.
+    /// Open cells: no solid cell within the agent's radius of any point of the cell (a square
+    /// window, counted with a summed table), and not so close to the grid's rim that the window
+    /// would leave it.
     /// </summary>
     private static int[] OpenCells(Grid g, NavMeshSettings s)
     {
         int w = g.W, d = g.D;
-        // Cell k away from a centre starts (k - 0.5) cells from it.
-        var r = Math.Max(0, (int)MathF.Ceiling(s.AgentRadius / g.Cs + 0.5f - 1e-4f) - 1);
+        // Every point of an open cell, its edges included, keeps the radius from any solid cell.
+        var r = Math.Max(0, (int)MathF.Ceiling(s.AgentRadius / g.Cs - 1e-4f));
         var sum = new int[(w + 1) * (d + 1)];
         for (var j = 0; j < d; j++)
         {
