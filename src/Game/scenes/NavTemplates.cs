@@ -22,6 +22,9 @@ public static class NavTemplates
     /// <summary>Anything lower than this over the floor is driven over.</summary>
     public const float STEP_HEIGHT = 0.2f;
 
+    /// <summary>Degrees a second a carrier turns toward where it drives: a half turn in half a second.</summary>
+    public const float AGENT_ANGULAR_SPEED = 360f;
+
     /// <summary>The ground: the platforms' lands and the two ground pieces at the ends of the row.</summary>
     public static readonly int[] WalkableLayers =
     [
@@ -51,6 +54,16 @@ public static class NavTemplates
         surface.WalkableLayers = Mask(WalkableLayers);
         surface.BlockedLayers = Mask(BlockedLayers);
         return surface;
+    }
+
+    /// <summary>A carrier's driver: its room and turning as the map is cut for; the carrier sets its speed.</summary>
+    public static NavMeshAgent AddAgent(GameObject carrier)
+    {
+        var agent = carrier.AddComponent<NavMeshAgent>();
+        agent.Radius = AGENT_RADIUS;
+        agent.AngularSpeed = AGENT_ANGULAR_SPEED;
+        agent.Speed = Constants.Numbers.TRANSPORT_SPEED;
+        return agent;
     }
 
     private static int Mask(int[] layers)

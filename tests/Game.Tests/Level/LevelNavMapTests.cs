@@ -90,10 +90,8 @@ public class LevelNavMapTests
         var world = NavWorld.Of(f.Runtime);
         Assert.Null(world.Mesh);
         var start = new Vector3(6.25f, Floor, -5f);
-        var agent = new GameObject(f.Runtime, "carrier").AddComponent<NavMeshAgent>();
+        var agent = NavTemplates.AddAgent(new GameObject(f.Runtime, "carrier"));
         agent.Transform.Position = start;
-        agent.Speed = 3f;
-        agent.Radius = NavTemplates.AGENT_RADIUS;
         var goal = new Vector3(6.25f, Floor, 14f);
         Assert.True(agent.SetDestination(goal));
 
