@@ -136,6 +136,7 @@ public sealed class NavMeshAgent : Component
     internal bool Yields;
     internal bool Present;
     internal bool Nudged;
+    private bool _drove;
 
     /// <summary>Takes up the frame: catches a map that came or changed, or a move made from outside.</summary>
     internal void BeginStep(NavMesh? mesh)
@@ -143,6 +144,7 @@ public sealed class NavMeshAgent : Component
         var p = Transform.Position;
         Flat = new Vector2(p.X, p.Z);
         Nudged = false;
+        _drove = false;
         Yields = IsActiveAndEnabled && mesh != null;
         if (!Yields)
         {
@@ -174,10 +176,11 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>Moves along the path by the frame's step, bent sideways by <paramref name="steer"/> to slip past others.</summary>
-    internal void Follow(float dt, Vector2 steer)
+    internal void Follow(NavMesh mesh, float dt, Vector2 steer)
     {
         var step = Speed * dt;
         var bent = steer != Vector2.Zero;
+        _drove = step > 0f;
         while (step > 0f && _next < _path.CornerCount)
         {
             var c = _path[_next];
@@ -195,8 +198,14 @@ public sealed class NavMeshAgent : Component
             var dir = to / dist;
             if (bent)
             {
-                dir = Vector2.Normalize(dir + steer);
-                Nudged = true;
+                // Slipping aside never takes it off the map; the straight way never leaves it.
+                var aside = Flat + Vector2.Normalize(dir + steer) * step;
+                if (mesh.Locate(aside.X, aside.Y) >= 0)
+                {
+                    Flat = aside;
+                    Nudged = true;
+                    break;
+                }
             }
             Flat += dir * step;
             step = 0f;
@@ -215,7 +224,8 @@ public sealed class NavMeshAgent : Component
         _velocity = dt > 0f ? (now - before) / dt : Vector3.Zero;
 
         var flatMove = new Vector2(now.X - before.X, now.Z - before.Z);
-        if (UpdateRotation && flatMove.LengthSquared() > 1e-10f) TurnToward(flatMove, dt);
+        // Only driving turns it: one shoved aside while it waits keeps facing where it faced.
+        if (UpdateRotation && _drove && flatMove.LengthSquared() > 1e-10f) TurnToward(flatMove, dt);
 
         if (Nudged && _next < _path.CornerCount && !mesh.IsClearLine(now, _path[_next])) Repath(mesh, now);
     }

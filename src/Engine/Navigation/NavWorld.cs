@@ -61,7 +61,7 @@ public sealed class NavWorld
         for (var i = 0; i < n; i++)
         {
             var a = _agents[i];
-            if (a.Drives) a.Follow(dt, Steer(a, dt));
+            if (a.Drives) a.Follow(mesh, dt, Steer(a));
         }
         Separate(mesh);
         for (var i = 0; i < n; i++)
@@ -75,7 +75,7 @@ public sealed class NavWorld
     /// A sideways pull away from agents just ahead that the straight way would run into; an agent
     /// dead ahead is passed on the right, so two that meet head on both give way the same side.
     /// </summary>
-    private Vector2 Steer(NavMeshAgent a, float dt)
+    private Vector2 Steer(NavMeshAgent a)
     {
         var heading = a.Heading;
         if (heading == Vector2.Zero) return Vector2.Zero;

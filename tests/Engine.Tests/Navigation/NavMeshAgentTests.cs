@@ -193,6 +193,28 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_idle_agent_pushed_toward_the_edge_gives_way_along_it_and_stays_on_the_map()
+    {
+        using var s = new NavScene();
+        s.Floor();
+        s.Surface.BuildNavMesh();
+        var edge = new Vector3(9.5f, 0f, 0f);
+        var idle = s.Agent(edge);
+        var facing = idle.Transform.Rotation;
+        var driver = s.Agent(West);
+        driver.SetDestination(edge);
+
+        s.Until(() => driver.RemainingDistance == 0f, each: () =>
+        {
+            Assert.True(s.Mesh.Contains(idle.Transform.Position), $"pushed off the map to {idle.Transform.Position}");
+            Assert.True(s.Mesh.Contains(driver.Transform.Position), $"drove off the map to {driver.Transform.Position}");
+        });
+        s.Frames(5);
+        Assert.True(NavScene.Flat(idle.Transform.Position, driver.Transform.Position) > 2 * NavBoxes.Radius - 0.05f);
+        Assert.Equal(facing, idle.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_disabled_agent_refuses_destinations_and_forgets_its_path()
     {
         using var s = new NavScene();
