@@ -39,6 +39,7 @@ public static class NavMeshBuilder
         var grid = new Grid(ox, oz, cs, w, d);
         RaiseGround(grid, walkable);
         MarkSolid(grid, blocked, settings);
+        MarkLedges(grid, settings.StepHeight);
         var cellRegion = OpenCells(grid, settings);
         var regions = MergeRegions(grid, cellRegion);
         var links = LinkRegions(grid, cellRegion, regions, settings.StepHeight);
@@ -100,6 +101,24 @@ public static class NavMeshBuilder
                 }
         }
     }
+
+    // Where the ground rises or drops by more than a step, the cells on both sides are solid:
+    // agents keep their radius from a ledge as from a wall, above and below it.
+    private static void MarkLedges(Grid g, float step)
+    {
+        int w = g.W, d = g.D;
+        for (var j = 0; j < d; j++)
+            for (var i = 0; i < w; i++)
+            {
+                var c = j * w + i;
+                var h = g.Height[c];
+                if (float.IsNaN(h)) continue;
+                if (i + 1 < w && Ledge(h, g.Height[c + 1], step)) g.Solid[c] = g.Solid[c + 1] = true;
+                if (j + 1 < d && Ledge(h, g.Height[c + w], step)) g.Solid[c] = g.Solid[c + w] = true;
+            }
+    }
+
+    private static bool Ledge(float h, float other, float step) => !float.IsNaN(other) && MathF.Abs(other - h) > step;
 
     /// <summary>
     /// Open cells: no solid cell within the agent's radius of any point of the cell (a square

@@ -53,6 +53,15 @@ internal sealed class NavPathfinder
         }
 
         var count = Search(s, g, start, goal);
+        if (count == 0)
+        {
+            // Cannot happen on one island; stay put rather than follow a stale chain.
+            _chain[0] = s;
+            count = 1;
+            goal = start;
+            g = s;
+            status = NavPathStatus.Partial;
+        }
         Funnel(count, start, goal, regions[s].Height, regions[g].Height, path);
         path.Finish(status);
         return true;
@@ -100,6 +109,7 @@ internal sealed class NavPathfinder
             }
         }
 
+        if (_seen[goal] != _stamp) return 0;
         var count = 0;
         for (var n = goal; n >= 0; n = _parent[n]) count++;
         if (_chain.Length < count) Array.Resize(ref _chain, Math.Max(count, _chain.Length * 2));

@@ -119,8 +119,16 @@ public class NavMeshTests
         Assert.Equal(0.2f, joined.End.Y, 4);
 
         var cliff = new Engine.Physics.Aabb(new Vector3(0, -1, -5), new Vector3(10, 1f, 5));
-        var apart = Path(Map([low, cliff]), new Vector3(-5, 0, 0), new Vector3(5, 0, 0));
+        var apartMap = Map([low, cliff]);
+        var apart = Path(apartMap, new Vector3(-5, 0, 0), new Vector3(5, 0, 0));
         Assert.Equal(NavPathStatus.Partial, apart.Status);
+        // A ledge is kept off like a wall, from below and from above.
+        Assert.False(apartMap.Contains(new Vector3(-0.4f, 0, 0)));
+        Assert.False(apartMap.Contains(new Vector3(0.4f, 1, 0)));
+        Assert.True(apartMap.Contains(new Vector3(-1f, 0, 0)));
+        Assert.True(apartMap.Contains(new Vector3(1f, 1, 0)));
+        Assert.True(apartMap.TryGetHeight(new Vector3(1f, 0, 0), out var top));
+        Assert.Equal(1f, top);
     }
 
     [Fact]
