@@ -89,6 +89,8 @@ public sealed class Runtime : IDisposable
     public IFrameSystem? Input { get; set; }
     /// <summary>Simulates rigid bodies and reports contacts, once per fixed step.</summary>
     public IFixedStepSystem? Physics { get; set; }
+    /// <summary>Drives the navigation agents toward the destinations the updates set.</summary>
+    public IFrameSystem? Navigation { get; set; }
     /// <summary>Advances the tweens, after the updates and routines.</summary>
     public IFrameSystem? Tweens { get; set; }
     /// <summary>Platform services that tick (the simulated ad network), after the tweens.</summary>
@@ -142,10 +144,11 @@ public sealed class Runtime : IDisposable
             catch (Exception e) { ReportException(e); }
         }
 
-        // The frame's own work: updates, timed routines, tweens, then the platform services.
+        // The frame's own work: updates, timed routines, the agents, tweens, then the platform services.
         RunStarts();
         Dispatch(_updateList, static c => c.Update());
         Routines.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Run(Navigation);
         Run(Tweens);
         for (var i = 0; i < PlatformServices.Count; i++) Run(PlatformServices[i]);
 

@@ -150,6 +150,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Brings every collider and body up to its transform now, as a physics step would.</summary>
     public void SyncTransforms() => FullSync();
 
+    /// <summary>Appends every collider now in the world on the masked layers, triggers included, to <paramref name="into"/>.</summary>
+    public void CollectColliders(int layerMask, List<Collider> into)
+    {
+        foreach (var c in _colliders)
+            if ((layerMask & (1 << c.GameObject.Layer)) != 0) into.Add(c);
+    }
+
     // ---- registration ----------------------------------------------------------------------
 
     internal void AddCollider(Collider c)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
 using Global;
 using UI.Popups;
 
@@ -19,6 +20,7 @@ public sealed class LevelManager : Component
 
     public static LevelManager? Instance => Singleton.Of<LevelManager>();
 
+    internal NavMeshSurface? _surface;
     internal MergePopUp? _merge;
     internal XPopup? _xPopup;
     internal MergerPopUpTranport? _mergerPopUpTranport;
@@ -99,10 +101,7 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>Builds the carriers' walkable map from the level as it now stands.</summary>
-    public void BuildNavMesh()
-    {
-        // Open seam: the navigation layer has not landed; its builder is called from here.
-    }
+    public void BuildNavMesh() => _surface?.BuildNavMesh();
 
     /// <summary>A wall switched off calls this; the map is not rebuilt mid-level.</summary>
     public void ReBuildNavMesh() { }

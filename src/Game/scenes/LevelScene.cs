@@ -98,6 +98,7 @@ public static class LevelScene
         var manager = new Template("LevelManager", g =>
         {
             var m = g.AddComponent<LevelManager>();
+            m._surface = NavTemplates.Surface(g.Runtime);
             m._xPopup = popups.XPopup;
             m._merge = popups.Merge;
             m._mergerPopUpTranport = popups.MergeTransport;

@@ -1,5 +1,6 @@
 using Engine;
 using Levels.Walls;
+using Saves;
 
 namespace Levels.Generators;
 
@@ -31,6 +32,18 @@ public sealed class BrickGenerator : Component
         var go = template.Create(parent);
         MadeCount++;
         return go.GetComponent<Brick>() ?? throw new InvalidOperationException($"template '{template.Name}' makes no brick");
+    }
+
+    /// <summary>
+    /// A new brick (not from the pool, no parent) from its saved record: a mine's brick in its
+    /// mine's material, any other in its level's.
+    /// </summary>
+    public Brick LoadBrick(BrickSave save, bool isShaft)
+    {
+        var brick = GetBrick(null);
+        brick.InitBrick(save.Level, isShaft ? GetBrickShaftMaterial(save.Number) : GetBrickMaterial(save.Level));
+        brick.NumberShaft = save.Number;
+        return brick;
     }
 
     /// <summary>Level 1 takes the first material; the list repeats after its last entry.</summary>

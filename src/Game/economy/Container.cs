@@ -1,0 +1,212 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Global;
+using Levels.Generators;
+using Levels.Transports;
+using Levels.Walls;
+using Saves;
+
+namespace Levels.Containers;
+
+/// <summary>
+/// A store of bricks: takes them in with a jump or a short slide, stacks them in a box (rows
+/// along +x, rows toward −z, layers upward) and hands them out newest first. At level L only
+/// every L-th stored brick is shown and takes a slot; the others ride hidden in the same slot.
+/// A plain container is never full.
+/// </summary>
+public class Container : Component
+{
+    private const float JUMP_HEIGHT = 2f;
+    private const float HOUSE_PULSE_SCALE = 1.1f;
+    private const float HOUSE_PULSE_UP = 1f;
+    private const float HOUSE_PULSE_DOWN = 0.5f;
+
+    internal float _sizeBricks = 1f;
+    internal Transform? _startPoint;
+    internal Transform? _endPoint;
+    internal Transform? _parentBricks;
+    internal Transform? _houseModel;
+
+    private readonly List<Brick> _bricks = new();
+    private protected int _brickAttachCount;
+    private protected int _level = 1;
+    private protected ContainerType _type;
+    private Vector3 _nextPosition;
+    private bool _isInit;
+    private int _countAddUnActive;
+    private Vector3 _defaultHouseScale;
+    private Sequence? _scaleHouseAnim;
+
+    public int Count => _bricks.Count;
+
+    /// <summary>Stored bricks, oldest first.</summary>
+    public IReadOnlyList<Brick> Bricks => _bricks;
+
+    /// <summary>Bricks on their way in: attached, not yet added.</summary>
+    public int BrickAttachCount => _brickAttachCount;
+
+    public Transform ParentBricks => _parentBricks ?? Transform;
+
+    public int Level => _level;
+
+    public virtual bool IsFull => false;
+
+    /// <summary>Scene set-up: brick size (also the stacking step), the stacking box's corners, the bricks' parent, the model that pulses.</summary>
+    internal void Configure(float sizeBricks, Transform startPoint, Transform endPoint, Transform parentBricks, Transform? houseModel)
+    {
+        _sizeBricks = sizeBricks;
+        _startPoint = startPoint;
+        _endPoint = endPoint;
+        _parentBricks = parentBricks;
+        _houseModel = houseModel;
+    }
+
+    /// <summary>Once: the first slot, and the house model's resting scale.</summary>
+    public void Init()
+    {
+        if (_isInit) return;
+        _isInit = true;
+        _nextPosition = _startPoint?.LocalPosition ?? Vector3.Zero;
+        if (_houseModel != null) _defaultHouseScale = _houseModel.LocalScale;
+    }
+
+    protected override void Start() => Init();
+
+    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar) => AttachAndAddBrick(brick, isOutOfCar, null);
+
+    /// <summary>Animates the brick in, stores it, then calls <paramref name="OnAddBrick"/>; refused silently (see <see cref="AttachBrick"/>).</summary>
+    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar, Action? OnAddBrick)
+    {
+        if (brick == null) return;
+        AttachBrick(brick, isOutOfCar, () =>
+        {
+            AddBrick(brick);
+            OnAddBrick?.Invoke();
+        });
+    }
+
+    /// <summary>
+    /// Takes a loose brick off the floor and sends it in: a jump from outside, a slide to its
+    /// slot from close by. Refused when full, for no brick, a brick still in a wall, or one already on its way.
+    /// </summary>
+    public void AttachBrick(Brick? brick, bool isOutOfCar, Action? OnComplete)
+    {
+        if (IsFull || brick == null || brick.FromWall != null || brick.IsAttach) return;
+        Init();
+        brick.KillMoveOnFloor();
+        brick.FreezeAllMoved();
+        var floor = LevelObjects.Instance?.Floor;
+        if (floor != null) floor.RemoveBrickFromFloor(brick);
+        else brick.Actual = ActualType.NotFree;
+        brick.Transform.SetParent(ParentBricks, keepWorld: true);
+        brick.IsAttach = true;
+        _brickAttachCount++;
+
+        if (isOutOfCar)
+        {
+            brick.Transform.JumpTo(Transform.Position, JUMP_HEIGHT, 1, Constants.Numbers.TIME_TO_CONTAINER)
+                .SetLink(brick.GameObject).OnComplete(OnComplete);
+            PulseHouse();
+        }
+        else
+        {
+            brick.Transform.LocalMoveTo(_nextPosition, Constants.Numbers.TIME_TO_CONTAINER).OnComplete(OnComplete);
+        }
+    }
+
+    /// <summary>Stores a brick at once in the next slot, shown or hidden by the level's rule.</summary>
+    public void AddBrick(Brick brick)
+    {
+        Init();
+        _bricks.Add(brick);
+        if (brick.IsAttach)
+        {
+            brick.IsAttach = false;
+            _brickAttachCount--;
+        }
+        // A brick put straight in (a loaded one) leaves the physics as an attached one has.
+        brick.FreezeAllMoved();
+        StaticScript.SetSize(brick.Transform, _sizeBricks);
+        brick.Transform.SetParent(ParentBricks, keepWorld: true);
+        brick.Transform.LocalPosition = _nextPosition;
+        brick.Transform.LocalRotation = Quaternion.Identity;
+
+        if (_countAddUnActive < _level - 1)
+        {
+            brick.SetMeshActive(false);
+            _countAddUnActive++;
+        }
+        else
+        {
+            brick.SetMeshActive(true);
+            AddPositionForNextBrick();
+            _countAddUnActive = 0;
+        }
+    }
+
+    public void AddBricks(IEnumerable<Brick> bricks)
+    {
+        foreach (var brick in bricks) AddBrick(brick);
+    }
+
+    /// <summary>The newest brick, out of the list (still parented, shown or hidden as it was); its slot is the next one.</summary>
+    public Brick? RemoveBrick()
+    {
+        if (_bricks.Count == 0) return null;
+        var brick = _bricks[^1];
+        _bricks.RemoveAt(_bricks.Count - 1);
+        _nextPosition = brick.Transform.LocalPosition;
+        return brick;
+    }
+
+    /// <summary>Every brick, newest first.</summary>
+    public List<Brick> RemoveAllBricks()
+    {
+        var all = new List<Brick>(_bricks.Count);
+        while (RemoveBrick() is { } brick) all.Add(brick);
+        return all;
+    }
+
+    /// <summary>Refills the container from the save: its level, and one new brick per saved brick, in order.</summary>
+    public void LoadContainer(ContainerSave save)
+    {
+        Init();
+        _level = save.Level;
+        var maker = LevelGenerator.Instance?.Brick
+            ?? throw new InvalidOperationException("no brick generator in the scene");
+        var isShaft = _type == ContainerType.Shaft;
+        var bricks = new List<Brick>(save.Bricks.Count);
+        foreach (var record in save.Bricks) bricks.Add(maker.LoadBrick(record, isShaft));
+        AddBricks(bricks);
+    }
+
+    // Rows fill along +x, the next row lies toward −z, and a full layer starts the next one up.
+    private void AddPositionForNextBrick()
+    {
+        var start = _startPoint?.LocalPosition ?? Vector3.Zero;
+        var end = _endPoint?.LocalPosition ?? Vector3.Zero;
+        _nextPosition.X += _sizeBricks;
+        if (_nextPosition.X > end.X)
+        {
+            _nextPosition.X = start.X;
+            _nextPosition.Z -= _sizeBricks;
+            if (_nextPosition.Z < end.Z)
+            {
+                _nextPosition.Y += _sizeBricks;
+                _nextPosition.Z = start.Z;
+            }
+        }
+    }
+
+    private void PulseHouse()
+    {
+        if (_houseModel == null) return;
+        _scaleHouseAnim?.Kill();
+        var seq = Tweens.Sequence(Runtime);
+        seq.SetLink(_houseModel.GameObject);
+        seq.Append(_houseModel.ScaleTo(_defaultHouseScale * HOUSE_PULSE_SCALE, HOUSE_PULSE_UP));
+        seq.Append(_houseModel.ScaleTo(_defaultHouseScale, HOUSE_PULSE_DOWN));
+        _scaleHouseAnim = seq;
+    }
+}
