@@ -15,7 +15,7 @@ namespace Levels.Containers;
 /// every L-th stored brick is shown and takes a slot; the others ride hidden in the same slot.
 /// A plain container is never full.
 /// </summary>
-public class Container : Component
+public class Container : Component, IBrickPlace
 {
     private const float JUMP_HEIGHT = 2f;
     private const float HOUSE_PULSE_SCALE = 1.1f;
@@ -29,6 +29,8 @@ public class Container : Component
     internal Transform? _houseModel;
 
     private readonly List<Brick> _bricks = new();
+    // Bricks jumping or sliding in: off the floor, not yet stored. The census counts them here.
+    private readonly List<Brick> _incoming = new();
     private protected int _brickAttachCount;
     private protected int _level = 1;
     private protected ContainerType _type;
@@ -49,6 +51,14 @@ public class Container : Component
     public Transform ParentBricks => _parentBricks ?? Transform;
 
     public int Level => _level;
+
+    public string PlaceName => $"the container of {Transform.Parent?.GameObject.Name ?? GameObject.Name}";
+
+    void IBrickPlace.CollectBricks(List<Brick> into)
+    {
+        into.AddRange(_bricks);
+        into.AddRange(_incoming);
+    }
 
     public virtual bool IsFull => false;
 
@@ -102,6 +112,7 @@ public class Container : Component
         brick.Transform.SetParent(ParentBricks, keepWorld: true);
         brick.IsAttach = true;
         _brickAttachCount++;
+        _incoming.Add(brick);
 
         if (isOutOfCar)
         {
@@ -120,6 +131,7 @@ public class Container : Component
     {
         Init();
         _bricks.Add(brick);
+        _incoming.Remove(brick);
         if (brick.IsAttach)
         {
             brick.IsAttach = false;
