@@ -18,8 +18,8 @@ internal static class HudTemplates
     private static readonly Vector2 PillSize = new(460f, 120f);
     private static readonly Vector2 CoinMarkPosition = new(-158f, 0f);
     private static readonly Vector2 CoinMarkSize = new(96f, 96f);
-    private static readonly Vector2 AmountPosition = new(40f, 0f);
-    private static readonly Vector2 AmountSize = new(330f, 110f);
+    private static readonly Vector2 AmountPosition = new(70f, 0f);
+    private static readonly Vector2 AmountSize = new(300f, 110f);
     private static readonly Vector2 FlyingCoinSize = new(64f, 64f);
     private const float AmountFont = 72f;
     private const float CoinSpeed = 1400f;
