@@ -34,6 +34,14 @@ public static class GridTemplates
 
     private const float PickRayLength = 500f;
 
+    // An invisible floor under the whole strip, out of reach of anything that moves. The camera
+    // looks down by more than half its field of view, so every view ray falls: one that misses
+    // the level (the sky beyond the end land, the void beside the platforms) meets this instead,
+    // well within the pick ray, and the touch slides the camera. It sits on the default layer,
+    // which no query of the game asks for by name; only the router's catch-all meets it.
+    private static readonly Vector3 BackdropCentre = new(6.25f, -3f, 100f);
+    private static readonly Vector3 BackdropSize = new(2000f, 1f, 2000f);
+
     /// <summary>A grid whose default 3 x 4 cells are centred on <paramref name="localPosition"/>; units stand under its object.</summary>
     public static GridPlatform Grid(Runtime runtime, Transform? parent, Vector3 localPosition)
     {
@@ -74,10 +82,14 @@ public static class GridTemplates
         return surface;
     }
 
+    /// <summary>The world's touch router, with the backdrop that lets a touch anywhere on the world view slide the camera.</summary>
     public static DragObjects DragRouter(Runtime runtime, Transform? parent = null)
     {
         var router = new GameObject(runtime, "DragObjects", parent).AddComponent<DragObjects>();
         router._rayDistance = PickRayLength;
+        var backdrop = new GameObject(runtime, "TouchBackdrop", router.Transform);
+        backdrop.Transform.Position = BackdropCentre;
+        backdrop.AddComponent<BoxCollider>().Size = BackdropSize;
         return router;
     }
 }
