@@ -82,14 +82,20 @@ public static class GridTemplates
         return surface;
     }
 
-    /// <summary>The world's touch router, with the backdrop that lets a touch anywhere on the world view slide the camera.</summary>
     public static DragObjects DragRouter(Runtime runtime, Transform? parent = null)
     {
         var router = new GameObject(runtime, "DragObjects", parent).AddComponent<DragObjects>();
         router._rayDistance = PickRayLength;
-        var backdrop = new GameObject(runtime, "TouchBackdrop", router.Transform);
-        backdrop.Transform.Position = BackdropCentre;
-        backdrop.AddComponent<BoxCollider>().Size = BackdropSize;
         return router;
+    }
+
+    /// <summary>The floor that lets a touch anywhere on the world view slide the camera (see <see cref="BackdropSize"/>).</summary>
+    public static BoxCollider TouchBackdrop(Runtime runtime, Transform? parent = null)
+    {
+        var backdrop = new GameObject(runtime, "TouchBackdrop", parent);
+        backdrop.Transform.Position = BackdropCentre;
+        var collider = backdrop.AddComponent<BoxCollider>();
+        collider.Size = BackdropSize;
+        return collider;
     }
 }

@@ -54,6 +54,7 @@ public static class LevelScene
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
         BuildCamera(rt);
         GridTemplates.DragRouter(rt);
+        GridTemplates.TouchBackdrop(rt);
         var popups = BuildPopups();
         var core = BuildCore(popups);
         BuildScreens(popups);
