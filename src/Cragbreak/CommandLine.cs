@@ -15,6 +15,7 @@ public sealed class CommandLine
           --scene NAME         start in the named scene instead of the game
           --screenshot FILE    window: save a PNG of frame N (see --frames) to FILE and quit
           --frames N           the frame for --screenshot (default 120)
+          --skin NAME          play every level in the skin NAME (Forrest, Desert or Ice)
           --help               show this text
         """;
 
@@ -26,6 +27,7 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Frames { get; private set; } = 120;
+    public Global.EnvSkin? Skin { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -63,6 +65,10 @@ public sealed class CommandLine
                     cl.ReportPath = Value() ?? Fail(ref error, "--report needs a file name"); break;
                 case "--scene":
                     cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
+                case "--skin":
+                    if (!Enum.TryParse<Global.EnvSkin>(Value(), ignoreCase: true, out var skin) || !Enum.IsDefined(skin))
+                    { error = "--skin needs Forrest, Desert or Ice"; return null; }
+                    cl.Skin = skin; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:

@@ -8,7 +8,7 @@ namespace Cragbreak;
 /// <summary>Registers the game's scenes, says which one a run starts in, and adds the game's figures to a report.</summary>
 internal static class GameSetup
 {
-    public static string Register(Runtime runtime) => GameScenes.RegisterAll(runtime);
+    public static string Register(Runtime runtime, EnvSkin? skin = null) => GameScenes.RegisterAll(runtime, skin);
 
     public static void AddFigures(Runtime runtime, RunReport report)
     {

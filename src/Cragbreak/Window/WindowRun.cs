@@ -14,7 +14,7 @@ internal static class WindowRun
             return 2;
         }
         using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
-        var start = GameSetup.Register(rt);
+        var start = GameSetup.Register(rt, cl.Skin);
         ShowcaseScene.Register(rt);
         start = cl.Scene ?? start;
         if (!rt.Scenes.IsRegistered(start))

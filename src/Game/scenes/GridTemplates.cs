@@ -43,7 +43,8 @@ public static class GridTemplates
     private static readonly Vector3 BackdropSize = new(2000f, 1f, 2000f);
 
     /// <summary>A grid whose default 3 x 4 cells are centred on <paramref name="localPosition"/>; units stand under its object.</summary>
-    public static GridPlatform Grid(Runtime runtime, Transform? parent, Vector3 localPosition)
+    /// <param name="tile">The tiles' colour at rest (the skin's); none: a neutral grey.</param>
+    public static GridPlatform Grid(Runtime runtime, Transform? parent, Vector3 localPosition, Color? tile = null)
     {
         var root = new GameObject(runtime, "Grid", parent);
         root.Transform.LocalPosition = localPosition;
@@ -52,7 +53,7 @@ public static class GridTemplates
         body.Transform.LocalPosition = BodyOffset;
         var collider = body.AddComponent<BoxCollider>();
         var render = body.AddComponent<MeshRenderer>();
-        var idle = new Material(IdleColor, "GridIdle");
+        var idle = new Material(tile ?? IdleColor, "GridIdle");
         render.Material = idle;
 
         var grid = root.AddComponent<GridPlatform>();

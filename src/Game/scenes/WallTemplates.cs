@@ -92,7 +92,7 @@ public static class WallTemplates
     /// Stone edges of every brick: a dark joint, then a sloped rim. The cell is the brick's, so the
     /// stand-in block of a wall not yet built, which wears the same material, reads as its bricks.
     /// </summary>
-    public static readonly Bevel BrickBevel = new(Width: 0.06f, Joint: 0.02f, JointShade: 0.45f, Cell: Wall.BRICK_SIZE, Variation: 0.14f);
+    public static readonly Bevel BrickBevel = new(Width: 0.05f, Joint: 0.02f, JointShade: 0.55f, Cell: Wall.BRICK_SIZE, Variation: 0.14f);
 
     /// <summary>How far each brick's own shade strays in lightness (warmth strays a third of it).</summary>
     public const float BRICK_SHADE_SPREAD = 0.09f;
