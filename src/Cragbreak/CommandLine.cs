@@ -66,9 +66,11 @@ public sealed class CommandLine
                 case "--scene":
                     cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
                 case "--skin":
-                    if (!Enum.TryParse<Global.EnvSkin>(Value(), ignoreCase: true, out var skin) || !Enum.IsDefined(skin))
-                    { error = "--skin needs Forrest, Desert or Ice"; return null; }
-                    cl.Skin = skin; break;
+                    // By name only: a number would pick a skin by its place in the list.
+                    var name = Value();
+                    var skins = Enum.GetValues<Global.EnvSkin>().Where(k => string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase)).ToArray();
+                    if (skins.Length != 1) { error = "--skin needs Forrest, Desert or Ice"; return null; }
+                    cl.Skin = skins[0]; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:

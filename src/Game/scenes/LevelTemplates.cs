@@ -79,7 +79,7 @@ public static class LevelTemplates
         Barrier: Color.FromHex("#3F6E33"),
         EndGround: Color.FromHex("#5A9342"),
         BarrierBevel: new(Width: 0.2f, Joint: 0.02f, JointShade: 0.7f, Cell: 0.75f, Variation: 0.2f),
-        Tile: Color.FromHex("#7E8B74"),
+        Tile: Color.FromHex("#9A9484"),
         Sky: Color.FromHex("#8ACDEB"),
         Sun: new Color(1f, 0.97f, 0.88f),
         SunIntensity: 0.8f,
@@ -108,7 +108,7 @@ public static class LevelTemplates
         EndGround: Color.FromHex("#C3DDEC"),
         BarrierBevel: new(Width: 0.12f, Joint: 0.02f, JointShade: 0.75f, Cell: 1.5f, Variation: 0.1f),
         Tile: Color.FromHex("#5E7388"),
-        Sky: Color.FromHex("#A3A6D6"),
+        Sky: Color.FromHex("#B0A4D8"),
         Sun: new Color(0.93f, 0.96f, 1f),
         SunIntensity: 0.75f,
         Ambient: new Color(0.42f, 0.46f, 0.56f));
