@@ -6,7 +6,7 @@ namespace WindowBench;
 
 /// <summary>
 /// The cubes as scene objects with mesh renderers, drawn by the game's own backend: as plain
-/// cubes, or with the game's own brick mesh and materials, as a rock face draws them.
+/// cubes, or with the game's own brick mesh, materials and shades, as a rock face draws them.
 /// </summary>
 internal static class OurRenderer
 {
@@ -25,7 +25,12 @@ internal static class OurRenderer
                 var (pos, color) = CubeField.Cube(i);
                 var r = new GameObject(rt, "cube").AddComponent<MeshRenderer>();
                 r.Material = materials[color % materials.Length];
-                if (bricks) r.Mesh = Scenes.WallTemplates.BrickMesh;
+                if (bricks)
+                {
+                    r.Mesh = Scenes.WallTemplates.BrickMesh;
+                    var cell = i % CubeField.PerWall;
+                    r.Tint = Levels.Generators.BrickGenerator.Shade(Scenes.WallTemplates.BRICK_SHADE_SPREAD, i / CubeField.PerWall, cell / CubeField.Columns, cell % CubeField.Columns);
+                }
                 r.Transform.Position = pos;
                 r.Transform.LocalScale = Vector3.One * CubeField.Edge;
             }

@@ -6,8 +6,9 @@ using WindowBench;
 // anti-aliasing) against a bare raylib program, same cubes, same window size, same run, once with
 // raylib's 4x multisampling and once without any smoothing. Each measurement runs in a process of
 // its own, as a game would: one window per process, no GL state left over from the one before.
-// "ours-bricks" draws the same field with the game's brick mesh and materials.
-// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa]
+// "ours-bricks" draws the same field with the game's brick mesh, materials and shades; "level" is
+// the game's level 3 at the camera's home (its count is ignored).
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
@@ -39,6 +40,7 @@ if (only != null)
     {
         "ours" => OurRenderer.Run(n, warmup, frames),
         "ours-bricks" => OurRenderer.Run(n, warmup, frames, bricks: true),
+        "level" => LevelRenderer.Run(warmup, frames),
         "minimal" => MinimalRenderer.Run(n, warmup, frames),
         "minimal-noaa" => MinimalRenderer.Run(n, warmup, frames, msaa: false),
         _ => throw new ArgumentException($"unknown program {only}"),

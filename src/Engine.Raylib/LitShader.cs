@@ -33,9 +33,11 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         #endif
         #ifdef BEVELLED
-        out vec4 fragBase;
-        out vec4 fragRim;
+        // Only the place on the face changes across it: the rest is flat, which spares a software
+        // GL the interpolation set-up of each triangle.
         out vec2 fragFace;
+        flat out vec4 fragBase;
+        flat out vec4 fragRim;
         flat out vec2 fragFaceSize;
         flat out float fragDiffuse;
         #endif
@@ -66,21 +68,23 @@ internal sealed unsafe class LitShader : IDisposable
             #endif
             #ifdef BEVELLED
             // The face's two in-plane axes a and b, and where the vertex lies along them in world
-            // units from the box's low corner (the unit cube spans -0.5 ... 0.5).
+            // units from the box's low corner (the unit cube spans -0.5 ... 0.5). Picked by
+            // selects, not by index: a software GL runs indexed vectors through memory.
             vec3 an = abs(n);
-            int k = an.x > 0.5 ? 0 : (an.y > 0.5 ? 1 : 2);
-            int ia = k == 0 ? 1 : 0;
-            int ib = k == 2 ? 1 : 2;
+            bool onX = an.x > 0.5;
+            bool onZ = an.z > 0.5;
             vec3 scale = sqrt(s2);
             vec3 q = (p + 0.5) * scale;
-            fragFace = vec2(q[ia], q[ib]);
-            fragFaceSize = vec2(scale[ia], scale[ib]);
-            // The rims slope toward -a, +a, -b and +b: the face normal leant over to each side.
-            vec3 ta = m[ia] / max(scale[ia], 1e-8);
-            vec3 tb = m[ib] / max(scale[ib], 1e-8);
+            fragFace = vec2(onX ? q.y : q.x, onZ ? q.y : q.z);
+            fragFaceSize = vec2(onX ? scale.y : scale.x, onZ ? scale.y : scale.z);
+            // The rims slope at 45 degrees toward -a, +a, -b and +b: the face normal leant over to
+            // each side. The axes are square to the normal, so each leant normal is the sum of two
+            // unit vectors over the square root of two, and so is its light.
             vec3 toLight = -lightDirection;
-            fragRim = max(vec4(dot(normalize(wn - ta), toLight), dot(normalize(wn + ta), toLight),
-                               dot(normalize(wn - tb), toLight), dot(normalize(wn + tb), toLight)), 0.0);
+            float faceLight = dot(wn, toLight);
+            float la = dot(onX ? m[1] : m[0], toLight) / max(fragFaceSize.x, 1e-8);
+            float lb = dot(onZ ? m[1] : m[2], toLight) / max(fragFaceSize.y, 1e-8);
+            fragRim = max((vec4(faceLight) + vec4(-la, la, -lb, lb)) * 0.70710678, 0.0);
             fragDiffuse = diffuse;
             fragBase = base;
             #endif
@@ -97,9 +101,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         #endif
         #ifdef BEVELLED
-        in vec4 fragBase;
-        in vec4 fragRim;
         in vec2 fragFace;
+        flat in vec4 fragBase;
+        flat in vec4 fragRim;
         flat in vec2 fragFaceSize;
         flat in float fragDiffuse;
         uniform vec4 bevel;
@@ -121,7 +125,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec2 lo = q;
             vec2 hi = fragFaceSize - q;
             float shade = 1.0;
-            if (cell > 0.0)
+            // Only a face of more than one block needs to know which block a pixel is in.
+            if (cell > 0.0 && max(fragFaceSize.x, fragFaceSize.y) > cell * 1.001)
             {
                 // Kept within the face, so a pixel on its far edge is not taken for the next block.
                 vec2 id = clamp(floor(q / cell), vec2(0.0), max(ceil(fragFaceSize / cell - 0.001), 1.0) - 1.0);
@@ -142,7 +147,8 @@ internal sealed unsafe class LitShader : IDisposable
             float wb = aNearer ? rim.y * (1.0 - rim.x) : rim.y;
             float da = lo.x < hi.x ? fragRim.x : fragRim.y;
             float db = lo.y < hi.y ? fragRim.z : fragRim.w;
-            vec3 light = lit(fragDiffuse) * (1.0 - wa - wb) + lit(da) * wa + lit(db) * wb;
+            // Light is affine in the diffuse term, so the blend of the three is lit once.
+            vec3 light = lit(fragDiffuse * (1.0 - wa - wb) + da * wa + db * wb);
             vec3 rgb = fragBase.rgb * shade * light * mix(1.0, jointShade, max(groove.x, groove.y));
             vec4 c = vec4(rgb, fragBase.a);
             #else

@@ -3,10 +3,10 @@ using Engine;
 namespace Scenes;
 
 /// <summary>
-/// The look of one environment skin, told apart at a glance from the others: the land and its
-/// rim, the barriers along the platform edges (stone blocks of their own bevel), the rock of the
-/// back wall, the ground pieces at the ends, the grid's tiles, the sky, and the sunlight with the
-/// ambient light that fills the shade.
+/// The look of one environment skin, told apart at a glance from the others: the land, the
+/// barriers along the platform edges (blocks with a bevel of their own: hedges, sandstone, ice),
+/// the rock of the back wall, the ground pieces at the ends, the grid's tiles, the sky, and the
+/// sunlight with the ambient light that fills the shade.
 /// </summary>
 public sealed record LevelSkin(
     string Name,

@@ -28,15 +28,18 @@ public sealed class BrickGenerator : Component
     /// reads as stones laid one by one. Worked out from the cell alone, so a wall looks the same
     /// every time it is built and the game's random sequence is left alone.
     /// </summary>
-    public Color GetBrickShade(int wall, int row, int column)
+    public Color GetBrickShade(int wall, int row, int column) => Shade(_shadeSpread, wall, row, column);
+
+    /// <summary>The shade of <see cref="GetBrickShade"/> for a given spread.</summary>
+    public static Color Shade(float spread, int wall, int row, int column)
     {
-        if (_shadeSpread <= 0f) return Color.White;
+        if (spread <= 0f) return Color.White;
         var h = unchecked((uint)wall * 73856093u ^ (uint)row * 19349663u ^ (uint)column * 83492791u);
         h ^= h >> 13;
         h = unchecked(h * 0x5BD1E995u);
         h ^= h >> 15;
-        var light = 1f + ((h & 0xFFFF) / 65535f * 2f - 1f) * _shadeSpread;
-        var warm = ((h >> 16) / 65535f * 2f - 1f) * _shadeSpread / 3f;
+        var light = 1f + ((h & 0xFFFF) / 65535f * 2f - 1f) * spread;
+        var warm = ((h >> 16) / 65535f * 2f - 1f) * spread / 3f;
         return new Color(light + warm, light, light - warm);
     }
 
