@@ -30,8 +30,8 @@ public class BrickWallPictureTests
                 Assert.True(through == 0, $"{through} pixels of the wall show something other than its bricks (sky, ground or the walls behind)");
             }
 
-            var before = JointDepths(still);
-            var after = JointDepths(slid);
+            var before = JointStrengths(still);
+            var after = JointStrengths(slid);
             var mean = before.Average();
             Assert.True(mean > 0.3, $"the joints hardly stand out of the bricks ({mean:0.00})");
             for (var i = 0; i < before.Length; i++)
@@ -59,11 +59,11 @@ public class BrickWallPictureTests
     /// a well drawn line falls within a pixel, so it stays put while the line slides; a gap
     /// thinner than a pixel comes and goes.
     /// </summary>
-    private static double[] JointDepths(Shot shot)
+    private static double[] JointStrengths(Shot shot)
     {
         var (pic, rect) = (shot.Pic, shot.Rect);
         // Across the line at the middles of the bricks it runs between, clear of the crossing joints.
-        double Depth(IEnumerable<Vector2> points, bool vertical)
+        double Strength(IEnumerable<Vector2> points, bool vertical)
         {
             var sum = 0.0;
             var n = 0;
@@ -81,21 +81,21 @@ public class BrickWallPictureTests
         }
 
         float[] middles = [0.35f, 0.5f, 0.65f];
-        var depths = new List<double>();
+        var strengths = new List<double>();
         var (left, right, bottom, top) = shot.Face;
         for (var c = 1; c < WallTemplates.WALL_COLUMNS; c++)
         {
             var x = left + c * Wall.BRICK_SIZE;
             var points = Enumerable.Range(0, WallTemplates.WALL_ROWS).SelectMany(r => middles.Select(m => shot.ToScreen(x, bottom + (r + m) * Wall.BRICK_SIZE)));
-            depths.Add(Depth(points, vertical: true));
+            strengths.Add(Strength(points, vertical: true));
         }
         for (var r = 1; r < WallTemplates.WALL_ROWS; r++)
         {
             var y = bottom + r * Wall.BRICK_SIZE;
             var points = Enumerable.Range(0, WallTemplates.WALL_COLUMNS).SelectMany(c => middles.Select(m => shot.ToScreen(left + (c + m) * Wall.BRICK_SIZE, y)));
-            depths.Add(Depth(points, vertical: false));
+            strengths.Add(Strength(points, vertical: false));
         }
-        return depths.ToArray();
+        return strengths.ToArray();
     }
 
     private static int Count(Shot shot, Func<Raylib_cs.Color, bool> test)
