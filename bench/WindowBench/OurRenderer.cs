@@ -4,10 +4,13 @@ using Engine.Raylib;
 
 namespace WindowBench;
 
-/// <summary>The cubes as scene objects with mesh renderers, drawn by the game's own backend.</summary>
+/// <summary>
+/// The cubes as scene objects with mesh renderers, drawn by the game's own backend: as plain
+/// cubes, or with the game's own brick mesh, materials and shades, as a rock face draws them.
+/// </summary>
 internal static class OurRenderer
 {
-    public static List<double> Run(int cubes, int warmup, int frames)
+    public static List<double> Run(int cubes, int warmup, int frames, bool bricks = false)
     {
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false });
         rt.Scenes.Register("cubes", _ =>
@@ -16,12 +19,18 @@ internal static class OurRenderer
             cam.FieldOfView = CubeField.FieldOfView;
             cam.Transform.Position = CubeField.CameraPosition;
             cam.Transform.LookAt(CubeField.CameraTarget);
-            var materials = CubeField.Colors.Select(c => new Material(c)).ToArray();
+            var materials = bricks ? Scenes.WallTemplates.BrickMaterials() : CubeField.Colors.Select(c => new Material(c)).ToArray();
             for (var i = 0; i < cubes; i++)
             {
                 var (pos, color) = CubeField.Cube(i);
                 var r = new GameObject(rt, "cube").AddComponent<MeshRenderer>();
-                r.Material = materials[color];
+                r.Material = materials[color % materials.Length];
+                if (bricks)
+                {
+                    r.Mesh = Scenes.WallTemplates.BrickMesh;
+                    var cell = i % CubeField.PerWall;
+                    r.Tint = Levels.Generators.BrickGenerator.Shade(Scenes.WallTemplates.BRICK_SHADE_SPREAD, i / CubeField.PerWall, cell / CubeField.Columns, cell % CubeField.Columns);
+                }
                 r.Transform.Position = pos;
                 r.Transform.LocalScale = Vector3.One * CubeField.Edge;
             }

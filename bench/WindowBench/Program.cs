@@ -6,11 +6,14 @@ using WindowBench;
 // anti-aliasing) against a bare raylib program, same cubes, same window size, same run, once with
 // raylib's 4x multisampling and once without any smoothing. Each measurement runs in a process of
 // its own, as a game would: one window per process, no GL state left over from the one before.
-// Usage: [--frames N] [--warmup N] [--counts a,b,c]
+// "ours-bricks" draws the same field with the game's brick mesh, materials and shades; "level" is
+// the game's level 3 at the camera's home (its count is ignored).
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
 string? only = null;
+string[] programs = ["ours", "ours-bricks", "minimal", "minimal-noaa"];
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,6 +22,7 @@ for (var i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--counts": counts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
         case "--only": only = args[++i]; break;
+        case "--programs": programs = args[++i].Split(','); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -35,6 +39,8 @@ if (only != null)
     var times = only switch
     {
         "ours" => OurRenderer.Run(n, warmup, frames),
+        "ours-bricks" => OurRenderer.Run(n, warmup, frames, bricks: true),
+        "level" => LevelRenderer.Run(warmup, frames),
         "minimal" => MinimalRenderer.Run(n, warmup, frames),
         "minimal-noaa" => MinimalRenderer.Run(n, warmup, frames, msaa: false),
         _ => throw new ArgumentException($"unknown program {only}"),
@@ -48,13 +54,14 @@ Console.WriteLine($"{"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"
 foreach (var n in counts)
 {
     var figures = new Dictionary<string, FrameStats>();
-    foreach (var program in new[] { "ours", "minimal", "minimal-noaa" })
+    foreach (var program in programs)
     {
         var s = Child(program, n);
         figures[program] = s;
         Console.WriteLine($"{program,-12} {n,6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00} {s.Fps,6:0}");
     }
-    Console.WriteLine($"{"",-12} {n,6} ours / minimal = {figures["ours"].MedianMs / figures["minimal"].MedianMs:0.00}, ours / minimal-noaa = {figures["ours"].MedianMs / figures["minimal-noaa"].MedianMs:0.00}");
+    if (figures.ContainsKey("ours") && figures.ContainsKey("minimal") && figures.ContainsKey("minimal-noaa"))
+        Console.WriteLine($"{"",-12} {n,6} ours / minimal = {figures["ours"].MedianMs / figures["minimal"].MedianMs:0.00}, ours / minimal-noaa = {figures["ours"].MedianMs / figures["minimal-noaa"].MedianMs:0.00}");
 }
 return 0;
 

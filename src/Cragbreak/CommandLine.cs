@@ -17,6 +17,7 @@ public sealed class CommandLine
           --frames N           the frame for --screenshot (default 120)
           --open-debugger      developer: open the ad network's diagnostic screen at start
           --write-clips DIR    developer: write the game's sound effects as WAV files to DIR and quit
+          --skin NAME          play every level in the skin NAME (Forrest, Desert or Ice)
           --help               show this text
         """;
 
@@ -30,6 +31,7 @@ public sealed class CommandLine
     public int Frames { get; private set; } = 120;
     public bool OpenDebugger { get; private set; }
     public string? ClipsDir { get; private set; }
+    public Global.EnvSkin? Skin { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -70,6 +72,12 @@ public sealed class CommandLine
                     cl.ReportPath = Value() ?? Fail(ref error, "--report needs a file name"); break;
                 case "--scene":
                     cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
+                case "--skin":
+                    // By name only: a number would pick a skin by its place in the list.
+                    var name = Value();
+                    var skins = Enum.GetValues<Global.EnvSkin>().Where(k => string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase)).ToArray();
+                    if (skins.Length != 1) { error = "--skin needs Forrest, Desert or Ice"; return null; }
+                    cl.Skin = skins[0]; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:

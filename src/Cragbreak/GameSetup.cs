@@ -13,9 +13,9 @@ internal static class GameSetup
     /// Registers every scene (the game's and the showcase), then names the one to start in: the
     /// requested one, else the game's first. Null with an error when no scene has that name.
     /// </summary>
-    public static string? Register(Runtime runtime, string? requested, out string? error)
+    public static string? Register(Runtime runtime, string? requested, EnvSkin? skin, out string? error)
     {
-        var first = GameScenes.RegisterAll(runtime);
+        var first = GameScenes.RegisterAll(runtime, skin);
         ShowcaseScene.Register(runtime);
         error = null;
         var start = requested ?? first;

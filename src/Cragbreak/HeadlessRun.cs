@@ -10,7 +10,7 @@ internal static class HeadlessRun
     {
         using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
         var rt = host.Runtime;
-        var start = GameSetup.Register(rt, cl.Scene, out var error);
+        var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
         rt.Log.Info($"headless run: {cl.Seconds} s, data in {dataDir}");

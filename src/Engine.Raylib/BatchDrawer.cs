@@ -5,8 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws one render batch with instancing, split in chunks of <see cref="ChunkSize"/> objects.
-/// Each chunk remembers which renderer and which transform version filled each slot, so a frame
-/// in which nothing moved uploads nothing, and a wall losing a brick re-uploads one chunk.
+/// Each chunk remembers which renderer and which transform and tint versions filled each slot, so
+/// a frame in which nothing moved uploads nothing, and a wall losing a brick re-uploads one chunk.
 /// </summary>
 internal sealed class BatchDrawer : IDisposable
 {
@@ -32,12 +32,15 @@ internal sealed class BatchDrawer : IDisposable
                 var r = renderers[start + s];
                 var t = r.Transform;
                 var v = t.Version;
-                if (ReferenceEquals(chunk.Owners[s], r) && chunk.Versions[s] == v) continue;
+                var tv = r.TintVersion;
+                if (ReferenceEquals(chunk.Owners[s], r) && chunk.Versions[s] == v && chunk.TintVersions[s] == tv) continue;
                 var world = t.LocalToWorld;
                 Handedness.TransformInto(world, out chunk.Data[s].Transform);
-                chunk.Data[s].Color = Vector4.One;
+                var tint = r.Tint;
+                chunk.Data[s].Color = new Vector4(tint.R, tint.G, tint.B, 1f);
                 chunk.Owners[s] = r;
                 chunk.Versions[s] = v;
+                chunk.TintVersions[s] = tv;
                 chunk.Dirty = true;
             }
             // Let go of renderers that left, so the chunk keeps no dead objects alive.
@@ -79,6 +82,7 @@ internal sealed class BatchDrawer : IDisposable
         public readonly InstanceData[] Data = new InstanceData[ChunkSize];
         public readonly MeshRenderer?[] Owners = new MeshRenderer?[ChunkSize];
         public readonly int[] Versions = new int[ChunkSize];
+        public readonly int[] TintVersions = new int[ChunkSize];
         public readonly InstanceBuffer Gpu = new();
         public int Count;
         public bool Dirty = true;

@@ -7,7 +7,8 @@ namespace Engine.Raylib;
 /// One directional light plus ambient, worked out per vertex, drawn per instance: each instance
 /// brings its transform (raylib space) and a colour from its own vertex buffer. Attribute
 /// locations are fixed in the source, so no location of the mesh's own attributes can be taken by
-/// the instance data. Untextured materials get a program of their own without the texture.
+/// the instance data. Untextured materials get a program of their own without the texture, and
+/// bevelled cubes one that shades their edges for each pixel.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -30,6 +31,15 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float unlit;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
+        #ifdef BEVELLED
+        // Only the place on the face changes across it: the rest is flat, which spares a software
+        // GL the interpolation set-up of each triangle.
+        out vec2 fragFace;
+        flat out vec4 fragBase;
+        flat out vec4 fragRim;
+        flat out vec2 fragFaceSize;
+        flat out float fragDiffuse;
         #endif
         out vec4 fragColor;
         void main()
@@ -56,6 +66,28 @@ internal sealed unsafe class LitShader : IDisposable
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
             #endif
+            #ifdef BEVELLED
+            // The face's two in-plane axes a and b, and where the vertex lies along them in world
+            // units from the box's low corner (the unit cube spans -0.5 ... 0.5). Picked by
+            // selects, not by index: a software GL runs indexed vectors through memory.
+            vec3 an = abs(n);
+            bool onX = an.x > 0.5;
+            bool onZ = an.z > 0.5;
+            vec3 scale = sqrt(s2);
+            vec3 q = (p + 0.5) * scale;
+            fragFace = vec2(onX ? q.y : q.x, onZ ? q.y : q.z);
+            fragFaceSize = vec2(onX ? scale.y : scale.x, onZ ? scale.y : scale.z);
+            // The rims slope at 45 degrees toward -a, +a, -b and +b: the face normal leant over to
+            // each side. The axes are square to the normal, so each leant normal is the sum of two
+            // unit vectors over the square root of two, and so is its light.
+            vec3 toLight = -lightDirection;
+            float faceLight = dot(wn, toLight);
+            float la = dot(onX ? m[1] : m[0], toLight) / max(fragFaceSize.x, 1e-8);
+            float lb = dot(onZ ? m[1] : m[2], toLight) / max(fragFaceSize.y, 1e-8);
+            fragRim = max((vec4(faceLight) + vec4(-la, la, -lb, lb)) * 0.70710678, 0.0);
+            fragDiffuse = diffuse;
+            fragBase = base;
+            #endif
             gl_Position = viewProjection * (instanceTransform * vec4(p, 1.0));
         }
         """;
@@ -68,19 +100,66 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
+        #ifdef BEVELLED
+        in vec2 fragFace;
+        flat in vec4 fragBase;
+        flat in vec4 fragRim;
+        flat in vec2 fragFaceSize;
+        flat in float fragDiffuse;
+        uniform vec4 bevel;
+        uniform float bevelVariation;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        vec3 lit(float diffuse) { return mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit); }
+        // How much of a pixel, centred at d across an edge line and w wide, falls within lo ... hi.
+        vec2 cover(vec2 d, vec2 w, float lo, float hi) { return clamp((min(d + 0.5 * w, vec2(hi)) - max(d - 0.5 * w, vec2(lo))) / w, 0.0, 1.0); }
+        #endif
         void main()
         {
-            #ifdef TEXTURED
+            #if defined(TEXTURED)
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            #elif defined(BEVELLED)
+            float rimWidth = bevel.x, joint = bevel.y, jointShade = bevel.z, cell = bevel.w;
+            vec2 q = fragFace;
+            vec2 lo = q;
+            vec2 hi = fragFaceSize - q;
+            float shade = 1.0;
+            // Only a face of more than one block needs to know which block a pixel is in.
+            if (cell > 0.0 && max(fragFaceSize.x, fragFaceSize.y) > cell * 1.001)
+            {
+                // Kept within the face, so a pixel on its far edge is not taken for the next block.
+                vec2 id = clamp(floor(q / cell), vec2(0.0), max(ceil(fragFaceSize / cell - 0.001), 1.0) - 1.0);
+                lo = q - id * cell;
+                hi = cell - lo;
+                // The first block keeps its colour: a box of one block (a brick) is never shifted.
+                shade += (fract(sin(dot(id, vec2(12.9898, 78.233))) * 43758.5453 + 0.5) - 0.5) * bevelVariation;
+            }
+            // The pixel's footprint on the face, so lines thinner than a pixel fade instead of flicker.
+            vec2 w = max(fwidth(q), vec2(1e-5));
+            vec2 d = min(lo, hi);
+            // The groove spans both sides of the line: this face draws its half, the next one the other.
+            vec2 groove = cover(d, w, -joint, joint);
+            vec2 rim = cover(d, w, joint, joint + rimWidth);
+            // A corner is mitred: the nearer edge's rim wins.
+            bool aNearer = d.x < d.y;
+            float wa = aNearer ? rim.x : rim.x * (1.0 - rim.y);
+            float wb = aNearer ? rim.y * (1.0 - rim.x) : rim.y;
+            float da = lo.x < hi.x ? fragRim.x : fragRim.y;
+            float db = lo.y < hi.y ? fragRim.z : fragRim.w;
+            // Light is affine in the diffuse term, so the blend of the three is lit once.
+            vec3 light = lit(fragDiffuse * (1.0 - wa - wb) + da * wa + db * wb);
+            vec3 rgb = fragBase.rgb * shade * light * mix(1.0, jointShade, max(groove.x, groove.y));
+            vec4 c = vec4(rgb, fragBase.a);
             #else
-            // Untextured surfaces (the bricks) skip the texture fetch and its varying.
+            // Untextured surfaces skip the texture fetch and its varying.
             vec4 c = fragColor;
             #endif
             finalColor = vec4(c.rgb + emissionColor, c.a);
         }
         """;
 
-    private readonly Variant _plain, _textured;
+    private readonly Variant _plain, _textured, _bevelled;
     private Variant? _current;
     private Matrix4x4 _viewProjection;
     private Vector3 _cameraPosition, _lightDirection, _lightColor, _ambient;
@@ -90,7 +169,12 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         _plain = new Variant("#version 330\n");
-        try { _textured = new Variant("#version 330\n#define TEXTURED\n"); }
+        try
+        {
+            _textured = new Variant("#version 330\n#define TEXTURED\n");
+            try { _bevelled = new Variant("#version 330\n#define BEVELLED\n"); }
+            catch { _textured.Dispose(); throw; }
+        }
         catch { _plain.Dispose(); throw; }
     }
 
@@ -108,10 +192,17 @@ internal sealed unsafe class LitShader : IDisposable
         Use(_plain);
     }
 
-    public void SetMaterial(Color color, Color emission, bool unlit, uint textureId)
+    /// <param name="bevel">Stone edges; only for untextured cubes, which the caller decides.</param>
+    public void SetMaterial(Color color, Color emission, bool unlit, uint textureId, Bevel? bevel = null)
     {
         var textured = textureId != Rlgl.GetTextureIdDefault();
-        var v = Use(textured ? _textured : _plain);
+        var v = Use(textured ? _textured : bevel != null ? _bevelled : _plain);
+        if (bevel is { } b)
+        {
+            var e = new Vector4(b.Width, b.Joint, b.JointShade, b.Cell);
+            Rlgl.SetUniform(v.Bevel, &e, (int)ShaderUniformDataType.Vec4, 1);
+            SetFloat(v.BevelVariation, b.Variation);
+        }
         var c = new Vector4(color.R, color.G, color.B, color.A);
         Rlgl.SetUniform(v.ColDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
         SetVec3(v.Emission, new Vector3(emission.R, emission.G, emission.B) * emission.A);
@@ -139,6 +230,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _plain.Dispose();
         _textured.Dispose();
+        _bevelled.Dispose();
     }
 
     // Switches program; a program taken up for the first time this frame gets the frame's values.
@@ -173,7 +265,7 @@ internal sealed unsafe class LitShader : IDisposable
     private sealed class Variant : IDisposable
     {
         public readonly Shader Shader;
-        public readonly int ViewProjection, CameraPosition, FacingCube, ColDiffuse, LightDirection, LightColor, Ambient, Emission, Unlit, Texture;
+        public readonly int ViewProjection, CameraPosition, FacingCube, ColDiffuse, LightDirection, LightColor, Ambient, Emission, Unlit, Texture, Bevel, BevelVariation;
         public int Frame = -1;
 
         public Variant(string header)
@@ -191,6 +283,8 @@ internal sealed unsafe class LitShader : IDisposable
             Emission = Loc("emissionColor");
             Unlit = Loc("unlit");
             Texture = Loc("texture0");
+            Bevel = Loc("bevel");
+            BevelVariation = Loc("bevelVariation");
         }
 
         public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);

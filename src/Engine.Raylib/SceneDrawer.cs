@@ -107,7 +107,7 @@ internal sealed class SceneDrawer : IDisposable
             if (!ReferenceEquals(batch, current))
             {
                 current = batch;
-                ApplyMaterial(batch.Material, MissingMaterialColor);
+                ApplyMaterial(batch.Material, MissingMaterialColor, batch.Mesh.Shape == MeshShape.Cube);
                 // Plain cubes (the bricks) draw only their camera-facing half. Mirrored faces
                 // would mirror a picture, so textured cubes keep the whole mesh.
                 var wantFacing = batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Texture == null;
@@ -155,7 +155,8 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void ApplyMaterial(Material? material, Color fallback)
+    // The shader's bevel works on the unit cube's faces, so other shapes draw plain.
+    private void ApplyMaterial(Material? material, Color fallback, bool cube = false)
     {
         if (material == null)
         {
@@ -163,7 +164,7 @@ internal sealed class SceneDrawer : IDisposable
             return;
         }
         var tex = material.Texture != null ? _textures.Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
-        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex);
+        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex, cube ? material.Bevel : null);
     }
 
     // Batches that went empty keep their GPU buffers only while they may fill again soon.

@@ -101,4 +101,38 @@ public class RenderWorldTests
         Assert.Equal(Color.Black, checker.GetPixel(4, 0));
         Assert.Equal(Color.White, checker.GetPixel(4, 4));
     }
+
+    [Theory]
+    [InlineData(-0.1f, 0.02f, 0.5f, 0f)]
+    [InlineData(0.05f, float.NaN, 0.5f, 0f)]
+    [InlineData(0.05f, 0.02f, 1.5f, 0f)]
+    [InlineData(0.05f, 0.02f, 0.5f, -1f)]
+    [InlineData(float.PositiveInfinity, 0.02f, 0.5f, 0f)]
+    public void A_material_refuses_a_bevel_it_cannot_draw_and_keeps_the_one_it_had(float width, float joint, float shade, float cell)
+    {
+        var good = new Bevel(0.05f, 0.02f, 0.5f, 0.5f);
+        var m = new Material(Color.Red) { Bevel = good };
+        var v = m.Version;
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.Bevel = new Bevel(width, joint, shade, cell));
+        Assert.Equal(good, m.Bevel);
+        Assert.Equal(v, m.Version);
+        m.Bevel = null;
+        Assert.Equal(v + 1, m.Version);
+    }
+
+    [Fact]
+    public void Tinted_renderers_of_one_material_stay_in_one_batch()
+    {
+        using var host = Rt.Host();
+        var stone = new Material(Color.Gray);
+        for (var i = 0; i < 3; i++)
+        {
+            var r = new GameObject(host.Runtime, $"s{i}").AddComponent<MeshRenderer>();
+            r.Material = stone;
+            r.Tint = new Color(1f, 0.9f + i * 0.05f, 1f);
+        }
+        var batch = Assert.Single(RenderWorld.Of(host.Runtime).Batches, b => b.Count > 0);
+        Assert.Equal(3, batch.Count);
+        Assert.Equal(Color.White, new GameObject(host.Runtime, "plain").AddComponent<MeshRenderer>().Tint);
+    }
 }

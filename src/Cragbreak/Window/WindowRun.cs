@@ -14,7 +14,7 @@ internal static class WindowRun
             return 2;
         }
         using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
-        var start = GameSetup.Register(rt, cl.Scene, out var error);
+        var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
         var options = new WindowOptions

@@ -13,6 +13,7 @@ public sealed class Material
     private Color _emission = Color.Black;
     private PixelImage? _texture;
     private bool _unlit;
+    private Bevel? _bevel;
 
     public Material(Color color, string name = "Material")
     {
@@ -30,6 +31,21 @@ public sealed class Material
     public Color Color { get => _color; set { _color = value; Version++; } }
     public Color Emission { get => _emission; set { _emission = value; Version++; } }
     public PixelImage? Texture { get => _texture; set { _texture = value; Version++; } }
+
+    /// <summary>
+    /// Stone edges on cube meshes without a texture (see <see cref="Engine.Bevel"/>); other shapes
+    /// ignore it. None draws plain faces.
+    /// </summary>
+    public Bevel? Bevel
+    {
+        get => _bevel;
+        set
+        {
+            if (value is { IsValid: false } b) throw new ArgumentOutOfRangeException(nameof(value), $"{b} is not a usable bevel");
+            _bevel = value;
+            Version++;
+        }
+    }
 
     /// <summary>Ignores the light: drawn at its own colour (markers, effects).</summary>
     public bool Unlit { get => _unlit; set { _unlit = value; Version++; } }

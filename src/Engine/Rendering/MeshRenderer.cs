@@ -9,6 +9,7 @@ public sealed class MeshRenderer : Component
 {
     private Mesh _mesh = Mesh.Cube;
     private Material? _material;
+    private Color _tint = Color.White;
 
     // Where the render world keeps this renderer; -1 while not drawn.
     internal RenderBatch? Batch;
@@ -36,6 +37,25 @@ public sealed class MeshRenderer : Component
             if (Batch != null) RenderWorld.Of(Runtime).Rebatch(this);
         }
     }
+
+    /// <summary>
+    /// Multiplies the material's colour for this renderer alone (white: none), so objects of one
+    /// material can differ a little and still be drawn in one instanced batch. Its alpha is not
+    /// used: whether a surface is see-through is the material's business.
+    /// </summary>
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint == value) return;
+            _tint = value;
+            TintVersion++;
+        }
+    }
+
+    /// <summary>Moves on every change of <see cref="Tint"/>, for the backend's upload check.</summary>
+    internal int TintVersion { get; private set; }
 
     /// <summary>True while the backend draws it: enabled, on an active object, not destroyed.</summary>
     public bool IsDrawn => Batch != null;

@@ -37,14 +37,15 @@ public static class CameraTemplates
     private const float GlideTime = 0.5f;
     private const float WheelStepPixels = 40f;
 
-    public static CameraMove Rig(Runtime runtime, Transform? parent = null)
+    /// <param name="sky">The skin's sky; none: a neutral blue.</param>
+    public static CameraMove Rig(Runtime runtime, Transform? parent = null, Color? sky = null)
     {
         var rig = new GameObject(runtime, "CameraRig", parent);
         rig.Transform.Position = Home;
 
         var camera = new GameObject(runtime, "Main Camera", rig.Transform).AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
-        camera.Background = Sky;
+        camera.Background = sky ?? Sky;
         camera.Transform.LocalEulerAngles = CameraTilt;
 
         var move = rig.AddComponent<CameraMove>();

@@ -14,10 +14,18 @@ public static class GameScenes
     public static int IndexOf(string sceneName) => Array.IndexOf(Order, sceneName);
 
     /// <summary>Registers every scene and returns the name of the one to start in.</summary>
-    public static string RegisterAll(Runtime runtime)
+    /// <param name="skin">A developer's choice for looking at the skins: every level of the run is
+    /// played in it, whatever the shell would choose.</param>
+    public static string RegisterAll(Runtime runtime, EnvSkin? skin = null)
     {
         Register(runtime, Startup, StartupScene.Build);
-        Register(runtime, Constants.Levels.LEVEL, LevelScene.Build);
+        Register(runtime, Constants.Levels.LEVEL, skin is { } chosen
+            ? scene =>
+            {
+                if (GameManager.Instance is { } shell) shell.Env = chosen;
+                LevelScene.Build(scene);
+            }
+            : LevelScene.Build);
         return Startup;
     }
 

@@ -34,8 +34,17 @@ public static class GridTemplates
 
     private const float PickRayLength = 500f;
 
+    // An invisible floor under the whole strip, out of reach of anything that moves. The camera
+    // looks down by more than half its field of view, so every view ray falls: one that misses
+    // the level (the sky beyond the end land, the void beside the platforms) meets this instead,
+    // well within the pick ray, and the touch slides the camera. It sits on the default layer,
+    // which no query of the game asks for by name; only the router's catch-all meets it.
+    private static readonly Vector3 BackdropCentre = new(6.25f, -3f, 100f);
+    private static readonly Vector3 BackdropSize = new(2000f, 1f, 2000f);
+
     /// <summary>A grid whose default 3 x 4 cells are centred on <paramref name="localPosition"/>; units stand under its object.</summary>
-    public static GridPlatform Grid(Runtime runtime, Transform? parent, Vector3 localPosition)
+    /// <param name="tile">The tiles' colour at rest (the skin's); none: a neutral grey.</param>
+    public static GridPlatform Grid(Runtime runtime, Transform? parent, Vector3 localPosition, Color? tile = null)
     {
         var root = new GameObject(runtime, "Grid", parent);
         root.Transform.LocalPosition = localPosition;
@@ -44,7 +53,7 @@ public static class GridTemplates
         body.Transform.LocalPosition = BodyOffset;
         var collider = body.AddComponent<BoxCollider>();
         var render = body.AddComponent<MeshRenderer>();
-        var idle = new Material(IdleColor, "GridIdle");
+        var idle = new Material(tile ?? IdleColor, "GridIdle");
         render.Material = idle;
 
         var grid = root.AddComponent<GridPlatform>();
@@ -79,5 +88,15 @@ public static class GridTemplates
         var router = new GameObject(runtime, "DragObjects", parent).AddComponent<DragObjects>();
         router._rayDistance = PickRayLength;
         return router;
+    }
+
+    /// <summary>The floor that lets a touch anywhere on the world view slide the camera (see <see cref="BackdropSize"/>).</summary>
+    public static BoxCollider TouchBackdrop(Runtime runtime, Transform? parent = null)
+    {
+        var backdrop = new GameObject(runtime, "TouchBackdrop", parent);
+        backdrop.Transform.Position = BackdropCentre;
+        var collider = backdrop.AddComponent<BoxCollider>();
+        collider.Size = BackdropSize;
+        return collider;
     }
 }

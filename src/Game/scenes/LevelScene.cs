@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Global;
 using Levels;
 using UI;
 using UI.Popups;
@@ -59,6 +60,7 @@ public static class LevelScene
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
         BuildCamera(rt);
         GridTemplates.DragRouter(rt);
+        GridTemplates.TouchBackdrop(rt);
         var popups = BuildPopups();
         var core = BuildCore(popups);
         BuildScreens(popups);
@@ -84,10 +86,16 @@ public static class LevelScene
         LevelBuilder.Build(rt, core);
     }
 
+    // The sky and the light are the skin's, which the shell chose before this scene was loaded.
     private static void BuildCamera(Runtime rt)
     {
-        CameraTemplates.Rig(rt);
-        new GameObject(rt, "Sun").AddComponent<DirectionalLight>().Transform.EulerAngles = SunEuler;
+        var skin = LevelTemplates.SkinOf(GameManager.Instance?.Env ?? EnvSkin.Forrest);
+        CameraTemplates.Rig(rt, sky: skin.Sky);
+        var sun = new GameObject(rt, "Sun").AddComponent<DirectionalLight>();
+        sun.Transform.EulerAngles = SunEuler;
+        sun.Color = skin.Sun;
+        sun.Intensity = skin.SunIntensity;
+        sun.Ambient = skin.Ambient;
     }
 
     private static LevelCore BuildCore(LevelPopups popups)

@@ -68,19 +68,65 @@ public static class LevelTemplates
     private static readonly Color EffectStart = Color.FromHex("#FFD447");
     private static readonly Color EffectEnd = Color.FromHex("#FF5FA2").WithAlpha(0f);
 
-    public static readonly LevelSkin Forrest = new("Forrest",
-        Color.FromHex("#6BAA4F"), Color.FromHex("#7D6E60"), Color.FromHex("#4E7A3A"), Color.FromHex("#5A9342"));
-    public static readonly LevelSkin Desert = new("Desert",
-        Color.FromHex("#DDBE78"), Color.FromHex("#A65A35"), Color.FromHex("#B08A52"), Color.FromHex("#CBA862"));
-    public static readonly LevelSkin Ice = new("Ice",
-        Color.FromHex("#DDEEF6"), Color.FromHex("#7D98AE"), Color.FromHex("#9FBFD3"), Color.FromHex("#C3DDEC"));
+    // The rock slab behind the walls shows only as a band over them: a plain rim is enough.
+    private static readonly Bevel RockBevel = new(Width: 0.12f, Joint: 0.03f, JointShade: 0.6f);
+
+    /// <summary>Green land under a soft blue sky and a warm sun; the edges are clipped hedges.</summary>
+    public static readonly LevelSkin Forrest = new(
+        Name: "Forrest",
+        Ground: Color.FromHex("#6BAA4F"),
+        Rock: Color.FromHex("#6F6A5C"),
+        Barrier: Color.FromHex("#3F6E33"),
+        EndGround: Color.FromHex("#5A9342"),
+        BarrierBevel: new(Width: 0.2f, Joint: 0.02f, JointShade: 0.7f, Cell: 0.75f, Variation: 0.2f),
+        Tile: Color.FromHex("#9A9484"),
+        Sky: Color.FromHex("#8ACDEB"),
+        Sun: new Color(1f, 0.97f, 0.88f),
+        SunIntensity: 0.8f,
+        Ambient: new Color(0.34f, 0.4f, 0.4f));
+
+    /// <summary>Sand under a deep blue sky and a hot golden sun; the edges are sandstone blocks, the tiles clay.</summary>
+    public static readonly LevelSkin Desert = new(
+        Name: "Desert",
+        Ground: Color.FromHex("#E6CF96"),
+        Rock: Color.FromHex("#A65A35"),
+        Barrier: Color.FromHex("#C0945A"),
+        EndGround: Color.FromHex("#CBA862"),
+        BarrierBevel: new(Width: 0.07f, Joint: 0.035f, JointShade: 0.55f, Cell: 0.75f, Variation: 0.16f),
+        Tile: Color.FromHex("#A8735A"),
+        Sky: Color.FromHex("#4A93DA"),
+        Sun: new Color(1f, 0.93f, 0.78f),
+        SunIntensity: 0.9f,
+        Ambient: new Color(0.42f, 0.36f, 0.3f));
+
+    /// <summary>Snow under a lavender dusk and a cold pale sun; the edges are big ice blocks, the tiles slate.</summary>
+    public static readonly LevelSkin Ice = new(
+        Name: "Ice",
+        Ground: Color.FromHex("#DDEEF6"),
+        Rock: Color.FromHex("#7D98AE"),
+        Barrier: Color.FromHex("#A6D4EA"),
+        EndGround: Color.FromHex("#C3DDEC"),
+        BarrierBevel: new(Width: 0.12f, Joint: 0.02f, JointShade: 0.75f, Cell: 1.5f, Variation: 0.1f),
+        Tile: Color.FromHex("#5E7388"),
+        Sky: Color.FromHex("#B0A4D8"),
+        Sun: new Color(0.93f, 0.96f, 1f),
+        SunIntensity: 0.75f,
+        Ambient: new Color(0.42f, 0.46f, 0.56f));
+
+    /// <summary>The skin of <paramref name="env"/>, as the platform maker picks its prototype: any other value plays Forrest.</summary>
+    public static LevelSkin SkinOf(EnvSkin env) => env switch
+    {
+        EnvSkin.Desert => Desert,
+        EnvSkin.Ice => Ice,
+        _ => Forrest,
+    };
 
     /// <summary>A platform in the colours of <paramref name="skin"/>, its crag (walls not built yet) in the skin's rock.</summary>
     public static Template PlatformTemplate(LevelSkin skin)
     {
         var ground = new Material(skin.Ground, $"Ground {skin.Name}");
-        var rock = new Material(skin.Rock, $"Rock {skin.Name}");
-        var barrier = new Material(skin.Barrier, $"Barrier {skin.Name}");
+        var rock = new Material(skin.Rock, $"Rock {skin.Name}") { Bevel = RockBevel };
+        var barrier = new Material(skin.Barrier, $"Barrier {skin.Name}") { Bevel = skin.BarrierBevel };
         var cragTemplate = WallTemplates.CragTemplate(rock);
         return new Template($"Platform {skin.Name}", go =>
         {
@@ -91,7 +137,7 @@ public static class LevelTemplates
             p._crag = crag.GetComponent<Crag>();
 
             // Its drag plate comes as a trigger already, so loose bricks fall through it to the floor.
-            p._gridPlatform = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition);
+            p._gridPlatform = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition, skin.Tile);
 
             p._startBarrier = Barrier(go.Transform, "StartBarrier", StartBarrierPosition, EndBarrierScale, barrier);
             p._endBarrier = Barrier(go.Transform, "EndBarrier", EndBarrierPosition, EndBarrierScale, barrier);

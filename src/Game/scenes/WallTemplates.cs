@@ -81,21 +81,31 @@ public static class WallTemplates
     ];
 
     /// <summary>
-    /// The drawn brick, a little smaller than its cell: the thin gaps read as joints, so a wall
-    /// looks built of bricks instead of one slab. One shared mesh keeps all bricks of a level in
-    /// one instanced batch; the collider keeps the full cell.
+    /// The drawn brick fills its cell, so a wall is solid: neither the sky nor the wall behind
+    /// can show between bricks. The joints are the bevel of the brick materials, drawn for each
+    /// pixel, so they stay crisp and steady while the camera slides, where thin gaps between
+    /// smaller boxes flickered. One shared mesh keeps all bricks of a level in one instanced batch.
     /// </summary>
-    public static readonly Mesh BrickMesh = Mesh.FromBoxes("Brick", [new MeshBox(Vector3.Zero, new Vector3(0.93f, 0.93f, 0.96f))]);
+    public static readonly Mesh BrickMesh = Mesh.Cube;
+
+    /// <summary>
+    /// Stone edges of every brick: a dark joint, then a sloped rim. The cell is the brick's, so the
+    /// stand-in block of a wall not yet built, which wears the same material, reads as its bricks.
+    /// </summary>
+    public static readonly Bevel BrickBevel = new(Width: 0.05f, Joint: 0.02f, JointShade: 0.55f, Cell: Wall.BRICK_SIZE, Variation: 0.14f);
+
+    /// <summary>How far each brick's own shade strays in lightness (warmth strays a third of it).</summary>
+    public const float BRICK_SHADE_SPREAD = 0.09f;
 
     public static Material[] BrickMaterials() =>
-        BrickColours.Select((hex, i) => new Material(Color.FromHex(hex), $"Brick {i + 1}")).ToArray();
+        BrickColours.Select((hex, i) => new Material(Color.FromHex(hex), $"Brick {i + 1}") { Bevel = BrickBevel }).ToArray();
 
     public static Material[] ShaftBrickMaterials() =>
         ShaftBrickColours.Select((hex, i) =>
         {
             // Mine bricks glow a little, so they stand out among wall bricks on the floor.
             var c = Color.FromHex(hex);
-            return new Material(c, $"Mine brick {i + 1}") { Emission = new Color(c.R * 0.15f, c.G * 0.15f, c.B * 0.15f) };
+            return new Material(c, $"Mine brick {i + 1}") { Emission = new Color(c.R * 0.15f, c.G * 0.15f, c.B * 0.15f), Bevel = BrickBevel };
         }).ToArray();
 
     /// <summary>
@@ -172,7 +182,7 @@ public static class WallTemplates
     public static WallSystems AddWallSystems(GameObject host, LevelObjects registry)
     {
         var bricks = host.AddComponent<BrickGenerator>();
-        bricks.Configure(BrickTemplate(), BrickMaterials(), ShaftBrickMaterials());
+        bricks.Configure(BrickTemplate(), BrickMaterials(), ShaftBrickMaterials(), BRICK_SHADE_SPREAD);
         var walls = host.AddComponent<WallGenerator>();
         walls.Configure(WallTemplate(), WALL_ROWS, WALL_COLUMNS);
         var pool = host.AddComponent<LevelBrickController>();

@@ -114,6 +114,12 @@ public sealed class Brick : Component
         if (_meshRenderer != null) _meshRenderer.Material = material;
     }
 
+    /// <summary>The brick's own tint over its material's colour.</summary>
+    public void SetShade(Color shade)
+    {
+        if (_meshRenderer != null) _meshRenderer.Tint = shade;
+    }
+
     public void SetMeshActive(bool value)
     {
         if (_meshRenderer != null) _meshRenderer.Enabled = value;

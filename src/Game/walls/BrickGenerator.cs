@@ -10,6 +10,7 @@ public sealed class BrickGenerator : Component
     private Template? _brickPref;
     private Material[] _brickMaterials = [];
     private Material[] _brickShaftMaterials = [];
+    private float _shadeSpread;
 
     /// <summary>Bricks made so far; bricks are never destroyed, so the census expects this many.</summary>
     public int MadeCount { get; private set; }
@@ -17,12 +18,33 @@ public sealed class BrickGenerator : Component
     public IReadOnlyList<Material> BrickMaterials => _brickMaterials;
     public IReadOnlyList<Material> BrickShaftMaterials => _brickShaftMaterials;
 
-    /// <summary>Scene set-up: the brick template and the two material lists, in order.</summary>
-    public void Configure(Template brickPref, IEnumerable<Material> brickMaterials, IEnumerable<Material> shaftMaterials)
+    /// <summary>Scene set-up: the brick template, the two material lists in order, and how far a brick's own shade strays.</summary>
+    public void Configure(Template brickPref, IEnumerable<Material> brickMaterials, IEnumerable<Material> shaftMaterials, float shadeSpread = 0f)
     {
         _brickPref = brickPref;
         _brickMaterials = brickMaterials.ToArray();
         _brickShaftMaterials = shaftMaterials.ToArray();
+        _shadeSpread = shadeSpread;
+    }
+
+    /// <summary>
+    /// The tint of the brick laid in a cell: a little lighter or darker, warmer or cooler, so a wall
+    /// reads as stones laid one by one. Worked out from the cell alone, so a wall looks the same
+    /// every time it is built and the game's random sequence is left alone.
+    /// </summary>
+    public Color GetBrickShade(int wall, int row, int column) => Shade(_shadeSpread, wall, row, column);
+
+    /// <summary>The shade of <see cref="GetBrickShade"/> for a given spread.</summary>
+    public static Color Shade(float spread, int wall, int row, int column)
+    {
+        if (spread <= 0f) return Color.White;
+        var h = unchecked((uint)wall * 73856093u ^ (uint)row * 19349663u ^ (uint)column * 83492791u);
+        h ^= h >> 13;
+        h = unchecked(h * 0x5BD1E995u);
+        h ^= h >> 15;
+        var light = 1f + ((h & 0xFFFF) / 65535f * 2f - 1f) * spread;
+        var warm = ((h >> 16) / 65535f * 2f - 1f) * spread / 3f;
+        return new Color(light + warm, light, light - warm);
     }
 
     /// <summary>A new brick under <paramref name="parent"/> (none: the scene root).</summary>

@@ -361,6 +361,7 @@ public sealed class Wall : Component, IBrickPlace
         brick.InitBrick(this);
         brick.Column = column;
         brick.Row = row;
+        brick.SetShade(LevelGenerator.Instance?.Brick?.GetBrickShade(_wallNumber, row, column) ?? Color.White);
         brick.SetMeshActive(false);
         return brick;
     }

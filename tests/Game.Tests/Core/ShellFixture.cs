@@ -12,12 +12,13 @@ internal sealed class ShellFixture : IDisposable
 
     /// <param name="withoutLevel">"Level" holds its core objects and screens but no platforms or
     /// walls: for rules that only need the manager, minutes of play stay cheap.</param>
-    public ShellFixture(Action<Runtime>? beforeBoot = null, bool withoutLevel = false)
+    /// <param name="skin">The developer's choice of skin for every level, as the command line gives it.</param>
+    public ShellFixture(Action<Runtime>? beforeBoot = null, bool withoutLevel = false, EnvSkin? skin = null)
     {
         Clock = new ManualLocalClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         Runtime = CoreRt.New(Clock);
         beforeBoot?.Invoke(Runtime);
-        var start = GameScenes.RegisterAll(Runtime);
+        var start = GameScenes.RegisterAll(Runtime, skin);
         if (withoutLevel) Runtime.Scenes.Register(Constants.Levels.LEVEL, scene => LevelScene.BuildWithoutLevel(scene));
         Runtime.Boot(start);
     }

@@ -59,6 +59,55 @@ public class LevelTouchTests
     }
 
     [Fact]
+    public void At_the_camera_home_a_drag_from_any_point_of_the_world_view_slides_the_camera()
+    {
+        using var f = new LevelFixture(level: 1);
+        var rt = f.Runtime;
+        // The player has pressed Play: nothing but the level screen's own widgets covers the world.
+        foreach (var root in rt.Scenes.AllRoots())
+            foreach (var popup in root.GetComponentsInChildren<Popup>())
+                popup.Close();
+        f.Shell.Step();
+        var input = InputSystem.Of(rt);
+        var ui = Engine.UI.UISystem.Of(rt);
+        var router = rt.FindObjectOfType<DragObjects>()!;
+        var rig = Singleton.Required<CameraMove>();
+        var home = rig.Transform.Position;
+        var screen = Screen.Of(rt);
+
+        // Edges and corners included; the top rows look over the sky beyond the end land.
+        const int Columns = 9, Rows = 15;
+        var probed = 0;
+        var missed = new List<string>();
+        for (var r = 0; r < Rows; r++)
+            for (var c = 0; c < Columns; c++)
+            {
+                var at = new Vector2(1f + c * (screen.Width - 2f) / (Columns - 1), 1f + r * (screen.Height - 2f) / (Rows - 1));
+                if (ui.Raycast(at) != null) continue;
+                probed++;
+                rig.Transform.Position = home;
+                // Down the screen where there is room, else up: both ways are open at home.
+                var to = at + new Vector2(0f, at.Y > 80f ? -60f : 60f);
+                input.PostMouse(new MouseState(at, true));
+                f.Shell.Step();
+                var dragged = router.Dragged;
+                for (var i = 1; i <= 3; i++)
+                {
+                    input.PostMouse(new MouseState(Vector2.Lerp(at, to, i / 3f), true));
+                    f.Shell.Step();
+                }
+                input.PostMouse(new MouseState(to, false));
+                f.Shell.Step();
+                var moved = MathF.Abs(rig.Transform.Position.Z - home.Z);
+                if (!ReferenceEquals(dragged, rig) || moved < 0.5f) missed.Add($"({at.X:0}, {at.Y:0}) dragged {dragged?.GetType().Name ?? "nothing"}, moved {moved:0.00}");
+            }
+        rig.Transform.Position = home;
+
+        Assert.True(probed > Columns * Rows / 2, $"only {probed} points were free of screens");
+        Assert.True(missed.Count == 0, $"{missed.Count} of {probed} points did not slide the camera: {string.Join("; ", missed)}");
+    }
+
+    [Fact]
     public void On_the_level_a_unit_moves_within_its_platform_grid_and_goes_back_from_the_next_one()
     {
         using var f = new LevelFixture(level: 2);

@@ -136,7 +136,7 @@ public class LevelBuildTests
     [InlineData(EnvSkin.Forrest, "Platform Forrest", "Forrest")]
     [InlineData(EnvSkin.Desert, "Platform Desert", "Desert")]
     [InlineData(EnvSkin.Ice, "Platform Ice", "Ice")]
-    public void Each_skin_copies_its_own_platform_and_paints_the_ground_pieces(EnvSkin skin, string template, string ground)
+    public void Each_skin_copies_its_own_platform_paints_the_ground_pieces_and_brings_its_sky_and_light(EnvSkin skin, string template, string ground)
     {
         using var f = new LevelFixture(2, skin);
         Assert.All(f.Platforms.Platforms, p => Assert.Equal(template, p.Name));
@@ -144,6 +144,56 @@ public class LevelBuildTests
         Assert.EndsWith(ground, material!.Name);
         Assert.Same(material, f.Platforms.StartLand!.GetComponentInChildren<Engine.MeshRenderer>()!.Material);
         Assert.Same(material, f.Platforms.EndLand!.GetComponentInChildren<Engine.MeshRenderer>()!.Material);
+
+        var look = LevelTemplates.SkinOf(skin);
+        Assert.Equal(look.Sky, Camera.Main!.Background);
+        var sun = f.Runtime.FindObjectOfType<DirectionalLight>()!;
+        Assert.Equal((look.Sun, look.SunIntensity, look.Ambient), (sun.Color, sun.Intensity, sun.Ambient));
+        var platform = f.Platforms[0];
+        Assert.Equal(look.Barrier, platform.LeftBarrier!.GetComponent<MeshRenderer>()!.Material!.Color);
+        Assert.Equal(look.BarrierBevel, platform.LeftBarrier.GetComponent<MeshRenderer>()!.Material!.Bevel);
+        Assert.Equal(look.Tile, platform.Grid.Transform.Find("GridBody")!.GameObject.GetComponent<MeshRenderer>()!.Material!.Color);
+    }
+
+    [Fact]
+    public void A_skin_chosen_for_the_run_is_played_on_every_level_whatever_the_shell_would_choose()
+    {
+        using var f = new Core.ShellFixture(rt => rt.Prefs.SetInt(Constants.Pref.LEVEL, 1), skin: EnvSkin.Ice);
+        void PlaysIce(int level)
+        {
+            f.UntilLevel();
+            f.Step(60);
+            Assert.Equal(level, f.Shell.LevelCount);
+            var platforms = Singleton.Required<LevelObjects>().Platform!.Platforms;
+            Assert.NotEmpty(platforms);
+            Assert.All(platforms, p => Assert.Equal("Platform Ice", p.Name));
+            Assert.Equal(LevelTemplates.Ice.Sky, Camera.Main!.Background);
+        }
+
+        // The shell would play Forrest on both.
+        PlaysIce(1);
+        f.Shell.NextLevel();
+        PlaysIce(2);
+    }
+
+    [Fact]
+    public void The_skins_differ_at_a_glance_in_ground_edges_tiles_sky_and_light()
+    {
+        static float Apart(Color a, Color b) => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+        // How warm or cold a white wall stands in the sun: its red over its blue.
+        static float Warmth(LevelSkin s) => s.Sun.R * s.SunIntensity + s.Ambient.R - (s.Sun.B * s.SunIntensity + s.Ambient.B);
+        LevelSkin[] skins = [LevelTemplates.Forrest, LevelTemplates.Desert, LevelTemplates.Ice];
+        foreach (var a in skins)
+            foreach (var b in skins.Where(b => b != a))
+            {
+                var pair = $"{a.Name} and {b.Name}";
+                Assert.True(Apart(a.Ground, b.Ground) > 0.3f, $"{pair}: ground");
+                Assert.True(Apart(a.Barrier, b.Barrier) > 0.3f, $"{pair}: edges");
+                Assert.True(Apart(a.Tile, b.Tile) > 0.2f, $"{pair}: tiles");
+                Assert.True(Apart(a.Sky, b.Sky) > 0.2f, $"{pair}: sky");
+                Assert.True(MathF.Abs(Warmth(a) - Warmth(b)) > 0.15f, $"{pair}: light");
+                Assert.NotEqual(a.BarrierBevel, b.BarrierBevel);
+            }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Levels.Transports;
 using Levels.Walls;
+using Scenes;
 
 namespace Game.Tests.Walls;
 
@@ -137,6 +138,37 @@ public class BrickPoolTests
         var brick = w.Pool.GetBrick(null);
         brick.Level = 4;
         Assert.Same(m[0], brick.Renderer!.Material);
+    }
+
+    [Fact]
+    public void Each_brick_wears_its_cells_own_slight_shade_the_same_at_every_build()
+    {
+        Dictionary<(int, int), Color> Shades(int seed)
+        {
+            using var w = new WallsWorld(walls: 2, seed: seed);
+            w.Front.WallGenerate();
+            return w.Front.ListBricks.ToDictionary(b => (b.Row, b.Column), b => b.Renderer!.Tint);
+        }
+        var shades = Shades(7);
+        Assert.Equal(WallTemplates.WALL_ROWS * WallTemplates.WALL_COLUMNS, shades.Count);
+        // Another run, another random sequence: the same wall.
+        Assert.Equal(shades, Shades(8));
+
+        const float Spread = WallTemplates.BRICK_SHADE_SPREAD;
+        var lightness = shades.Values.Select(c => c.G).ToArray();
+        Assert.All(shades.Values, c =>
+        {
+            Assert.InRange(c.G, 1f - Spread, 1f + Spread);
+            Assert.InRange((c.R - c.B) * 0.5f, -Spread / 3f - 1e-5f, Spread / 3f + 1e-5f);
+        });
+        Assert.InRange(lightness.Average(), 0.98, 1.02);
+        Assert.True(lightness.Max() - lightness.Min() > Spread, "the shades use most of their spread");
+        var alike = shades.Count(kv => shades.TryGetValue((kv.Key.Item1, kv.Key.Item2 + 1), out var right) && right == kv.Value);
+        Assert.Equal(0, alike);
+
+        using var plain = new WallsWorld(walls: 1, build: false);
+        plain.Systems.BrickGenerator.Configure(WallTemplates.BrickTemplate(), WallTemplates.BrickMaterials(), WallTemplates.ShaftBrickMaterials());
+        Assert.Equal(Color.White, plain.Systems.BrickGenerator.GetBrickShade(0, 3, 4));
     }
 
     [Fact]
