@@ -33,7 +33,8 @@ public sealed class Bullet : Component
     private Flight _flight;
     private Brick? _brick;
     // The wall the brick stood in when it was fired at: a brick that left it and was reused in
-    // another wall meanwhile is not the one aimed at.
+    // another wall meanwhile is not the one aimed at, and one taken out without physics still
+    // names its wall until it is reused.
     private Wall? _brickWall;
     private Vector3 _from;
     private float _segmentTime;
@@ -102,7 +103,7 @@ public sealed class Bullet : Component
         if (!ConnectToBrick)
         {
             var wall = brick?.FromWall;
-            if (brick != null && wall != null && wall == _brickWall) wall.ThrowOutBricks(brick, _level);
+            if (brick != null && wall != null && wall == _brickWall && wall.Holds(brick)) wall.ThrowOutBricks(brick, _level);
             ActiveBreakParticle(brick);
         }
         ConnectToBrick = true;

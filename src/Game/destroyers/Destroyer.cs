@@ -179,7 +179,7 @@ public sealed class Destroyer : GridElement
     }
 
     private static bool StandsIn(Brick brick, Crag? crag) =>
-        brick.FromWall is { } wall && (crag == null || wall.FromCrag == crag);
+        brick.FromWall is { } wall && wall.Holds(brick) && (crag == null || wall.FromCrag == crag);
 
     // ---- merge, swap and drag -----------------------------------------------------------------
 
@@ -287,7 +287,7 @@ public sealed class Destroyer : GridElement
     public void CheckTargetBrick(Brick? brick, Vector3 hitPoint)
     {
         var current = CurrentPlatform;
-        var good = CanShot && brick?.FromWall?.FromCrag?.Platform is { } platform
+        var good = CanShot && brick?.FromWall is { } wall && wall.Holds(brick) && wall.FromCrag?.Platform is { } platform
             && current != null && platform.Number == current.Number && brick.Health > 0f;
         if (good)
         {

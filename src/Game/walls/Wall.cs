@@ -79,6 +79,10 @@ public sealed class Wall : Component, IBrickPlace
         }
     }
 
+    /// <summary>The brick stands in this wall now: a brick taken out keeps its wall until it is reused.</summary>
+    public bool Holds(Brick brick) =>
+        (uint)brick.Row < (uint)_rowCount && (uint)brick.Column < (uint)_columnCount && _bricks[brick.Row, brick.Column] == brick;
+
     /// <summary>Scene set-up: the parts of the wall template.</summary>
     internal void Configure(Transform startPoint, GameObject? collider, MeshRenderer? wallImitation)
     {
