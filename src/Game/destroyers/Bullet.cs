@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
+using Audio;
 using Levels.Destroyers;
 using Levels.SupportActions;
 using Levels.Walls;
@@ -22,8 +22,6 @@ public sealed class Bullet : Component
     internal TrailRenderer? _trailRenderer;
     internal float _maxTimeFly = 2f;
     internal float _timeFlyToPoint = 0.5f;
-    /// <summary>The burst's sound until the sound manager hands out its clips.</summary>
-    internal AudioClip? _bangClip;
 
     private readonly List<Vector3> _way = new(COUNT_POINT_PARABOLA + 3);
     private float _time;
@@ -120,7 +118,7 @@ public sealed class Bullet : Component
         var material = brick?.Renderer?.Material;
         if (material != null) effect.SetColor(material.Color);
         effect.OnComplete = effect.HandBack;
-        effect.Play(_bangClip);
+        effect.Play(SoundManager.Instance?.Clips.Bang);
     }
 
     /// <summary>The arc from start to end, and two more steps along its last one.</summary>

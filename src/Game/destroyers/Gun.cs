@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Tweening;
+using Audio;
 using Levels.Bullets;
 using Levels.Walls;
 
@@ -21,8 +22,6 @@ public class Gun : Component
     internal Transform? _directionStart;
     internal Transform? _direction;
     internal AudioSource? _audioSource;
-    /// <summary>The shot's sound until the sound manager hands out its clips.</summary>
-    internal AudioClip? _shotClip;
 
     private bool _isShot;
     private bool _isInitBullet;
@@ -87,7 +86,8 @@ public class Gun : Component
         if (_shotPoint != null) bullet.Transform.SetPositionAndRotation(_shotPoint.Position, _shotPoint.Rotation);
         BulletFly(brick);
         _isShot = false;
-        if (_shotClip != null) _audioSource?.PlayOneShot(_shotClip);
+        // Guns and catapults make the same sound.
+        if (SoundManager.Instance?.Clips.ShotCatapult is { } clip) _audioSource?.PlayOneShot(clip);
     }
 
     public virtual void BulletFly(Brick brick) => Bullet.Shot(brick);

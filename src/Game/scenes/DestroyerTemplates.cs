@@ -102,8 +102,6 @@ public static class DestroyerTemplates
     private static readonly Color BadColor = Color.FromHex("#FF4D4D");
     private const float MarkerSpin = 120f;
 
-    private static readonly Lazy<AudioClip> ShotClip = new(ClipSynth.Shot);
-
     /// <summary>
     /// The destroyer maker with a template per level, the controller with its shared preview and
     /// marker, all entered in the level registry; templates and bullets wait hidden under
@@ -243,7 +241,6 @@ public static class DestroyerTemplates
         gun._timeToRotate = GunTurnTime;
         gun._bullet = bullet;
         gun._audioSource = turret.GameObject.AddComponent<AudioSource>();
-        gun._shotClip = ShotClip.Value;
         d._gun = gun;
         return 0.42f + (look.Tier >= 4 ? 1.45f : 0.9f);
     }
@@ -314,7 +311,6 @@ public static class DestroyerTemplates
         catapult._timeToRotate = CatapultTurnTime;
         catapult._bullet = bullet;
         catapult._audioSource = frame.GameObject.AddComponent<AudioSource>();
-        catapult._shotClip = ShotClip.Value;
         catapult._canNonBallIn = ball.GameObject;
         catapult._catapult = arm;
         catapult._fromRotate = ArmRest;
@@ -343,7 +339,6 @@ public static class DestroyerTemplates
         bullet._trailRenderer = trail;
         bullet._timeFlyToPoint = look.IsCatapult ? CatapultFlightTime : GunFlightTime;
         bullet._maxTimeFly = look.IsCatapult ? CatapultMaxFlight : GunMaxFlight;
-        bullet._bangClip = EffectTemplates.BangClip;
     });
 
     private static DestroyerTarget TargetMarker(Runtime rt)

@@ -32,11 +32,6 @@ public static class EffectTemplates
     // Out of the wall toward the grid, a little upward.
     private static readonly Vector3 BurstEuler = new(-25f, 180f, 0f);
 
-    private static readonly Lazy<AudioClip> Bang = new(ClipSynth.Bang);
-
-    /// <summary>The sound of a burst, until the sound manager hands out its clips.</summary>
-    public static AudioClip BangClip => Bang.Value;
-
     /// <summary>The pools of break effects on <paramref name="host"/>, entered in the registry; templates wait hidden there.</summary>
     public static LevelParticleController AddParticleController(GameObject host, LevelObjects registry)
     {

@@ -70,7 +70,7 @@ public class BuyTests
                 c._maxCount = 20;
                 for (var r = 0; r < grid.Rows; r++)
                     for (var col = 0; col < grid.Columns; col++)
-                        c.LoadDestroyer(new DestroyerSave { Level = 1, PlatformNumber = 0, PosInGrid = (r, col) });
+                        c.LoadDestroyer(new DestroyerSave { Level = 1, PlatformNumber = 0, PosInGrid = new(r, col) });
                 break;
         }
         var count = c.Count;
@@ -93,7 +93,7 @@ public class BuyTests
         using var f = new DestroyerFixture(fillRate: 0f);
         var c = f.Controller;
         // A unit already on [0, 1]: the square around the middle is scanned row by row without it.
-        c.LoadDestroyer(new DestroyerSave { Level = 3, PlatformNumber = 0, PosInGrid = (0, 1) });
+        c.LoadDestroyer(new DestroyerSave { Level = 3, PlatformNumber = 0, PosInGrid = new(0, 1) });
         f.Gold.SetMoney(BigInteger.Pow(8, 13));
 
         var cells = new List<string>();
@@ -128,7 +128,7 @@ public class BuyTests
         for (var r = 0; r < grid.Rows; r++)
             for (var col = 0; col < grid.Columns; col++)
                 if ((r, col) == (1, 2) || gridFull)
-                    c.LoadDestroyer(new DestroyerSave { Level = 2, PlatformNumber = 0, PosInGrid = (r, col) });
+                    c.LoadDestroyer(new DestroyerSave { Level = 2, PlatformNumber = 0, PosInGrid = new(r, col) });
         var before = c.Count;
         f.WatchAd();
 

@@ -14,7 +14,7 @@ public class MergeTests
         var second = f.Buy();
         if (secondLevel != 1)
         {
-            f.Controller.LoadDestroyer(new Saves.DestroyerSave { Level = secondLevel, PlatformNumber = 0, PosInGrid = (2, 3) });
+            f.Controller.LoadDestroyer(new global::Saves.DestroyerSave { Level = secondLevel, PlatformNumber = 0, PosInGrid = new(2, 3) });
             second = f.Controller.Last!;
         }
         f.Drop(first);
