@@ -39,5 +39,8 @@ internal static class GameSetup
         // Gold is an amount of any size: written as its decimal digits.
         var gold = LevelMoney.Instance?.Gold.Count.ToString() ?? "0";
         report.Game.Add(new("gold", gold));
+        var destroyers = LevelObjects.Instance?.Destroyers;
+        report.Game.Add(new("destroyers", destroyers?.Count ?? 0));
+        report.Game.Add(new("destroyer_levels", destroyers?.Objects.Select(d => d.Level).ToArray() ?? []));
     }
 }

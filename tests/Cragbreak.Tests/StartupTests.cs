@@ -27,6 +27,23 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void The_developer_option_makes_destroyers_of_the_asked_levels_and_a_malformed_one_is_refused()
+    {
+        var report = Path.Combine(_root, "report.json");
+        var (code, _, stderr) = GameProcess.Run("--headless", "--seconds", "8", "--data-dir", Data, "--report", report, "--dev-destroyers", "2,1");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        using (var doc = JsonDocument.Parse(File.ReadAllBytes(report)))
+        {
+            Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
+            Assert.Equal([2, 1], doc.RootElement.GetProperty("destroyer_levels").EnumerateArray().Select(e => e.GetInt32()));
+        }
+
+        (code, _, stderr) = GameProcess.Run("--headless", "--dev-destroyers", "1,x", "--data-dir", Data);
+        Assert.Equal(2, code);
+        Assert.StartsWith("cragbreak: --dev-destroyers needs levels of 1 or more", stderr);
+    }
+
+    [Fact]
     public void An_unknown_scene_shows_the_usage_and_exits_2()
     {
         var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "nope", "--data-dir", Data);

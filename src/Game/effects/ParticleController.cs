@@ -61,6 +61,7 @@ public sealed class ParticleController : Component
     {
         if (!_waiting) return;
         _waited += Runtime.Clock.DeltaTime;
-        if (_waited >= _timeStop) End();
+        // Frame times summed in floats fall a hair short of a round total.
+        if (_waited >= _timeStop - 1e-4f) End();
     }
 }

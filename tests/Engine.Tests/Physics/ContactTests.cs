@@ -96,6 +96,40 @@ public class ContactTests
         Assert.Equal(1, rt.ExceptionCount);
     }
 
+    private sealed class Copier : Component
+    {
+        public readonly List<Collision> Seen = new();
+        public readonly List<Collider> Colliders = new();
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Seen.Add(collision);
+            Colliders.Add(collision.Collider);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reuse_on_later_notices_fill_the_same_collision_object_and_each_call_sees_its_own_values(bool reuse)
+    {
+        using var rt = New();
+        PhysicsWorld.Of(rt).ReuseCollisionCallbacks = reuse;
+        var floor = Floor();
+        var ear = floor.GameObject.AddComponent<Copier>();
+        var bodies = new List<Collider>();
+        for (var i = 0; i < 4; i++)
+        {
+            bodies.Add(Body($"box{i}", new Vector3(-3 + 2 * i, 0.6f, 0), new Vector3(0.5f, 0.5f, 0.5f)).GetComponent<Collider>()!);
+            rt.Seconds(1.5f);
+        }
+
+        Assert.Equal(bodies, ear.Colliders);
+        // One landing a step: the kept pair of objects serves every later one.
+        var distinct = ear.Seen.Distinct(ReferenceEqualityComparer.Instance).Count();
+        if (reuse) Assert.InRange(distinct, 1, 2);
+        else Assert.Equal(4, distinct);
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");

@@ -1,5 +1,6 @@
 using Global;
 using Levels;
+using Levels.Walls;
 using Scenes;
 
 namespace Game.Tests.Destroyers;
@@ -15,7 +16,13 @@ public class AcceptanceTests
         foreach (var unit in units) f.Drop(unit);
         Assert.All(units, u => Assert.True(u.IsShooting));
 
-        f.Seconds(60f);
+        // Every brick stays in exactly one place all along (checked once a second).
+        for (var second = 0; second < 60; second++)
+        {
+            f.Seconds(1f);
+            var census = BrickCensus.Take(f.Runtime);
+            Assert.True(census.Holds, census.ToString());
+        }
         // The last shots land and their bricks come to rest.
         foreach (var unit in units) unit.StopShot();
         f.Seconds(4f);
