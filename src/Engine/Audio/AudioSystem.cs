@@ -78,7 +78,13 @@ public sealed class AudioSystem
     {
         if (_paused || _muted) return false;
         volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
-        Guard(o => o.Play(clip, volume));
+        // Called for every shot and hit: straight to the output, with no closure to make.
+        var o = _output;
+        if (o != null)
+        {
+            try { o.Play(clip, volume); }
+            catch (Exception e) { Fail(e); }
+        }
         Played?.Invoke(clip, volume);
         return true;
     }
@@ -89,10 +95,12 @@ public sealed class AudioSystem
         var o = _output;
         if (o == null) return;
         try { call(o); }
-        catch (Exception e)
-        {
-            _output = null;
-            _runtime.Log.Error($"audio output failed, sound is off: {e.GetType().Name}: {e.Message}");
-        }
+        catch (Exception e) { Fail(e); }
+    }
+
+    private void Fail(Exception e)
+    {
+        _output = null;
+        _runtime.Log.Error($"audio output failed, sound is off: {e.GetType().Name}: {e.Message}");
     }
 }

@@ -21,6 +21,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private const float StaticMargin = 0.1f;
     private const float BodyMargin = 0.25f;
     private const float NearMargin = 0.1f;
+    // A body's look for statics to promote reaches this much farther than it needs, so a body that
+    // stays inside it needs no look at all until the statics change.
+    private const float PromoteSlack = 0.1f;
 
     private readonly Runtime _runtime;
     private readonly World _world;
@@ -45,6 +48,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private HashSet<long> _overlapping = new();
     private HashSet<long> _overlappingNext = new();
     private int _nextId = 1;
+    // Moves on whenever a static collider comes into the world, moves or grows: a body's last
+    // look for statics near it holds until then.
+    private int _staticEpoch;
     private int _syncCount;
     private long _syncedFrame = -1;
     private bool _disposed;
@@ -185,6 +191,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             AttachToBody(c, rb);
             ApplyMass(rb);
         }
+        else StaticsChanged(c);
         Watch(c);
     }
 
@@ -246,6 +253,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             c.SyncedVersion = c.Transform.Version;
             c.Box = c.WorldBox;
             _tree.Move(c.Proxy, c.Box.Bounds, StaticMargin);
+            StaticsChanged(c);
             Watch(c);
         }
     }
@@ -397,6 +405,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 AttachToBody(c, other);
                 ApplyMass(other);
             }
+            else StaticsChanged(c);
             Watch(c);
         }
     }
@@ -576,7 +585,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             around = around is { } a ? Aabb.Union(a, b) : b;
         }
         if (around is not { } box) return;
-        var v = new Promote(this, box.Expanded(reach));
+        var needed = box.Expanded(reach);
+        if (rb.PromotedEpoch == _staticEpoch && rb.PromotedBox.Contains(needed)) return;
+        rb.PromotedBox = needed.Expanded(PromoteSlack);
+        rb.PromotedEpoch = _staticEpoch;
+        var v = new Promote(this, rb.PromotedBox);
         _tree.Query(v.Box, ref v);
     }
 
@@ -762,10 +775,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var resized = box.HalfExtents != c.Box.HalfExtents;
         c.Box = box;
         _tree.Move(c.Proxy, box.Bounds, StaticMargin);
+        StaticsChanged(c);
         if (c.StaticBody == null) return;
         if (resized) ((BoxShape)c.Shape!).Size = ShapeSize(box);
         c.StaticBody.Position = Convert.To(box.Center);
         c.StaticBody.Orientation = Convert.To(box.Rotation);
+    }
+
+    // Triggers never get a simulation body, so they change nothing a body has looked for.
+    private void StaticsChanged(Collider c)
+    {
+        if (!c.IsTrigger) _staticEpoch++;
     }
 
     private void Watch(Collider c)

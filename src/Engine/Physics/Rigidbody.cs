@@ -30,6 +30,9 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce;
     internal bool ForceQueued;
     internal bool SleepRequested;
+    // The box of the last look for statics near the body, and the world's static epoch then.
+    internal Aabb PromotedBox;
+    internal int PromotedEpoch = -1;
 
     public float Mass
     {

@@ -171,10 +171,31 @@ public class SimulationTests
 
         Assert.True(middle.Transform.Position.Z < -0.5f, $"knocked out to {middle.Transform.Position}");
         Assert.InRange(middle.Transform.Position.Y, 0.2f, 0.3f);
-        // Only the bricks near the moving one joined the simulation, and none of them moved.
-        Assert.InRange(world.SimulatedBodyCount - simulatedBefore, 2, 12);
+        // Only the bricks near the moving one joined the simulation (its look for them reaches a
+        // little beyond its reach, so that it need not look again every step), and none moved.
+        Assert.InRange(world.SimulatedBodyCount - simulatedBefore, 2, 16);
         Assert.Equal(new Vector3(0.5f, 1.25f, 0), bricks[2, 1].Transform.Position);
         Assert.Same(bricks[1, 2], PhysicsApi.Raycast(new Ray(new Vector3(1, 0.75f, -5), Vector3.UnitZ), out var hit, 10f, 1 << 10) ? hit.Collider : null);
+    }
+
+    [Fact]
+    public void A_static_box_put_next_to_a_moving_body_joins_the_simulation_at_the_next_step()
+    {
+        using var rt = New();
+        Floor();
+        var rb = Body("slider", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        rt.Seconds(0.3f);
+        rb.Velocity = new Vector3(0.5f, 0, 0);
+        rt.Step(0.02f);
+        // Within reach of the body, which looked for statics around it a step ago.
+        var stopObject = new GameObject("stop");
+        stopObject.Transform.Position = rb.Transform.Position + new Vector3(0.32f, 0, 0);
+        stopObject.Transform.LocalScale = new Vector3(0.1f, 0.5f, 2f);
+        var stop = stopObject.AddComponent<BoxCollider>();
+        rt.Step(0.02f);
+        Assert.NotNull(stop.StaticBody);
+        rt.Seconds(1f);
+        Assert.True(rb.Transform.Position.X + 0.25f <= stop.Transform.Position.X - 0.04f, $"the body went into the box: {rb.Transform.Position}");
     }
 
     [Fact]
