@@ -15,13 +15,15 @@ namespace Bench;
 /// bricks away are a later part of the game: here the oldest loose bricks go back to the pool,
 /// as the money processor would send them, so that 800 stay in play; and a unit whose window of
 /// the crag is dug out is aimed at another cell, as a player would drag it, so that all 12 fire.
-/// One operation is one frame of 1/60 s; the set-up plays 20 s first, so pools, bodies and the
-/// walls being hit exist already. The physics runs as the game runs it (on all cores once 300
-/// bodies move) or on one thread; each iteration also prints the process's CPU time per frame,
-/// which counts the physics threads' time too.
+/// One operation is one frame of 1/60 s. Each iteration starts from a fresh level that has played
+/// 20 s, so pools, bodies and the walls being hit exist already, and measures the next 10 s: these
+/// units dig through the whole first crag in about a minute, and steady play is the time before.
+/// The physics runs as the game runs it (on all cores once 300 bodies move) or on one thread;
+/// each iteration also prints the process's CPU time per frame, which counts the physics threads'
+/// time too.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 12, invocationCount: 600)]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 600)]
 public class DestroyerBench
 {
     [Params(true, false)]
@@ -37,9 +39,11 @@ public class DestroyerBench
     private Runtime? _rt;
     private readonly List<Destroyer> _units = new();
 
-    [GlobalSetup]
+    [IterationSetup]
     public void Boot()
     {
+        _rt?.Dispose();
+        _units.Clear();
         var rt = _rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         if (!ThreadedPhysics) Engine.Physics.PhysicsWorld.Of(rt).Multithreaded = false;
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
@@ -86,6 +90,8 @@ public class DestroyerBench
             KeepPlaying();
         }
         if (_units.Count(u => u.IsShooting) < 12) throw new InvalidOperationException("not every destroyer is firing");
+        _cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        _frames = rt.Clock.FrameCount;
     }
 
     [Benchmark]
@@ -95,13 +101,6 @@ public class DestroyerBench
         rt.Step(Dt);
         KeepPlaying();
         return rt.Clock.FrameCount;
-    }
-
-    [IterationSetup]
-    public void StartClock()
-    {
-        _cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
-        _frames = _rt!.Clock.FrameCount;
     }
 
     [IterationCleanup]
@@ -117,7 +116,9 @@ public class DestroyerBench
     {
         KeepFloors();
         // A unit with its window dug out stops; the player would drag it to aim elsewhere.
-        var random = _rt!.Random;
+        var rt = _rt!;
+        if (rt.Clock.FrameCount % 60 != 0) return;
+        var random = rt.Random;
         foreach (var unit in _units)
         {
             if (unit.IsShooting) continue;
@@ -147,7 +148,7 @@ public class DestroyerBench
     public void Cleanup()
     {
         var shooting = _units.Count(u => !u.IsDestroyed && u.IsShooting);
-        var cpu = _cpuPerFrame.Count == 0 ? 0 : _cpuPerFrame.Skip(_cpuPerFrame.Count > 12 ? _cpuPerFrame.Count - 12 : 0).Average();
+        var cpu = _cpuPerFrame.Count == 0 ? 0 : _cpuPerFrame.Skip(_cpuPerFrame.Count > 8 ? _cpuPerFrame.Count - 8 : 0).Average();
         Console.WriteLine($"// threaded physics {ThreadedPhysics}: process CPU per frame over the measured iterations {cpu:0.000} ms; " +
             $"firing {shooting} of {_units.Count}; loose bricks {Singleton.Of<LevelObjects>()?.Floor?.BricksOnFloor.Count}");
         _rt?.Dispose();

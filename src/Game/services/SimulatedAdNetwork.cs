@@ -173,7 +173,9 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IFrameSystem, IDisposa
         if (ad.CanClose && ad.Format == AdFormat.Rewarded && !_rewardGiven)
         {
             _rewardGiven = true;
-            Deliver(ad.Format, ad.AdUnitId, "reward received", () => RewardedRewardReceived?.Invoke(ad.AdUnitId));
+            // Captured here, not the ad above: a lambda over that would make a closure every frame.
+            var id = ad.AdUnitId;
+            Deliver(ad.Format, id, "reward received", () => RewardedRewardReceived?.Invoke(id));
         }
     }
 
