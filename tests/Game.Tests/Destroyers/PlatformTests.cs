@@ -3,6 +3,7 @@ using Global;
 using Levels;
 using Levels.Destroyers;
 using Saves;
+using Scenes;
 
 namespace Game.Tests.Destroyers;
 
@@ -60,6 +61,15 @@ public class PlatformTests
         Assert.Same(f.Platforms[1].Grid[0, 2], d.Block);
         Assert.Equal((5, 11), d.TargetPosInWall);
         Assert.True(d.TrajectoryParabola, "even levels are catapults");
+
+        // A level beyond the last template looks like the last one and keeps its own number.
+        c.LoadDestroyer(new DestroyerSave { Level = DestroyerTemplates.TEMPLATE_LEVELS + 10, PlatformNumber = 0, PosInGrid = new(1, 1) });
+        var high = c.Last!;
+        Assert.Equal(DestroyerTemplates.TEMPLATE_LEVELS + 10, high.Level);
+        Assert.Equal(high.Level, high.Bullet.Level);
+        Assert.Equal(high.Level.ToString(), high.TextLevel!.Text);
+        Assert.Equal($"Destroyer {DestroyerTemplates.TEMPLATE_LEVELS}", high.Name);
+        c.RemoveObjectList(high);
 
         // A damaged save: a platform that is not there is skipped, a taken cell gives way.
         c.LoadDestroyer(new DestroyerSave { Level = 1, PlatformNumber = 7, PosInGrid = new(0, 0) });

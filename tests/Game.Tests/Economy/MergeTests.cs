@@ -44,6 +44,8 @@ public class MergeTests
         var (first, second) = TwoUnits(f);
         var cell = first.Block!;
         var freed = second.Block!;
+        var bullets = new[] { first.Bullet, second.Bullet };
+        var labels = new[] { first.TextLevel!, second.TextLevel! };
         f.UntilRewardedReady();
 
         DragOnto(f, second, first);
@@ -67,6 +69,9 @@ public class MergeTests
         Assert.Same(merged, cell.Object);
         Assert.Null(freed.Object);
         Assert.True(first.IsDestroyed && second.IsDestroyed);
+        // Their bullets (at the scene root) and level labels went with them.
+        Assert.All(bullets, b => Assert.True(b.IsDestroyed));
+        Assert.All(labels, l => Assert.True(l.IsDestroyed));
         // It shoots at once, aiming from the correction table: [1, 2] gives wall cell (7, 16).
         Assert.True(merged.IsShooting);
         Assert.Equal((7, 16), merged.TargetPosInWall);
