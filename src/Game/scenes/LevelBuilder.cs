@@ -8,8 +8,9 @@ namespace Scenes;
 
 /// <summary>
 /// Puts the level's makers into the scene "Level": the brick systems, the platform controller with
-/// its two ground pieces, the three platform prototypes, the world-widget maker and the level
-/// generator, whose build starts on the scene's first frame.
+/// its two ground pieces, the three platform prototypes, the world-widget maker, the destroyers
+/// with their controller, the break effects and the level generator, whose build starts on the
+/// scene's first frame.
 /// </summary>
 public static class LevelBuilder
 {
@@ -36,11 +37,15 @@ public static class LevelBuilder
         platformGenerator._startPoint = start.Transform;
 
         var ui = LevelWidgets.AddUIGenerator(systems, LevelWidgets.Canvas().Transform);
+        var destroyers = DestroyerTemplates.AddDestroyerSystems(systems, core.Registry);
+        EffectTemplates.AddParticleController(systems, core.Registry);
+        EffectTemplates.AddSettings(systems);
 
         var generator = systems.AddComponent<LevelGenerator>();
         generator._platformGenerator = platformGenerator;
         generator._wallGenerator = walls.WallGenerator;
         generator._brickGenerator = walls.BrickGenerator;
+        generator._destroyerGenerator = destroyers.Maker;
         generator._uiGenerator = ui;
         return generator;
     }
