@@ -15,6 +15,8 @@ public sealed class CommandLine
           --scene NAME         start in the named scene instead of the game
           --screenshot FILE    window: save a PNG of frame N (see --frames) to FILE and quit
           --frames N           the frame for --screenshot (default 120)
+          --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
+                               these levels (gold given for each price) and set them firing
           --help               show this text
         """;
 
@@ -26,6 +28,7 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Frames { get; private set; } = 120;
+    public IReadOnlyList<int> DevDestroyers { get; private set; } = [];
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -63,6 +66,10 @@ public sealed class CommandLine
                     cl.ReportPath = Value() ?? Fail(ref error, "--report needs a file name"); break;
                 case "--scene":
                     cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
+                case "--dev-destroyers":
+                    if (ParseLevels(Value()) is not { } levels)
+                    { error = "--dev-destroyers needs levels of 1 or more, separated by commas (for example 1,2,3)"; return null; }
+                    cl.DevDestroyers = levels; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:
@@ -72,6 +79,18 @@ public sealed class CommandLine
             if (error != null) return null;
         }
         return cl;
+    }
+
+    private static List<int>? ParseLevels(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var levels = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1) return null;
+            levels.Add(level);
+        }
+        return levels;
     }
 
     private static string? Fail(ref string? error, string message)

@@ -10,6 +10,9 @@ internal static class GameSetup
 {
     public static string Register(Runtime runtime) => GameScenes.RegisterAll(runtime);
 
+    /// <summary>The developer's options that shape the first level scene.</summary>
+    public static void ApplyDeveloperOptions(CommandLine cl) => Levels.Debug.DevDestroyers.Requested = cl.DevDestroyers;
+
     public static void AddFigures(Runtime runtime, RunReport report)
     {
         runtime.MakeCurrent();

@@ -11,6 +11,7 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
         var rt = host.Runtime;
         var start = cl.Scene ?? GameSetup.Register(rt);
+        GameSetup.ApplyDeveloperOptions(cl);
         if (!rt.Scenes.IsRegistered(start))
         {
             Console.Error.WriteLine($"no scene named '{start}'; known: {string.Join(", ", rt.Scenes.Registered)}");

@@ -15,6 +15,7 @@ internal static class WindowRun
         }
         using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
         var start = GameSetup.Register(rt);
+        GameSetup.ApplyDeveloperOptions(cl);
         ShowcaseScene.Register(rt);
         start = cl.Scene ?? start;
         if (!rt.Scenes.IsRegistered(start))

@@ -28,9 +28,9 @@ public static class DestroyerTemplates
     /// <summary>Units on the roster at most: one per cell of a fresh grid.</summary>
     public const int MAX_DESTROYERS = 12;
 
-    // Size: level 1 at 0.78, a step per level up to level 16, then it stays.
-    private const float BaseScale = 0.78f;
-    private const float ScaleStep = 0.035f;
+    // Size: level 1 at 1.15, a step per level up to level 16, then it stays: a cell's tile is 3.15 across.
+    private const float BaseScale = 1.15f;
+    private const float ScaleStep = 0.03f;
     private const int LastGrowingLevel = 16;
 
     // Parts by tier: tier 1 at level 1, a tier more every two levels.
@@ -55,23 +55,28 @@ public static class DestroyerTemplates
     private static readonly Vector3 PickSize = new(2.2f, 1.8f, 2.2f);
     private static readonly Vector3 ProbePosition = new(0f, -0.05f, 0f);
 
-    private const float LabelHeight = 0.55f;
-    private const float MarkHeight = 1.35f;
+    // Over the unit the level label, high enough to show above the unit from the camera; the
+    // mark beside it, clear of the label.
+    private const float LabelHeight = 1.3f;
+    private const float MarkHeight = 0.9f;
+    private const float MarkSide = 1.35f;
     private static readonly Vector3 MarkBar = new(0.2f, 0.62f, 0.2f);
     private static readonly Vector3 MarkDot = new(0.2f, 0.2f, 0.2f);
     private static readonly Color MarkColor = Color.FromHex("#FF3B30");
 
     private static readonly Vector3 RingSize = new(2.4f, 0.03f, 2.4f);
     private static readonly Vector3 ConnectSize = new(2.9f, 0.03f, 2.9f);
-    private static readonly Color RingPassive = new(0.05f, 0.06f, 0.08f, 0.35f);
+    private static readonly Color RingPassive = new(0.05f, 0.06f, 0.08f, 0.22f);
     private static readonly Color RingActive = Color.FromHex("#FFE070");
     private static readonly Color ConnectColor = Color.FromHex("#41E37A");
 
-    private static readonly Color TrimColor = Color.FromHex("#3A3F47");
+    private static readonly Color TrimColor = Color.FromHex("#4A515C");
     private static readonly Color SilverColor = Color.FromHex("#C9CED6");
     private static readonly Color GoldColor = Color.FromHex("#FFC93C");
-    private static readonly Color WoodDark = Color.FromHex("#5A3A22");
+    private static readonly Color WoodDark = Color.FromHex("#6E4B2C");
+    private static readonly Color WoodLight = Color.FromHex("#C99356");
     private static readonly Color StoneColor = Color.FromHex("#8C8478");
+    private static readonly Color ShellColor = Color.FromHex("#FFD24A");
     /// <summary>Silver trim from this level, gold from the next, glowing parts from the last.</summary>
     private const int SilverFrom = 5;
     private const int GoldFrom = 9;
@@ -82,11 +87,11 @@ public static class DestroyerTemplates
     private const float HueStep = 137.5f;
 
     // Bullets.
-    private const float ShellSize = 0.3f;
-    private const float StoneSize = 0.42f;
-    private const float TrailTime = 0.22f;
-    private const float ShellTrailWidth = 0.22f;
-    private const float StoneTrailWidth = 0.3f;
+    private const float ShellSize = 0.45f;
+    private const float StoneSize = 0.5f;
+    private const float TrailTime = 0.3f;
+    private const float ShellTrailWidth = 0.4f;
+    private const float StoneTrailWidth = 0.45f;
 
     // The aim preview: dots along the line, and the marker where it meets the crag.
     private const int PreviewDots = 20;
@@ -135,15 +140,14 @@ public static class DestroyerTemplates
         var saturation = Math.Min(0.45f + 0.03f * n, 0.85f);
         var value = Math.Min(0.62f + 0.015f * n, 0.9f);
         var body = Hsv(hue, saturation, value);
-        if (catapult) body = Color.Lerp(body, Color.FromHex("#9C6B3A"), 0.45f);
         var accentColor = n >= GoldFrom ? GoldColor : n >= SilverFrom ? SilverColor : Color.Lerp(body, Color.White, 0.35f);
         var accent = new Material(accentColor, $"Destroyer {n} accent");
         if (n >= GlowFrom) accent.Emission = new Color(accentColor.R * 0.35f, accentColor.G * 0.3f, accentColor.B * 0.1f);
-        var trim = new Material(catapult ? WoodDark : TrimColor, $"Destroyer {n} trim");
-        var bulletColor = catapult ? Color.Lerp(StoneColor, body, 0.25f) : Color.Lerp(body, Color.White, 0.5f);
+        var trim = catapult ? WoodDarkMaterial.Value : GunMetalMaterial.Value;
+        var bulletColor = catapult ? Color.Lerp(StoneColor, body, 0.25f) : Color.Lerp(ShellColor, body, 0.3f);
         var bulletMaterial = new Material(bulletColor, $"Bullet {n}")
         {
-            Emission = catapult ? Color.Black : new Color(bulletColor.R * 0.5f, bulletColor.G * 0.5f, bulletColor.B * 0.5f),
+            Emission = catapult ? new Color(0.1f, 0.08f, 0.05f) : new Color(bulletColor.R * 0.7f, bulletColor.G * 0.6f, bulletColor.B * 0.3f),
         };
         return new DestroyerLook(n, catapult, scale, tier, new Material(body, $"Destroyer {n}"), trim, accent,
             bulletMaterial, Color.Lerp(bulletColor, Color.White, 0.4f).WithAlpha(0.85f));
@@ -177,7 +181,7 @@ public static class DestroyerTemplates
         d._trajectoryParabola = look.IsCatapult;
         d._levelFollow = Node(model, "LevelFollow", new Vector3(0f, top + LabelHeight, 0f));
 
-        var mark = Node(model, "Exclamation", new Vector3(0f, top + MarkHeight, 0f));
+        var mark = Node(model, "Exclamation", new Vector3(MarkSide, top + MarkHeight, 0f));
         Part(mark, "Bar", Mesh.Cube, new Vector3(0f, MarkDot.Y + 0.12f + MarkBar.Y * 0.5f, 0f), MarkBar, MarkMaterial.Value);
         Part(mark, "Dot", Mesh.Cube, new Vector3(0f, MarkDot.Y * 0.5f, 0f), MarkDot, MarkMaterial.Value);
         d._animation = mark.GameObject.AddComponent<ExclamationPointAnimation>();
@@ -186,38 +190,45 @@ public static class DestroyerTemplates
     // A turret on a round base: the turret turns, its barrels pitch; more barrels and armour with the tiers.
     private static float BuildGun(Destroyer d, Transform model, DestroyerLook look, Bullet bullet)
     {
-        Part(model, "Base", Mesh.Cylinder, new Vector3(0f, 0.17f, 0f), new Vector3(2.0f, 0.34f, 2.0f), look.Trim);
-        Part(model, "Pedestal", Mesh.Cylinder, new Vector3(0f, 0.44f, 0f), new Vector3(1.5f, 0.2f, 1.5f), look.Body);
+        Part(model, "Base", Mesh.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(2.0f, 0.3f, 2.0f), look.Trim);
+        Part(model, "Rim", Mesh.Cylinder, new Vector3(0f, 0.36f, 0f), new Vector3(1.7f, 0.12f, 1.7f), look.Accent);
         if (look.Tier >= 3)
             for (var i = 0; i < 4; i++)
             {
                 var a = i * MathF.PI * 0.5f + MathF.PI * 0.25f;
-                Part(model, "Foot", Mesh.Cube, new Vector3(MathF.Cos(a) * 0.95f, 0.12f, MathF.Sin(a) * 0.95f), new Vector3(0.34f, 0.24f, 0.34f), look.Accent);
+                Part(model, "Foot", Mesh.Cube, new Vector3(MathF.Cos(a) * 0.95f, 0.12f, MathF.Sin(a) * 0.95f), new Vector3(0.36f, 0.24f, 0.36f), look.Accent);
             }
 
-        var start = Node(model, "DirectionStart", new Vector3(0f, 0.55f, 0f));
-        var lookAt = Node(model, "LookAt", new Vector3(0f, 0.55f, 0f));
-        var turret = Node(model, "Turret", new Vector3(0f, 0.55f, 0f));
+        var start = Node(model, "DirectionStart", new Vector3(0f, 0.42f, 0f));
+        var lookAt = Node(model, "LookAt", new Vector3(0f, 0.42f, 0f));
+        var turret = Node(model, "Turret", new Vector3(0f, 0.42f, 0f));
         var gun = turret.GameObject.AddComponent<Gun>();
-        Part(turret, "Body", Mesh.Cube, new Vector3(0f, 0.33f, -0.05f), new Vector3(1.3f, 0.66f, 1.4f), look.Body);
-        Part(turret, "Hatch", Mesh.Cube, new Vector3(0f, 0.74f, -0.2f), new Vector3(0.8f, 0.18f, 0.8f), look.Trim);
+        Part(turret, "Body", Mesh.Cube, new Vector3(0f, 0.32f, -0.1f), new Vector3(1.3f, 0.62f, 1.35f), look.Body);
+        Part(turret, "Mantlet", Mesh.Cube, new Vector3(0f, 0.36f, 0.62f), new Vector3(0.95f, 0.46f, 0.24f), look.Trim);
+        Part(turret, "Cupola", Mesh.Sphere, new Vector3(0.28f, 0.66f, -0.35f), new Vector3(0.5f, 0.42f, 0.5f), look.Accent);
+        Part(turret, "Hatch", Mesh.Cube, new Vector3(-0.3f, 0.65f, -0.35f), new Vector3(0.42f, 0.08f, 0.5f), look.Trim);
+        if (look.Tier >= 2)
+        {
+            Part(turret, "BoxLeft", Mesh.Cube, new Vector3(-0.74f, 0.28f, -0.25f), new Vector3(0.2f, 0.36f, 0.6f), look.Accent);
+            Part(turret, "BoxRight", Mesh.Cube, new Vector3(0.74f, 0.28f, -0.25f), new Vector3(0.2f, 0.36f, 0.6f), look.Accent);
+        }
         if (look.Tier >= 3)
         {
-            Part(turret, "ArmourLeft", Mesh.Cube, new Vector3(-0.72f, 0.33f, 0f), new Vector3(0.14f, 0.56f, 1.2f), look.Accent);
-            Part(turret, "ArmourRight", Mesh.Cube, new Vector3(0.72f, 0.33f, 0f), new Vector3(0.14f, 0.56f, 1.2f), look.Accent);
+            Part(turret, "ArmourLeft", Mesh.Cube, new Vector3(-0.76f, 0.32f, 0.35f), new Vector3(0.12f, 0.5f, 0.6f), look.Trim);
+            Part(turret, "ArmourRight", Mesh.Cube, new Vector3(0.76f, 0.32f, 0.35f), new Vector3(0.12f, 0.5f, 0.6f), look.Trim);
         }
         if (look.Tier >= 4)
         {
-            Part(turret, "Back", Mesh.Cube, new Vector3(0f, 0.4f, -0.88f), new Vector3(0.9f, 0.42f, 0.36f), look.Trim);
-            Part(turret, "Antenna", Mesh.Cube, new Vector3(0.45f, 1.05f, -0.55f), new Vector3(0.05f, 0.7f, 0.05f), look.Trim);
+            Part(turret, "Back", Mesh.Cube, new Vector3(0f, 0.4f, -0.92f), new Vector3(1.0f, 0.44f, 0.36f), look.Trim);
+            Part(turret, "Antenna", Mesh.Cube, new Vector3(-0.5f, 1.05f, -0.65f), new Vector3(0.05f, 0.8f, 0.05f), look.Trim);
         }
         if (look.Tier >= 6)
-            Part(turret, "Crown", Mesh.Cube, new Vector3(0f, 0.88f, -0.2f), new Vector3(0.5f, 0.1f, 0.5f), look.Accent);
+            Part(turret, "Crown", Mesh.Cube, new Vector3(0f, 0.66f, 0.1f), new Vector3(0.3f, 0.1f, 0.7f), look.Accent);
 
-        var direction = Node(turret, "Direction", new Vector3(0f, 0.4f, 0.45f));
+        var direction = Node(turret, "Direction", new Vector3(0f, 0.38f, 0.6f));
         var barrels = look.Tier >= 5 ? 3 : look.Tier >= 2 ? 2 : 1;
         var spacing = 0.3f;
-        var length = 1.25f + 0.08f * Math.Min(look.Tier, 6);
+        var length = 1.35f + 0.08f * Math.Min(look.Tier, 6);
         for (var i = 0; i < barrels; i++)
         {
             var x = (i - (barrels - 1) * 0.5f) * spacing;
@@ -234,7 +245,7 @@ public static class DestroyerTemplates
         gun._audioSource = turret.GameObject.AddComponent<AudioSource>();
         gun._shotClip = ShotClip.Value;
         d._gun = gun;
-        return 0.55f + (look.Tier >= 4 ? 1.4f : 0.85f);
+        return 0.42f + (look.Tier >= 4 ? 1.45f : 0.9f);
     }
 
     private static void Barrel(Transform direction, float x, float length, DestroyerLook look)
@@ -242,8 +253,8 @@ public static class DestroyerTemplates
         // A cylinder stands along y; laid along z it points where the turret does.
         var barrel = Node(direction, "Barrel", new Vector3(x, 0f, length * 0.5f));
         barrel.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Part(barrel, "Tube", Mesh.Cylinder, Vector3.Zero, new Vector3(0.24f, length, 0.24f), look.Trim);
-        Part(barrel, "Muzzle", Mesh.Cylinder, new Vector3(0f, length * 0.5f - 0.1f, 0f), new Vector3(0.33f, 0.22f, 0.33f), look.Accent);
+        Part(barrel, "Tube", Mesh.Cylinder, Vector3.Zero, new Vector3(0.26f, length, 0.26f), look.Trim);
+        Part(barrel, "Muzzle", Mesh.Cylinder, new Vector3(0f, length * 0.5f - 0.12f, 0f), new Vector3(0.36f, 0.26f, 0.36f), look.Accent);
     }
 
     // A wheeled cart with two uprights and an axle; the arm swings on the axle with a cup at its top.
@@ -254,7 +265,10 @@ public static class DestroyerTemplates
         var frame = Node(model, "Catapult", Vector3.Zero);
         var catapult = frame.GameObject.AddComponent<Catapult>();
 
-        Part(frame, "Cart", Mesh.Cube, new Vector3(0f, 0.5f, 0f), new Vector3(1.5f, 0.26f, 2.0f), look.Body);
+        Part(frame, "Cart", Mesh.Cube, new Vector3(0f, 0.5f, 0f), new Vector3(1.5f, 0.26f, 2.0f), WoodLightMaterial.Value);
+        Part(frame, "BeamLeft", Mesh.Cube, new Vector3(-0.7f, 0.68f, 0f), new Vector3(0.16f, 0.16f, 2.1f), look.Trim);
+        Part(frame, "BeamRight", Mesh.Cube, new Vector3(0.7f, 0.68f, 0f), new Vector3(0.16f, 0.16f, 2.1f), look.Trim);
+        Part(frame, "Banner", Mesh.Cube, new Vector3(0f, 0.5f, -1.02f), new Vector3(1.1f, 0.24f, 0.06f), look.Body);
         for (var i = 0; i < 4; i++)
         {
             var x = i % 2 == 0 ? -0.85f : 0.85f;
@@ -272,21 +286,22 @@ public static class DestroyerTemplates
         Part(frame, "Stop", Mesh.Cube, new Vector3(0f, 1.05f, 0.55f), new Vector3(1.0f, 0.14f, 0.14f), look.Trim);
         if (look.Tier >= 2)
         {
-            Part(frame, "ShieldLeft", Mesh.Cube, new Vector3(-0.78f, 0.82f, 0f), new Vector3(0.08f, 0.38f, 1.8f), look.Accent);
-            Part(frame, "ShieldRight", Mesh.Cube, new Vector3(0.78f, 0.82f, 0f), new Vector3(0.08f, 0.38f, 1.8f), look.Accent);
+            Part(frame, "ShieldLeft", Mesh.Cube, new Vector3(-0.8f, 0.9f, 0f), new Vector3(0.08f, 0.36f, 1.8f), look.Body);
+            Part(frame, "ShieldRight", Mesh.Cube, new Vector3(0.8f, 0.9f, 0f), new Vector3(0.08f, 0.36f, 1.8f), look.Body);
         }
         if (look.Tier >= 4)
         {
             Part(frame, "BraceLeft", Mesh.Cube, new Vector3(-0.5f, 0.95f, -0.45f), new Vector3(0.12f, 0.7f, 0.12f), look.Trim);
             Part(frame, "BraceRight", Mesh.Cube, new Vector3(0.5f, 0.95f, -0.45f), new Vector3(0.12f, 0.7f, 0.12f), look.Trim);
-            Part(frame, "Flag", Mesh.Cube, new Vector3(0.62f, 1.9f, 0.1f), new Vector3(0.04f, 0.35f, 0.45f), look.Accent);
+            Part(frame, "Pole", Mesh.Cube, new Vector3(0.7f, 1.5f, -0.9f), new Vector3(0.05f, 1.6f, 0.05f), look.Trim);
+            Part(frame, "Flag", Mesh.Cube, new Vector3(0.7f, 2.1f, -0.65f), new Vector3(0.04f, 0.34f, 0.5f), look.Body);
         }
 
         var arm = Node(frame, "Arm", new Vector3(0f, 1.42f, 0.1f));
         arm.LocalEulerAngles = ArmRest;
         var armLength = 1.45f + 0.06f * Math.Min(look.Tier, 6);
-        Part(arm, "Beam", Mesh.Cube, new Vector3(0f, armLength * 0.5f, 0f), new Vector3(0.16f, armLength, 0.16f), look.Trim);
-        Part(arm, "Cup", Mesh.Cube, new Vector3(0f, armLength, 0f), new Vector3(0.52f, 0.14f, 0.52f), look.Body);
+        Part(arm, "Beam", Mesh.Cube, new Vector3(0f, armLength * 0.5f, 0f), new Vector3(0.2f, armLength, 0.2f), look.Trim);
+        Part(arm, "Cup", Mesh.Cube, new Vector3(0f, armLength, 0f), new Vector3(0.6f, 0.16f, 0.6f), look.Body);
         if (look.Tier >= 2) Part(arm, "Counterweight", Mesh.Cube, new Vector3(0f, -0.32f, 0f), new Vector3(0.5f, 0.42f, 0.5f), look.Accent);
         var ball = Part(arm, "Ball", Mesh.Sphere, new Vector3(0f, armLength + 0.27f, 0f), Vector3.One * StoneSize, look.BulletMaterial);
         var shotPoint = Node(arm, "ShotPoint", new Vector3(0f, armLength + 0.27f, 0f));
@@ -385,6 +400,9 @@ public static class DestroyerTemplates
         return r;
     }
 
+    private static readonly Lazy<Material> WoodDarkMaterial = new(() => new Material(WoodDark, "Wood dark"));
+    private static readonly Lazy<Material> WoodLightMaterial = new(() => new Material(WoodLight, "Wood"));
+    private static readonly Lazy<Material> GunMetalMaterial = new(() => new Material(TrimColor, "Gun metal"));
     private static readonly Lazy<Material> RingPassiveMaterial = new(() => new Material(RingPassive, "Unit ring"));
     private static readonly Lazy<Material> RingActiveMaterial = new(() => new Material(RingActive, "Unit ring lit") { Unlit = true });
     private static readonly Lazy<Material> ConnectMaterial = new(() => new Material(ConnectColor, "Merge ring") { Unlit = true });

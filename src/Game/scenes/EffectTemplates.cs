@@ -18,12 +18,12 @@ public static class EffectTemplates
     /// <summary>A play lasts this long, then the effect goes back to its pool.</summary>
     public const float BREAK_TIME = 1.1f;
 
-    private const int BurstFirst = 14;
-    private const int BurstStep = 5;
-    private const float SpeedFirst = 3.2f;
-    private const float SpeedStep = 0.35f;
-    private const float SizeFirst = 0.15f;
-    private const float SizeStep = 0.02f;
+    private const int BurstFirst = 18;
+    private const int BurstStep = 6;
+    private const float SpeedFirst = 4f;
+    private const float SpeedStep = 0.4f;
+    private const float SizeFirst = 0.24f;
+    private const float SizeStep = 0.025f;
     private const float Lifetime = 0.85f;
     private const float Spread = 75f;
     private const float Gravity = 14f;

@@ -1,6 +1,7 @@
 using Engine;
 using Global;
 using Levels.Controllers;
+using Levels.Debug;
 using Levels.Generators;
 using Levels.Platforms;
 
@@ -40,6 +41,7 @@ public static class LevelBuilder
         var destroyers = DestroyerTemplates.AddDestroyerSystems(systems, core.Registry);
         EffectTemplates.AddParticleController(systems, core.Registry);
         EffectTemplates.AddSettings(systems);
+        AddDeveloperUnits(systems);
 
         var generator = systems.AddComponent<LevelGenerator>();
         generator._platformGenerator = platformGenerator;
@@ -48,6 +50,14 @@ public static class LevelBuilder
         generator._destroyerGenerator = destroyers.Maker;
         generator._uiGenerator = ui;
         return generator;
+    }
+
+    // The developer's shortcut serves the first level scene after it was asked for.
+    private static void AddDeveloperUnits(GameObject host)
+    {
+        if (DevDestroyers.Requested.Count == 0) return;
+        host.AddComponent<DevDestroyers>()._levels = DevDestroyers.Requested.ToList();
+        DevDestroyers.Requested = [];
     }
 
     // Kept hidden in the scene to be copied; copies go under the same parent.

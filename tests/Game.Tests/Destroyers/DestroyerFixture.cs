@@ -6,6 +6,7 @@ using Levels;
 using Levels.Controllers;
 using Levels.Destroyers;
 using Levels.Platforms;
+using Managers;
 using Movement;
 
 namespace Game.Tests.Destroyers;
@@ -16,9 +17,15 @@ namespace Game.Tests.Destroyers;
 /// </summary>
 internal sealed class DestroyerFixture : IDisposable
 {
-    public DestroyerFixture(int level = 1, Action<Runtime>? beforeBoot = null)
+    /// <param name="fillRate">Share of advertisement loads that succeed: 1 has a rewarded
+    /// advertisement ready soon after the start, 0 never.</param>
+    public DestroyerFixture(int level = 1, Action<Runtime>? beforeBoot = null, float fillRate = 1f)
     {
-        Level = new LevelFixture(level, beforeBoot: beforeBoot);
+        Level = new LevelFixture(level, beforeBoot: rt =>
+        {
+            rt.SetService(new AdSettings { FillRate = fillRate, LoadSeconds = 0.1f, RewardedSeconds = 1f, InterstitialSeconds = 1f });
+            beforeBoot?.Invoke(rt);
+        });
         Step();
     }
 
@@ -29,6 +36,26 @@ internal sealed class DestroyerFixture : IDisposable
     public Platform Now => Platforms.NowPlatform;
     public Camera Camera => Singleton.Required<CameraMove>().Camera;
     public Levels.Moneys.Money Gold => Singleton.Required<LevelMoney>().Gold;
+    public SimulatedAdNetwork Network => Runtime.GetService<SimulatedAdNetwork>()!;
+    public UI.Popups.MergePopUp MergePopup => Runtime.FindObjectOfType<UI.Popups.MergePopUp>()
+        ?? throw new Xunit.Sdk.XunitException("no merge offer on screen");
+
+    /// <summary>Sits out the advertisement on screen (its countdown runs on real time) and closes it.</summary>
+    public void WatchAd()
+    {
+        var ad = Network.Showing ?? throw new Xunit.Sdk.XunitException("no advertisement on screen");
+        Step((int)MathF.Ceiling(ad.Remaining * 60f) + 2);
+        Assert.True(Network.Close());
+        Step(2);
+    }
+
+    /// <summary>Waits until a rewarded advertisement is ready.</summary>
+    public void UntilRewardedReady()
+    {
+        var ads = Singleton.Required<AdsManager>();
+        for (var i = 0; i < 600 && !ads.IsRewardAddLoadedCheck(); i++) Step();
+        Assert.True(ads.IsRewardAddLoadedCheck());
+    }
 
     public void Step(int frames = 1) => Level.Shell.Step(frames);
 
