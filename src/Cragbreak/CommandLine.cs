@@ -17,6 +17,8 @@ public sealed class CommandLine
           --frames N           the frame for --screenshot (default 120)
           --open-debugger      developer: open the ad network's diagnostic screen at start
           --write-clips DIR    developer: write the game's sound effects as WAV files to DIR and quit
+          --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
+                               these levels (gold given for each price) and set them firing
           --help               show this text
         """;
 
@@ -30,6 +32,7 @@ public sealed class CommandLine
     public int Frames { get; private set; } = 120;
     public bool OpenDebugger { get; private set; }
     public string? ClipsDir { get; private set; }
+    public IReadOnlyList<int> DevDestroyers { get; private set; } = [];
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -70,6 +73,10 @@ public sealed class CommandLine
                     cl.ReportPath = Value() ?? Fail(ref error, "--report needs a file name"); break;
                 case "--scene":
                     cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
+                case "--dev-destroyers":
+                    if (ParseLevels(Value()) is not { } levels)
+                    { error = "--dev-destroyers needs levels of 1 or more, separated by commas (for example 1,2,3)"; return null; }
+                    cl.DevDestroyers = levels; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:
@@ -87,6 +94,18 @@ public sealed class CommandLine
         Console.Error.WriteLine($"cragbreak: {error}");
         Console.Error.WriteLine(Usage);
         return 2;
+    }
+
+    private static List<int>? ParseLevels(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var levels = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1) return null;
+            levels.Add(level);
+        }
+        return levels;
     }
 
     private static string? Fail(ref string? error, string message)

@@ -28,6 +28,9 @@ internal static class GameSetup
     public static void OpenDebuggerAtStart(Runtime runtime) =>
         runtime.Post(() => AdsManager.Instance?.ShowMediationDebugger());
 
+    /// <summary>The developer's options that shape the first level scene.</summary>
+    public static void ApplyDeveloperOptions(CommandLine cl) => Levels.Debug.DevDestroyers.Requested = cl.DevDestroyers;
+
     public static void AddFigures(Runtime runtime, RunReport report)
     {
         runtime.MakeCurrent();

@@ -13,6 +13,7 @@ internal static class HeadlessRun
         var start = GameSetup.Register(rt, cl.Scene, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
+        GameSetup.ApplyDeveloperOptions(cl);
         rt.Log.Info($"headless run: {cl.Seconds} s, data in {dataDir}");
         var watch = Stopwatch.StartNew();
         host.Boot(start);

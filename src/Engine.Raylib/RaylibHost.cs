@@ -19,6 +19,7 @@ public sealed class RaylibHost : IDisposable
     private AntialiasPass? _antialias;
     private RaylibAudioOutput? _audio;
     private bool _open;
+    private int _targetFps;
     private bool _minimised;
 
     public RaylibHost(Runtime runtime, WindowOptions? options = null)
@@ -66,6 +67,7 @@ public sealed class RaylibHost : IDisposable
         // Esc belongs to the game (it closes the popup in front), never to raylib.
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(_options.TargetFps);
+        _targetFps = _options.TargetFps;
         _scene = new SceneDrawer();
         if (_options.Antialiasing) _antialias = new AntialiasPass();
         _ui = new UiDrawer(_scene.Textures, new FontCache(FontLocator.Find(), _runtime.Log));
@@ -100,7 +102,14 @@ public sealed class RaylibHost : IDisposable
             _runtime.SetPaused(minimised);
         }
 
-        Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+        var screen = Screen.Of(_runtime);
+        screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+        // The game may ask for its own rate; a benchmark that runs unthrottled (0) keeps doing so.
+        if (screen.TargetFrameRate > 0 && _options.TargetFps > 0 && screen.TargetFrameRate != _targetFps)
+        {
+            _targetFps = screen.TargetFrameRate;
+            R.SetTargetFPS(_targetFps);
+        }
         var screenshotKey = false;
         if (!minimised)
         {

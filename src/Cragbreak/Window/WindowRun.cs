@@ -17,6 +17,7 @@ internal static class WindowRun
         var start = GameSetup.Register(rt, cl.Scene, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
+        GameSetup.ApplyDeveloperOptions(cl);
         var options = new WindowOptions
         {
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),

@@ -36,6 +36,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Rigidbody> _stepBodies = new();
     private readonly List<Notice> _notices = new();
+    private readonly List<Notice> _dispatching = new();
+    private readonly List<Collision> _collisions = new();
+    private int _collisionsUsed;
     private readonly List<Rigidbody> _forced = new();
     private HashSet<long> _touching = new();
     private HashSet<long> _touchingNext = new();
@@ -71,6 +74,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Friction given to every simulated box (the simulation's own default slides like ice).</summary>
     public float Friction { get; set; } = 0.6f;
+
+    /// <summary>
+    /// Contact notices fill kept <see cref="Collision"/> objects instead of new ones, so steady
+    /// play makes no garbage; a handler then must not keep the one it is given.
+    /// </summary>
+    public bool ReuseCollisionCallbacks { get; set; }
 
     /// <summary>Whether ray casts and overlaps see trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -584,8 +593,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (!_touchingNext.Add(key) || _touching.Contains(key)) continue;
             FirstContact(ref cd, out var point, out var normal);
             // Jitter2's normal points from the first shape to the second.
-            _notices.Add(new Notice(a, b, new Collision(b, point, -normal), null));
-            _notices.Add(new Notice(b, a, new Collision(a, point, normal), null));
+            _notices.Add(new Notice(a, b, NewCollision(b, point, -normal), null));
+            _notices.Add(new Notice(b, a, NewCollision(a, point, normal), null));
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
@@ -627,17 +636,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _notices.Add(new Notice(other, trigger, null, trigger));
     }
 
+    private Collision NewCollision(Collider collider, Vector3 point, Vector3 normal)
+    {
+        if (!ReuseCollisionCallbacks) return new Collision(collider, point, normal);
+        if (_collisionsUsed == _collisions.Count) _collisions.Add(new Collision(collider, point, normal));
+        return _collisions[_collisionsUsed++].Set(collider, point, normal);
+    }
+
     private void Dispatch()
     {
         if (_notices.Count == 0) return;
-        var notices = _notices.ToArray();
-        _notices.Clear();
-        foreach (var n in notices)
+        // Handlers may change the world (a notice that destroys a body): tell from a copy, kept
+        // for the next step when nothing is to be made per step.
+        IReadOnlyList<Notice> notices;
+        if (ReuseCollisionCallbacks)
         {
+            _dispatching.Clear();
+            _dispatching.AddRange(_notices);
+            notices = _dispatching;
+        }
+        else notices = _notices.ToArray();
+        _notices.Clear();
+        for (var i = 0; i < notices.Count; i++)
+        {
+            var n = notices[i];
             Tell(n.Target.GameObject, n);
             var rb = n.Target.AttachedRigidbody;
             if (rb != null && rb.GameObject != n.Target.GameObject) Tell(rb.GameObject, n);
         }
+        _collisionsUsed = 0;
     }
 
     private void Tell(GameObject go, in Notice n)

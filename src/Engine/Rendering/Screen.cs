@@ -9,6 +9,9 @@ public sealed class Screen
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>Frames per second the window should hold; 0 leaves the backend's own choice.</summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public event Action<int, int>? Resized;
 

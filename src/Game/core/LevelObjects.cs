@@ -1,16 +1,27 @@
 using Engine;
 using Global;
 using Levels.Controllers;
+using Levels.SupportActions;
 
 namespace Levels;
 
 /// <summary>
 /// The level scene's registry of level controllers, reachable from everywhere through
-/// <see cref="Instance"/>. Each controller is set by the scene builder.
+/// <see cref="Instance"/>. Each controller is set by the scene builder. When the level starts
+/// playing it wakes the destroyers.
 /// </summary>
 public sealed class LevelObjects : Component
 {
     public static LevelObjects? Instance => Singleton.Of<LevelObjects>();
+
+    private LevelManager? _subscribed;
+    private Action<LevelStatusType>? _onStatus;
+
+    /// <summary>The shooting units: buying, placing, merging.</summary>
+    public LevelDestroyersController? Destroyers { get; set; }
+
+    /// <summary>The pooled break effects of bullet hits.</summary>
+    public LevelParticleController? Particle { get; set; }
 
     /// <summary>The brick pool and the count of bricks in play.</summary>
     public LevelBrickController? Brick { get; set; }
@@ -21,7 +32,28 @@ public sealed class LevelObjects : Component
     /// <summary>The level's platforms and the one played now.</summary>
     public LevelPlatformController? Platform { get; set; }
 
+    /// <summary>Play wakes every destroyer; the other statuses change nothing here.</summary>
+    public void ChangeLevelStatus(LevelStatusType status)
+    {
+        if (status == LevelStatusType.Play) Destroyers?.SetActiveObjects(true);
+    }
+
     protected override void Awake() => Singleton.Claim(this);
 
-    protected override void OnDestroy() => Singleton.Release(this);
+    protected override void Start()
+    {
+        var manager = LevelManager.Instance;
+        if (manager == null) return;
+        _onStatus ??= ChangeLevelStatus;
+        manager.OnChangeLevelStatus -= _onStatus;
+        manager.OnChangeLevelStatus += _onStatus;
+        _subscribed = manager;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null && _onStatus != null) _subscribed.OnChangeLevelStatus -= _onStatus;
+        _subscribed = null;
+        Singleton.Release(this);
+    }
 }

@@ -53,6 +53,9 @@ public sealed class DragObjects : Component,
         // Pointer-down and drag-begin of one touch start it once.
         if (_isDown) return;
         _isDown = true;
+        // Game time stands still only while a merge offer waits for its answer; a drop meanwhile
+        // would take the place of the pair waiting for it, so the world takes no drags then.
+        if (Runtime.Clock.TimeScale == 0f) return;
 
         var camera = ViewCamera;
         if (camera == null) return;

@@ -23,6 +23,7 @@ public sealed class LevelGenerator : Component
     internal PlatformGenerator? _platformGenerator;
     internal WallGenerator? _wallGenerator;
     internal BrickGenerator? _brickGenerator;
+    internal DestroyerGenerator? _destroyerGenerator;
     internal UIGenerator? _uiGenerator;
 
     private Routine? _build;
@@ -30,6 +31,7 @@ public sealed class LevelGenerator : Component
     public PlatformGenerator Platform => _platformGenerator ?? throw new InvalidOperationException("no platform generator");
     public WallGenerator? Wall => _wallGenerator;
     public BrickGenerator? Brick => _brickGenerator;
+    public DestroyerGenerator? Destroyer => _destroyerGenerator;
     public UIGenerator? UI => _uiGenerator;
 
     /// <summary>True while the build runs.</summary>

@@ -8,7 +8,7 @@ namespace Levels.Controllers;
 
 /// <summary>
 /// The level's platforms in order and which one is played now; moving on to the next platform
-/// takes the camera (and, once they exist, the destroyers and the money processor) along.
+/// takes the destroyers and the camera (and, once it exists, the money processor) along.
 /// </summary>
 public sealed class LevelPlatformController : Component
 {
@@ -40,6 +40,7 @@ public sealed class LevelPlatformController : Component
     public void NextPlatform()
     {
         NowPlatformNumber += 1;
+        LevelObjects.Instance?.Destroyers?.CorrectPlatform();
         CameraToNowPlatform();
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Global;
 using Levels.Controllers;
+using Levels.Debug;
 using Levels.Generators;
 using Levels.Platforms;
 
@@ -8,8 +9,9 @@ namespace Scenes;
 
 /// <summary>
 /// Puts the level's makers into the scene "Level": the brick systems, the platform controller with
-/// its two ground pieces, the three platform prototypes, the world-widget maker and the level
-/// generator, whose build starts on the scene's first frame.
+/// its two ground pieces, the three platform prototypes, the world-widget maker, the destroyers
+/// with their controller, the break effects and the level generator, whose build starts on the
+/// scene's first frame.
 /// </summary>
 public static class LevelBuilder
 {
@@ -36,13 +38,26 @@ public static class LevelBuilder
         platformGenerator._startPoint = start.Transform;
 
         var ui = LevelWidgets.AddUIGenerator(systems, LevelWidgets.Canvas().Transform);
+        var destroyers = DestroyerTemplates.AddDestroyerSystems(systems, core.Registry);
+        EffectTemplates.AddParticleController(systems, core.Registry);
+        EffectTemplates.AddSettings(systems);
+        AddDeveloperUnits(systems);
 
         var generator = systems.AddComponent<LevelGenerator>();
         generator._platformGenerator = platformGenerator;
         generator._wallGenerator = walls.WallGenerator;
         generator._brickGenerator = walls.BrickGenerator;
+        generator._destroyerGenerator = destroyers.Maker;
         generator._uiGenerator = ui;
         return generator;
+    }
+
+    // The developer's shortcut serves the first level scene after it was asked for.
+    private static void AddDeveloperUnits(GameObject host)
+    {
+        if (DevDestroyers.Requested.Count == 0) return;
+        host.AddComponent<DevDestroyers>()._levels = DevDestroyers.Requested.ToList();
+        DevDestroyers.Requested = [];
     }
 
     // Kept hidden in the scene to be copied; copies go under the same parent.

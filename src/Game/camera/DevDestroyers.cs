@@ -1,0 +1,70 @@
+using System.Collections;
+using Engine;
+using Global;
+using Levels;
+using Levels.Destroyers;
+
+namespace Levels.Debug;
+
+/// <summary>
+/// A developer's shortcut: once the level plays it makes destroyers of the asked levels the way a
+/// player would, buying level 1 units through the buy flow (given the gold for each price) and
+/// merging pairs through the merge offer's "No thanks", then picks each one up and drops it on its
+/// cell so that it aims and fires.
+/// </summary>
+public sealed class DevDestroyers : Component
+{
+    /// <summary>Levels to make in the next level scene; set from the command line, empty for none.</summary>
+    public static IReadOnlyList<int> Requested { get; set; } = [];
+
+    internal List<int> _levels = new();
+
+    protected override void Start() => StartRoutine(Make());
+
+    private IEnumerator Make()
+    {
+        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
+        var made = new List<Destroyer>();
+        foreach (var level in _levels)
+        {
+            var result = new Destroyer?[1];
+            yield return MakeLevel(Math.Max(1, level), result);
+            if (result[0] != null) made.Add(result[0]!);
+        }
+        foreach (var unit in made)
+        {
+            if (unit.IsDestroyed) continue;
+            var e = new PointerEventData();
+            unit.OnBeginDrag(e);
+            unit.OnEndDrag(e);
+        }
+    }
+
+    private IEnumerator MakeLevel(int level, Destroyer?[] result)
+    {
+        var controller = LevelObjects.Instance?.Destroyers;
+        if (controller == null) yield break;
+        if (level == 1)
+        {
+            var gold = LevelMoney.Instance?.Gold;
+            if (gold != null && gold.Count < controller.CostNext) gold.AddMoney(controller.CostNext - gold.Count);
+            var before = controller.Count;
+            controller.AddObjectToLevel();
+            result[0] = controller.Count > before ? controller.Last : null;
+            yield break;
+        }
+        var a = new Destroyer?[1];
+        var b = new Destroyer?[1];
+        yield return MakeLevel(level - 1, a);
+        yield return MakeLevel(level - 1, b);
+        if (a[0] == null || b[0] == null)
+        {
+            result[0] = a[0] ?? b[0];
+            yield break;
+        }
+        controller.UpgradeObject(a[0]!, b[0]!);
+        LevelManager.Instance?._merge?.OnShowLose();
+        yield return new WaitSeconds(LevelUp.MergeFlow<Destroyer>.BUMP_TIME + 0.1f);
+        result[0] = controller.Last;
+    }
+}

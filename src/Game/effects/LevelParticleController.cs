@@ -1,0 +1,47 @@
+using Engine;
+using Global;
+
+namespace Levels.SupportActions;
+
+/// <summary>
+/// The break effects of bullet hits, one pool per bullet level from level 1 up; levels beyond the
+/// last template use the last.
+/// </summary>
+public sealed class LevelParticleController : Component
+{
+    internal List<ParticleController> _breakBulletPref = new();
+    private readonly List<PoolObj<ParticleController>> _bulletParticlePool = new();
+
+    public int TemplateCount => _breakBulletPref.Count;
+
+    protected override void Awake()
+    {
+        foreach (var template in _breakBulletPref)
+        {
+            var pool = new PoolObj<ParticleController>();
+            pool.InitObj(template);
+            _bulletParticlePool.Add(pool);
+        }
+    }
+
+    public ParticleController GetBulletParticle(int level)
+    {
+        var index = Index(level);
+        var effect = _bulletParticlePool[index].GetObj();
+        effect.HandBack ??= () => RemoveBulletParticle(effect, index + 1);
+        return effect;
+    }
+
+    public void RemoveBulletParticle(ParticleController particle, int level) =>
+        _bulletParticlePool[Index(level)].RemoveObj(particle);
+
+    /// <summary>Effects of this level's pool now playing.</summary>
+    public int ActiveCount(int level) => _bulletParticlePool[Index(level)].ListActive.Count;
+
+    // A level below 1 takes the first template rather than an index of −1.
+    private int Index(int level)
+    {
+        if (_bulletParticlePool.Count == 0) throw new InvalidOperationException("no break effect templates");
+        return Math.Clamp(level, 1, _bulletParticlePool.Count) - 1;
+    }
+}
