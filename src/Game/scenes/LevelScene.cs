@@ -50,7 +50,7 @@ public static class LevelScene
         SoundTemplates.SoundManager(rt);
         var corners = UiParts.Canvas("CornerCanvas", CornerSortOrder);
         var frame = new GameObject("SafeArea", corners.Transform);
-        frame.AddComponent<SafeAreaFrame>();
+        frame.AddComponent<SafeAreaFrame>()._designWidth = LevelScreenTemplates.DesignWidth;
         SoundTemplates.SoundButton(frame.Transform);
         DebugTemplates.HiddenPress(frame.Transform);
     }

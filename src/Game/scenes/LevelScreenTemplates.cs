@@ -15,6 +15,9 @@ namespace Scenes;
 /// </summary>
 internal static class LevelScreenTemplates
 {
+    /// <summary>The width the level screen is laid out for; a narrower window shrinks it to fit.</summary>
+    public const float DesignWidth = 1080f;
+
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
@@ -58,7 +61,7 @@ internal static class LevelScreenTemplates
     public static LevelUI LevelScreen(Transform canvas)
     {
         var frame = new GameObject("SafeArea", canvas);
-        frame.AddComponent<SafeAreaFrame>();
+        frame.AddComponent<SafeAreaFrame>()._designWidth = DesignWidth;
         var root = new GameObject("LevelUI", frame.Transform);
         root.SetActive(false);
         RectTransform.Of(root).Stretch();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using UI;
+using UI.Items;
 using UI.Popups;
 
 namespace Scenes;
@@ -28,6 +29,8 @@ internal static class PopupTemplates
     private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.55f);
 
     private static readonly Vector2 CardSize = new(900f, 1000f);
+    // A card with a margin on either side; a narrower window shrinks it to fit.
+    private const float FitWidth = 980f;
     private const float CardRadius = 64f;
     private const int ShadowBlur = 40;
     private static readonly Vector2 ShadowOffset = new(0f, -18f);
@@ -35,14 +38,14 @@ internal static class PopupTemplates
     private const float RibbonInset = 12f;
     private const float TitleFont = 66f;
     private static readonly Vector2 SubPosition = new(0f, 310f);
-    private static readonly Vector2 SubSize = new(780f, 150f);
+    private static readonly Vector2 SubSize = new(780f, 130f);
     private const float SubFont = 46f;
     private static readonly Vector2 CoinPosition = new(0f, 135f);
     private static readonly Vector2 CoinSize = new(180f, 180f);
     private static readonly Vector2 AmountPosition = new(0f, -45f);
     private static readonly Vector2 AmountSize = new(840f, 140f);
     private const float AmountFont = 108f;
-    private static readonly Vector2 MultiplierPosition = new(135f, 205f);
+    private static readonly Vector2 MultiplierPosition = new(135f, 190f);
     private static readonly Vector2 MultiplierSize = new(170f, 104f);
     private const float MultiplierFont = 66f;
     private static readonly Vector2 CollectPosition = new(0f, -235f);
@@ -232,7 +235,9 @@ internal static class PopupTemplates
     {
         var view = View(parent, name);
         var backdrop = UiParts.Panel(view.Transform, "Backdrop", Dim);
-        var card = UiParts.Rect(view.Transform, "Card", UiParts.Centre, Vector2.Zero, CardSize);
+        var fit = UiParts.Stretched(view.Transform, "Fit");
+        fit.GameObject.AddComponent<SafeAreaFrame>()._designWidth = FitWidth;
+        var card = UiParts.Rect(fit.Transform, "Card", UiParts.Centre, Vector2.Zero, CardSize);
         var shadowSize = CardSize + new Vector2(ShadowBlur * 2f);
         ScreenParts.Picture(card.Transform, "Shadow", UiPictures.Shadow((int)CardSize.X, (int)CardSize.Y, CardRadius, ShadowBlur),
             UiParts.Centre, ShadowOffset, shadowSize, ShadowColor);
