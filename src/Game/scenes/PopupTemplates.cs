@@ -60,10 +60,10 @@ internal static class PopupTemplates
 
     // The merge card's picture row: two units, a plus, an arrow, the merged unit with its bonus.
     private const float UnitRowY = 75f;
-    private static readonly Vector2 SmallUnitSize = new(170f, 170f);
-    private const float FirstUnitX = -310f;
-    private const float SecondUnitX = -130f;
-    private const float PlusX = -220f;
+    private static readonly Vector2 SmallUnitSize = new(140f, 140f);
+    private const float FirstUnitX = -345f;
+    private const float SecondUnitX = -135f;
+    private const float PlusX = -240f;
     private const float PlusFont = 80f;
     private static readonly Vector2 ArrowPosition = new(40f, UnitRowY);
     private static readonly Vector2 ArrowSize = new(110f, 110f);

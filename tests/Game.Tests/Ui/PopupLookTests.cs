@@ -49,6 +49,27 @@ public class PopupLookTests
     }
 
     [Fact]
+    public void A_buy_button_sinks_and_darkens_while_held_and_springs_back_when_let_go()
+    {
+        using var f = new LevelFixture();
+        var button = Singleton.Required<UI.UIManager>().LevelUI!.BuyDestroyer!;
+        var face = button._image!;
+        var input = InputSystem.Of(f.Runtime);
+        var at = ScreenTaps.Middle(button);
+
+        input.PostMouse(new MouseState(at, true));
+        f.Shell.Step(12);
+        Assert.True(button.Button!.IsPressed);
+        Assert.Equal(Scenes.ScreenParts.PressedScale, button.Transform.LocalScale.X, 2);
+        Assert.Equal(Scenes.ScreenParts.PressedTint, face.Tint);
+
+        input.PostMouse(new MouseState(at, false));
+        f.Shell.Step(12);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+        Assert.Equal(Color.White, face.Tint);
+    }
+
+    [Fact]
     public void Closing_the_loading_popup_fades_its_view_out_after_the_popup_itself_has_closed()
     {
         using var f = new LevelFixture(play: false);
