@@ -28,6 +28,12 @@ internal static class PopupTemplates
     private static readonly Color BadgeBack = Color.FromHex("#F2612E");
     private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.55f);
 
+    // A card grows in from 0.7 of its size with a small overshoot, and shrinks to 0.2 as it goes.
+    private const float ShowTime = 0.25f;
+    private const float HideTime = 0.16f;
+    private const float GrowFrom = 0.7f;
+    private const float ShrinkTo = 0.2f;
+
     private static readonly Vector2 CardSize = new(900f, 1000f);
     // A card with a margin on either side; a narrower window shrinks it to fit.
     private const float FitWidth = 980f;
@@ -249,6 +255,10 @@ internal static class PopupTemplates
         ScreenParts.ShadedText(ribbon.Transform, "Title", title, TitleFont, TitleInk, UiParts.Centre, new Vector2(0f, 6f), RibbonSize);
         view._fade.Add(backdrop);
         view._card = card.Transform;
+        view._showTime = ShowTime;
+        view._hideTime = HideTime;
+        view._inFrom = GrowFrom;
+        view._outTo = ShrinkTo;
         return (view, card.Transform);
     }
 

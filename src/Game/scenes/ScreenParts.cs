@@ -14,6 +14,8 @@ namespace Scenes;
 internal static class ScreenParts
 {
     public const float PressedScale = 0.93f;
+    // How quickly a pressed button follows the finger, per second: about a tenth of a second.
+    private const float PressSpeed = 30f;
     public static readonly Color PressedTint = new(0.8f, 0.8f, 0.82f);
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.35f);
     private static readonly Vector2 ShadowOffset = new(0f, -4f);
@@ -90,7 +92,9 @@ internal static class ScreenParts
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedColor = PressedTint;
-        image.GameObject.AddComponent<PressScale>()._pressed = PressedScale;
+        var press = image.GameObject.AddComponent<PressScale>();
+        press._pressed = PressedScale;
+        press._speed = PressSpeed;
         return button;
     }
 

@@ -16,11 +16,11 @@ public sealed class PopupView : Component
 {
     internal readonly List<Graphic> _fade = new();
     internal Transform? _card;
-    internal float _showTime = 0.25f;
-    internal float _hideTime = 0.16f;
+    internal float _showTime;
+    internal float _hideTime;
     /// <summary>The card's scale as it starts to grow, and as it finishes shrinking.</summary>
-    internal float _inFrom = 0.7f;
-    internal float _outTo = 0.2f;
+    internal float _inFrom = 1f;
+    internal float _outTo = 1f;
 
     private readonly List<float> _alphas = new();
     private readonly List<Graphic> _touchable = new();

@@ -10,9 +10,9 @@ namespace UI.Buttons;
 /// </summary>
 public sealed class PressScale : Component
 {
-    internal float _pressed = 0.93f;
-    /// <summary>How quickly the scale follows the finger, per second.</summary>
-    internal float _speed = 30f;
+    internal float _pressed = 1f;
+    /// <summary>How quickly the scale follows the finger, per second; 0 or less follows at once.</summary>
+    internal float _speed;
 
     private Button? _button;
     private float _scale = 1f;
@@ -23,7 +23,7 @@ public sealed class PressScale : Component
     {
         var target = _button is { IsPressed: true } ? _pressed : 1f;
         if (_scale == target) return;
-        var step = Math.Clamp(Runtime.Clock.UnscaledDeltaTime * _speed, 0f, 1f);
+        var step = _speed > 0f ? Math.Clamp(Runtime.Clock.UnscaledDeltaTime * _speed, 0f, 1f) : 1f;
         _scale += (target - _scale) * step;
         if (MathF.Abs(_scale - target) < 0.002f) _scale = target;
         Transform.LocalScale = new Vector3(_scale, _scale, 1f);
