@@ -20,6 +20,9 @@ public sealed class CommandLine
           --skin NAME          play every level in the skin NAME (Forrest, Desert or Ice)
           --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
                                these levels (gold given for each price) and set them firing
+          --window-size WxH    window: open the window W x H pixels (default 540x960)
+          --dev-screen NAME    developer: once the level plays, open a screen to look at:
+                               merge, merge-carriers, gold-per-minute, away-gold, next-level
           --help               show this text
         """;
 
@@ -35,6 +38,9 @@ public sealed class CommandLine
     public string? ClipsDir { get; private set; }
     public Global.EnvSkin? Skin { get; private set; }
     public IReadOnlyList<int> DevDestroyers { get; private set; } = [];
+    public int? WindowWidth { get; private set; }
+    public int? WindowHeight { get; private set; }
+    public string? DevScreen { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -85,6 +91,15 @@ public sealed class CommandLine
                     if (ParseLevels(Value()) is not { } levels)
                     { error = "--dev-destroyers needs levels of 1 or more, separated by commas (for example 1,2,3)"; return null; }
                     cl.DevDestroyers = levels; break;
+                case "--window-size":
+                    if (ParseSize(Value()) is not var (w, h))
+                    { error = "--window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)"; return null; }
+                    (cl.WindowWidth, cl.WindowHeight) = (w, h); break;
+                case "--dev-screen":
+                    var screen = Value();
+                    if (screen == null || !Levels.Debug.DevScreens.Names.Contains(screen))
+                    { error = $"--dev-screen needs one of: {string.Join(", ", Levels.Debug.DevScreens.Names)}"; return null; }
+                    cl.DevScreen = screen; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:
@@ -115,6 +130,19 @@ public sealed class CommandLine
         }
         return levels;
     }
+
+    private static (int, int)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        return w >= MinWindowWidth && h >= MinWindowHeight && w <= MaxWindowSide && h <= MaxWindowSide ? (w, h) : null;
+    }
+
+    private const int MinWindowWidth = 270;
+    private const int MinWindowHeight = 480;
+    private const int MaxWindowSide = 8192;
 
     private static string? Fail(ref string? error, string message)
     {

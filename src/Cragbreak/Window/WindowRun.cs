@@ -20,6 +20,8 @@ internal static class WindowRun
         GameSetup.ApplyDeveloperOptions(cl);
         var options = new WindowOptions
         {
+            Width = cl.WindowWidth ?? Screen.DefaultWidth,
+            Height = cl.WindowHeight ?? Screen.DefaultHeight,
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotFrame = cl.Frames,

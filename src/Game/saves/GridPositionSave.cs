@@ -9,6 +9,8 @@ public struct GridPositionSave(int x, int y) : IEquatable<GridPositionSave>
     public int X = x;
     public int Y = y;
 
+    public static implicit operator GridPositionSave((int x, int y) cell) => new(cell.x, cell.y);
+
     public readonly bool Equals(GridPositionSave other) => X == other.X && Y == other.Y;
     public override readonly bool Equals(object? obj) => obj is GridPositionSave other && Equals(other);
     public override readonly int GetHashCode() => HashCode.Combine(X, Y);

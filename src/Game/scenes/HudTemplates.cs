@@ -6,7 +6,7 @@ using UI.Money;
 
 namespace Scenes;
 
-/// <summary>The always-on parts of the level screen: the gold counter and its flying coins.</summary>
+/// <summary>The gold counter at the top of the level screen and its flying coins.</summary>
 internal static class HudTemplates
 {
     // Above the world widgets, under the popups (50), so an offer covers the counter.
@@ -27,26 +27,24 @@ internal static class HudTemplates
 
     private static readonly Color PillColor = new(0.08f, 0.09f, 0.13f, 0.72f);
     private static readonly Color AmountColor = new(1f, 0.86f, 0.35f);
-    private static readonly Color CoinFace = new(1f, 0.8f, 0.2f);
-    private static readonly Color CoinRim = new(0.82f, 0.55f, 0.08f);
-    private static readonly Color CoinShine = new(1f, 0.96f, 0.7f);
 
-    private static readonly Lazy<PixelImage> Pill = new(() => RoundedBar(PicturePixels * 4, PicturePixels));
-    private static readonly Lazy<PixelImage> Coin = new(() => CoinPicture(PicturePixels));
+    private static PixelImage Coin => UiPictures.Coin(PicturePixels);
 
-    public static MoneyUI MoneyDisplay()
+    /// <summary>The canvas of the level's always-on screens: the gold counter and the level screen.</summary>
+    public static GameObject Canvas() => UiParts.Canvas("HudCanvas", HudSortOrder);
+
+    public static MoneyUI MoneyDisplay(Transform canvas)
     {
-        var canvas = UiParts.Canvas("HudCanvas", HudSortOrder);
-        var bar = RectTransform.Of(new GameObject("MoneyUI", canvas.Transform));
+        var bar = RectTransform.Of(new GameObject("MoneyUI", canvas));
         bar.Set(new Vector2(0f, 1f), Vector2.One, Top, Vector2.Zero, new Vector2(0f, BarSize.Y));
 
         var pill = UiParts.Box(bar.Transform, "Counter", Color.White, Top, PillPosition, PillSize);
-        pill.Picture = Pill.Value;
+        pill.Picture = UiPictures.Rounded((int)PillSize.X, (int)PillSize.Y, PillSize.Y * 0.5f);
         pill.Color = PillColor;
         pill.RaycastTarget = false;
 
         var mark = UiParts.Box(pill.Transform, "CoinMark", Color.White, UiParts.Centre, CoinMarkPosition, CoinMarkSize);
-        mark.Picture = Coin.Value;
+        mark.Picture = Coin;
         mark.RaycastTarget = false;
 
         var amount = UiParts.Text(pill.Transform, "Amount", "0", AmountFont, AmountColor, UiParts.Centre, AmountPosition, AmountSize);
@@ -59,7 +57,7 @@ internal static class HudTemplates
         {
             RectTransform.Of(g).Set(Top, Top, UiParts.Centre, PillPosition, FlyingCoinSize);
             var image = g.AddComponent<Image>();
-            image.Picture = Coin.Value;
+            image.Picture = Coin;
             image.RaycastTarget = false;
         }).Create(bar.Transform).GetComponent<Image>()!;
 
@@ -71,31 +69,4 @@ internal static class HudTemplates
         display._speedToMove = CoinSpeed;
         return display;
     }
-
-    private static PixelImage RoundedBar(int width, int height) =>
-        PixelImage.Generate(width, height, (u, v) =>
-        {
-            // Half-discs at both ends of a straight band; one pixel of soft edge.
-            var x = u * width;
-            var y = v * height;
-            var r = height / 2f;
-            var cx = Math.Clamp(x, r, width - r);
-            var d = MathF.Sqrt((x - cx) * (x - cx) + (y - r) * (y - r));
-            return new Color(1f, 1f, 1f, Math.Clamp(r - d, 0f, 1f));
-        });
-
-    private static PixelImage CoinPicture(int size) =>
-        PixelImage.Generate(size, size, (u, v) =>
-        {
-            var dx = u - 0.5f;
-            var dy = v - 0.5f;
-            var d = MathF.Sqrt(dx * dx + dy * dy) * 2f;
-            var alpha = Math.Clamp((1f - d) * size / 2f, 0f, 1f);
-            if (alpha <= 0f) return Color.Clear;
-            // A rim, a face lit from the upper left, and a small highlight.
-            var face = d > 0.78f ? CoinRim : Color.Lerp(CoinFace, CoinRim, Math.Clamp((dx + dy) * 0.9f + 0.2f, 0f, 1f));
-            var shine = Math.Clamp(1f - MathF.Sqrt((dx + 0.18f) * (dx + 0.18f) + (dy + 0.18f) * (dy + 0.18f)) * 5f, 0f, 1f);
-            var c = Color.Lerp(face, CoinShine, shine * 0.8f);
-            return new Color(c.R, c.G, c.B, alpha);
-        });
 }

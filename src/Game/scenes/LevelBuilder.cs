@@ -52,12 +52,19 @@ public static class LevelBuilder
         return generator;
     }
 
-    // The developer's shortcut serves the first level scene after it was asked for.
+    // The developer's shortcuts serve the first level scene after they were asked for.
     private static void AddDeveloperUnits(GameObject host)
     {
-        if (DevDestroyers.Requested.Count == 0) return;
-        host.AddComponent<DevDestroyers>()._levels = DevDestroyers.Requested.ToList();
-        DevDestroyers.Requested = [];
+        if (DevDestroyers.Requested.Count > 0)
+        {
+            host.AddComponent<DevDestroyers>()._levels = DevDestroyers.Requested.ToList();
+            DevDestroyers.Requested = [];
+        }
+        if (DevScreens.Requested is { } screen)
+        {
+            host.AddComponent<DevScreens>()._screen = screen;
+            DevScreens.Requested = null;
+        }
     }
 
     // Kept hidden in the scene to be copied; copies go under the same parent.

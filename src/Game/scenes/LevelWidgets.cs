@@ -26,15 +26,18 @@ public static class LevelWidgets
     private static readonly Color UnActiveTextColor = Color.FromHex("#E4E6EA");
     private static readonly Color ArrowCoverColor = new(0f, 0f, 0f, 0.45f);
     private static readonly Vector2 ArrowCoverSize = new(60f, 130f);
-    private const int FacePictureSize = 32;
+    private const float ButtonRadius = 44f;
 
     private static readonly Vector2 LevelLabelSize = new(96f, 72f);
     private const float LevelLabelFont = 46f;
     private static readonly Color LevelLabelBack = new(0.08f, 0.1f, 0.16f, 0.75f);
     private static readonly Color LevelLabelText = Color.FromHex("#FFE070");
+    private const float LevelLabelRadius = 26f;
 
     private static readonly Vector2 RingSize = new(130f, 130f);
     private static readonly Color RingColor = Color.FromHex("#48D1E8");
+    private static readonly Color RingTrack = new(0.05f, 0.07f, 0.12f, 0.6f);
+    private const float RingThickness = 22f;
     private static readonly Vector2 RingTextPosition = new(0f, -100f);
     private static readonly Vector2 RingTextSize = new(300f, 60f);
     private const float RingTextFont = 40f;
@@ -64,8 +67,10 @@ public static class LevelWidgets
         rect.Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, ButtonSize);
         var image = go.AddComponent<Image>();
         image.Color = face;
+        image.Picture = UiPictures.Face((int)ButtonSize.X, (int)ButtonSize.Y, ButtonRadius);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
+        button.PressedColor = ScreenParts.PressedTint;
         var caption = UiParts.Stretched(go.Transform, "Caption").GameObject.AddComponent<Label>();
         caption.FontSize = ButtonFont;
         caption.Color = TextColor;
@@ -89,8 +94,8 @@ public static class LevelWidgets
         b._unActiveTextColor = UnActiveTextColor;
         b._hideArrowLeft1 = left.GameObject;
         b._hideArrowRight2 = right.GameObject;
-        b._s1 = LockedFace.Value;
-        b._s2 = null;
+        b._s1 = UiPictures.StripedFace((int)ButtonSize.X, (int)ButtonSize.Y, ButtonRadius);
+        b._s2 = image.Picture;
     });
 
     public static Template LevelUI3DTemplate() => new("LevelUI3D", go =>
@@ -98,6 +103,7 @@ public static class LevelWidgets
         RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, LevelLabelSize);
         var back = go.AddComponent<Image>();
         back.Color = LevelLabelBack;
+        back.Picture = UiPictures.Rounded((int)LevelLabelSize.X, (int)LevelLabelSize.Y, LevelLabelRadius);
         back.RaycastTarget = false;
         var label = UiParts.Stretched(go.Transform, "Text").GameObject.AddComponent<Label>();
         label.FontSize = LevelLabelFont;
@@ -109,7 +115,13 @@ public static class LevelWidgets
     public static Template Loading3DTemplate() => new("Loading3D", go =>
     {
         RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, RingSize);
-        var ring = go.AddComponent<Image>();
+        // The ring fills over a dark track of the same shape.
+        var track = go.AddComponent<Image>();
+        track.Picture = UiPictures.Ring((int)RingSize.X, RingThickness);
+        track.Color = RingTrack;
+        track.RaycastTarget = false;
+        var ring = UiParts.Stretched(go.Transform, "Fill").GameObject.AddComponent<Image>();
+        ring.Picture = track.Picture;
         ring.Color = RingColor;
         ring.FillMethod = FillMethod.Radial;
         ring.FillAmount = 0f;
@@ -129,9 +141,4 @@ public static class LevelWidgets
         label.RichText = true;
         go.AddComponent<Text3D>()._text = label;
     });
-
-    // Diagonal stripes over the face until the mine is unlocked; no picture afterwards is the plain face.
-    // One picture shared by every copy.
-    private static readonly Lazy<PixelImage> LockedFace = new(() => PixelImage.Generate(FacePictureSize, FacePictureSize,
-        (u, v) => ((int)((u + v) * 6f) & 1) == 0 ? Color.White : new Color(0.75f, 0.75f, 0.75f)));
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Global;
 using Managers;
@@ -16,15 +15,6 @@ public static class StartupScene
 {
     // Above the level's screens, below an advertisement.
     private const int LoadingSortOrder = 100;
-    private static readonly Color LoadingBack = new(0.09f, 0.11f, 0.15f);
-    private static readonly Color CaptionColor = Color.White;
-    private static readonly Color BarBack = new(0.22f, 0.25f, 0.3f);
-    private static readonly Color BarFill = new(0.98f, 0.76f, 0.18f);
-    private const float CaptionFontSize = 90f;
-    private static readonly Vector2 CaptionPosition = new(0f, 120f);
-    private static readonly Vector2 CaptionSize = new(900f, 140f);
-    private static readonly Vector2 BarPosition = new(0f, -60f);
-    private static readonly Vector2 BarSize = new(760f, 48f);
 
     public static void Build(Scene scene)
     {
@@ -54,14 +44,6 @@ public static class StartupScene
         return network;
     }
 
-    private static Loading BuildLoading()
-    {
-        var canvas = UiParts.Canvas("LoadingCanvas", LoadingSortOrder);
-        var panel = UiParts.Panel(canvas.Transform, "Loading", LoadingBack);
-        var loading = panel.GameObject.AddComponent<Loading>();
-        UiParts.Text(panel.Transform, "Caption", "Loading", CaptionFontSize, CaptionColor, UiParts.Centre, CaptionPosition, CaptionSize);
-        loading._slider = UiParts.Bar(panel.Transform, "Bar", BarBack, BarFill, UiParts.Centre, BarPosition, BarSize);
-        panel.GameObject.SetActive(false);
-        return loading;
-    }
+    private static Loading BuildLoading() =>
+        PopupTemplates.Loading(UiParts.Canvas("LoadingCanvas", LoadingSortOrder).Transform);
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Global;
 using Levels;
@@ -7,20 +8,23 @@ using UI.Popups;
 namespace UI;
 
 /// <summary>
-/// Holds the level's screens together and switches them when the level starts playing. The level
-/// screen, the info card and the gold offers join it as those screens are built.
+/// Holds the level's screens together and hands them out: the level screen, the gold counter, the
+/// two gold offers and the input blocker. When the level starts playing it puts the level screen
+/// and the counter in place of the loading popup and the start menu.
 /// </summary>
 public sealed class UIManager : Component
 {
     public static UIManager? Instance => Singleton.Of<UIManager>();
 
     internal MainMenu? _mainMenu;
+    internal LevelUI? _levelUI;
     internal GameObject? _blocker;
     internal MoneyUI? _moneyUI;
     internal AddGoldNextLevel? _addGoldNextLevelPopup;
     internal AddGoldUI? _addGoldUI;
 
     public AddGoldUI? AddGoldUI => _addGoldUI;
+    public LevelUI? LevelUI => _levelUI;
     public MoneyUI? MoneyUI => _moneyUI;
 
     private LevelManager? _subscribed;
@@ -47,17 +51,22 @@ public sealed class UIManager : Component
         Singleton.Release(this);
     }
 
-    /// <summary>Shows the blocker; after <paramref name="time"/> s of game time runs the action, then hides it.</summary>
+    /// <summary>
+    /// Shows the blocker; after <paramref name="time"/> s runs the action, then hides it. The time
+    /// is real time: under a merge offer game time stands still, and the blocker would never go.
+    /// </summary>
     public void ActiveBlocker(Action? action, float time)
     {
         SetActiveBlocker(true);
-        var manager = LevelManager.Instance;
-        if (manager == null) return;
-        manager.StartWaitToPlay(() =>
-        {
-            action?.Invoke();
-            SetActiveBlocker(false);
-        }, time);
+        StartRoutine(HideBlockerAfter(action, time));
+    }
+
+    private IEnumerator HideBlockerAfter(Action? action, float time)
+    {
+        yield return new WaitSecondsUnscaled(time);
+        // An action that fails must not leave every touch blocked for good.
+        try { action?.Invoke(); }
+        finally { SetActiveBlocker(false); }
     }
 
     public void SetActiveBlocker(bool value) => _blocker?.SetActive(value);
@@ -73,7 +82,7 @@ public sealed class UIManager : Component
         if (status != LevelStatusType.Play) return;
         LoadingUI?.Close();
         _mainMenu?.Close();
+        _levelUI?.Open();
         _moneyUI?.Open();
-        // The level screen opens here once it exists.
     }
 }

@@ -52,8 +52,9 @@ public class LevelTouchTests
         Drag();
         Assert.True(rig.Transform.Position.Z > z + 1f, $"rig {z} -> {rig.Transform.Position.Z}");
 
+        // The wheel over the world, clear of the buy buttons along the bottom.
         z = rig.Transform.Position.Z;
-        input.PostMouse(new MouseState(new Vector2(100f, 100f), false, -1f));
+        input.PostMouse(new MouseState(new Vector2(Screen.Of(rt).Width * 0.5f, Screen.Of(rt).Height * 0.5f), false, -1f));
         f.Shell.Step();
         Assert.True(rig.Transform.Position.Z < z);
     }

@@ -1,7 +1,10 @@
+using System.Numerics;
+using Game.Tests.Destroyers;
 using Game.Tests.Level;
 using Global;
 using Levels;
 using UI;
+using UI.Popups;
 
 namespace Game.Tests.Ui;
 
@@ -20,14 +23,20 @@ public class UIManagerTests
 
         Assert.False(loading.IsOpen);
         Assert.False(ui._mainMenu.IsOpen);
+        Assert.True(ui.LevelUI!.IsOpen && ui.MoneyUI!.IsOpen);
+        Assert.False(Popup.IsOpened);   // neither counts as a popup in front
     }
 
-    [Fact]
-    public void Blocker_shows_for_its_time_then_runs_the_action_before_it_hides()
+    // Under a merge offer game time stands still: the blocker's time is real time.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void Blocker_shows_for_its_time_then_runs_the_action_before_it_hides(float timeScale)
     {
         using var f = new LevelFixture();
         var ui = Singleton.Required<UIManager>();
         bool? blockerUpWhenRun = null;
+        f.Runtime.Clock.TimeScale = timeScale;
         ui.ActiveBlocker(() => blockerUpWhenRun = ui._blocker!.ActiveSelf, 0.5f);
         Assert.True(ui._blocker!.ActiveSelf);
 
@@ -37,6 +46,25 @@ public class UIManagerTests
 
         Assert.True(blockerUpWhenRun);
         Assert.False(ui._blocker.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_blocker_keeps_taps_off_the_level_screen_but_never_off_an_open_offer()
+    {
+        using var f = new DestroyerFixture(fillRate: 0f);
+        var ui = Singleton.Required<UIManager>();
+        f.Gold.SetMoney(100);
+        ui.ActiveBlocker(null, 30f);
+        ScreenTaps.Tap(f.Level.Shell, ui.LevelUI!._buyDestroyerBtn!);
+        Assert.Equal(0, f.Controller.Count);
+        Assert.Equal(new BigInteger(100), f.Gold.Count);
+
+        var outcome = new List<string>();
+        f.Level.Manager.ShowMergePopup(() => outcome.Add("show"), () => outcome.Add("lose"));
+        f.Step(30);
+        ScreenTaps.Tap(f.Level.Shell, f.Level.Manager._merge!._buttonNoThanks!);
+        Assert.Equal(new[] { "lose" }, outcome);
+        Assert.True(ui._blocker!.ActiveSelf);
     }
 
     [Fact]

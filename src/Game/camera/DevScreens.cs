@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Global;
+using UI;
+
+namespace Levels.Debug;
+
+/// <summary>
+/// A developer's shortcut for looking at the screens: once the level plays it opens the asked
+/// one as the game would. The offers of gold show a sample amount, since a fresh level has
+/// earned nothing yet.
+/// </summary>
+public sealed class DevScreens : Component
+{
+    public const string MERGE = "merge";
+    public const string MERGE_CARRIERS = "merge-carriers";
+    public const string GOLD_PER_MINUTE = "gold-per-minute";
+    public const string AWAY_GOLD = "away-gold";
+    public const string NEXT_LEVEL = "next-level";
+
+    public static readonly IReadOnlyList<string> Names = [MERGE, MERGE_CARRIERS, GOLD_PER_MINUTE, AWAY_GOLD, NEXT_LEVEL];
+
+    /// <summary>The screen to open in the next level scene; set from the command line, null for none.</summary>
+    public static string? Requested { get; set; }
+
+    internal string _screen = "";
+    internal BigInteger _sample = 12_345;
+
+    protected override void Start() => StartRoutine(Open());
+
+    private IEnumerator Open()
+    {
+        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
+        var manager = LevelManager.Instance;
+        var ui = UIManager.Instance;
+        switch (_screen)
+        {
+            case MERGE:
+                var controller = LevelObjects.Instance?.Destroyers;
+                var gold = LevelMoney.Instance?.Gold;
+                if (controller == null || gold == null) yield break;
+                var bought = new List<Destroyers.Destroyer>();
+                for (var i = 0; i < 2; i++)
+                {
+                    gold.AddMoney(controller.CostNext);
+                    var before = controller.Count;
+                    controller.AddObjectToLevel();
+                    if (controller.Count > before) bought.Add(controller.Last!);
+                }
+                // The camera glides to the new unit; the offer comes once it is there.
+                yield return new WaitSeconds(1f);
+                if (bought.Count == 2) controller.UpgradeObject(bought[0], bought[1]);
+                break;
+            case MERGE_CARRIERS:
+                manager?.ShowMergePopupTransport(null, null);
+                break;
+            case GOLD_PER_MINUTE:
+                manager?.ShowPopup(_sample);
+                break;
+            case AWAY_GOLD:
+                ui?.AddGoldUI?.InitAddGold(_sample);
+                ui?.AddGoldUI?.Open();
+                break;
+            case NEXT_LEVEL:
+                ui?.OpenAddGoldNextLevelPopup();
+                break;
+        }
+    }
+}

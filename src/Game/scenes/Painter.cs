@@ -1,0 +1,157 @@
+using Engine;
+
+namespace Scenes;
+
+/// <summary>
+/// Paints the game's screen pictures in code: shapes given as signed distances (in pixels, x
+/// right, y down, negative inside) laid one over another with a pixel of soft edge.
+/// </summary>
+internal sealed class Painter
+{
+    private readonly int _width;
+    private readonly int _height;
+    // Premultiplied RGBA, so layers add up with the usual "over".
+    private readonly float[] _px;
+
+    public Painter(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _px = new float[width * height * 4];
+    }
+
+    public int Width => _width;
+    public int Height => _height;
+
+    public delegate float Shape(float x, float y);
+
+    public delegate Color Paint(float x, float y);
+
+    public Painter Fill(Shape shape, Color color) => Fill(shape, (_, _) => color);
+
+    public Painter Fill(Shape shape, Paint paint)
+    {
+        for (var y = 0; y < _height; y++)
+            for (var x = 0; x < _width; x++)
+            {
+                var fx = x + 0.5f;
+                var fy = y + 0.5f;
+                var cover = Math.Clamp(0.5f - shape(fx, fy), 0f, 1f);
+                if (cover <= 0f) continue;
+                var c = paint(fx, fy);
+                var a = c.A * cover;
+                var i = (y * _width + x) * 4;
+                var keep = 1f - a;
+                _px[i] = c.R * a + _px[i] * keep;
+                _px[i + 1] = c.G * a + _px[i + 1] * keep;
+                _px[i + 2] = c.B * a + _px[i + 2] * keep;
+                _px[i + 3] = a + _px[i + 3] * keep;
+            }
+        return this;
+    }
+
+    /// <summary>A soft shadow: alpha falls off over <paramref name="blur"/> pixels outside the shape.</summary>
+    public Painter Glow(Shape shape, Color color, float blur)
+    {
+        for (var y = 0; y < _height; y++)
+            for (var x = 0; x < _width; x++)
+            {
+                var d = shape(x + 0.5f, y + 0.5f);
+                var t = Math.Clamp(1f - d / blur, 0f, 1f);
+                var a = color.A * t * t;
+                if (a <= 0f) continue;
+                var i = (y * _width + x) * 4;
+                var keep = 1f - a;
+                _px[i] = color.R * a + _px[i] * keep;
+                _px[i + 1] = color.G * a + _px[i + 1] * keep;
+                _px[i + 2] = color.B * a + _px[i + 2] * keep;
+                _px[i + 3] = a + _px[i + 3] * keep;
+            }
+        return this;
+    }
+
+    public PixelImage ToImage()
+    {
+        var img = new PixelImage(_width, _height);
+        for (var i = 0; i < _px.Length; i += 4)
+        {
+            var a = _px[i + 3];
+            var inv = a > 0f ? 1f / a : 0f;
+            img.Pixels[i] = Byte(_px[i] * inv);
+            img.Pixels[i + 1] = Byte(_px[i + 1] * inv);
+            img.Pixels[i + 2] = Byte(_px[i + 2] * inv);
+            img.Pixels[i + 3] = Byte(a);
+        }
+        img.MarkChanged();
+        return img;
+    }
+
+    // ---- shapes ------------------------------------------------------------------------------
+
+    public static Shape RoundBox(float cx, float cy, float halfWidth, float halfHeight, float radius) => (x, y) =>
+    {
+        var r = MathF.Min(radius, MathF.Min(halfWidth, halfHeight));
+        var qx = MathF.Abs(x - cx) - halfWidth + r;
+        var qy = MathF.Abs(y - cy) - halfHeight + r;
+        var ox = MathF.Max(qx, 0f);
+        var oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    };
+
+    public static Shape Circle(float cx, float cy, float radius) => (x, y) =>
+    {
+        var dx = x - cx;
+        var dy = y - cy;
+        return MathF.Sqrt(dx * dx + dy * dy) - radius;
+    };
+
+    public static Shape Ring(float cx, float cy, float radius, float thickness)
+    {
+        var circle = Circle(cx, cy, radius);
+        return (x, y) => MathF.Abs(circle(x, y)) - thickness * 0.5f;
+    }
+
+    /// <summary>A rod with round ends from (ax, ay) to (bx, by).</summary>
+    public static Shape Capsule(float ax, float ay, float bx, float by, float radius) => (x, y) =>
+    {
+        var px = x - ax;
+        var py = y - ay;
+        var ex = bx - ax;
+        var ey = by - ay;
+        var h = Math.Clamp((px * ex + py * ey) / (ex * ex + ey * ey), 0f, 1f);
+        var dx = px - ex * h;
+        var dy = py - ey * h;
+        return MathF.Sqrt(dx * dx + dy * dy) - radius;
+    };
+
+    /// <summary>A triangle through three points, corners rounded by <paramref name="round"/>.</summary>
+    public static Shape Triangle(float ax, float ay, float bx, float by, float cx, float cy, float round = 0f) => (x, y) =>
+    {
+        static float Edge(float px, float py, float x0, float y0, float x1, float y1, out float side)
+        {
+            var ex = x1 - x0;
+            var ey = y1 - y0;
+            var wx = px - x0;
+            var wy = py - y0;
+            var h = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey), 0f, 1f);
+            var dx = wx - ex * h;
+            var dy = wy - ey * h;
+            side = ex * wy - ey * wx;
+            return dx * dx + dy * dy;
+        }
+        var d = MathF.Min(Edge(x, y, ax, ay, bx, by, out var s0),
+            MathF.Min(Edge(x, y, bx, by, cx, cy, out var s1), Edge(x, y, cx, cy, ax, ay, out var s2)));
+        var inside = (s0 >= 0f && s1 >= 0f && s2 >= 0f) || (s0 <= 0f && s1 <= 0f && s2 <= 0f);
+        return (inside ? -MathF.Sqrt(d) : MathF.Sqrt(d)) - round;
+    };
+
+    public static Shape Union(Shape a, Shape b) => (x, y) => MathF.Min(a(x, y), b(x, y));
+
+    public static Shape Cut(Shape a, Shape hole) => (x, y) => MathF.Max(a(x, y), -hole(x, y));
+
+    /// <summary>A colour that runs from <paramref name="top"/> to <paramref name="bottom"/> between two heights.</summary>
+    public static Paint Vertical(Color top, Color bottom, float y0, float y1) => (_, y) =>
+        Color.Lerp(top, bottom, (y - y0) / MathF.Max(1f, y1 - y0));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Global;
+
+namespace UI.Buttons;
+
+/// <summary>
+/// A buy button of the level screen: the price of the next unit and its level. It has two looks,
+/// decided at every physics step: the normal one with the coin mark, and the reward look (a
+/// tinted face, the advertisement mark, the price struck through) while the unit is too dear but
+/// an advertisement would pay for it. Apart from either look it is greyed while a click would
+/// buy nothing.
+/// </summary>
+public sealed class ButtonBuy : Component
+{
+    internal Button? _button;
+    internal Image? _image;
+    internal Color _color = Color.White;
+    internal Label? _cost;
+    internal Label? _level;
+    internal Image? _coin;
+    internal Image? _showS;
+    internal GameObject? _dim;
+
+    private bool _isShow;
+    private string? _lastString;
+
+    /// <summary>The latest price text, shown again whenever the look changes.</summary>
+    public string LastString => _lastString ?? _cost?.Text ?? "";
+
+    /// <summary>True while the reward look is shown.</summary>
+    public bool IsShow => _isShow;
+
+    /// <summary>False while the button is greyed.</summary>
+    public bool IsUsable => _dim == null || !_dim.ActiveSelf;
+
+    public Button? Button => _button;
+
+    public void AddListener(Action action) => _button?.OnClick.AddListener(action);
+
+    public void RemoveListener(Action action) => _button?.OnClick.RemoveListener(action);
+
+    /// <summary>
+    /// Kept even while the reward look shows: dropping it would leave the old price on the button
+    /// once the look changes back.
+    /// </summary>
+    public void CorrectCost(string str)
+    {
+        _lastString = str;
+        if (_cost != null) _cost.Text = str;
+    }
+
+    public void CorrectLevel(int level)
+    {
+        if (_level != null) _level.Text = Constants.Text.LEVEL + " " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>True: the reward look; false: the normal look.</summary>
+    public void ChangeImage(bool _isTrue)
+    {
+        _isShow = _isTrue;
+        if (_image != null) _image.Color = _isTrue ? _color : Color.White;
+        _coin?.GameObject.SetActive(!_isTrue);
+        _showS?.GameObject.SetActive(_isTrue);
+        if (_cost == null) return;
+        _cost.Strikethrough = _isTrue;
+        _cost.Text = LastString;
+    }
+
+    /// <summary>Greys the button while a click would buy nothing.</summary>
+    public void SetUsable(bool usable) => _dim?.SetActive(!usable);
+}

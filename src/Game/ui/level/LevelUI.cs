@@ -1,0 +1,175 @@
+using System.Globalization;
+using Engine.UI;
+using Global;
+using Levels;
+using Managers;
+using UI.Buttons;
+using UI.Popups;
+
+namespace UI;
+
+/// <summary>
+/// The level screen: the buy buttons of destroyers and carriers with their prices and the level
+/// of the next unit, the two counts against their maxima, and the save button. The texts follow
+/// the bus's notices; the looks of the buy buttons are decided at every physics step.
+/// </summary>
+public sealed class LevelUI : Popup
+{
+    internal Button? _restart;
+    internal ButtonBuy? _buyDestroyerBtn;
+    internal ButtonBuy? _buyTransportBtn;
+    internal Label? _countDestroyer;
+    internal Label? _countTransport;
+
+    // Seam: the registry has no carrier controller yet. Once it has one, this reads
+    // BuyableUnits.Of(LevelObjects.Instance?.Transports), as the destroyers' side does.
+    internal Func<BuyableUnits?> _transports = static () => null;
+
+    private BuyableUnits? _destroyers;
+    private Action? _onSave;
+    private Action? _onBuyDestroyer;
+    private Action? _onBuyTransport;
+    private readonly List<(Events Event, Callback Handler)> _bus = new();
+
+    public ButtonBuy? BuyDestroyer => _buyDestroyerBtn;
+    public ButtonBuy? BuyTransport => _buyTransportBtn;
+
+    /// <summary>Opens without counting as a popup in front.</summary>
+    public override void Open()
+    {
+        base.Open();
+        IsOpened = false;
+    }
+
+    protected override void AddListeners()
+    {
+        _onSave ??= SaveLevel;
+        _restart?.OnClick.AddListener(_onSave);
+        _onBuyDestroyer ??= () =>
+        {
+            OnAddDestroyer();
+            Messenger.Broadcast(Events.OnButtonClick);
+        };
+        _onBuyTransport ??= () =>
+        {
+            OnAddTransport();
+            Messenger.Broadcast(Events.OnButtonClick);
+        };
+        _buyDestroyerBtn?.AddListener(_onBuyDestroyer);
+        _buyTransportBtn?.AddListener(_onBuyTransport);
+
+        CorrectAllText();
+
+        if (_bus.Count == 0)
+        {
+            _bus.Add((Events.OnChangeCountDestroyers, CorrectDestroyers));
+            _bus.Add((Events.OnChangeCountTransports, CorrectTransports));
+            _bus.Add((Events.OnChangeCostDestroyers, CorrectCostDestroyer));
+            _bus.Add((Events.OnChangeCostTransports, CorrectCostTransport));
+            _bus.Add((Events.OnBuyDestroyer, CorrectDestroyerNextLevel));
+            _bus.Add((Events.OnBuyTransport, CorrectTransportNextLevel));
+        }
+        foreach (var (e, handler) in _bus) Messenger.AddListener(e, handler);
+    }
+
+    protected override void RemoveListeners()
+    {
+        // After a scene change the bus has already forgotten them.
+        foreach (var (e, handler) in _bus)
+            if (Messenger.eventTable.TryGetValue(e, out var listeners) && listeners != null)
+                Messenger.RemoveListener(e, handler);
+    }
+
+    protected override void FixedUpdate() => OnMoneyChange();
+
+    /// <summary>The reward look exactly while a unit is too dear and an advertisement is ready; greyed while a click would buy nothing.</summary>
+    public void OnMoneyChange()
+    {
+        var gold = LevelMoney.Instance?.Gold;
+        if (gold == null) return;
+        var adReady = AdsManager.Instance?.IsRewardAddLoadedCheck() ?? false;
+        Refresh(_buyDestroyerBtn, Destroyers(), gold.Count, adReady);
+        Refresh(_buyTransportBtn, Transports(), gold.Count, adReady);
+    }
+
+    private static void Refresh(ButtonBuy? button, BuyableUnits? units, System.Numerics.BigInteger gold, bool adReady)
+    {
+        if (button == null) return;
+        if (units == null)
+        {
+            button.ChangeImage(false);
+            button.SetUsable(false);
+            return;
+        }
+        var tooDear = gold < units.CostNext;
+        var reward = tooDear && adReady;
+        button.ChangeImage(reward);
+        button.SetUsable(units.Count < units.MaxCount && (!tooDear || reward));
+    }
+
+    public void ChangeDestroyerImage(bool isTrue) => _buyDestroyerBtn?.ChangeImage(isTrue);
+
+    public void ChangeTransportImage(bool isTrue) => _buyTransportBtn?.ChangeImage(isTrue);
+
+    /// <summary>Plays the level again from its start; for a binding made in the scene.</summary>
+    public void LevelRestart() => GameManager.Instance?.ReloadLevel();
+
+    /// <summary>Kept for a binding made in the scene; it does nothing.</summary>
+    public void ShowDestroyerUpdate(Action? actionOnShow, Action? actionOnLose) { }
+
+    /// <summary>
+    /// The save button: writes the level in progress. Seam: the saver comes with the save work,
+    /// and is called here; until then a click only says so in the log.
+    /// </summary>
+    public void SaveLevel() => Runtime.Log.Info("save asked for: there is no level saver yet");
+
+    public void CorrectAllText()
+    {
+        CorrectDestroyers();
+        CorrectTransports();
+        CorrectCostDestroyer();
+        CorrectCostTransport();
+    }
+
+    public void CorrectDestroyers() => CorrectCount(_countDestroyer, Destroyers());
+
+    public void CorrectTransports() => CorrectCount(_countTransport, Transports());
+
+    public void CorrectCostDestroyer() => CorrectCost(_buyDestroyerBtn, Destroyers());
+
+    public void CorrectCostTransport() => CorrectCost(_buyTransportBtn, Transports());
+
+    public void CorrectDestroyerNextLevel() => CorrectNextLevel(_buyDestroyerBtn, Destroyers());
+
+    public void CorrectTransportNextLevel() => CorrectNextLevel(_buyTransportBtn, Transports());
+
+    public void OnAddDestroyer() => Destroyers()?.AddObjectToLevel();
+
+    public void OnAddTransport() => Transports()?.AddObjectToLevel();
+
+    private BuyableUnits? Destroyers()
+    {
+        var controller = LevelObjects.Instance?.Destroyers;
+        if (controller == null) return null;
+        if (_destroyers == null || !_destroyers.Reads(controller)) _destroyers = BuyableUnits.Of(controller);
+        return _destroyers;
+    }
+
+    private BuyableUnits? Transports() => _transports();
+
+    private static void CorrectCount(Label? label, BuyableUnits? units)
+    {
+        if (label == null || units == null) return;
+        label.Text = string.Create(CultureInfo.InvariantCulture, $"{units.Count}/{units.MaxCount}");
+    }
+
+    private static void CorrectCost(ButtonBuy? button, BuyableUnits? units)
+    {
+        if (button != null && units != null) button.CorrectCost(units.CostNextStr);
+    }
+
+    private static void CorrectNextLevel(ButtonBuy? button, BuyableUnits? units)
+    {
+        if (button != null && units != null) button.CorrectLevel(units.GetNextLevel());
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace UI.Items;
+
+/// <summary>
+/// Fits its rectangle to the part of the window no notch or system bar covers, so what hangs
+/// from its edges stays in sight. On a window narrower than the screens were laid out for it
+/// also shrinks what it holds, so nothing is cut off at the sides. Follows the window when it
+/// changes size. Its parent covers the whole window (a root canvas, or a rect stretched over one).
+/// </summary>
+public sealed class SafeAreaFrame : Component
+{
+    /// <summary>The width, in reference units, that the content needs; 0 never shrinks it.</summary>
+    internal float _designWidth;
+
+    private Rect _fitted;
+    private int _height;
+
+    public float Shrink { get; private set; } = 1f;
+
+    protected override void Awake() => Fit();
+
+    protected override void Update() => Fit();
+
+    public void Fit()
+    {
+        var screen = Screen.Of(Runtime);
+        var area = SafeArea.Of(Runtime);
+        var rect = area.Rect;
+        if (rect == _fitted && screen.Height == _height) return;
+        _fitted = rect;
+        _height = screen.Height;
+        var scale = Canvas.ScaleFor(screen.Height);
+        var size = new Vector2(rect.Width, rect.Height) / scale;
+        var centre = (new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f)
+                      - new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)) / scale;
+        Shrink = _designWidth > 0f && size.X < _designWidth ? size.X / _designWidth : 1f;
+        var rt = RectTransform.Of(GameObject);
+        rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), centre, size / Shrink);
+        Transform.LocalScale = new Vector3(Shrink, Shrink, 1f);
+    }
+}
