@@ -39,6 +39,7 @@ public static class LevelBuilder
 
         var ui = LevelWidgets.AddUIGenerator(systems, LevelWidgets.Canvas().Transform);
         var destroyers = DestroyerTemplates.AddDestroyerSystems(systems, core.Registry);
+        var shafts = ShaftTemplates.AddShaftSystems(systems, core.Registry);
         EffectTemplates.AddParticleController(systems, core.Registry);
         EffectTemplates.AddSettings(systems);
         AddDeveloperUnits(systems);
@@ -49,6 +50,7 @@ public static class LevelBuilder
         generator._brickGenerator = walls.BrickGenerator;
         generator._destroyerGenerator = destroyers.Maker;
         generator._uiGenerator = ui;
+        generator._shaftGenerator = shafts;
         return generator;
     }
 

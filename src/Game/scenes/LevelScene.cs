@@ -120,6 +120,7 @@ public static class LevelScene
             ui._moneyUI = money;
             ui._addGoldUI = popups.AddGold;
             ui._addGoldNextLevelPopup = popups.AddGoldNextLevel;
+            ui._infoCardUI = InfoCardTemplates.InfoCard(popups.MainMenu.Transform.Parent!);
             popups.AddGold._moneyUI = money;
         }).Create();
     }
