@@ -19,6 +19,10 @@ public sealed class CommandLine
           --write-clips DIR    developer: write the game's sound effects as WAV files to DIR and quit
           --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
                                these levels (gold given for each price) and set them firing
+          --dev-mines S[:L]    developer: once the level plays, clear the walls in front of
+                               every mine so they open; S is open, work (they also work),
+                               card (the first mine's card shows) or work-card (both); L
+                               raises the mines to level L (default 1)
           --help               show this text
         """;
 
@@ -33,6 +37,7 @@ public sealed class CommandLine
     public bool OpenDebugger { get; private set; }
     public string? ClipsDir { get; private set; }
     public IReadOnlyList<int> DevDestroyers { get; private set; } = [];
+    public (Levels.Debug.DevMines.Stage Stage, int Level) DevMines { get; private set; } = (Levels.Debug.DevMines.Stage.None, 1);
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -77,6 +82,10 @@ public sealed class CommandLine
                     if (ParseLevels(Value()) is not { } levels)
                     { error = "--dev-destroyers needs levels of 1 or more, separated by commas (for example 1,2,3)"; return null; }
                     cl.DevDestroyers = levels; break;
+                case "--dev-mines":
+                    if (ParseMineStage(Value()) is not { } stage)
+                    { error = "--dev-mines needs one of open, work, card, work-card, optionally with :LEVEL (for example work:8)"; return null; }
+                    cl.DevMines = stage; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:
@@ -106,6 +115,24 @@ public sealed class CommandLine
             levels.Add(level);
         }
         return levels;
+    }
+
+    private static (Levels.Debug.DevMines.Stage, int)? ParseMineStage(string? text)
+    {
+        if (text == null) return null;
+        var parts = text.Split(':');
+        if (parts.Length > 2) return null;
+        var level = 1;
+        if (parts.Length == 2 && (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out level) || level < 1)) return null;
+        Levels.Debug.DevMines.Stage? stage = parts[0] switch
+        {
+            "open" => Levels.Debug.DevMines.Stage.Open,
+            "work" => Levels.Debug.DevMines.Stage.Work,
+            "card" => Levels.Debug.DevMines.Stage.Card,
+            "work-card" => Levels.Debug.DevMines.Stage.WorkCard,
+            _ => null,
+        };
+        return stage is { } s ? (s, level) : null;
     }
 
     private static string? Fail(ref string? error, string message)

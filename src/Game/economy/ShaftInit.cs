@@ -15,16 +15,20 @@ public static class ShaftInit
         var crag = item.Crag;
         if (crag == null) return false;
         var walls = crag.Walls;
-        var (x, y) = item.Size;
-        for (var i = 0; i < y && i < walls.Count; i++)
+        for (var i = 0; i < item.Size.Y && i < walls.Count; i++)
         {
             var wall = walls[i];
-            var columns = wall.Columns;
-            var first = item.IsLeft ? 0 : columns - x - 1;
-            var last = item.IsLeft ? x - 1 : columns - 1;
+            var (first, last) = ColumnsInFront(item, wall);
             if (wall.IsBricksIn(0, wall.Rows - 1, first, last)) return false;
         }
         return true;
+    }
+
+    /// <summary>The columns of <paramref name="wall"/> the mine waits for, first and last.</summary>
+    public static (int First, int Last) ColumnsInFront(Shaft item, Wall wall)
+    {
+        var x = item.Size.X;
+        return item.IsLeft ? (0, x - 1) : (wall.Columns - x - 1, wall.Columns - 1);
     }
 
     /// <summary>Watches every hit on the walls in front of the mine.</summary>

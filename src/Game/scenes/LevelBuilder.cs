@@ -43,6 +43,7 @@ public static class LevelBuilder
         EffectTemplates.AddParticleController(systems, core.Registry);
         EffectTemplates.AddSettings(systems);
         AddDeveloperUnits(systems);
+        AddDeveloperMines(systems);
 
         var generator = systems.AddComponent<LevelGenerator>();
         generator._platformGenerator = platformGenerator;
@@ -60,6 +61,16 @@ public static class LevelBuilder
         if (DevDestroyers.Requested.Count == 0) return;
         host.AddComponent<DevDestroyers>()._levels = DevDestroyers.Requested.ToList();
         DevDestroyers.Requested = [];
+    }
+
+    private static void AddDeveloperMines(GameObject host)
+    {
+        var (stage, level) = DevMines.Requested;
+        if (stage == DevMines.Stage.None) return;
+        var dev = host.AddComponent<DevMines>();
+        dev._stage = stage;
+        dev._level = level;
+        DevMines.Requested = (DevMines.Stage.None, 1);
     }
 
     // Kept hidden in the scene to be copied; copies go under the same parent.

@@ -54,10 +54,20 @@ public static class ShaftTemplates
     // The rock that shuts the adit until the walls in front are cleared.
     private static readonly (Vector3 Centre, Vector3 Size)[] Boulders =
     [
-        (new Vector3(-1.45f, 0.8f, -1.95f), new Vector3(1.9f, 1.6f, 1.1f)),
-        (new Vector3(-2.45f, 0.45f, -2.35f), new Vector3(1.1f, 0.9f, 0.9f)),
-        (new Vector3(-0.45f, 0.4f, -2.35f), new Vector3(1.0f, 0.8f, 0.8f)),
-        (new Vector3(-1.2f, 1.55f, -1.75f), new Vector3(0.9f, 0.7f, 0.7f)),
+        (new Vector3(-1.4f, 1.0f, -2.1f), new Vector3(2.5f, 2.2f, 1.4f)),
+        (new Vector3(-2.75f, 0.55f, -2.45f), new Vector3(1.4f, 1.1f, 1.1f)),
+        (new Vector3(-0.15f, 0.5f, -2.5f), new Vector3(1.3f, 1.0f, 1.0f)),
+        (new Vector3(-1.95f, 1.95f, -1.9f), new Vector3(1.1f, 0.9f, 0.9f)),
+        (new Vector3(-0.75f, 1.85f, -2.0f), new Vector3(0.9f, 0.8f, 0.8f)),
+    ];
+
+    // Loose rocks on the mound's tiers, so it reads as a heap of stone rather than steps.
+    private static readonly (Vector3 Centre, Vector3 Size)[] MoundRocks =
+    [
+        (new Vector3(-3.6f, 2.35f, -0.6f), new Vector3(1.1f, 0.8f, 1.0f)),
+        (new Vector3(0.7f, 2.3f, -0.4f), new Vector3(1.0f, 0.7f, 1.1f)),
+        (new Vector3(-3.2f, 4.0f, 0.2f), new Vector3(0.9f, 0.7f, 0.9f)),
+        (new Vector3(0.2f, 4.05f, 0.5f), new Vector3(0.8f, 0.6f, 0.8f)),
     ];
 
     // The headframe on the mound's top, its wheel facing the camera.
@@ -69,8 +79,9 @@ public static class ShaftTemplates
     private const float WheelRadius = 0.9f;
     private const int WheelSpokes = 3;
 
-    /// <summary>The activation button floats over the headframe.</summary>
-    private static readonly Vector3 ButtonConnect = new(-1.6f, 9.2f, 1.0f);
+    /// <summary>The activation button floats over the floor before the belt, toward the crag, where it is
+    /// wholly on screen from the camera's home (the mine itself is near the view's edge).</summary>
+    private static readonly Vector3 ButtonConnect = new(2.2f, 0.3f, -5.2f);
 
     private static readonly Vector3 SmokePosition = new(-1.45f, 0.9f, -2.2f);
     private static readonly Vector3 SmokeEuler = new(-90f, 0f, 0f);
@@ -82,7 +93,7 @@ public static class ShaftTemplates
     private static readonly Vector3 FootprintSize = new(5.4f, 1.0f, 5.0f);
 
     private static readonly Color[] RockColors = [Color.FromHex("#7E7468"), Color.FromHex("#8A8074"), Color.FromHex("#968C7F")];
-    private static readonly Color[] BoulderColors = [Color.FromHex("#9A9186"), Color.FromHex("#7F776D")];
+    private static readonly Color[] BoulderColors = [Color.FromHex("#A39A8E"), Color.FromHex("#857C71")];
     private static readonly Color Timber = Color.FromHex("#8B5A2B");
     private static readonly Color TimberDark = Color.FromHex("#6B4423");
     private static readonly Color Opening = Color.FromHex("#15110E");
@@ -98,14 +109,14 @@ public static class ShaftTemplates
     private static readonly Color SmokeStart = Color.FromHex("#C8C1B5").WithAlpha(0.95f);
     private static readonly Color SmokeEnd = Color.FromHex("#8A8378").WithAlpha(0f);
 
-    private const int SmokeBurst = 80;
-    private const float SmokeSpeed = 2.4f;
+    private const int SmokeBurst = 120;
+    private const float SmokeSpeed = 3.2f;
     private const float SmokeSpread = 70f;
-    private const float SmokeRadius = 0.9f;
+    private const float SmokeRadius = 1.1f;
     private const float SmokeGravity = -0.6f;
-    private const float SmokeLifetime = 1.8f;
-    private const float SmokeStartSize = 0.7f;
-    private const float SmokeEndSize = 1.7f;
+    private const float SmokeLifetime = 2.2f;
+    private const float SmokeStartSize = 0.9f;
+    private const float SmokeEndSize = 2.4f;
 
     private const float SourceVolume = 1f;
 
@@ -142,6 +153,8 @@ public static class ShaftTemplates
 
         for (var i = 0; i < MoundTiers.Length; i++)
             Part(go.Transform, $"Mound {i}", Mesh.Cube, At(MoundTiers[i].Centre), MoundTiers[i].Size, RockColors[i]);
+        for (var i = 0; i < MoundRocks.Length; i++)
+            Part(go.Transform, $"Mound rock {i}", Mesh.Sphere, At(MoundRocks[i].Centre), MoundRocks[i].Size, RockColors[(i + 1) % RockColors.Length]);
         BuildAdit(go.Transform, At);
 
         var rock = new GameObject(go.Runtime, "Rock", go.Transform);
