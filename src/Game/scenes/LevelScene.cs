@@ -112,6 +112,7 @@ public static class LevelScene
         var blocker = UiParts.Panel(popups.MainMenu.Transform.Parent!, "Blocker", Color.Clear).GameObject;
         blocker.SetActive(false);
         var money = HudTemplates.MoneyDisplay();
+        var infoCard = InfoCardTemplates.InfoCard(popups.MainMenu.Transform.Parent!);
         new Template("UIManager", g =>
         {
             var ui = g.AddComponent<UIManager>();
@@ -120,7 +121,7 @@ public static class LevelScene
             ui._moneyUI = money;
             ui._addGoldUI = popups.AddGold;
             ui._addGoldNextLevelPopup = popups.AddGoldNextLevel;
-            ui._infoCardUI = InfoCardTemplates.InfoCard(popups.MainMenu.Transform.Parent!);
+            ui._infoCardUI = infoCard;
             popups.AddGold._moneyUI = money;
         }).Create();
     }

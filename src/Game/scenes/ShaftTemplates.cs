@@ -105,7 +105,7 @@ public static class ShaftTemplates
     private static readonly Color Rail = Color.FromHex("#A7ADB5");
     private static readonly Color BeltLeg = Color.FromHex("#5A5F66");
     private static readonly Color Roller = Color.FromHex("#C9CED6");
-    private static readonly Color ZoneColor = Color.FromHex("#FFC533").WithAlpha(0.35f);
+    private static readonly Color ZoneColor = Color.FromHex("#FFB81F").WithAlpha(0.5f);
     private static readonly Color SmokeStart = Color.FromHex("#C8C1B5").WithAlpha(0.95f);
     private static readonly Color SmokeEnd = Color.FromHex("#8A8378").WithAlpha(0f);
 
