@@ -22,8 +22,12 @@ public static class ShaftTemplates
     /// <summary>x: the six wall columns nearest the mine; y: the first three walls of the crag.</summary>
     public static readonly (int X, int Y) Size = (6, 3);
 
-    /// <summary>The most bricks a mine puts on its belt in one frame; a very fast mine's others follow.</summary>
-    public const int MAX_BRICKS_PER_FRAME = 4;
+    /// <summary>
+    /// The most bricks a mine puts on its belt in one frame: 120 a second, what a level-1,200 mine
+    /// makes. A faster mine's others wait, counted, for later frames: a heap fed faster keeps every
+    /// brick in it awake in the physics and costs whole frames.
+    /// </summary>
+    public const int MAX_BRICKS_PER_FRAME = 2;
 
     /// <summary>Seconds a brick rides the belt, and seconds per turn of the wheel.</summary>
     public const float BELT_TIME = 2f;
