@@ -23,6 +23,10 @@ public sealed class CommandLine
           --window-size WxH    window: open the window W x H pixels (default 540x960)
           --dev-screen NAME    developer: once the level plays, open a screen to look at:
                                merge, merge-carriers, gold-per-minute, away-gold, next-level
+          --dev-mines S[:L]    developer: once the level plays, clear the walls in front of
+                               every mine so they open; S is open, work (they also work),
+                               card (the first mine's card shows) or work-card (both); L
+                               raises the mines to level L (default 1)
           --help               show this text
         """;
 
@@ -41,6 +45,7 @@ public sealed class CommandLine
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public string? DevScreen { get; private set; }
+    public (Levels.Debug.DevMines.Stage Stage, int Level) DevMines { get; private set; } = (Levels.Debug.DevMines.Stage.None, 1);
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -100,6 +105,10 @@ public sealed class CommandLine
                     if (screen == null || !Levels.Debug.DevScreens.Names.Contains(screen))
                     { error = $"--dev-screen needs one of: {string.Join(", ", Levels.Debug.DevScreens.Names)}"; return null; }
                     cl.DevScreen = screen; break;
+                case "--dev-mines":
+                    if (ParseMineStage(Value()) is not { } stage)
+                    { error = "--dev-mines needs one of open, work, card, work-card, optionally with :LEVEL (for example work:8)"; return null; }
+                    cl.DevMines = stage; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:
@@ -143,6 +152,24 @@ public sealed class CommandLine
     private const int MinWindowWidth = 270;
     private const int MinWindowHeight = 480;
     private const int MaxWindowSide = 8192;
+
+    private static (Levels.Debug.DevMines.Stage, int)? ParseMineStage(string? text)
+    {
+        if (text == null) return null;
+        var parts = text.Split(':');
+        if (parts.Length > 2) return null;
+        var level = 1;
+        if (parts.Length == 2 && (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out level) || level < 1)) return null;
+        Levels.Debug.DevMines.Stage? stage = parts[0] switch
+        {
+            "open" => Levels.Debug.DevMines.Stage.Open,
+            "work" => Levels.Debug.DevMines.Stage.Work,
+            "card" => Levels.Debug.DevMines.Stage.Card,
+            "work-card" => Levels.Debug.DevMines.Stage.WorkCard,
+            _ => null,
+        };
+        return stage is { } s ? (s, level) : null;
+    }
 
     private static string? Fail(ref string? error, string message)
     {

@@ -32,6 +32,9 @@ public sealed class LevelObjects : Component
     /// <summary>The level's platforms and the one played now.</summary>
     public LevelPlatformController? Platform { get; set; }
 
+    /// <summary>The level's mines.</summary>
+    public LevelShaftController? Shaft { get; set; }
+
     /// <summary>Play wakes every destroyer; the other statuses change nothing here.</summary>
     public void ChangeLevelStatus(LevelStatusType status)
     {

@@ -1,6 +1,8 @@
 using Engine;
 using Global;
 using Movement;
+using UI;
+using UI.Shop;
 using PhysicsQuery = Engine.Physics.Physics;
 
 namespace Levels.GridElements;
@@ -8,9 +10,9 @@ namespace Levels.GridElements;
 /// <summary>
 /// The world's touch router: every pointer event no screen element takes comes here. The first
 /// ray of a touch decides what it drags: a unit (grid element or carrier), or, for anything else
-/// it meets, the camera. A touch on a mine drags nothing. While a unit is dragged the camera
-/// scrolls at the screen's top and bottom edges every frame, and the unit follows; the drag
-/// surfaces are in the world only for the length of such a touch.
+/// it meets, the camera. A touch on a mine opens its info card and drags nothing. While a unit is
+/// dragged the camera scrolls at the screen's top and bottom edges every frame, and the unit
+/// follows; the drag surfaces are in the world only for the length of such a touch.
 /// </summary>
 public sealed class DragObjects : Component,
     IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler, IScrollHandler
@@ -74,7 +76,8 @@ public sealed class DragObjects : Component,
                 Hook();
                 break;
             case Constants.Layers.SHAFT:
-                // A mine's card opens from here once the info card exists; the touch drags nothing.
+                // The mine's card, if it can open; the touch drags nothing.
+                if (hit.GameObject.GetComponentInParent<IShopItem>() is { } item) UIManager.Instance?.OpenInfoCard(item);
                 break;
             default:
                 _drag = CameraMove.Instance;

@@ -25,6 +25,7 @@ public sealed class LevelGenerator : Component
     internal BrickGenerator? _brickGenerator;
     internal DestroyerGenerator? _destroyerGenerator;
     internal UIGenerator? _uiGenerator;
+    internal ShaftGenerator? _shaftGenerator;
 
     private Routine? _build;
 
@@ -33,6 +34,7 @@ public sealed class LevelGenerator : Component
     public BrickGenerator? Brick => _brickGenerator;
     public DestroyerGenerator? Destroyer => _destroyerGenerator;
     public UIGenerator? UI => _uiGenerator;
+    public ShaftGenerator? Shaft => _shaftGenerator;
 
     /// <summary>True while the build runs.</summary>
     public bool IsBuilding => _build is { IsRunning: true };

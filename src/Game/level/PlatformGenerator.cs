@@ -61,13 +61,21 @@ public sealed class PlatformGenerator : Component
             yield return platform.InitPlatform(level + i, i == 0, i == c - 1);
             platform.Number = i;
             Controller.AddPlatform(platform);
-            // The mines of multi-platform levels (one per platform, left on even ones) come with
-            // the mine maker.
+            // Levels of two or three platforms: a mine on each, left on even ones.
+            if (c > 1) MakeShaft(platform.Crag, i % 2 == 0);
             p.Z += d;
             yield return null;
         }
         yield return AddListenersGenerateWall();
         StartEndLandCorrect();
+    }
+
+    private static void MakeShaft(Crag crag, bool isLeft)
+    {
+        var maker = LevelGenerator.Instance?.Shaft;
+        var shafts = LevelObjects.Instance?.Shaft;
+        if (maker == null || shafts == null) return;
+        shafts.AddShaft(maker.GenerateShaft(crag, isLeft, 1, 1));
     }
 
     /// <summary>

@@ -39,9 +39,11 @@ public static class LevelBuilder
 
         var ui = LevelWidgets.AddUIGenerator(systems, LevelWidgets.Canvas().Transform);
         var destroyers = DestroyerTemplates.AddDestroyerSystems(systems, core.Registry);
+        var shafts = ShaftTemplates.AddShaftSystems(systems, core.Registry);
         EffectTemplates.AddParticleController(systems, core.Registry);
         EffectTemplates.AddSettings(systems);
         AddDeveloperUnits(systems);
+        AddDeveloperMines(systems);
 
         var generator = systems.AddComponent<LevelGenerator>();
         generator._platformGenerator = platformGenerator;
@@ -49,6 +51,7 @@ public static class LevelBuilder
         generator._brickGenerator = walls.BrickGenerator;
         generator._destroyerGenerator = destroyers.Maker;
         generator._uiGenerator = ui;
+        generator._shaftGenerator = shafts;
         return generator;
     }
 
@@ -65,6 +68,16 @@ public static class LevelBuilder
             host.AddComponent<DevScreens>()._screen = screen;
             DevScreens.Requested = null;
         }
+    }
+
+    private static void AddDeveloperMines(GameObject host)
+    {
+        var (stage, level) = DevMines.Requested;
+        if (stage == DevMines.Stage.None) return;
+        var dev = host.AddComponent<DevMines>();
+        dev._stage = stage;
+        dev._level = level;
+        DevMines.Requested = (DevMines.Stage.None, 1);
     }
 
     // Kept hidden in the scene to be copied; copies go under the same parent.

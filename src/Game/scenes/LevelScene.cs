@@ -103,6 +103,7 @@ public static class LevelScene
         var hud = HudTemplates.Canvas();
         var level = LevelScreenTemplates.LevelScreen(hud.Transform);
         var money = HudTemplates.MoneyDisplay(hud.Transform);
+        var infoCard = InfoCardTemplates.InfoCard(popups.MainMenu.Transform.Parent!);
         new Template("UIManager", g =>
         {
             var ui = g.AddComponent<UIManager>();
@@ -112,6 +113,7 @@ public static class LevelScene
             ui._moneyUI = money;
             ui._addGoldUI = popups.AddGold;
             ui._addGoldNextLevelPopup = popups.AddGoldNextLevel;
+            ui._infoCardUI = infoCard;
             popups.AddGold._moneyUI = money;
         }).Create();
     }

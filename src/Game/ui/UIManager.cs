@@ -4,6 +4,7 @@ using Global;
 using Levels;
 using UI.Money;
 using UI.Popups;
+using UI.Shop;
 
 namespace UI;
 
@@ -22,6 +23,7 @@ public sealed class UIManager : Component
     internal MoneyUI? _moneyUI;
     internal AddGoldNextLevel? _addGoldNextLevelPopup;
     internal AddGoldUI? _addGoldUI;
+    internal InfoCardUI? _infoCardUI;
 
     public AddGoldUI? AddGoldUI => _addGoldUI;
     public LevelUI? LevelUI => _levelUI;
@@ -70,6 +72,14 @@ public sealed class UIManager : Component
     }
 
     public void SetActiveBlocker(bool value) => _blocker?.SetActive(value);
+
+    /// <summary>Shows the item's info card, only while the item can be opened.</summary>
+    public void OpenInfoCard(IShopItem item)
+    {
+        if (!item.CanOpen || _infoCardUI == null) return;
+        _infoCardUI.SetCard(item);
+        _infoCardUI.Open();
+    }
 
     public void OpenAddGoldNextLevelPopup() => _addGoldNextLevelPopup?.Open();
 

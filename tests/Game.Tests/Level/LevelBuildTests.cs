@@ -204,8 +204,8 @@ public class LevelBuildTests
 
         LevelFixture.EmptyCrag(first.Crag);
         f.Shell.Step(2);
-        var button = Assert.Single(f.Runtime.FindObjectsOfType<Button3D>(), b => b.GameObject.ActiveInHierarchy);
-        Assert.Equal(Platform.NEXT_WALL, button.Text);
+        // The mines' activation buttons float over the level too; the platform's is the one for the next wall.
+        var button = Assert.Single(f.Runtime.FindObjectsOfType<Button3D>(), b => b.GameObject.ActiveInHierarchy && b.Text == Platform.NEXT_WALL);
         Assert.Same(first.ButtonNextConnect, button.Connect);
 
         var rig = Singleton.Required<Movement.CameraMove>().Transform;

@@ -1,0 +1,68 @@
+using System.Collections;
+using Engine;
+using Global;
+using Levels.Shafts;
+using UI;
+
+namespace Levels.Debug;
+
+/// <summary>
+/// A developer's shortcut to the mines' states: once the level plays it clears the walls in
+/// front of every mine (the bricks go back to the pool) and lets each mine find its walls clear,
+/// so they open with their smoke; then, as asked, upgrades them, sets them working and shows the
+/// first one's card.
+/// </summary>
+public sealed class DevMines : Component
+{
+    public enum Stage
+    {
+        None,
+        Open,
+        Work,
+        Card,
+        WorkCard,
+    }
+
+    /// <summary>What to do in the next level scene, and the level to raise the mines to; set from the command line.</summary>
+    public static (Stage Stage, int Level) Requested { get; set; } = (Stage.None, 1);
+
+    internal Stage _stage;
+    internal int _level = 1;
+
+    protected override void Start() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
+        var shafts = LevelObjects.Instance?.Shaft;
+        if (shafts == null || shafts.Count == 0)
+        {
+            Runtime.Log.Warn("dev mines: this level has no mines (levels of two or three platforms have them)");
+            yield break;
+        }
+        foreach (var shaft in shafts.Shafts)
+        {
+            ClearInFront(shaft);
+            ShaftInit.CheckToActive(shaft);
+            while (shaft.Level < _level) shaft.UpdateNextLevel();
+            if (_stage is Stage.Work or Stage.WorkCard) shaft.Active();
+        }
+        Runtime.Log.Info($"dev mines: {shafts.Count} mines opened ({_stage}) at frame {Runtime.Clock.FrameCount}");
+        if (_stage is Stage.Card or Stage.WorkCard) UIManager.Instance?.OpenInfoCard(shafts[0]);
+    }
+
+    private static void ClearInFront(Shaft shaft)
+    {
+        var crag = shaft.Crag;
+        if (crag == null) return;
+        for (var i = 0; i < shaft.Size.Y && i < crag.Walls.Count; i++)
+        {
+            var wall = crag.Walls[i];
+            wall.WallGenerate();
+            var (first, last) = ShaftInit.ColumnsInFront(shaft, wall);
+            for (var row = 0; row < wall.Rows; row++)
+                for (var column = Math.Max(first, 0); column <= last && column < wall.Columns; column++)
+                    wall.RemoveBrickAddPool(row, column);
+        }
+    }
+}

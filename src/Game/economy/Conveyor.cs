@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Global;
+using Levels.Generators;
+using Levels.Transports;
+using Levels.Walls;
+
+namespace Levels.Shafts;
+
+/// <summary>
+/// A mine's belt: carries each new brick from the mine to its far end, where the brick drops
+/// to the floor and joins the loose bricks there. A brick on the belt is here and nowhere else.
+/// </summary>
+public sealed class Conveyor : Component, IBrickPlace
+{
+    private const float BRICK_SIZE = 0.5f;
+
+    internal Transform? _startPoint;
+    internal Transform? _endPoint;
+    internal Transform? _rotate;
+    internal float _rotateTime = 1f;
+    internal float _timeToMove = 1f;
+
+    private readonly List<Brick> _onBelt = new();
+    private Tween? _rotation;
+
+    /// <summary>Bricks riding the belt now.</summary>
+    public IReadOnlyList<Brick> OnBelt => _onBelt;
+
+    public float TimeToMove => _timeToMove;
+
+    public bool IsRotating => _rotation is { IsActive: true };
+
+    public string PlaceName => $"the belt of {Transform.Parent?.GameObject.Name ?? GameObject.Name}";
+
+    void IBrickPlace.CollectBricks(List<Brick> into) => into.AddRange(_onBelt);
+
+    /// <summary>Starts the endless turn of the turning part.</summary>
+    public void SetActiveRotate()
+    {
+        if (_rotate == null || IsRotating) return;
+        _rotation = _rotate.LocalRotateTo(_rotate.LocalEulerAngles + new Vector3(0f, 0f, 360f), _rotateTime, RotateMode.FastBeyond360)
+            .SetEase(Ease.Linear).SetLoops(-1).SetLink(_rotate.GameObject);
+    }
+
+    /// <summary>Sends one new brick of the mine along the belt, at a random place across it.</summary>
+    public void AddBrick(Shaft shaft)
+    {
+        var brick = TakeBrick();
+        brick.SetActiveCollider(true);
+        var start = (_startPoint ?? Transform).Position;
+        var end = (_endPoint ?? Transform).Position;
+        var z = start.Z <= end.Z ? Runtime.Random.Range(start.Z, end.Z) : Runtime.Random.Range(end.Z, start.Z);
+        brick.Transform.LocalRotation = Quaternion.Identity;
+        brick.Transform.Position = new Vector3(start.X, start.Y, z);
+        StaticScript.SetSize(brick.Transform, BRICK_SIZE);
+        brick.Level = shaft.BrickLevel;
+        brick.SetMaterial(LevelGenerator.Instance?.Brick?.GetBrickShaftMaterial(shaft.Number));
+        brick.NumberShaft = shaft.Number;
+        brick.SetMeshActive(true);
+        // Off the floor: no carrier may choose it while it rides.
+        brick.Actual = ActualType.NotFree;
+        _onBelt.Add(brick);
+        brick.Transform.MoveTo(new Vector3(end.X, end.Y, z), _timeToMove)
+            .SetEase(Ease.Linear).SetLink(brick.GameObject).OnComplete(() => DropOff(brick));
+    }
+
+    // Off the belt first, so the brick is never on the belt and on the floor at once.
+    private void DropOff(Brick brick)
+    {
+        _onBelt.Remove(brick);
+        brick.SetShafted();
+        if (brick.UnFreezeAllMoved()) LevelObjects.Instance?.Floor?.AddBrickOnFloor(brick);
+    }
+
+    private Brick TakeBrick()
+    {
+        var pool = LevelObjects.Instance?.Brick;
+        if (pool != null) return pool.GetBrick(Transform);
+        return LevelGenerator.Instance?.Brick?.GetBrick(Transform)
+            ?? throw new InvalidOperationException("no brick pool or brick generator in the scene");
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Global;
+using Levels.GridElements;
+using Levels.Shafts;
+using Movement;
+using Scenes;
+using UI.Shop;
+
+namespace Game.Tests.Shafts;
+
+/// <summary>The info card as the player meets it: opened by a touch on the mine, used through its buttons.</summary>
+public class InfoCardTests
+{
+    private static string Text(Label? label) => label!.Text;
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_touch_on_a_mine_opens_its_card_only_once_it_can_open_and_never_drags_the_camera()
+    {
+        using var f = new MineFixture();
+        var shaft = f.First;
+        var router = f.Runtime.FindObjectOfType<DragObjects>()!;
+        var rig = Singleton.Required<CameraMove>().Transform;
+        var at = f.ScreenOfMine(shaft);
+
+        var input = InputSystem.Of(f.Runtime);
+        input.PostMouse(new MouseState(at, true));
+        f.Step();
+        Assert.Null(router.Dragged);
+        var z = rig.Position.Z;
+        input.PostMouse(new MouseState(at - new Vector2(0f, 120f), true));
+        f.Step();
+        input.PostMouse(new MouseState(at - new Vector2(0f, 120f), false));
+        f.Step();
+        Assert.Equal(z, rig.Position.Z);
+        Assert.False(f.Card.IsOpen);
+
+        MineFixture.ClearInFront(shaft);
+        MineFixture.HitMiddle(shaft);
+        Assert.True(shaft.CanOpen);
+        f.Tap(at);
+        Assert.True(f.Card.IsOpen);
+        Assert.Same(shaft, f.Card.Item);
+        Assert.Null(router.Dragged);
+    }
+
+    [Fact]
+    public void Activate_is_free_one_press_does_one_thing_and_the_card_shows_the_new_state_at_once()
+    {
+        using var f = new MineFixture();
+        var shaft = f.First;
+        var card = f.Card;
+        var presses = 0;
+        card.OnButtonClick += () => presses++;
+        MineFixture.ClearInFront(shaft);
+        MineFixture.HitMiddle(shaft);
+        f.Seconds(1f);
+        f.Tap(f.ScreenOfMine(shaft));
+
+        Assert.Equal("Shaft", Text(card._name));
+        Assert.Equal("Level 1", Text(card._level));
+        Assert.Equal(Shaft.DESCRIPTION, Text(card._description));
+        Assert.Equal(shaft.UpgradeInfo, Text(card._upgradeInfo));
+        Assert.Equal("0", Text(card._price));
+        Assert.Equal("Activate", Text(card._btnBuyText));
+        Assert.False(card._image!.GameObject.ActiveSelf);
+
+        var gold = f.Gold.Count;
+        f.Click(card._buyBtn!);
+        Assert.True(shaft.IsWork);
+        Assert.Equal(1, shaft.Level);
+        Assert.Equal(gold, f.Gold.Count);
+        // Still open, and already telling the next press what it will do.
+        Assert.True(card.IsOpen);
+        Assert.Equal("Upgrade", Text(card._btnBuyText));
+        Assert.Equal("12", Text(card._price));
+        Assert.Null(shaft.ButtonActive);
+        Assert.True(shaft.Conveyor!.IsRotating);
+        Assert.False(shaft.Rock!.ActiveSelf);
+
+        // Closed and opened again, the next press still upgrades once.
+        f.Click(card._closeBtn!);
+        Assert.False(card.IsOpen);
+        f.Tap(f.ScreenOfMine(shaft));
+        Assert.True(card.IsOpen);
+        f.Click(card._buyBtn!);
+        Assert.Equal(2, shaft.Level);
+        Assert.Equal(gold - 12, f.Gold.Count);
+        Assert.Equal("Level 2", Text(card._level));
+        Assert.Equal("144", Text(card._price));
+        Assert.Equal((2, 2), (presses, f.BusClicks));
+    }
+
+    // Gold against the price of 12 at level 1, and whether the card takes it.
+    [Theory]
+    [InlineData(11, true, 1, 11)]
+    [InlineData(12, true, 2, 0)]    // gold at exactly the price is enough
+    [InlineData(20, true, 2, 8)]
+    [InlineData(20, false, 2, 20)]  // the tutorial's free upgrade
+    [InlineData(11, false, 1, 11)]
+    public void An_upgrade_for_gold_goes_through_when_the_gold_reaches_the_price(int gold, bool isPay, int level, int goldAfter)
+    {
+        using var f = new MineFixture(fillRate: 0f);
+        var shaft = f.First;
+        var card = f.Card;
+        var presses = 0;
+        card.OnButtonClick += () => presses++;
+        MineFixture.ClearInFront(shaft);
+        shaft.Active();
+        f.Gold.SetMoney(gold);
+        card.IsPay = isPay;
+        card.SetCard(shaft);
+        card.Open();
+        f.Step();
+        Assert.Equal(gold < 12, card._image!.GameObject.ActiveSelf);
+
+        f.Click(card._buyBtn!);
+        Assert.Equal(level, shaft.Level);
+        Assert.Equal(goldAfter, (int)f.Gold.Count);
+        // Nothing bought is a press all the same.
+        Assert.Equal(1, presses);
+        Assert.Equal($"Level {level}", Text(card._level));
+        Assert.Null(f.Network.Showing);
+    }
+
+    [Fact]
+    public void Short_of_gold_with_an_advertisement_ready_the_upgrade_comes_with_its_reward_only()
+    {
+        using var f = new MineFixture(fillRate: 1f);
+        var shaft = f.First;
+        var card = f.Card;
+        MineFixture.ClearInFront(shaft);
+        shaft.Active();
+        f.Gold.SetMoney(5);
+        f.UntilRewardedReady();
+        card.SetCard(shaft);
+        card.Open();
+        f.Step();
+
+        f.Click(card._buyBtn!);
+        Assert.NotNull(f.Network.Showing);
+        Assert.Equal(1, shaft.Level);
+        f.WatchAd();
+        Assert.Equal(2, shaft.Level);
+        Assert.Equal(5, (int)f.Gold.Count);
+        Assert.Equal("Level 2", Text(card._level));
+        f.Seconds(2f);
+        Assert.Equal(2, shaft.Level);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_the_card_by_its_button_or_its_backdrop_sends_the_camera_back(bool closeButton)
+    {
+        using var f = new MineFixture();
+        var shaft = f.First;
+        var rig = Singleton.Required<CameraMove>();
+        var home = rig.Transform.Position;
+        MineFixture.ClearInFront(shaft);
+        MineFixture.HitMiddle(shaft);
+        // The tutorial's look at the mine; the card opens over it.
+        rig.Tutor(shaft.Transform.Position + new Vector3(0f, 0f, -15f));
+        f.Seconds(1.2f);
+        Assert.NotEqual(home, rig.Transform.Position);
+        Singleton.Required<UI.UIManager>().OpenInfoCard(shaft);
+
+        if (closeButton) f.Click(f.Card._closeBtn!);
+        else f.Tap(new Vector2(Screen.DefaultWidth * 0.5f, Screen.DefaultHeight * 0.05f));
+        Assert.False(f.Card.IsOpen);
+        f.Seconds(1.2f);
+        Assert.False(rig.IsAnimated);
+        Near(home, rig.Transform.Position);
+    }
+
+    [Fact]
+    public void The_mine_button_flashes_the_zone_still_to_clear_and_opens_the_card_once_the_walls_are_clear()
+    {
+        using var f = new MineFixture();
+        var shaft = f.First;
+        var button = shaft.ButtonActive!;
+        var zone = shaft.Zone!;
+
+        f.Click(button.Button);
+        Assert.False(f.Card.IsOpen);
+        Assert.True(zone.GameObject.ActiveSelf);
+        // Over the six columns and three walls in front of the mine, as high as twice the wall.
+        var s = shaft.Crag!.Walls[0].StartPoint.Position;
+        Near(s + new Vector3(5.5f * 0.25f, 0f, 2.5f * 0.25f), zone.Position);
+        Near(new Vector3(6f * 0.6f, 16f, 3f * 0.6f), zone.LossyScale);
+        f.Seconds(0.4f);
+        Assert.True(zone.GameObject.ActiveSelf);
+        f.Seconds(0.2f);
+        Assert.False(zone.GameObject.ActiveSelf);
+
+        // Clear walls open the card from the button even before a hit has told the mine.
+        MineFixture.ClearInFront(shaft);
+        Assert.False(shaft.CanOpen);
+        f.Click(button.Button);
+        Assert.True(f.Card.IsOpen);
+        Assert.Same(shaft, f.Card.Item);
+        Assert.False(zone.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shop_card_binds_itself_to_its_item_shows_its_price_and_description_and_opens_its_info_card()
+    {
+        using var f = new MineFixture();
+        var shaft = f.First;
+        var holder = new GameObject(f.Runtime, "List", f.Card.Transform.Parent);
+        RectTransform.Of(holder).Stretch();
+        var list = holder.AddComponent<CardContainer>();
+        list._container = list.Transform;
+        var card = InfoCardTemplates.CardTemplate().Create(null).GetComponent<Card>()!;
+        list.SetCard(card);
+        Assert.Same(list.Transform, card.Transform.Parent);
+
+        card.SetCard(shaft);
+        Assert.Same(card, shaft.Card);
+        Assert.Same(shaft, card.Item);
+        Assert.Equal("12", card._price!.Text);
+        Assert.Equal(Shaft.DESCRIPTION, card._level!.Text);
+        card.SetActiveBarrier(true);
+        Assert.True(card._barrier!.ActiveSelf);
+        card.SetActiveBarrier(false);
+        f.Step();
+
+        // A locked mine's card stays shut; an open one's shows.
+        f.Click(card._buyBtn!);
+        Assert.False(f.Card.IsOpen);
+        MineFixture.ClearInFront(shaft);
+        MineFixture.HitMiddle(shaft);
+        f.Click(card._buyBtn!);
+        Assert.True(f.Card.IsOpen);
+    }
+}
