@@ -149,3 +149,68 @@ public class SaveRestoreTests
         Assert.Equal(Doc(f.Runtime), File.ReadAllText(folder.Files("save-backup-*.json").Max()!));
     }
 }
+
+/// <summary>Documents that cannot be used, and the level left on an emptied last platform.</summary>
+public class SaveRecoveryTests
+{
+    private static readonly DateTime Start = new(2026, 10, 24, 23, 0, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string, bool> Bad => new()
+    {
+        { "", false },
+        { "{\"LastTime\":", false },
+        { "{\"Level\":0}", true },
+        { "[1,2,3]", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bad))]
+    public void A_bad_document_is_kept_aside_and_the_newest_good_backup_or_else_a_fresh_build_takes_its_place(string text, bool withBackup)
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        string good;
+        using (var first = new LevelFixture(level: 2, dataDir: folder.Path, clock: clock))
+        {
+            good = first.Runtime.Prefs.GetString(Constants.Pref.SAVE);
+            first.Runtime.Quit();
+        }
+        if (!withBackup) foreach (var b in folder.Files("save-backup-*.json")) File.Delete(b);
+
+        clock.Advance(TimeSpan.FromMinutes(1));
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock, beforeBoot: rt =>
+        {
+            rt.Prefs.SetString(Constants.Pref.SAVE, text);
+            rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 0);
+        });
+        var log = second.Runtime.Log.Recent;
+        Assert.Single(log, l => l.Contains("save document not usable"));
+        Assert.Equal(text.Length == 0 ? 0 : 1, folder.Files("save.bad-*.json").Length);
+        if (text.Length > 0) Assert.Equal(text, File.ReadAllText(folder.Files("save.bad-*.json")[0]));
+        Assert.Single(log, l => l.Contains(withBackup ? "ready: restored" : "ready: fresh"));
+        Assert.Equal(2, second.Runtime.Prefs.GetInt(Constants.Pref.LEVEL));
+        Assert.True(SaveDocument.Read(second.Runtime.Prefs.GetString(Constants.Pref.SAVE)).IsOk);
+        if (withBackup) Assert.Equal(SaveDocument.Read(good).Save!.Destroyers.Count, Singleton.Required<LevelObjects>().Destroyers!.Count);
+    }
+
+    [Fact]
+    public void A_level_left_on_an_emptied_last_platform_comes_back_with_the_next_level_offer()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        using (var first = new LevelFixture(level: 1, dataDir: folder.Path, clock: clock))
+        {
+            LevelFixture.EmptyCrag(first.Platforms.NowPlatform.Crag);
+            first.Shell.Step(3);
+            UIManager.Instance!._addGoldNextLevelPopup!.Close();
+            first.Runtime.SetPaused(true);
+            first.Runtime.Quit();
+        }
+        clock.Advance(TimeSpan.FromHours(1));
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock);
+        second.Shell.Step(3);
+        Assert.False(second.Platforms.NowPlatform.Crag.IsBrickInWalls);
+        Assert.True(second.Platforms.NowPlatform.IsRunOutShown);
+        Assert.True(UIManager.Instance!._addGoldNextLevelPopup!.IsOpen);
+    }
+}
