@@ -32,6 +32,9 @@ public sealed class LevelManager : Component
     private DateTime _lastSave;
     private BigInteger _goldForMinute;
     private float _timer;
+    private float _sinceSave;
+    /// <summary>Seconds of play between two saves; set by the scene builder.</summary>
+    internal float _autosaveSeconds = float.PositiveInfinity;
     private BigInteger _scaler = 2;
     private BigInteger _currentGoldForMinute;
     private Moneys.Money? _subscribedGold;
@@ -140,6 +143,7 @@ public sealed class LevelManager : Component
 
     protected override void Update()
     {
+        Autosave();
         if (_timer < MINUTE)
         {
             _timer += Runtime.Clock.DeltaTime;
@@ -154,12 +158,29 @@ public sealed class LevelManager : Component
     {
         if (paused)
         {
-            // Open seam: the saver writes the whole level here once it lands.
+            // A level still being built is not saved: it would overwrite the save with half a level.
+            if (_levelStatus != LevelStatusType.Start) SaveLevel();
             _lastSave = Runtime.LocalClock.UtcNow;
             return;
         }
         if ((Runtime.LocalClock.UtcNow - _lastSave).TotalSeconds > LONG_ABSENCE_SECONDS)
             GameManager.Instance?.ReloadLevel();
+    }
+
+    /// <summary>Stores the level in progress unless it is still being built; true when stored.</summary>
+    public bool SaveLevel()
+    {
+        if (_levelStatus == LevelStatusType.Start) return false;
+        _sinceSave = 0f;
+        return Saves.Saver.Save();
+    }
+
+    // A crash or a power cut loses at most this much play.
+    private void Autosave()
+    {
+        if (_levelStatus != LevelStatusType.Play) return;
+        _sinceSave += Runtime.Clock.DeltaTime;
+        if (_sinceSave >= _autosaveSeconds) SaveLevel();
     }
 
     protected override void OnDestroy()

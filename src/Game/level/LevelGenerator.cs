@@ -56,9 +56,15 @@ public sealed class LevelGenerator : Component
     {
         LoadingUI?.UpdateSlider();
         // "LevelComplate" missing or 1: the last level was finished (or none was played), so a
-        // fresh level. A level left midway (0) is restored from the save once the save system
-        // exists; until then, with no save to read, it is built afresh at its stored level number.
-        yield return GenerateLevel();
+        // fresh level; otherwise the level left midway is restored. A store that lost the key
+        // while backups remain comes back from the newest good backup.
+        var prefs = Runtime.Prefs;
+        Saves.LevelSave? save = null;
+        if (!prefs.HasKey(Constants.Pref.LEVEL_COMPLETE)) save = Saves.Loader.ReadBackupAfterLostStore(Runtime);
+        else if (prefs.GetInt(Constants.Pref.LEVEL_COMPLETE) != Constants.Numbers.TRUE) save = Saves.Loader.ReadStored(Runtime);
+        var restored = save != null;
+        if (save != null) yield return LoadLevel(save);
+        else yield return GenerateLevel();
 
         // The money processor is moved to the current platform here once it exists.
         LevelManager.Instance?.BuildNavMesh();
@@ -73,7 +79,9 @@ public sealed class LevelGenerator : Component
             manager.LevelStatus = LevelStatusType.Play;
             manager.ZeroingXPopup();
         }
-        Runtime.Log.Info($"Level {GameManager.CurrentLevel(Runtime)} ready: fresh, status Play");
+        Runtime.Log.Info(restored
+            ? $"Level {GameManager.CurrentLevel(Runtime)} ready: restored, {Saves.Loader.SecondsAway.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s away, status Play"
+            : $"Level {GameManager.CurrentLevel(Runtime)} ready: fresh, status Play");
     }
 
     public IEnumerator GenerateLevel()
@@ -86,9 +94,18 @@ public sealed class LevelGenerator : Component
         Constants.AddGold = 0;
 
         LevelManager.Instance?.ZeroingXPopup();
-        // The save of the new level is written here once the saver exists.
+        Saves.Saver.Save();
         AnalyticsEvents.LogStartEvent();
         Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
+    }
+
+    /// <summary>The saved level: no start gold and no level start; stored again at once, so the time away is charged once.</summary>
+    public IEnumerator LoadLevel(Saves.LevelSave save)
+    {
+        yield return Saves.Loader.Load(save);
+        Saves.Saver.Save();
+        Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
+        LevelManager.Instance?.ZeroingXPopup();
     }
 
     /// <summary>5000 bricks into the pool: 1 in the first frame, then 50 a frame.</summary>

@@ -35,6 +35,9 @@ public sealed class Platform : Component
     internal ParticleEmitter? _ps;
 
     private Crag? _subscribedCrag;
+    // The run-out button of a platform is shown once: a restore that finds the crag empty and
+    // the crag's own notice must not give two buttons, whose two taps would skip a platform.
+    private bool _runOutShown;
 
     public bool IsStart { get; set; }
     public bool IsEnd { get; set; }
@@ -72,6 +75,23 @@ public sealed class Platform : Component
         AddListenerRanOutBricks();
     }
 
+    /// <summary>A restore: ends and barriers from the record, then its grid, then its walls.</summary>
+    public IEnumerator LoadPlatform(PlatformSave save)
+    {
+        IsStart = save.IsStart;
+        IsEnd = save.IsEnd;
+        AddListenerRanOutBricks();
+        CorrectBarrier();
+        yield return LoadGrid(save.Grid);
+        yield return LoadCrag(save.Crag);
+        Number = save.Number;
+    }
+
+    public IEnumerator LoadCrag(CragSave save)
+    {
+        yield return Crag.LoadWalls(save.WallSaves, this);
+    }
+
     /// <summary>The grid kept in the save, on this platform.</summary>
     public IEnumerator LoadGrid(GridSave save)
     {
@@ -102,7 +122,10 @@ public sealed class Platform : Component
         button.Text = NEXT_WALL;
         button.Button.OnClick.AddListener(() =>
         {
-            LevelObjects.Instance?.Platform?.NextPlatform();
+            // Only the current platform's button moves on, and never past the last platform.
+            var controller = LevelObjects.Instance?.Platform;
+            if (controller != null && controller.NowPlatformNumber == Number && Number + 1 < controller.Count)
+                controller.NextPlatform();
             button.GameObject.SetActive(false);
         });
     }
@@ -127,9 +150,16 @@ public sealed class Platform : Component
         _subscribedCrag = null;
     }
 
-    private void OnRanOutBricks()
+    /// <summary>The button of an emptied crag: the next level on the last platform, else the next platform; once.</summary>
+    public void ShowRunOutButton()
     {
+        if (_runOutShown) return;
+        _runOutShown = true;
         if (IsEnd) ActiveNextLevelButton();
         else ActiveNextPlatformButton();
     }
+
+    public bool IsRunOutShown => _runOutShown;
+
+    private void OnRanOutBricks() => ShowRunOutButton();
 }

@@ -78,6 +78,16 @@ public sealed class PlatformGenerator : Component
         shafts.AddShaft(maker.GenerateShaft(crag, isLeft, 1, 1));
     }
 
+    /// <summary>A restore of one platform: at its place in the row, then its ground pieces if it is an end.</summary>
+    public IEnumerator LoadPlatform(Saves.PlatformSave save)
+    {
+        var p = StartPoint + new Vector3(0f, 0f, Depth * save.Number);
+        var platform = GeneratePlatform(p);
+        yield return platform.LoadPlatform(save);
+        CorrectStartEndPlatform(save.IsStart, save.IsEnd, p);
+        Controller.AddPlatform(platform);
+    }
+
     /// <summary>
     /// The lazy brick chain: the very first wall gets its bricks now; every later wall gets them
     /// when the wall in front of it (across platforms too) takes its first hit.

@@ -24,6 +24,8 @@ public static class LevelScene
     // Over the world's widgets (10), under every popup: a popup in front covers the corners.
     private const int CornerSortOrder = 40;
 
+    /// <summary>Seconds of play between two saves of the level in progress.</summary>
+    public const float AutosaveSeconds = 30f;
     private static readonly Vector3 SunEuler = new(50f, -30f, 0f);
 
     public static void Build(Scene scene)
@@ -90,6 +92,7 @@ public static class LevelScene
             m._xPopup = popups.XPopup;
             m._merge = popups.Merge;
             m._mergerPopUpTranport = popups.MergeTransport;
+            m._autosaveSeconds = AutosaveSeconds;
         }).Create().GetComponent<LevelManager>()!;
         return new LevelCore(manager, registry, updater, money, popups);
     }

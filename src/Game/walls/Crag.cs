@@ -102,6 +102,31 @@ public sealed class Crag : Component
         AfterBuildWalls(last, p);
     }
 
+    /// <summary>
+    /// Rebuilds the walls from their records, all in the first step: each at its place, its
+    /// bricks as saved, an emptied one switched off.
+    /// </summary>
+    public IEnumerator LoadWalls(IReadOnlyList<Saves.WallSave> save, Platform? platform)
+    {
+        _platform = platform;
+        var generator = LevelGenerator.Instance?.Wall
+            ?? throw new InvalidOperationException("no wall generator in the scene");
+        var p = _wallsStartPoint.Position;
+        Wall? last = null;
+        foreach (var record in save)
+        {
+            var wall = generator.GenerateWall(record.Number, record.Level, this);
+            wall.Transform.Position = p;
+            WallStatic.Load(wall, record);
+            if (wall.IsWallGenerate && wall.BrickCount == 0) wall.UnActiveWall();
+            _walls.Add(wall);
+            last = wall;
+            p.Z += WALL_STEP;
+        }
+        AfterBuildWalls(last, p);
+        yield break;
+    }
+
     /// <summary>Hooks the run-out poll on the last wall and closes the crag behind it.</summary>
     public void AfterBuildWalls(Wall? lastWall, Vector3 nextPos)
     {

@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine;
 using Levels.Transports;
 using Levels.Walls;
+using Levels.Generators;
+using Global;
+using Saves;
 
 namespace Levels.Controllers;
 
@@ -22,6 +25,18 @@ public sealed class LevelFloorController : Component, IBrickPlace
     {
         _bricks.Add(brick);
         brick.Actual = ActualType.Free;
+    }
+
+    /// <summary>A saved floor brick, dropped from above the current platform's floor.</summary>
+    public void LoadBrick(BrickSave save)
+    {
+        var maker = LevelGenerator.Instance?.Brick ?? throw new InvalidOperationException("no brick generator in the scene");
+        var platforms = LevelObjects.Instance?.Platform;
+        var brick = maker.LoadBrick(save, false);
+        if (platforms != null && platforms.Count > 0) brick.Transform.Position = platforms.NowPlatform.RandomFloorBrickPointUp;
+        StaticScript.SetSize(brick.Transform, Constants.Numbers.BRICK_SIZE_IN_WALL);
+        brick.Health = save.Health;
+        if (brick.UnFreezeAllMoved()) AddBrickOnFloor(brick);
     }
 
     public void RemoveBrickFromFloor(Brick brick)

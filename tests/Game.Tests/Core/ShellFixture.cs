@@ -13,10 +13,12 @@ internal sealed class ShellFixture : IDisposable
     /// <param name="withoutLevel">"Level" holds its core objects and screens but no platforms or
     /// walls: for rules that only need the manager, minutes of play stay cheap.</param>
     /// <param name="skin">The developer's choice of skin for every level, as the command line gives it.</param>
-    public ShellFixture(Action<Runtime>? beforeBoot = null, bool withoutLevel = false, EnvSkin? skin = null)
+    /// <param name="dataDir">A data folder to keep the store in, so a second run can read the first one's.</param>
+    public ShellFixture(Action<Runtime>? beforeBoot = null, bool withoutLevel = false, EnvSkin? skin = null,
+        string? dataDir = null, ManualLocalClock? clock = null)
     {
-        Clock = new ManualLocalClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
-        Runtime = CoreRt.New(Clock);
+        Clock = clock ?? new ManualLocalClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
+        Runtime = CoreRt.New(Clock, dataDir: dataDir);
         beforeBoot?.Invoke(Runtime);
         var start = GameScenes.RegisterAll(Runtime, skin);
         if (withoutLevel) Runtime.Scenes.Register(Constants.Levels.LEVEL, scene => LevelScene.BuildWithoutLevel(scene));

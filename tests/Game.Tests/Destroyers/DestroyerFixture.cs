@@ -19,9 +19,10 @@ internal sealed class DestroyerFixture : IDisposable
 {
     /// <param name="fillRate">Share of advertisement loads that succeed: 1 has a rewarded
     /// advertisement ready soon after the start, 0 never.</param>
-    public DestroyerFixture(int level = 1, Action<Runtime>? beforeBoot = null, float fillRate = 1f)
+    public DestroyerFixture(int? level = 1, Action<Runtime>? beforeBoot = null, float fillRate = 1f,
+        string? dataDir = null, ManualLocalClock? clock = null)
     {
-        Level = new LevelFixture(level, beforeBoot: rt =>
+        Level = new LevelFixture(level, dataDir: dataDir, clock: clock, beforeBoot: rt =>
         {
             rt.SetService(new AdSettings { FillRate = fillRate, LoadSeconds = 0.1f, RewardedSeconds = 1f, InterstitialSeconds = 1f });
             beforeBoot?.Invoke(rt);

@@ -10,13 +10,15 @@ namespace Game.Tests.Level;
 /// <summary>The real game started on a stored level number, run until its level scene plays.</summary>
 internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(int level = 1, EnvSkin? skin = null, Action<Runtime>? beforeBoot = null, bool play = true)
+    /// <param name="level">The stored level number; none leaves the store as it is.</param>
+    public LevelFixture(int? level = 1, EnvSkin? skin = null, Action<Runtime>? beforeBoot = null, bool play = true,
+        string? dataDir = null, ManualLocalClock? clock = null)
     {
         Shell = new ShellFixture(rt =>
         {
-            rt.Prefs.SetInt(Constants.Pref.LEVEL, level);
+            if (level is { } n) rt.Prefs.SetInt(Constants.Pref.LEVEL, n);
             beforeBoot?.Invoke(rt);
-        });
+        }, dataDir: dataDir, clock: clock);
         if (skin is { } s) Shell.Shell.Env = s;
         Shell.UntilLevel();
         if (play) UntilPlay();

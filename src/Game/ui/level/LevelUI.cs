@@ -117,11 +117,8 @@ public sealed class LevelUI : Popup
     /// <summary>Kept for a binding made in the scene; it does nothing.</summary>
     public void ShowDestroyerUpdate(Action? actionOnShow, Action? actionOnLose) { }
 
-    /// <summary>
-    /// The save button: writes the level in progress. Seam: the saver comes with the save work,
-    /// and is called here; until then a click only says so in the log.
-    /// </summary>
-    public void SaveLevel() => Runtime.Log.Info("save asked for: there is no level saver yet");
+    /// <summary>The save button: writes the level in progress without leaving it.</summary>
+    public void SaveLevel() => LevelManager.Instance?.SaveLevel();
 
     public void CorrectAllText()
     {

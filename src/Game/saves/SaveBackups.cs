@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Saves;
+
+/// <summary>
+/// The last three documents stored, each in a file of its own in the data folder, so a store or
+/// document that cannot be read still leaves the level to come back to. Bad documents are kept
+/// aside there too.
+/// </summary>
+public sealed class SaveBackups
+{
+    public const int KEEP = 3;
+    public const string PREFIX = "save-backup-";
+    public const string SUFFIX = ".json";
+    public const string BAD_PREFIX = "save.bad-";
+
+    private readonly string _folder;
+    private readonly Log _log;
+    private readonly ILocalClock _clock;
+    private string? _last;
+    private bool _failed;
+
+    public SaveBackups(string folder, Log log, ILocalClock clock)
+    {
+        _folder = folder;
+        _log = log;
+        _clock = clock;
+    }
+
+    /// <summary>The backups of the runtime's data folder; none for a runtime kept in memory.</summary>
+    public static SaveBackups? For(Runtime runtime)
+    {
+        var folder = runtime.Options.DataDir;
+        if (folder == null) return null;
+        return runtime.GetOrAddService(rt => new SaveBackups(folder, rt.Log, rt.LocalClock));
+    }
+
+    /// <summary>The backup files, newest first.</summary>
+    public IReadOnlyList<string> Files()
+    {
+        var found = new List<(long Seq, string Path)>();
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(_folder, PREFIX + "*" + SUFFIX))
+                if (SequenceOf(path) is { } seq) found.Add((seq, path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        found.Sort((a, b) => b.Seq.CompareTo(a.Seq));
+        return found.Select(f => f.Path).ToList();
+    }
+
+    /// <summary>Writes the document as the newest backup and drops all but the last three.</summary>
+    public void Keep(string text)
+    {
+        if (text == _last) return;
+        try
+        {
+            var files = Files();
+            var next = files.Count == 0 ? 1 : SequenceOf(files[0])!.Value + 1;
+            AtomicFile.Write(Path.Combine(_folder, Name(next)), Encoding.UTF8.GetBytes(text));
+            _last = text;
+            foreach (var old in Files().Skip(KEEP)) File.Delete(old);
+            _failed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failed) _log.Error($"save backup not written: {e.Message}");
+            _failed = true;
+        }
+    }
+
+    /// <summary>The newest backup that reads and passes every check, with its file; none when no backup does.</summary>
+    public (LevelSave Save, string Path)? NewestGood(SaveBounds? bounds)
+    {
+        foreach (var path in Files())
+        {
+            string text;
+            try { text = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            var read = SaveDocument.Read(text, bounds);
+            if (read.Save != null) return (read.Save, path);
+        }
+        return null;
+    }
+
+    /// <summary>Keeps a document that could not be used in a file of its own; the file's path, or none if it could not be written.</summary>
+    public string? SetAside(string text)
+    {
+        var stamp = _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var n = 1; n < 1000; n++)
+        {
+            var path = Path.Combine(_folder, n == 1 ? $"{BAD_PREFIX}{stamp}{SUFFIX}" : $"{BAD_PREFIX}{stamp}-{n}{SUFFIX}");
+            if (Path.Exists(path)) continue;
+            try
+            {
+                AtomicFile.Write(path, Encoding.UTF8.GetBytes(text));
+                return path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"bad save document not kept aside: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static string Name(long seq) => PREFIX + seq.ToString("D6", CultureInfo.InvariantCulture) + SUFFIX;
+
+    private static long? SequenceOf(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!name.StartsWith(PREFIX, StringComparison.Ordinal) || !name.EndsWith(SUFFIX, StringComparison.Ordinal)) return null;
+        var digits = name[PREFIX.Length..^SUFFIX.Length];
+        return long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var seq) ? seq : null;
+    }
+}

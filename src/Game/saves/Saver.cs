@@ -1,0 +1,171 @@
+using System.Globalization;
+using Engine;
+using Global;
+using Levels;
+using Levels.Containers;
+using Levels.Destroyers;
+using Levels.Platforms;
+using Levels.Walls;
+using UI;
+
+namespace Saves;
+
+/// <summary>
+/// Turns the running level into the save document and stores it under "Save", with the play
+/// timer under "Time"; every good store is also kept as a backup in the data folder.
+/// </summary>
+public static class Saver
+{
+    private static LevelSave? levelSave;
+
+    /// <summary>The document last built; an empty one before any save.</summary>
+    public static LevelSave LevelSave => levelSave ??= new LevelSave();
+
+    /// <summary>
+    /// The carriers' next price as the last restore read it: kept so a save does not lose it
+    /// while the level has no carrier controller to ask.
+    /// </summary>
+    internal static System.Numerics.BigInteger TransportCost = SaveCheck.MIN_PRICE;
+
+    /// <summary>Takes a full snapshot of the level and stores it; false when there is no level to save.</summary>
+    public static bool Save()
+    {
+        var runtime = Runtime.Current;
+        var objects = LevelObjects.Instance;
+        var platforms = objects?.Platform;
+        if (runtime == null || platforms == null || platforms.Count == 0) return false;
+
+        var save = Snapshot(runtime);
+        levelSave = save;
+        var text = SaveDocument.Write(save);
+        var shell = GameManager.Instance;
+        if (shell != null) runtime.Prefs.SetFloat(Constants.Pref.TIME, float.IsFinite(shell.Timer) ? shell.Timer : 0f);
+        runtime.Prefs.SetString(Constants.Pref.SAVE, text);
+        SaveBackups.For(runtime)?.Keep(text);
+        return true;
+    }
+
+    /// <summary>The document of the level as it stands, not stored.</summary>
+    public static LevelSave Snapshot(Runtime runtime)
+    {
+        var objects = LevelObjects.Instance ?? throw new InvalidOperationException("no level objects");
+        var platforms = objects.Platform ?? throw new InvalidOperationException("no platform controller");
+        var save = new LevelSave
+        {
+            Level = GameManager.CurrentLevel(runtime),
+            Gold = GoldToKeep().ToString(CultureInfo.InvariantCulture),
+            DestroyerCost = objects.Destroyers?.CostNext ?? SaveCheck.MIN_PRICE,
+            TransportCost = TransportCost,
+            NowPlatform = Math.Clamp(platforms.NowPlatformNumber, 0, platforms.Count - 1),
+        };
+        foreach (var platform in platforms.Platforms) save.Platforms.Add(Save(platform));
+        var destroyers = objects.Destroyers;
+        if (destroyers != null)
+            foreach (var destroyer in destroyers.Objects)
+                if (Save(destroyer) is { } record) save.Destroyers.Add(record);
+        var floor = objects.Floor;
+        if (floor != null)
+            foreach (var brick in floor.BricksOnFloor) save.BrickOnFloor.Add(Save(brick));
+        save.LastTime = new DateTimeOffset(runtime.LocalClock.UtcNow, TimeSpan.Zero).ToLocalTime();
+        return save;
+    }
+
+    public static PlatformSave Save(Platform platform) => new()
+    {
+        Number = platform.Number,
+        IsStart = platform.IsStart,
+        IsEnd = platform.IsEnd,
+        Grid = Save(platform.Grid),
+        Crag = Save(platform.Crag),
+    };
+
+    public static GridSave Save(GridPlatform gridPlatform) => new()
+    {
+        Rows = gridPlatform.Rows,
+        Columns = gridPlatform.Columns,
+    };
+
+    public static CragSave Save(Crag crag) => new() { WallSaves = Save(crag.Walls) };
+
+    public static List<WallSave> Save(IReadOnlyList<Wall> walls)
+    {
+        var list = new List<WallSave>(walls.Count);
+        foreach (var wall in walls) list.Add(Save(wall));
+        return list;
+    }
+
+    public static WallSave Save(Wall wall)
+    {
+        var save = new WallSave
+        {
+            IsWallGenerate = wall.IsWallGenerate,
+            Number = wall.WallNumber,
+            Rows = wall.Rows,
+            Columns = wall.Columns,
+            Level = wall.Level,
+        };
+        if (!wall.IsWallGenerate) return save;
+        var bricks = new BrickSave?[wall.Rows, wall.Columns];
+        // Reads the cells through the list of standing bricks: the indexer would make walls.
+        foreach (var brick in wall.ListBricks) bricks[brick.Row, brick.Column] = Save(brick);
+        save.Bricks = bricks;
+        return save;
+    }
+
+    public static BrickSave Save(Brick brick) => new()
+    {
+        Level = brick.Level,
+        Health = Health(brick.Health),
+        Number = brick.NumberShaft,
+    };
+
+    /// <summary>None for a unit that stands on no cell (one being merged away).</summary>
+    public static DestroyerSave? Save(Destroyer destroyer)
+    {
+        var block = destroyer.Block;
+        if (block?.Platform == null) return null;
+        return new DestroyerSave
+        {
+            Level = destroyer.Level,
+            PlatformNumber = block.Platform.Number,
+            PosInGrid = (block.Row, block.Column),
+            Target = destroyer.TargetPosInWall,
+        };
+    }
+
+    public static FiniteContainerSave Save(FiniteContainer finiteContainer)
+    {
+        var save = new FiniteContainerSave { Type = (int)finiteContainer.Type };
+        Fill(save, finiteContainer);
+        return save;
+    }
+
+    public static ContainerSave Save(Container container)
+    {
+        var save = new ContainerSave();
+        Fill(save, container);
+        return save;
+    }
+
+    private static void Fill(ContainerSave save, Container container)
+    {
+        save.Level = container.Level;
+        foreach (var brick in container.Bricks) save.Bricks.Add(Save(brick));
+    }
+
+    // The away gold is paid when its popup is answered; a close before that must not lose it.
+    private static System.Numerics.BigInteger GoldToKeep()
+    {
+        var gold = LevelMoney.Instance?.Gold.Count ?? 0;
+        var away = UIManager.Instance?.AddGoldUI;
+        if (away != null && away.Gold > 0) gold += away.Gold;
+        return gold < 0 ? 0 : gold;
+    }
+
+    // The document holds finite healths of 0..100 only; a brick is never written out of range.
+    private static float Health(float health)
+    {
+        if (float.IsNaN(health)) return Brick.MAX_HEALTH;
+        return Math.Clamp(health, 0f, Brick.MAX_HEALTH);
+    }
+}

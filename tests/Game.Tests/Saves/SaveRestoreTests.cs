@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Engine;
+using Game.Tests.Destroyers;
+using Game.Tests.Level;
+using Global;
+using Levels;
+using Levels.Destroyers;
+using Saves;
+using UI;
+
+namespace Game.Tests.Saves;
+
+/// <summary>The level closed and started again on the same data folder.</summary>
+public class SaveRestoreTests
+{
+    private static readonly DateTime Start = new(2026, 3, 28, 23, 30, 0, DateTimeKind.Utc);
+
+    private static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
+
+    private static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
+
+    private static int LevelStarts(SaveFolder folder)
+    {
+        var path = System.IO.Path.Combine(folder.Path, "analytics.jsonl");
+        return File.Exists(path) ? File.ReadAllLines(path).Count(l => l.Contains("\"level_start\"")) : 0;
+    }
+
+    /// <summary>What the window does when it closes.</summary>
+    private static void Close(Runtime rt)
+    {
+        rt.SetPaused(true);
+        rt.Quit();
+    }
+
+    /// <summary>A first run: three destroyers bought and dropped knock bricks out, then stop and close.</summary>
+    private static string PlayAndClose(SaveFolder folder, ManualLocalClock clock, bool keepTargets, int level = 1, float seconds = 15f, int units = 3)
+    {
+        using var f = new DestroyerFixture(level, dataDir: folder.Path, clock: clock);
+        var bought = f.Buy(units);
+        foreach (var unit in bought) f.Drop(unit);
+        f.Seconds(seconds);
+        foreach (var unit in bought)
+        {
+            unit.StopShot();
+            if (!keepTargets) unit.TargetPosInWall = Destroyer.NoTarget;
+        }
+        f.Seconds(3f);
+        Close(f.Runtime);
+        return Doc(f.Runtime);
+    }
+
+    [Fact]
+    public void A_restore_reproduces_the_level_and_its_document_sends_no_level_start_and_the_level_follows_the_document()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        var first = PlayAndClose(folder, clock, keepTargets: false, seconds: 1f, units: 2);
+        var saved = SaveDocument.Read(first).Save!;
+        // Above 800 bricks in play a restored floor brick may go back to the pool, as a loose one does.
+        Assert.InRange(saved.BrickOnFloor.Count, 1, Levels.Controllers.LevelBrickController.MAX_ACTIVE_BRICKS - 1);
+        Assert.Equal(2, saved.Destroyers.Count);
+        Assert.All(saved.Destroyers, d => Assert.Equal(GridPositionSave.None, d.Target));
+        Assert.Contains(saved.Platforms[0].Crag.WallSaves, w => w.Bricks != null && w.Bricks.Cast<BrickSave?>().Any(b => b == null));
+        Assert.Equal(1, LevelStarts(folder));
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        // The stored level number says 7; the document's 1 wins.
+        using var second = new LevelFixture(level: 7, dataDir: folder.Path, clock: clock);
+        Assert.Equal(WithoutTime(first), WithoutTime(Doc(second.Runtime)));
+        Assert.Equal(1, second.Runtime.Prefs.GetInt(Constants.Pref.LEVEL));
+        Assert.Equal(1, second.Shell.Shell.LevelCount);
+        Assert.Equal(1, LevelStarts(folder));
+        Assert.Equal(BigInteger.Parse(saved.Gold), Singleton.Required<LevelMoney>().Gold.Count);
+        Assert.Single(second.Runtime.Log.Recent, l => l.Contains("ready: restored"));
+        Assert.DoesNotContain(second.Runtime.Log.Recent, l => l.Contains("ready: fresh"));
+    }
+
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(3 * 3600.0)]
+    [InlineData(100 * 365.25 * 86400)]
+    public void Destroyers_fire_the_hits_of_the_time_away_until_their_area_runs_out(double seconds)
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        var first = SaveDocument.Read(PlayAndClose(folder, clock, keepTargets: true, seconds: 1f, units: 2)).Save!;
+        Assert.All(first.Destroyers, d => Assert.NotEqual(GridPositionSave.None, d.Target));
+        // Counted over the walls that stood made: a first hit on a wall makes the one behind it.
+        var made = first.Platforms[0].Crag.WallSaves.Where(w => w.Bricks != null).Select(w => w.Number).ToHashSet();
+        int Standing(LevelSave s) => s.Platforms[0].Crag.WallSaves.Where(w => made.Contains(w.Number)).Sum(w => w.Bricks!.Cast<BrickSave?>().Count(b => b != null));
+        var standingBefore = Standing(first);
+
+        clock.Advance(TimeSpan.FromSeconds(seconds));
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock);
+        var restored = SaveDocument.Read(Doc(second.Runtime)).Save!;
+        var standingAfter = Standing(restored);
+
+        Assert.Equal(seconds, Loader.SecondsAway, 3);
+        Assert.True(standingAfter < standingBefore, $"{standingBefore} → {standingAfter}");
+        var crag = second.Platforms.NowPlatform.Crag;
+        if (seconds >= 3600)
+            foreach (var d in first.Destroyers)
+                Assert.Null(crag.GetNearestBrick(d.Target.X, d.Target.Y, Constants.Numbers.RADIUS_DESTROYER));
+        // No carriers: nothing sold, no popup.
+        var popup = Singleton.Required<UIManager>().AddGoldUI!;
+        Assert.Equal(BigInteger.Zero, popup.Gold);
+        Assert.False(popup.IsOpen);
+    }
+
+    [Fact]
+    public void A_pause_while_the_level_is_still_built_leaves_the_previous_save_as_it_was()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        var first = PlayAndClose(folder, clock, keepTargets: true);
+
+        clock.Advance(TimeSpan.FromMinutes(5));
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock, play: false);
+        Assert.Equal(LevelStatusType.Start, second.Manager.LevelStatus);
+        second.Runtime.SetPaused(true);
+        Assert.Equal(first, Doc(second.Runtime));
+        Assert.Equal(first, File.ReadAllText(folder.Files("save-backup-*.json").Max()!));
+    }
+
+    [Fact]
+    public void The_save_button_and_thirty_seconds_of_play_store_the_level_and_keep_three_backups()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        using var f = new DestroyerFixture(1, dataDir: folder.Path, clock: clock);
+        var afterBuild = Doc(f.Runtime);
+        Assert.True(SaveDocument.Read(afterBuild).IsOk);
+
+        f.Buy();
+        clock.Advance(TimeSpan.FromSeconds(2));
+        Singleton.Required<UIManager>().LevelUI!.SaveLevel();
+        var byButton = SaveDocument.Read(Doc(f.Runtime)).Save!;
+        Assert.Single(byButton.Destroyers);
+
+        f.Buy();
+        clock.Advance(TimeSpan.FromSeconds(2));
+        f.Seconds(31f);
+        Assert.Equal(2, SaveDocument.Read(Doc(f.Runtime)).Save!.Destroyers.Count);
+        f.Buy();
+        clock.Advance(TimeSpan.FromSeconds(2));
+        f.Seconds(31f);
+        Assert.Equal(SaveBackups.KEEP, folder.Files("save-backup-*.json").Length);
+        Assert.Equal(Doc(f.Runtime), File.ReadAllText(folder.Files("save-backup-*.json").Max()!));
+    }
+}
+
+/// <summary>Documents that cannot be used, and the level left on an emptied last platform.</summary>
+public class SaveRecoveryTests
+{
+    private static readonly DateTime Start = new(2026, 10, 24, 23, 0, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string, bool> Bad => new()
+    {
+        { "", false },
+        { "{\"LastTime\":", false },
+        { "{\"Level\":0}", true },
+        { "[1,2,3]", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bad))]
+    public void A_bad_document_is_kept_aside_and_the_newest_good_backup_or_else_a_fresh_build_takes_its_place(string text, bool withBackup)
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        string good;
+        using (var first = new LevelFixture(level: 2, dataDir: folder.Path, clock: clock))
+        {
+            good = first.Runtime.Prefs.GetString(Constants.Pref.SAVE);
+            first.Runtime.Quit();
+        }
+        if (!withBackup) foreach (var b in folder.Files("save-backup-*.json")) File.Delete(b);
+
+        clock.Advance(TimeSpan.FromMinutes(1));
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock, beforeBoot: rt =>
+        {
+            rt.Prefs.SetString(Constants.Pref.SAVE, text);
+            rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 0);
+        });
+        var log = second.Runtime.Log.Recent;
+        Assert.Single(log, l => l.Contains("save document not usable"));
+        Assert.Equal(text.Length == 0 ? 0 : 1, folder.Files("save.bad-*.json").Length);
+        if (text.Length > 0) Assert.Equal(text, File.ReadAllText(folder.Files("save.bad-*.json")[0]));
+        Assert.Single(log, l => l.Contains(withBackup ? "ready: restored" : "ready: fresh"));
+        Assert.Equal(2, second.Runtime.Prefs.GetInt(Constants.Pref.LEVEL));
+        Assert.True(SaveDocument.Read(second.Runtime.Prefs.GetString(Constants.Pref.SAVE)).IsOk);
+        if (withBackup) Assert.Equal(SaveDocument.Read(good).Save!.Destroyers.Count, Singleton.Required<LevelObjects>().Destroyers!.Count);
+    }
+
+    [Fact]
+    public void A_level_left_on_an_emptied_last_platform_comes_back_with_the_next_level_offer()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        using (var first = new LevelFixture(level: 1, dataDir: folder.Path, clock: clock))
+        {
+            LevelFixture.EmptyCrag(first.Platforms.NowPlatform.Crag);
+            first.Shell.Step(3);
+            UIManager.Instance!._addGoldNextLevelPopup!.Close();
+            first.Runtime.SetPaused(true);
+            first.Runtime.Quit();
+        }
+        clock.Advance(TimeSpan.FromHours(1));
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock);
+        second.Shell.Step(3);
+        Assert.False(second.Platforms.NowPlatform.Crag.IsBrickInWalls);
+        Assert.True(second.Platforms.NowPlatform.IsRunOutShown);
+        Assert.True(UIManager.Instance!._addGoldNextLevelPopup!.IsOpen);
+    }
+}
