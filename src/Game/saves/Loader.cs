@@ -20,9 +20,9 @@ public static class Loader
     /// <summary>Seconds between two of a destroyer's hits while the player is away.</summary>
     public const double SECONDS_PER_HIT = 10.0;
     /// <summary>A mine makes a brick every this many seconds divided by its level.</summary>
-    public const double SHAFT_SECONDS_PER_LEVEL = 10.0;
+    public const double SHAFT_SECONDS_PER_LEVEL = Levels.Shafts.Shaft.BRICK_TIME;
     /// <summary>A mine's bricks are this many levels above the mine.</summary>
-    public const int SHAFT_BRICK_LEVEL_ADD = 5;
+    public const int SHAFT_BRICK_LEVEL_ADD = Levels.Shafts.Shaft.BRICK_LEVEL_ADD;
 
     private static LevelSave? _save;
     private static double _secondsAway;
@@ -111,6 +111,12 @@ public static class Loader
             var platforms = objects.Platform ?? throw new InvalidOperationException("no platform controller");
             generator.Platform.StartEndLandCorrect();
             platforms.NowPlatformNumber = Math.Clamp(save.NowPlatform, 0, Math.Max(platforms.Count - 1, 0));
+
+            foreach (var shaft in save.Shaft)
+            {
+                objects.Shaft?.LoadShaft(shaft);
+                yield return null;
+            }
 
             foreach (var destroyer in save.Destroyers)
             {

@@ -66,9 +66,22 @@ public static class Saver
         var floor = objects.Floor;
         if (floor != null)
             foreach (var brick in floor.BricksOnFloor) save.BrickOnFloor.Add(Save(brick));
+        var shafts = objects.Shaft;
+        if (shafts != null)
+            foreach (var shaft in shafts.Shafts) save.Shaft.Add(Save(shaft));
         save.LastTime = new DateTimeOffset(runtime.LocalClock.UtcNow, TimeSpan.Zero).ToLocalTime();
         return save;
     }
+
+    // A mine's two containers are never filled by the game: the record keeps them null.
+    public static ShaftSave Save(Levels.Shafts.Shaft shaft) => new()
+    {
+        IsWork = shaft.IsWork,
+        PlatformNumber = shaft.PlatformNumber,
+        Level = shaft.Level,
+        Number = shaft.Number,
+        IsLeft = shaft.IsLeft,
+    };
 
     public static PlatformSave Save(Platform platform) => new()
     {

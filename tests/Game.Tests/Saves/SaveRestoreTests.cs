@@ -148,6 +148,34 @@ public class SaveRestoreTests
         Assert.Equal(SaveBackups.KEEP, folder.Files("save-backup-*.json").Length);
         Assert.Equal(Doc(f.Runtime), File.ReadAllText(folder.Files("save-backup-*.json").Max()!));
     }
+
+    [Fact]
+    public void Mines_come_back_from_the_document_as_they_were_left()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        string first;
+        using (var f = new LevelFixture(level: 2, dataDir: folder.Path, clock: clock))
+        {
+            var mines = Singleton.Required<LevelObjects>().Shaft!;
+            Assert.Equal(2, mines.Count);
+            mines[0].Level = 3;
+            mines[0].Active();
+            f.Shell.Step();
+            Close(f.Runtime);
+            first = Doc(f.Runtime);
+        }
+        var saved = SaveDocument.Read(first).Save!;
+        Assert.Equal(2, saved.Shaft.Count);
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        using var second = new LevelFixture(level: 2, dataDir: folder.Path, clock: clock);
+        var restored = Singleton.Required<LevelObjects>().Shaft!;
+        Assert.Equal(2, restored.Count);
+        Assert.Equal((true, 3), (restored[0].IsWork, restored[0].Level));
+        Assert.Equal((false, 1), (restored[1].IsWork, restored[1].Level));
+        Assert.Equal((saved.Shaft[1].IsLeft, saved.Shaft[1].PlatformNumber), (restored[1].IsLeft, restored[1].PlatformNumber));
+    }
 }
 
 /// <summary>Documents that cannot be used, and the level left on an emptied last platform.</summary>
