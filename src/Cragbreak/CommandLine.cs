@@ -19,6 +19,8 @@ public sealed class CommandLine
           --write-clips DIR    developer: write the game's sound effects as WAV files to DIR and quit
           --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
                                these levels (gold given for each price) and set them firing
+          --dev-transports L,L developer: once the level plays, buy and merge carriers of these
+                               levels (gold given for each price); they go to work
           --help               show this text
         """;
 
@@ -33,6 +35,7 @@ public sealed class CommandLine
     public bool OpenDebugger { get; private set; }
     public string? ClipsDir { get; private set; }
     public IReadOnlyList<int> DevDestroyers { get; private set; } = [];
+    public IReadOnlyList<int> DevTransports { get; private set; } = [];
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -77,6 +80,10 @@ public sealed class CommandLine
                     if (ParseLevels(Value()) is not { } levels)
                     { error = "--dev-destroyers needs levels of 1 or more, separated by commas (for example 1,2,3)"; return null; }
                     cl.DevDestroyers = levels; break;
+                case "--dev-transports":
+                    if (ParseLevels(Value()) is not { } carriers)
+                    { error = "--dev-transports needs levels of 1 or more, separated by commas (for example 1,1,2)"; return null; }
+                    cl.DevTransports = carriers; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:

@@ -29,7 +29,11 @@ internal static class GameSetup
         runtime.Post(() => AdsManager.Instance?.ShowMediationDebugger());
 
     /// <summary>The developer's options that shape the first level scene.</summary>
-    public static void ApplyDeveloperOptions(CommandLine cl) => Levels.Debug.DevDestroyers.Requested = cl.DevDestroyers;
+    public static void ApplyDeveloperOptions(CommandLine cl)
+    {
+        Levels.Debug.DevDestroyers.Requested = cl.DevDestroyers;
+        Levels.Debug.DevTransports.Requested = cl.DevTransports;
+    }
 
     public static void AddFigures(Runtime runtime, RunReport report)
     {

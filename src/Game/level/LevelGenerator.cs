@@ -24,6 +24,7 @@ public sealed class LevelGenerator : Component
     internal WallGenerator? _wallGenerator;
     internal BrickGenerator? _brickGenerator;
     internal DestroyerGenerator? _destroyerGenerator;
+    internal TransportGenerator? _transportGenerator;
     internal UIGenerator? _uiGenerator;
 
     private Routine? _build;
@@ -32,6 +33,7 @@ public sealed class LevelGenerator : Component
     public WallGenerator? Wall => _wallGenerator;
     public BrickGenerator? Brick => _brickGenerator;
     public DestroyerGenerator? Destroyer => _destroyerGenerator;
+    public TransportGenerator? Transport => _transportGenerator;
     public UIGenerator? UI => _uiGenerator;
 
     /// <summary>True while the build runs.</summary>
@@ -58,7 +60,8 @@ public sealed class LevelGenerator : Component
         // exists; until then, with no save to read, it is built afresh at its stored level number.
         yield return GenerateLevel();
 
-        // The money processor is moved to the current platform here once it exists.
+        // The processor stands on the map the carriers drive: it is placed before the map is built.
+        LevelObjects.Instance?.ProcessorToMoneyCorrectPosition();
         LevelManager.Instance?.BuildNavMesh();
         LoadingUI?.ChangeNewPercent(1f, 2f);
 
