@@ -33,6 +33,8 @@ public sealed class Transport : Component, IDrag, ILevelUp
     public const float PROCESSOR_REACH = 8f;
 
     private const int MASK_TRANSPORT = 1 << Constants.Layers.TRANSPORT;
+    // A drive order this close to a destination's point is an order to go there (a loose brick may roll a little between frames).
+    private const float SAME_DESTINATION = 0.5f;
     // Wheels turn while the carrier goes faster than this.
     private const float ROLLING_SPEED = 0.05f;
 
@@ -269,7 +271,7 @@ public sealed class Transport : Component, IDrag, ILevelUp
     {
         var target = _target;
         var agent = _navMeshAgent;
-        if (target == null || agent == null || !(agent.RemainingDistance < Constants.Numbers.MIN_DISTANCE)) return;
+        if (target == null || agent == null || !DrivesTo(agent, target) || !(agent.RemainingDistance < Constants.Numbers.MIN_DISTANCE)) return;
         if (target.Type != TargetType.Brick && Vector3.Distance(target.Position, Transform.Position) >= PROCESSOR_REACH)
         {
             FillTargetFromBricks();
@@ -391,6 +393,12 @@ public sealed class Transport : Component, IDrag, ILevelUp
     // The processor hands each carrier its own standing place; a brick is driven to where it lies.
     private Vector3 DrivePoint(ITransportTarget target) =>
         target is ProcessorToMoney processor ? processor.PlaceFor(this) : target.Position;
+
+    // Only a path to this destination tells whether the carrier is there: a destination chosen
+    // since the last drive order (in a physics step, or just now) has no path yet, and an agent
+    // with no path reports nothing left to go.
+    private bool DrivesTo(NavMeshAgent agent, ITransportTarget target) =>
+        agent.HasPath && Vector3.DistanceSquared(agent.Destination, DrivePoint(target)) < SAME_DESTINATION * SAME_DESTINATION;
 
     private void ReplaceTarget(ITransportTarget target)
     {

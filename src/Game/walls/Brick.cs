@@ -43,6 +43,10 @@ public sealed class Brick : Component, ITransportTarget
     /// <summary>Set by the pool while the brick waits there, so a second return cannot queue it twice.</summary>
     internal bool InPool;
 
+    // The brick census's marks: the census that last found the brick, and the place it found it in.
+    internal int CensusStamp;
+    internal int CensusPlace;
+
     public TargetType Type { get; } = TargetType.Brick;
     public ActualType Actual { get; set; } = ActualType.Free;
     public bool IsAttach { get; set; }
@@ -83,7 +87,11 @@ public sealed class Brick : Component, ITransportTarget
         }
     }
 
-    public BigInteger CostMultiplier => _costMultiplier;
+    public BigInteger CostMultiplier
+    {
+        get => _costMultiplier;
+        internal set => _costMultiplier = value;
+    }
     public MeshRenderer? Renderer => _meshRenderer;
     public bool IsMeshActive => _meshRenderer is { Enabled: true };
     public bool IsColliderActive => _collider is { Enabled: true };
