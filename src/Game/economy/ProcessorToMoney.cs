@@ -140,21 +140,30 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
     /// The point a carrier heading here drives to. Waiting carriers stand still, and a still
     /// carrier keeps others off its spot, so each one gets a place of its own: the intake point if
     /// it is free, else a waiting place beside it, all within reach of the processor. A carrier
-    /// keeps its place until it is sent back to work, lifted or gone; with every place taken it
-    /// heads for the intake point and waits its turn there.
+    /// keeps its place until it is sent back to work, lifted or gone. With every place taken there
+    /// is none (false): the carrier waits where it is, out of the way of those driving to theirs.
     /// </summary>
-    public Vector3 PlaceFor(Transport transport)
+    public bool PlaceFor(Transport transport, out Vector3 place)
     {
         var free = -1;
         for (var i = 0; i < _holders.Length; i++)
         {
             var holder = _holders[i];
-            if (holder == transport) return PlacePosition(i);
+            if (holder == transport)
+            {
+                place = PlacePosition(i);
+                return true;
+            }
             if (free < 0 && !Holds(holder)) free = i;
         }
-        if (free < 0) return Position;
+        if (free < 0)
+        {
+            place = Position;
+            return false;
+        }
         _holders[free] = transport;
-        return PlacePosition(free);
+        place = PlacePosition(free);
+        return true;
     }
 
     private bool Holds(Transport? holder) =>
@@ -251,10 +260,12 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
         if (_coin3D == null) return;
         var coin = _coins3D.GetObj();
         coin.Transform.SetPositionAndRotation(_coin3D.Transform.Position, _coin3D.Transform.Rotation);
+        coin.OnEndRotate = coin.Ending ?? EndingFor(coin);
         coin.OnFly();
-        coin.OnEndRotate = coin.Ending ??= () => EndCoin(coin);
-        if (!coin.IsSpinning) EndCoin(coin);
     }
+
+    // Made once per coin and kept on it: a throw makes nothing new.
+    private Action EndingFor(Coin3D coin) => coin.Ending = () => EndCoin(coin);
 
     private void EndCoin(Coin3D coin)
     {

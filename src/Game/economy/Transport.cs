@@ -173,15 +173,15 @@ public sealed class Transport : Component, IDrag, ILevelUp
         agent.Enabled = false;
     }
 
-    /// <summary>Drives toward the destination, or halts without one.</summary>
+    /// <summary>Drives toward the destination, or halts without one (or while the processor has no place for it).</summary>
     public void SetDestination()
     {
         var agent = _navMeshAgent;
         if (agent == null || !agent.IsActiveAndEnabled) return;
-        if (_target != null)
+        if (_target != null && DrivePoint(_target, out var point))
         {
             agent.IsStopped = false;
-            agent.SetDestination(DrivePoint(_target));
+            agent.SetDestination(point);
         }
         else
         {
@@ -390,15 +390,20 @@ public sealed class Transport : Component, IDrag, ILevelUp
         else Move();
     }
 
-    // The processor hands each carrier its own standing place; a brick is driven to where it lies.
-    private Vector3 DrivePoint(ITransportTarget target) =>
-        target is ProcessorToMoney processor ? processor.PlaceFor(this) : target.Position;
+    // The processor hands each carrier its own standing place, if it has one free; a brick is driven to where it lies.
+    private bool DrivePoint(ITransportTarget target, out Vector3 point)
+    {
+        if (target is ProcessorToMoney processor) return processor.PlaceFor(this, out point);
+        point = target.Position;
+        return true;
+    }
 
     // Only a path to this destination tells whether the carrier is there: a destination chosen
     // since the last drive order (in a physics step, or just now) has no path yet, and an agent
     // with no path reports nothing left to go.
     private bool DrivesTo(NavMeshAgent agent, ITransportTarget target) =>
-        agent.HasPath && Vector3.DistanceSquared(agent.Destination, DrivePoint(target)) < SAME_DESTINATION * SAME_DESTINATION;
+        DrivePoint(target, out var point) && agent.HasPath &&
+        Vector3.DistanceSquared(agent.Destination, point) < SAME_DESTINATION * SAME_DESTINATION;
 
     private void ReplaceTarget(ITransportTarget target)
     {

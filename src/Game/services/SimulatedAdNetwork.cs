@@ -170,11 +170,14 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IFrameSystem, IDisposa
         var ad = Showing;
         if (ad == null) return;
         if (!ad.CanClose) ad.Remaining = Math.Max(0f, ad.Remaining - unscaledDelta);
-        if (ad.CanClose && ad.Format == AdFormat.Rewarded && !_rewardGiven)
-        {
-            _rewardGiven = true;
-            Deliver(ad.Format, ad.AdUnitId, "reward received", () => RewardedRewardReceived?.Invoke(ad.AdUnitId));
-        }
+        if (ad.CanClose && ad.Format == AdFormat.Rewarded && !_rewardGiven) GiveReward(ad);
+    }
+
+    // Apart from the frame's tick, whose every call would otherwise make the callback's captures.
+    private void GiveReward(ShownAd ad)
+    {
+        _rewardGiven = true;
+        Deliver(ad.Format, ad.AdUnitId, "reward received", () => RewardedRewardReceived?.Invoke(ad.AdUnitId));
     }
 
     private bool Fills() => _settings.FillRate >= 1f || (_settings.FillRate > 0f && _random.Range(0f, 1f) < _settings.FillRate);
