@@ -39,8 +39,9 @@ public class CarrierTests
                 f.LayBrick(11f, -3f).Actual = ActualType.Wait;
                 break;
             case "the processor when full":
+                // 89 stored and the 90th on its way in: full already.
                 f.LayBrick(4f, -5f);
-                load = 90;
+                load = 89;
                 expected = f.Processor;
                 break;
             case "the processor with a load and an empty floor":
@@ -51,6 +52,7 @@ public class CarrierTests
         var t = f.Buy();
         t.Transform.Position = new Vector3(Middle.X, CarrierFixture.FloorY, Middle.Z);
         if (load > 0) f.Load(t, load);
+        if (load == 89) t.Container.AttachAndAddBrick(f.LayBrick(Middle.X, Middle.Z + 1.5f), true);
         f.Step();
 
         Assert.Same(expected, t.Target);
