@@ -27,6 +27,8 @@ public sealed class CommandLine
                                every mine so they open; S is open, work (they also work),
                                card (the first mine's card shows) or work-card (both); L
                                raises the mines to level L (default 1)
+          --dev-transports L,L developer: once the level plays, buy and merge carriers of these
+                               levels (gold given for each price); they go to work
           --help               show this text
         """;
 
@@ -46,6 +48,7 @@ public sealed class CommandLine
     public int? WindowHeight { get; private set; }
     public string? DevScreen { get; private set; }
     public (Levels.Debug.DevMines.Stage Stage, int Level) DevMines { get; private set; } = (Levels.Debug.DevMines.Stage.None, 1);
+    public IReadOnlyList<int> DevTransports { get; private set; } = [];
     public bool Help { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -109,6 +112,10 @@ public sealed class CommandLine
                     if (ParseMineStage(Value()) is not { } stage)
                     { error = "--dev-mines needs one of open, work, card, work-card, optionally with :LEVEL (for example work:8)"; return null; }
                     cl.DevMines = stage; break;
+                case "--dev-transports":
+                    if (ParseLevels(Value()) is not { } carriers)
+                    { error = "--dev-transports needs levels of 1 or more, separated by commas (for example 1,1,2)"; return null; }
+                    cl.DevTransports = carriers; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:

@@ -34,6 +34,7 @@ internal static class GameSetup
         Levels.Debug.DevDestroyers.Requested = cl.DevDestroyers;
         Levels.Debug.DevScreens.Requested = cl.DevScreen;
         Levels.Debug.DevMines.Requested = cl.DevMines;
+        Levels.Debug.DevTransports.Requested = cl.DevTransports;
     }
 
     public static void AddFigures(Runtime runtime, RunReport report)

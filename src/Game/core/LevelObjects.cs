@@ -1,6 +1,7 @@
 using Engine;
 using Global;
 using Levels.Controllers;
+using Levels.ProcessorsToMoney;
 using Levels.SupportActions;
 
 namespace Levels;
@@ -8,7 +9,7 @@ namespace Levels;
 /// <summary>
 /// The level scene's registry of level controllers, reachable from everywhere through
 /// <see cref="Instance"/>. Each controller is set by the scene builder. When the level starts
-/// playing it wakes the destroyers.
+/// playing it wakes the destroyers; it moves the processor along with play.
 /// </summary>
 public sealed class LevelObjects : Component
 {
@@ -19,6 +20,12 @@ public sealed class LevelObjects : Component
 
     /// <summary>The shooting units: buying, placing, merging.</summary>
     public LevelDestroyersController? Destroyers { get; set; }
+
+    /// <summary>The carriers: buying, merging, restoring.</summary>
+    public LevelTransportController? Transports { get; set; }
+
+    /// <summary>Where carriers deliver their bricks for gold.</summary>
+    public ProcessorToMoney? ProcessorToMoney { get; set; }
 
     /// <summary>The pooled break effects of bullet hits.</summary>
     public LevelParticleController? Particle { get; set; }
@@ -34,6 +41,17 @@ public sealed class LevelObjects : Component
 
     /// <summary>The level's mines.</summary>
     public LevelShaftController? Shaft { get; set; }
+
+    /// <summary>The processor goes to the current platform's processor point and sends every carrier it holds back to work.</summary>
+    public void ProcessorToMoneyCorrectPosition()
+    {
+        var processor = ProcessorToMoney;
+        var platforms = Platform;
+        if (processor == null || platforms == null || platforms.Count == 0) return;
+        var point = platforms.NowPlatform.PointProcessorToMoney;
+        if (point != null) processor.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+        processor.StopAllGetBrick();
+    }
 
     /// <summary>Play wakes every destroyer; the other statuses change nothing here.</summary>
     public void ChangeLevelStatus(LevelStatusType status)

@@ -13,7 +13,8 @@ namespace Levels.Containers;
 /// A store of bricks: takes them in with a jump or a short slide, stacks them in a box (rows
 /// along +x, rows toward −z, layers upward) and hands them out newest first. At level L only
 /// every L-th stored brick is shown and takes a slot; the others ride hidden in the same slot.
-/// A plain container is never full.
+/// A plain container is never full. The jumps, the slides and the house's pulse run in the
+/// container's own frame rather than as animation objects, so a brick taken in costs nothing new.
 /// </summary>
 public class Container : Component, IBrickPlace
 {
@@ -30,7 +31,7 @@ public class Container : Component, IBrickPlace
 
     private readonly List<Brick> _bricks = new();
     // Bricks jumping or sliding in: off the floor, not yet stored. The census counts them here.
-    private readonly List<Brick> _incoming = new();
+    private readonly List<Flight> _flights = new();
     private protected int _brickAttachCount;
     private protected int _level = 1;
     private protected ContainerType _type;
@@ -38,7 +39,7 @@ public class Container : Component, IBrickPlace
     private bool _isInit;
     private int _countAddUnActive;
     private Vector3 _defaultHouseScale;
-    private Sequence? _scaleHouseAnim;
+    private HousePulse _scaleHouseAnim;
 
     public int Count => _bricks.Count;
 
@@ -57,7 +58,7 @@ public class Container : Component, IBrickPlace
     void IBrickPlace.CollectBricks(List<Brick> into)
     {
         into.AddRange(_bricks);
-        into.AddRange(_incoming);
+        foreach (var flight in _flights) into.Add(flight.Brick);
     }
 
     public virtual bool IsFull => false;
@@ -83,17 +84,20 @@ public class Container : Component, IBrickPlace
 
     protected override void Start() => Init();
 
-    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar) => AttachAndAddBrick(brick, isOutOfCar, null);
+    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar) => AttachAndAddBrick(brick, isOutOfCar, (Action?)null);
 
     /// <summary>Animates the brick in, stores it, then calls <paramref name="OnAddBrick"/>; refused silently (see <see cref="AttachBrick"/>).</summary>
     public void AttachAndAddBrick(Brick? brick, bool isOutOfCar, Action? OnAddBrick)
     {
         if (brick == null) return;
-        AttachBrick(brick, isOutOfCar, () =>
-        {
-            AddBrick(brick);
-            OnAddBrick?.Invoke();
-        });
+        Attach(brick, isOutOfCar, new Flight { Add = true, OnComplete = OnAddBrick });
+    }
+
+    /// <summary>As above, handing the stored brick to <paramref name="OnAddBrick"/>: one callback serves every brick.</summary>
+    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar, Action<Brick>? OnAddBrick)
+    {
+        if (brick == null) return;
+        Attach(brick, isOutOfCar, new Flight { Add = true, OnStored = OnAddBrick });
     }
 
     /// <summary>
@@ -102,7 +106,13 @@ public class Container : Component, IBrickPlace
     /// </summary>
     public void AttachBrick(Brick? brick, bool isOutOfCar, Action? OnComplete)
     {
-        if (IsFull || brick == null || brick.FromWall != null || brick.IsAttach) return;
+        if (brick == null) return;
+        Attach(brick, isOutOfCar, new Flight { OnComplete = OnComplete });
+    }
+
+    private void Attach(Brick brick, bool isOutOfCar, Flight flight)
+    {
+        if (IsFull || brick.FromWall != null || brick.IsAttach) return;
         Init();
         brick.KillMoveOnFloor();
         brick.FreezeAllMoved();
@@ -112,17 +122,72 @@ public class Container : Component, IBrickPlace
         brick.Transform.SetParent(ParentBricks, keepWorld: true);
         brick.IsAttach = true;
         _brickAttachCount++;
-        _incoming.Add(brick);
 
+        flight.Brick = brick;
+        flight.Jump = isOutOfCar;
         if (isOutOfCar)
         {
-            brick.Transform.JumpTo(Transform.Position, JUMP_HEIGHT, 1, Constants.Numbers.TIME_TO_CONTAINER)
-                .SetLink(brick.GameObject).OnComplete(OnComplete);
+            flight.From = brick.Transform.Position;
             PulseHouse();
         }
         else
         {
-            brick.Transform.LocalMoveTo(_nextPosition, Constants.Numbers.TIME_TO_CONTAINER).OnComplete(OnComplete);
+            flight.From = brick.Transform.LocalPosition;
+            flight.To = _nextPosition;
+        }
+        _flights.Add(flight);
+    }
+
+    protected override void Update()
+    {
+        var dt = Runtime.Clock.DeltaTime;
+        if (_flights.Count > 0) Fly(dt);
+        if (_scaleHouseAnim.Playing) Pulse(dt);
+    }
+
+    // Each flight takes the container's time; one that lands is stored before its callback runs.
+    // Flights that start in a callback wait for the next frame.
+    private void Fly(float dt)
+    {
+        if (!(dt > 0f)) return;
+        var n = _flights.Count;
+        for (var i = 0; i < n && i < _flights.Count;)
+        {
+            var f = _flights[i];
+            f.Elapsed += dt;
+            var t = f.Brick.Transform;
+            if (f.Elapsed < Constants.Numbers.TIME_TO_CONTAINER)
+            {
+                var p = EaseMath.Evaluate(Ease.Default, f.Elapsed / Constants.Numbers.TIME_TO_CONTAINER);
+                if (f.Jump) t.Position = Vector3.Lerp(f.From, Transform.Position, p) + new Vector3(0f, 4f * JUMP_HEIGHT * p * (1f - p), 0f);
+                else t.LocalPosition = Vector3.Lerp(f.From, f.To, p);
+                _flights[i] = f;
+                i++;
+                continue;
+            }
+            if (f.Jump) t.Position = Transform.Position;
+            else t.LocalPosition = f.To;
+            _flights.RemoveAt(i);
+            n--;
+            if (f.Add) AddBrick(f.Brick);
+            f.OnComplete?.Invoke();
+            f.OnStored?.Invoke(f.Brick);
+        }
+    }
+
+    /// <summary>
+    /// Bricks still on their way in go straight into <paramref name="other"/>, stored at once: this
+    /// container is going away (its carrier merges) and must not hold them.
+    /// </summary>
+    public void MoveIncomingTo(Container other)
+    {
+        while (_flights.Count > 0)
+        {
+            var f = _flights[^1];
+            _flights.RemoveAt(_flights.Count - 1);
+            f.Brick.IsAttach = false;
+            _brickAttachCount--;
+            other.AddBrick(f.Brick);
         }
     }
 
@@ -131,11 +196,16 @@ public class Container : Component, IBrickPlace
     {
         Init();
         _bricks.Add(brick);
-        _incoming.Remove(brick);
         if (brick.IsAttach)
         {
             brick.IsAttach = false;
             _brickAttachCount--;
+            for (var i = 0; i < _flights.Count; i++)
+                if (_flights[i].Brick == brick)
+                {
+                    _flights.RemoveAt(i);
+                    break;
+                }
         }
         // A brick put straight in (a loaded one) leaves the physics as an attached one has.
         brick.FreezeAllMoved();
@@ -211,14 +281,57 @@ public class Container : Component, IBrickPlace
         }
     }
 
+    // The house swells from wherever it stands to 1.1 of its size, then settles back.
     private void PulseHouse()
     {
         if (_houseModel == null) return;
-        _scaleHouseAnim?.Kill();
-        var seq = Tweens.Sequence(Runtime);
-        seq.SetLink(_houseModel.GameObject);
-        seq.Append(_houseModel.ScaleTo(_defaultHouseScale * HOUSE_PULSE_SCALE, HOUSE_PULSE_UP));
-        seq.Append(_houseModel.ScaleTo(_defaultHouseScale, HOUSE_PULSE_DOWN));
-        _scaleHouseAnim = seq;
+        _scaleHouseAnim = new HousePulse { Playing = true, From = _houseModel.LocalScale };
+    }
+
+    private void Pulse(float dt)
+    {
+        if (_houseModel == null || _houseModel.GameObject.IsDestroyed)
+        {
+            _scaleHouseAnim.Playing = false;
+            return;
+        }
+        ref var a = ref _scaleHouseAnim;
+        if (!(dt > 0f)) return;
+        a.Elapsed += dt;
+        var big = _defaultHouseScale * HOUSE_PULSE_SCALE;
+        if (a.Elapsed < HOUSE_PULSE_UP)
+        {
+            _houseModel.LocalScale = Vector3.Lerp(a.From, big, EaseMath.Evaluate(Ease.Default, a.Elapsed / HOUSE_PULSE_UP));
+            return;
+        }
+        var down = a.Elapsed - HOUSE_PULSE_UP;
+        if (down < HOUSE_PULSE_DOWN)
+        {
+            _houseModel.LocalScale = Vector3.Lerp(big, _defaultHouseScale, EaseMath.Evaluate(Ease.Default, down / HOUSE_PULSE_DOWN));
+            return;
+        }
+        _houseModel.LocalScale = _defaultHouseScale;
+        a.Playing = false;
+    }
+
+    private struct Flight
+    {
+        public Brick Brick;
+        public bool Jump;
+        public bool Add;
+        /// <summary>World start of a jump; local start of a slide.</summary>
+        public Vector3 From;
+        /// <summary>The slot a slide ends in.</summary>
+        public Vector3 To;
+        public float Elapsed;
+        public Action? OnComplete;
+        public Action<Brick>? OnStored;
+    }
+
+    private struct HousePulse
+    {
+        public bool Playing;
+        public Vector3 From;
+        public float Elapsed;
     }
 }

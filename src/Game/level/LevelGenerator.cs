@@ -24,6 +24,7 @@ public sealed class LevelGenerator : Component
     internal WallGenerator? _wallGenerator;
     internal BrickGenerator? _brickGenerator;
     internal DestroyerGenerator? _destroyerGenerator;
+    internal TransportGenerator? _transportGenerator;
     internal UIGenerator? _uiGenerator;
     internal ShaftGenerator? _shaftGenerator;
 
@@ -33,6 +34,7 @@ public sealed class LevelGenerator : Component
     public WallGenerator? Wall => _wallGenerator;
     public BrickGenerator? Brick => _brickGenerator;
     public DestroyerGenerator? Destroyer => _destroyerGenerator;
+    public TransportGenerator? Transport => _transportGenerator;
     public UIGenerator? UI => _uiGenerator;
     public ShaftGenerator? Shaft => _shaftGenerator;
 
@@ -66,7 +68,8 @@ public sealed class LevelGenerator : Component
         if (save != null) yield return LoadLevel(save);
         else yield return GenerateLevel();
 
-        // The money processor is moved to the current platform here once it exists.
+        // The processor stands on the map the carriers drive: it is placed before the map is built.
+        LevelObjects.Instance?.ProcessorToMoneyCorrectPosition();
         LevelManager.Instance?.BuildNavMesh();
         LoadingUI?.ChangeNewPercent(1f, 2f);
 

@@ -8,7 +8,7 @@ namespace Levels.Controllers;
 
 /// <summary>
 /// The level's platforms in order and which one is played now; moving on to the next platform
-/// takes the destroyers and the camera (and, once it exists, the money processor) along.
+/// takes the destroyers, the camera and the money processor along.
 /// </summary>
 public sealed class LevelPlatformController : Component
 {
@@ -42,6 +42,9 @@ public sealed class LevelPlatformController : Component
         NowPlatformNumber += 1;
         LevelObjects.Instance?.Destroyers?.CorrectPlatform();
         CameraToNowPlatform();
+        LevelObjects.Instance?.ProcessorToMoneyCorrectPosition();
+        // The processor stands in the carriers' way: the map is cut again round its new place.
+        LevelManager.Instance?.BuildNavMesh();
     }
 
     public void CameraToNowPlatform() => CameraMove.Instance?.LookAt(NowPlatform.Transform.Position + CAMERA_OFFSET);

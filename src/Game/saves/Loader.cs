@@ -124,6 +124,13 @@ public static class Loader
                 yield return null;
             }
 
+            if (objects.Transports != null) objects.Transports.CostNext = save.TransportCost;
+            foreach (var transport in save.Transport)
+            {
+                objects.Transports?.LoadTransport(transport);
+                yield return null;
+            }
+
             // Instants, not wall-clock readings: a change of offset while away adds nothing.
             var away = (runtime.LocalClock.UtcNow - save.LastTime.UtcDateTime).TotalSeconds;
             _secondsAway = double.IsFinite(away) && away > 0 ? away : 0;

@@ -55,7 +55,7 @@ public static class Saver
             Level = GameManager.CurrentLevel(runtime),
             Gold = GoldToKeep().ToString(CultureInfo.InvariantCulture),
             DestroyerCost = objects.Destroyers?.CostNext ?? SaveCheck.MIN_PRICE,
-            TransportCost = TransportCost,
+            TransportCost = objects.Transports?.CostNext ?? TransportCost,
             NowPlatform = Math.Clamp(platforms.NowPlatformNumber, 0, platforms.Count - 1),
         };
         foreach (var platform in platforms.Platforms) save.Platforms.Add(Save(platform));
@@ -66,6 +66,10 @@ public static class Saver
         var floor = objects.Floor;
         if (floor != null)
             foreach (var brick in floor.BricksOnFloor) save.BrickOnFloor.Add(Save(brick));
+        var transports = objects.Transports;
+        if (transports != null)
+            foreach (var transport in transports.Objects)
+                if (transport is { IsDestroyed: false }) save.Transport.Add(new TransportSave { Level = transport.Level, Container = Save(transport.Container) });
         var shafts = objects.Shaft;
         if (shafts != null)
             foreach (var shaft in shafts.Shafts) save.Shaft.Add(Save(shaft));

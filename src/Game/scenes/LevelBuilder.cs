@@ -10,8 +10,8 @@ namespace Scenes;
 /// <summary>
 /// Puts the level's makers into the scene "Level": the brick systems, the platform controller with
 /// its two ground pieces, the three platform prototypes, the world-widget maker, the destroyers
-/// with their controller, the break effects and the level generator, whose build starts on the
-/// scene's first frame.
+/// and the carriers with their controllers, the processor, the break effects and the level
+/// generator, whose build starts on the scene's first frame.
 /// </summary>
 public static class LevelBuilder
 {
@@ -40,6 +40,8 @@ public static class LevelBuilder
         var ui = LevelWidgets.AddUIGenerator(systems, LevelWidgets.Canvas().Transform);
         var destroyers = DestroyerTemplates.AddDestroyerSystems(systems, core.Registry);
         var shafts = ShaftTemplates.AddShaftSystems(systems, core.Registry);
+        var transports = TransportTemplates.AddTransportSystems(systems, core.Registry);
+        ProcessorTemplates.AddProcessor(rt, core.Registry);
         EffectTemplates.AddParticleController(systems, core.Registry);
         EffectTemplates.AddSettings(systems);
         AddDeveloperUnits(systems);
@@ -50,6 +52,7 @@ public static class LevelBuilder
         generator._wallGenerator = walls.WallGenerator;
         generator._brickGenerator = walls.BrickGenerator;
         generator._destroyerGenerator = destroyers.Maker;
+        generator._transportGenerator = transports.Maker;
         generator._uiGenerator = ui;
         generator._shaftGenerator = shafts;
         return generator;
@@ -62,6 +65,11 @@ public static class LevelBuilder
         {
             host.AddComponent<DevDestroyers>()._levels = DevDestroyers.Requested.ToList();
             DevDestroyers.Requested = [];
+        }
+        if (DevTransports.Requested.Count > 0)
+        {
+            host.AddComponent<DevTransports>()._levels = DevTransports.Requested.ToList();
+            DevTransports.Requested = [];
         }
         if (DevScreens.Requested is { } screen)
         {

@@ -48,10 +48,11 @@ public static class LevelTemplates
     private static readonly Vector3 RightBarrierPosition = new(CentreX + LandWidth * 0.5f, BarrierY, LandCentreZ);
     private static readonly Vector3 SideBarrierScale = new(BarrierThickness, BarrierHeight, PLATFORM_DEPTH);
 
-    // Carriers come out left of the grid; the processor stands on the left of the floor.
+    // Carriers come out left of the grid; the processor stands on the left of the floor, its hopper
+    // and bays toward the bricks, its building between the bays and the left barrier.
     private static readonly Vector3 SpawnPointTransport = new(-4.25f, FloorTop, -16f);
     private const float SpawnRange = 1.5f;
-    private static readonly Vector3 PointProcessorToMoney = new(-4.25f, FloorTop, -6f);
+    private static readonly Vector3 PointProcessorToMoney = new(-4.6f, FloorTop, -5.5f);
 
     /// <summary>The box over the floor between the grid and the crag into which loose bricks are put.</summary>
     private static readonly Vector3 StartBrickPoint = new(0.5f, FloorTop + 1.25f, -7f);

@@ -13,8 +13,9 @@ public static class NavTemplates
     /// <summary>Fine enough to keep the map's outline within a quarter of the barriers and bars.</summary>
     public const float CELL_SIZE = 0.25f;
 
-    /// <summary>Room a carrier takes: the map keeps this far from every obstacle, and carriers this far from each other.</summary>
-    public const float AGENT_RADIUS = 0.6f;
+    /// <summary>Room a carrier takes: the map keeps this far from every obstacle, and carriers this far from each other.
+    /// A carrier's body (1.5 long, 1.2 wide) fits it, so two that meet do not run into each other.</summary>
+    public const float AGENT_RADIUS = 0.8f;
 
     /// <summary>Only what stands lower than this over the floor is in a carrier's way.</summary>
     public const float AGENT_HEIGHT = 1.5f;
@@ -35,6 +36,7 @@ public static class NavTemplates
     public static readonly int[] BlockedLayers =
     [
         Constants.Layers.BARRIER,   // the platforms' barriers, and the bar in front of each wall that covers the crag's foot
+                                    // (and the processor's building, which stands on this layer)
         Constants.Layers.BACK_WALL, // the slab that closes each crag
     ];
 

@@ -12,9 +12,12 @@ namespace Levels.Walls;
 /// One cube of material: stands in a wall, is knocked out, lies on the floor, rides in a
 /// container and is sold. Never destroyed: it goes back to the pool between lives.
 /// </summary>
-public sealed class Brick : Component
+public sealed class Brick : Component, ITransportTarget
 {
     public const float MAX_HEALTH = 100f;
+
+    /// <summary>A carrier takes the brick only from this close.</summary>
+    public const float REACH = 10f;
 
     /// <summary>Raised with the brick when it leaves its wall.</summary>
     public event Action<Brick>? OnWallToNull;
@@ -40,6 +43,10 @@ public sealed class Brick : Component
     /// <summary>Set by the pool while the brick waits there, so a second return cannot queue it twice.</summary>
     internal bool InPool;
 
+    // The brick census's marks: the census that last found the brick, and the place it found it in.
+    internal int CensusStamp;
+    internal int CensusPlace;
+
     public TargetType Type { get; } = TargetType.Brick;
     public ActualType Actual { get; set; } = ActualType.Free;
     public bool IsAttach { get; set; }
@@ -60,6 +67,8 @@ public sealed class Brick : Component
 
     public Vector3 Position => Transform.Position;
 
+    Transform ITransportTarget.transform => Transform;
+
     public float Health
     {
         get => _health;
@@ -78,7 +87,11 @@ public sealed class Brick : Component
         }
     }
 
-    public BigInteger CostMultiplier => _costMultiplier;
+    public BigInteger CostMultiplier
+    {
+        get => _costMultiplier;
+        internal set => _costMultiplier = value;
+    }
     public MeshRenderer? Renderer => _meshRenderer;
     public bool IsMeshActive => _meshRenderer is { Enabled: true };
     public bool IsColliderActive => _collider is { Enabled: true };
@@ -204,6 +217,10 @@ public sealed class Brick : Component
         OnWallToNull?.Invoke(this);
     }
 
+    /// <summary>
+    /// Ready for a new life. A reused brick starts clean: the three-times value of the cap rule and
+    /// the mark of a mine's brick belong to its last life, not to this one.
+    /// </summary>
     public void ReStartBrick()
     {
         WallToNull();
@@ -212,6 +229,9 @@ public sealed class Brick : Component
         Actual = ActualType.Free;
         _posInWall = (0, 0);
         _health = MAX_HEALTH;
+        _costMultiplier = BigInteger.One;
+        IsFromShaft = false;
+        NumberShaft = 0;
         OnWallToNull = null;
     }
 
@@ -227,6 +247,14 @@ public sealed class Brick : Component
     }
 
     public void SetShafted() => IsFromShaft = true;
+
+    /// <summary>A carrier within reach takes the brick into its container with a jump.</summary>
+    public void TransportArrived(Transport transport)
+    {
+        if (transport == null || transport.IsDestroyed) return;
+        if (Vector3.Distance(transport.Transform.Position, Position) > REACH) return;
+        transport.Container.AttachAndAddBrick(this, true);
+    }
 
     /// <summary>Jumps the brick to a floor point while it turns; nothing in the game starts it yet.</summary>
     public void MoveOnFloor(Vector3 position, Vector3 rotation, float time)

@@ -26,34 +26,57 @@ public static class BrickCensus
 
     public static Result Take(Runtime runtime)
     {
-        var faults = new List<string>();
-        var placeOf = new Dictionary<Brick, string>(ReferenceEqualityComparer.Instance);
-        var held = new List<Brick>();
-        foreach (var place in runtime.FindObjectsOfType<IBrickPlace>(includeInactive: true))
+        // One walk over the scene finds the places, the bricks and their makers; each brick is
+        // marked with this census's stamp and the place it was found in.
+        var stamp = Interlocked.Increment(ref _stamp);
+        var places = new List<IBrickPlace>();
+        var bricks = new List<Brick>();
+        var made = 0;
+        var stack = new Stack<Transform>();
+        foreach (var root in runtime.Scenes.AllRoots()) stack.Push(root.Transform);
+        while (stack.Count > 0)
         {
-            held.Clear();
-            place.CollectBricks(held);
-            foreach (var brick in held)
+            var t = stack.Pop();
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (placeOf.TryGetValue(brick, out var other))
-                    faults.Add($"{Name(brick)} is both in {other} and in {place.PlaceName}");
-                else placeOf[brick] = place.PlaceName;
+                var c = components[i];
+                if (c is IBrickPlace place) places.Add(place);
+                if (c is Brick brick) bricks.Add(brick);
+                else if (c is BrickGenerator generator) made += generator.MadeCount;
             }
+            var children = t.Children;
+            for (var i = 0; i < children.Count; i++) stack.Push(children[i]);
         }
 
-        var made = 0;
-        foreach (var generator in runtime.FindObjectsOfType<BrickGenerator>(includeInactive: true)) made += generator.MadeCount;
-        foreach (var brick in runtime.FindObjectsOfType<Brick>(includeInactive: true))
+        var faults = new List<string>();
+        var held = new List<Brick>();
+        var placed = 0;
+        for (var p = 0; p < places.Count; p++)
         {
-            if (placeOf.ContainsKey(brick)) continue;
-            faults.Add($"{Name(brick)} is in no place ({State(brick)})");
+            held.Clear();
+            places[p].CollectBricks(held);
+            foreach (var brick in held)
+            {
+                if (brick.CensusStamp == stamp)
+                {
+                    faults.Add($"{Name(brick)} is both in {places[brick.CensusPlace].PlaceName} and in {places[p].PlaceName}");
+                    continue;
+                }
+                brick.CensusStamp = stamp;
+                brick.CensusPlace = p;
+                placed++;
+                if (brick.IsDestroyed) faults.Add($"{Name(brick)} was destroyed but is still in {places[p].PlaceName}");
+            }
         }
-        foreach (var brick in placeOf.Keys)
-            if (brick.IsDestroyed) faults.Add($"{Name(brick)} was destroyed but is still in {placeOf[brick]}");
-        if (placeOf.Count != made && faults.Count == 0)
-            faults.Add($"{made - placeOf.Count} bricks made are gone from the scene");
-        return new Result(made, placeOf.Count, faults);
+        foreach (var brick in bricks)
+            if (brick.CensusStamp != stamp) faults.Add($"{Name(brick)} is in no place ({State(brick)})");
+        if (placed != made && faults.Count == 0)
+            faults.Add($"{made - placed} bricks made are gone from the scene");
+        return new Result(made, placed, faults);
     }
+
+    private static int _stamp;
 
     private static string Name(Brick brick)
     {

@@ -39,6 +39,9 @@ public sealed class LevelFloorController : Component, IBrickPlace
         if (brick.UnFreezeAllMoved()) AddBrickOnFloor(brick);
     }
 
+    /// <summary>Whether the brick lies loose here (a brick on a belt or on its way into a container does not).</summary>
+    public bool IsOnFloor(Brick brick) => _bricks.Contains(brick);
+
     public void RemoveBrickFromFloor(Brick brick)
     {
         _bricks.Remove(brick);

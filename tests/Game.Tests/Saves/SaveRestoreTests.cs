@@ -176,6 +176,34 @@ public class SaveRestoreTests
         Assert.Equal((false, 1), (restored[1].IsWork, restored[1].Level));
         Assert.Equal((saved.Shaft[1].IsLeft, saved.Shaft[1].PlatformNumber), (restored[1].IsLeft, restored[1].PlatformNumber));
     }
+
+    [Fact]
+    public void Carriers_come_back_from_the_document_with_their_levels_and_the_next_price()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        string first;
+        using (var f = new LevelFixture(level: 1, dataDir: folder.Path, clock: clock))
+        {
+            var carriers = Singleton.Required<LevelObjects>().Transports!;
+            Singleton.Required<LevelMoney>().Gold.SetMoney(1000);
+            carriers.AddObjectToLevel();
+            carriers.AddObjectToLevel();
+            f.Shell.Seconds(1f);
+            Close(f.Runtime);
+            first = Doc(f.Runtime);
+        }
+        var saved = SaveDocument.Read(first).Save!;
+        Assert.Equal(2, saved.Transport.Count);
+        Assert.Equal(new BigInteger(512), saved.TransportCost);
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        using var second = new LevelFixture(level: 1, dataDir: folder.Path, clock: clock);
+        var restored = Singleton.Required<LevelObjects>().Transports!;
+        Assert.Equal(2, restored.Count);
+        Assert.All(restored.Objects, t => Assert.Equal(1, t.Level));
+        Assert.Equal(new BigInteger(512), restored.CostNext);
+    }
 }
 
 /// <summary>Documents that cannot be used, and the level left on an emptied last platform.</summary>

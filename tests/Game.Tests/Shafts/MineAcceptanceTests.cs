@@ -51,10 +51,10 @@ public class MineAcceptanceTests
             Assert.Equal(shaft.BrickLevel, brick.Level);
             Assert.True(brick.HasRigidBody);
             // Dropped off the belt's end onto the floor in front of the crag, or onto the heap of
-            // knocked-out bricks lying there.
+            // knocked-out bricks lying there (and from the heap perhaps into a hole of the front wall).
             Assert.InRange(brick.Position.Y, WallTemplates.FLOOR_TOP, WallTemplates.FLOOR_TOP + 3f);
             Assert.InRange(brick.Position.X, end.X - 1.5f, end.X + 1.5f);
-            Assert.True(brick.Position.Z < shaft.Crag!.Walls[0].StartPoint.Position.Z - 0.5f);
+            Assert.True(brick.Position.Z < shaft.Crag!.Walls[0].StartPoint.Position.Z + Levels.Walls.Wall.BRICK_SIZE, $"a mine brick at {brick.Position}");
         }
     }
 }

@@ -1,3 +1,4 @@
+using Levels;
 using System.Numerics;
 using Engine;
 using Game.Tests.Destroyers;
@@ -14,16 +15,13 @@ public class LevelScreenTests
 
     private static LevelUI Screen => Singleton.Required<UIManager>().LevelUI!;
 
-    /// <summary>The button, its count label and the controller behind it; carriers on a stand-in controller.</summary>
-    private static (ButtonBuy Button, Engine.UI.Label Count, Func<int> Units) Side(DestroyerFixture f, Kind kind)
+    /// <summary>The button, its count label and the controller behind it.</summary>
+    private static (ButtonBuy Button, Engine.UI.Label Count, Func<int> Units, int Most) Side(DestroyerFixture f, Kind kind)
     {
         var screen = Screen;
-        if (kind == Kind.Destroyer) return (screen._buyDestroyerBtn!, screen._countDestroyer!, () => f.Controller.Count);
-        var carriers = TestCarriers.Add(f.Runtime, 12);
-        screen._transports = () => BuyableUnits.Of(carriers);
-        f.Step();
-        screen.CorrectAllText();   // as the level screen's start does
-        return (screen._buyTransportBtn!, screen._countTransport!, () => carriers.Count);
+        if (kind == Kind.Destroyer) return (screen._buyDestroyerBtn!, screen._countDestroyer!, () => f.Controller.Count, f.Controller.MaxCount);
+        var carriers = Singleton.Required<LevelObjects>().Transports!;
+        return (screen._buyTransportBtn!, screen._countTransport!, () => carriers.Count, carriers.MaxCount);
     }
 
     [Theory]
@@ -32,22 +30,22 @@ public class LevelScreenTests
     public void A_tap_on_a_buy_button_pays_the_price_and_the_texts_follow_the_notices(Kind kind)
     {
         using var f = new DestroyerFixture(fillRate: 0f);
-        var (button, count, units) = Side(f, kind);
+        var (button, count, units, most) = Side(f, kind);
         var clicks = 0;
         Messenger.AddListener(Events.OnButtonClick, () => clicks++);
         button._level!.Text = "";   // so the level caption is seen to be written by the notice
         f.Gold.SetMoney(8 + 64 + 10);
         f.Step(2);
-        Assert.Equal(("8", "0/12"), (button._cost!.Text, count.Text));
+        Assert.Equal(("8", $"0/{most}"), (button._cost!.Text, count.Text));
         Assert.True(button.IsUsable);
 
         ScreenTaps.Tap(f.Level.Shell, button);
         Assert.Equal((1, new BigInteger(74)), (units(), f.Gold.Count));
-        Assert.Equal(("64", "1/12", "Level 1"), (button._cost.Text, count.Text, button._level.Text));
+        Assert.Equal(("64", $"1/{most}", "Level 1"), (button._cost.Text, count.Text, button._level.Text));
 
         ScreenTaps.Tap(f.Level.Shell, button);
         Assert.Equal((2, new BigInteger(10)), (units(), f.Gold.Count));
-        Assert.Equal(("512", "2/12"), (button._cost.Text, count.Text));
+        Assert.Equal(("512", $"2/{most}"), (button._cost.Text, count.Text));
 
         // Too dear and no advertisement to be had: greyed, and a tap buys nothing.
         f.Step(2);
@@ -139,18 +137,5 @@ public class LevelScreenTests
         Assert.Null(f.Network.Showing);
         f.Step(2);
         Assert.False(b.IsUsable);
-    }
-
-    [Fact]
-    public void Without_a_carriers_controller_the_carrier_button_is_greyed_and_a_tap_changes_nothing()
-    {
-        using var f = new DestroyerFixture(fillRate: 0f);
-        var b = Screen._buyTransportBtn!;
-        f.Gold.SetMoney(1000);
-        f.Step(2);
-        Assert.False(b.IsUsable);
-        ScreenTaps.Tap(f.Level.Shell, b);
-        Assert.Equal(new BigInteger(1000), f.Gold.Count);
-        Assert.Equal(0, f.Controller.Count);
     }
 }

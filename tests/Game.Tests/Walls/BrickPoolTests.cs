@@ -101,6 +101,32 @@ public class BrickPoolTests
     }
 
     [Fact]
+    public void A_reused_brick_starts_clean_worth_its_plain_value_and_no_mine_brick()
+    {
+        using var w = new WallsWorld(build: false);
+        var pool = w.Pool;
+        while (pool.CountOfActiveBricks < 801) pool.AddCountMaximum();
+        Brick? rich = null;
+        for (var i = 0; i < 100 && rich == null; i++)
+        {
+            var brick = pool.GetBrick(null);
+            if (brick.UnFreezeAllMoved()) rich = brick;
+        }
+        Assert.NotNull(rich);
+        rich.SetShafted();
+        rich.NumberShaft = 2;
+        Assert.Equal(3, (int)rich.CostMultiplier);
+
+        pool.RemoveBrick(rich);
+        Brick again;
+        do again = pool.GetBrick(null); while (again != rich && pool.ReserveCount > 0);
+        Assert.Same(rich, again);
+        Assert.Equal((BigInteger.One, false, 0), (again.CostMultiplier, again.IsFromShaft, again.NumberShaft));
+        again.Level = 2;
+        Assert.Equal(Brick.CostBrick(2), again.CostBrick());
+    }
+
+    [Fact]
     public void The_count_in_play_stays_within_0_and_3000()
     {
         using var w = new WallsWorld(build: false);

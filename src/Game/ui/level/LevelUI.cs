@@ -21,11 +21,8 @@ public sealed class LevelUI : Popup
     internal Label? _countDestroyer;
     internal Label? _countTransport;
 
-    // Seam: the registry has no carrier controller yet. Once it has one, this reads
-    // BuyableUnits.Of(LevelObjects.Instance?.Transports), as the destroyers' side does.
-    internal Func<BuyableUnits?> _transports = static () => null;
-
     private BuyableUnits? _destroyers;
+    private BuyableUnits? _transports;
     private Action? _onSave;
     private Action? _onBuyDestroyer;
     private Action? _onBuyTransport;
@@ -152,7 +149,13 @@ public sealed class LevelUI : Popup
         return _destroyers;
     }
 
-    private BuyableUnits? Transports() => _transports();
+    private BuyableUnits? Transports()
+    {
+        var controller = LevelObjects.Instance?.Transports;
+        if (controller == null) return null;
+        if (_transports == null || !_transports.Reads(controller)) _transports = BuyableUnits.Of(controller);
+        return _transports;
+    }
 
     private static void CorrectCount(Label? label, BuyableUnits? units)
     {

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Engine;
+using Global;
+using Levels.Coin;
+using Levels.Containers;
+using Levels.Transports;
+using Levels.Walls;
+
+namespace Levels.ProcessorsToMoney;
+
+/// <summary>
+/// Where carriers deliver. It unloads one carrier at a time, brick by brick, and queues the others
+/// in arrival order; each brick hops into its intake, and as it lands its value goes into the gold
+/// and the brick back to the pool. While it works it throws coins, one per interval of unloading.
+/// Each carrier that heads here is given a standing place of its own (see <see cref="PlaceFor"/>).
+/// </summary>
+public sealed class ProcessorToMoney : Component, ITransportTarget
+{
+    internal Transform? _pointForTransport;
+    internal Transform[] _waitPlaces = [];
+    internal Container? _container;
+    internal Coin3D? _coin3D;
+    internal float _timeCallCoinsMax = 1f;
+
+    private Transport? _transport;
+    private float _timeCallCoins;
+    private float _timeGetBrick;
+    private readonly List<Transport> _waitTransport = new();
+    private readonly PoolObj<Coin3D> _coins3D = new();
+
+    // Who holds each standing place: the intake point first, then the waiting places.
+    private Transport?[] _holders = [];
+
+    private Action? _getBricksFromTransport;
+    private Action? _correctTime;
+    private Action<Transport>? _removeWaitTransport;
+    private Action<Brick>? _deliver;
+    private Updater? _unloadingOn;
+    private Updater? _timeOn;
+
+    public TargetType Type => TargetType.Processor;
+
+    /// <summary>Written by carriers; the processor itself never reads it.</summary>
+    public ActualType Actual { get; set; }
+
+    public Vector3 Position => (_pointForTransport ?? Transform).Position;
+
+    Transform ITransportTarget.transform => Transform;
+
+    /// <summary>The carrier being unloaded now, if any.</summary>
+    public Transport? Unloading => _transport;
+
+    /// <summary>Carriers waiting, in arrival order.</summary>
+    public IReadOnlyList<Transport> Waiting => _waitTransport;
+
+    public Container Container => _container ?? throw new InvalidOperationException("the processor has no container");
+
+    /// <summary>Seconds per brick taken: the carrier's own pace while one is unloaded.</summary>
+    public float TimeForGetOneBrick => _transport != null ? _transport.TimeToSetBlocks : Constants.Numbers.TIME_TRANSPORT_GET_BRICKS;
+
+    /// <summary>Coins thrown and not yet back.</summary>
+    public int CoinsInFlight => _coins3D.ListActive.Count;
+
+    /// <summary>The intake point and the waiting places, in the order they are handed out.</summary>
+    public int PlaceCount => 1 + _waitPlaces.Length;
+
+    public Vector3 PlacePosition(int index) => index == 0 ? Position : _waitPlaces[index - 1].Position;
+
+    protected override void Awake()
+    {
+        if (_coin3D != null) _coins3D.InitObj(_coin3D);
+        _holders = new Transport?[PlaceCount];
+    }
+
+    protected override void Start()
+    {
+        var hub = Updater.Instance;
+        if (hub == null) return;
+        _correctTime ??= CorrectTime;
+        hub.OnUpdate -= _correctTime;
+        hub.OnUpdate += _correctTime;
+        _timeOn = hub;
+    }
+
+    protected override void OnDestroy()
+    {
+        UnhookUnloading();
+        if (_timeOn != null && _correctTime != null) _timeOn.OnUpdate -= _correctTime;
+        _timeOn = null;
+    }
+
+    // ---- arrivals and the queue ----------------------------------------------------------------
+
+    /// <summary>A carrier within reach: unloaded at once when nobody is, else queued; stopped either way.</summary>
+    public void TransportArrived(Transport transport)
+    {
+        if (transport == null || transport.IsDestroyed) return;
+        if (_transport == null)
+        {
+            _timeGetBrick = 0f;
+            _transport = transport;
+            HookUnloading();
+        }
+        else if (transport != _transport && !_waitTransport.Contains(transport))
+        {
+            _waitTransport.Add(transport);
+            _removeWaitTransport ??= RemoveWaitTransport;
+            transport.OnFly -= _removeWaitTransport;
+            transport.OnFly += _removeWaitTransport;
+        }
+        transport.StopMove();
+    }
+
+    /// <summary>A queued carrier that is lifted leaves the queue.</summary>
+    public void RemoveWaitTransport(Transport transport)
+    {
+        _waitTransport.Remove(transport);
+        if (_removeWaitTransport != null) transport.OnFly -= _removeWaitTransport;
+    }
+
+    /// <summary>Every carrier being unloaded or waiting goes back to work; bricks already hopping still land and pay.</summary>
+    public void StopAllGetBrick()
+    {
+        if (_transport != null)
+        {
+            _waitTransport.Add(_transport);
+            _transport = null;
+        }
+        foreach (var transport in _waitTransport.ToArray())
+        {
+            if (_removeWaitTransport != null) transport.OnFly -= _removeWaitTransport;
+            transport.Move();
+        }
+        UnhookUnloading();
+        _waitTransport.Clear();
+        Array.Clear(_holders);
+    }
+
+    /// <summary>
+    /// The point a carrier heading here drives to. Waiting carriers stand still, and a still
+    /// carrier keeps others off its spot, so each one gets a place of its own: the intake point if
+    /// it is free, else a waiting place beside it, all within reach of the processor. A carrier
+    /// keeps its place until it is sent back to work, lifted or gone. With every place taken there
+    /// is none (false): the carrier waits where it is, out of the way of those driving to theirs.
+    /// </summary>
+    public bool PlaceFor(Transport transport, out Vector3 place)
+    {
+        var free = -1;
+        for (var i = 0; i < _holders.Length; i++)
+        {
+            var holder = _holders[i];
+            if (holder == transport)
+            {
+                place = PlacePosition(i);
+                return true;
+            }
+            if (free < 0 && !Holds(holder)) free = i;
+        }
+        if (free < 0)
+        {
+            place = Position;
+            return false;
+        }
+        _holders[free] = transport;
+        place = PlacePosition(free);
+        return true;
+    }
+
+    private bool Holds(Transport? holder) =>
+        holder != null && !holder.IsDestroyed && !holder.IsFly &&
+        (holder == _transport || _waitTransport.Contains(holder) ||
+         (holder.IsWorking && ReferenceEquals(holder.Target, this)));
+
+    // ---- unloading -----------------------------------------------------------------------------
+
+    /// <summary>Once a frame while a carrier is being unloaded: one brick per its pace, several in a long frame.</summary>
+    public void GetBricksFromTransport()
+    {
+        var transport = _transport;
+        if (transport == null) return;
+        _timeGetBrick += Runtime.Clock.DeltaTime;
+        if (transport.IsDestroyed || transport.IsFly || transport.Container.Count == 0)
+        {
+            StopGetBricks();
+            return;
+        }
+        var each = TimeForGetOneBrick;
+        // The loop ends with the load: the empty carrier is let go on the next frame.
+        while (_timeGetBrick > each && transport.Container.Count > 0)
+        {
+            _timeGetBrick -= each;
+            GetBrickFromTransport(transport);
+        }
+    }
+
+    /// <summary>The carrier's newest brick hops into the intake and is delivered when it lands.</summary>
+    public void GetBrickFromTransport(Transport transport)
+    {
+        var brick = transport.Container.RemoveBrick();
+        if (brick == null) return;
+        // Hidden bricks of a higher-level load show as they hop.
+        brick.SetMeshActive(true);
+        _deliver ??= RemoveBrick;
+        Container.AttachAndAddBrick(brick, true, _deliver);
+    }
+
+    /// <summary>A brick has landed: out of the intake, back to the pool, its value into the gold, and coins.</summary>
+    public void RemoveBrick(Brick brick)
+    {
+        var landed = Container.RemoveBrick() ?? brick;
+        var pool = LevelObjects.Instance?.Brick;
+        pool?.RemoveBrick(landed);
+        pool?.LoseCountMaximum();
+        LevelMoney.Instance?.Gold.AddMoney(landed.CostBrick());
+        CallCoins();
+    }
+
+    /// <summary>Done with the carrier being unloaded: it goes back to work unless lifted, and the next in the queue comes up.</summary>
+    public void StopGetBricks()
+    {
+        _timeGetBrick = 0f;
+        var done = _transport;
+        if (done != null && !done.IsFly) done.Move();
+        if (_waitTransport.Count == 0)
+        {
+            _transport = null;
+            UnhookUnloading();
+            return;
+        }
+        _transport = _waitTransport[0];
+        _waitTransport.RemoveAt(0);
+    }
+
+    // ---- coins ---------------------------------------------------------------------------------
+
+    public void CorrectTime()
+    {
+        if (_transport != null) _timeCallCoins += Runtime.Clock.DeltaTime;
+    }
+
+    /// <summary>One coin per interval of unloading, thrown as bricks land; with no interval, one per brick.</summary>
+    public void CallCoins()
+    {
+        if (!(_timeCallCoinsMax > 0f))
+        {
+            _timeCallCoins = 0f;
+            CallCoin3D();
+            return;
+        }
+        while (_timeCallCoins >= _timeCallCoinsMax)
+        {
+            CallCoin3D();
+            _timeCallCoins -= _timeCallCoinsMax;
+        }
+    }
+
+    /// <summary>A coin from the pool at the coin point, thrown; when its spin ends it goes back and a screen coin flies from there.</summary>
+    public void CallCoin3D()
+    {
+        if (_coin3D == null) return;
+        var coin = _coins3D.GetObj();
+        coin.Transform.SetPositionAndRotation(_coin3D.Transform.Position, _coin3D.Transform.Rotation);
+        coin.OnEndRotate = coin.Ending ?? EndingFor(coin);
+        coin.OnFly();
+    }
+
+    // Made once per coin and kept on it: a throw makes nothing new.
+    private Action EndingFor(Coin3D coin) => coin.Ending = () => EndCoin(coin);
+
+    private void EndCoin(Coin3D coin)
+    {
+        var at = coin.Transform.Position;
+        _coins3D.RemoveObj(coin);
+        // The gold counter listens while the level plays; without it a coin has nobody to tell.
+        if (Messenger.eventTable.ContainsKey(Events.OnRedesignedBrick)) Messenger.Broadcast(Events.OnRedesignedBrick, at);
+    }
+
+    private void HookUnloading()
+    {
+        var hub = Updater.Instance;
+        if (hub == null || _unloadingOn != null) return;
+        _getBricksFromTransport ??= GetBricksFromTransport;
+        hub.OnUpdate -= _getBricksFromTransport;
+        hub.OnUpdate += _getBricksFromTransport;
+        _unloadingOn = hub;
+    }
+
+    private void UnhookUnloading()
+    {
+        if (_unloadingOn != null && _getBricksFromTransport != null) _unloadingOn.OnUpdate -= _getBricksFromTransport;
+        _unloadingOn = null;
+    }
+}
