@@ -204,6 +204,40 @@ public class SaveRestoreTests
         Assert.All(restored.Objects, t => Assert.Equal(1, t.Level));
         Assert.Equal(new BigInteger(512), restored.CostNext);
     }
+
+    [Fact]
+    public void After_95_s_away_two_carriers_have_sold_the_floor_and_the_away_offer_holds_what_it_was_worth()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        BigInteger worth;
+        using (var f = new LevelFixture(level: 1, dataDir: folder.Path, clock: clock))
+        {
+            var objects = Singleton.Required<LevelObjects>();
+            Singleton.Required<LevelMoney>().Gold.SetMoney(1000);
+            objects.Transports!.AddObjectToLevel();
+            objects.Transports.AddObjectToLevel();
+            var front = f.Platforms[0].Crag.Walls[0];
+            front.ThrowOutBricks(front[2, 14]!, front.Level);
+            // Closed at once: nothing has been fetched yet, every knocked-out brick lies loose.
+            var floor = objects.Floor!.BricksOnFloor;
+            Assert.InRange(floor.Count, 1, 2 * 95);
+            worth = floor.Aggregate(BigInteger.Zero, (sum, b) => sum + b.CostBrick());
+            Close(f.Runtime);
+        }
+        Assert.Equal(1, LevelStarts(folder));
+
+        // Two carriers sell a brick a second each: 190 bricks' worth of time covers the floor.
+        clock.Advance(TimeSpan.FromSeconds(95));
+        using var second = new LevelFixture(level: 1, dataDir: folder.Path, clock: clock);
+        second.Shell.Step(2);
+        var popup = Singleton.Required<UIManager>().AddGoldUI!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(worth, popup.Gold);
+        Assert.Empty(Singleton.Required<LevelObjects>().Floor!.BricksOnFloor);
+        Assert.Equal(1, LevelStarts(folder));
+        Assert.Single(second.Runtime.Log.Recent, l => l.Contains("ready: restored"));
+    }
 }
 
 /// <summary>Documents that cannot be used, and the level left on an emptied last platform.</summary>
