@@ -23,6 +23,8 @@ public sealed class CommandLine
           --window-size WxH    window: open the window W x H pixels (default 540x960)
           --dev-screen NAME    developer: once the level plays, open a screen to look at:
                                merge, merge-carriers, gold-per-minute, away-gold, next-level
+          --autoplay           a bot plays the game through the mouse (headless or in the window)
+          --census-every N     with --autoplay: take the brick census every N frames (default 1; 0 never)
           --help               show this text
         """;
 
@@ -42,6 +44,8 @@ public sealed class CommandLine
     public int? WindowHeight { get; private set; }
     public string? DevScreen { get; private set; }
     public bool Help { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int CensusEvery { get; private set; } = 1;
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +65,11 @@ public sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 case "--open-debugger": cl.OpenDebugger = true; break;
+                case "--autoplay": cl.Autoplay = true; break;
+                case "--census-every":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every < 0)
+                    { error = "--census-every needs a whole number, 0 or more"; return null; }
+                    cl.CensusEvery = every; break;
                 case "--write-clips":
                     cl.ClipsDir = Value() ?? Fail(ref error, "--write-clips needs a folder"); break;
                 case "--seconds":
