@@ -27,7 +27,8 @@ public static class BrickCensus
     public static Result Take(Runtime runtime)
     {
         var faults = new List<string>();
-        var placeOf = new Dictionary<Brick, string>(ReferenceEqualityComparer.Instance);
+        // Places, not their names: a name is made only for a fault, never per brick.
+        var placeOf = new Dictionary<Brick, IBrickPlace>(ReferenceEqualityComparer.Instance);
         var held = new List<Brick>();
         foreach (var place in runtime.FindObjectsOfType<IBrickPlace>(includeInactive: true))
         {
@@ -36,8 +37,8 @@ public static class BrickCensus
             foreach (var brick in held)
             {
                 if (placeOf.TryGetValue(brick, out var other))
-                    faults.Add($"{Name(brick)} is both in {other} and in {place.PlaceName}");
-                else placeOf[brick] = place.PlaceName;
+                    faults.Add($"{Name(brick)} is both in {other.PlaceName} and in {place.PlaceName}");
+                else placeOf[brick] = place;
             }
         }
 
@@ -49,7 +50,7 @@ public static class BrickCensus
             faults.Add($"{Name(brick)} is in no place ({State(brick)})");
         }
         foreach (var brick in placeOf.Keys)
-            if (brick.IsDestroyed) faults.Add($"{Name(brick)} was destroyed but is still in {placeOf[brick]}");
+            if (brick.IsDestroyed) faults.Add($"{Name(brick)} was destroyed but is still in {placeOf[brick].PlaceName}");
         if (placeOf.Count != made && faults.Count == 0)
             faults.Add($"{made - placeOf.Count} bricks made are gone from the scene");
         return new Result(made, placeOf.Count, faults);
