@@ -25,6 +25,7 @@ public sealed class CommandLine
                                merge, merge-carriers, gold-per-minute, away-gold, next-level
           --autoplay           a bot plays the game through the mouse (headless or in the window)
           --census-every N     with --autoplay: take the brick census every N frames (default 1; 0 never)
+          --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
           --help               show this text
         """;
 
@@ -46,8 +47,12 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
     public int CensusEvery { get; private set; } = 1;
+    public double ClockShiftDays { get; private set; }
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
+    /// <summary>The wall clock of the run: the system's, or moved by --dev-clock-shift.</summary>
+    public Engine.ILocalClock? LocalClock() => ClockShiftDays == 0 ? null : new Engine.ShiftedLocalClock(TimeSpan.FromDays(ClockShiftDays));
+
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
         var cl = new CommandLine();
@@ -66,6 +71,11 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--open-debugger": cl.OpenDebugger = true; break;
                 case "--autoplay": cl.Autoplay = true; break;
+                case "--dev-clock-shift":
+                    // Up to 1000 years either way: far enough to try the game, near enough for the calendar.
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var days) || !double.IsFinite(days) || Math.Abs(days) > 365250)
+                    { error = "--dev-clock-shift needs a number of days, at most 365250 either way"; return null; }
+                    cl.ClockShiftDays = days; break;
                 case "--census-every":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every < 0)
                     { error = "--census-every needs a whole number, 0 or more"; return null; }

@@ -8,7 +8,7 @@ internal static class HeadlessRun
 {
     public static int Run(CommandLine cl, string dataDir)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
+        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock() });
         var rt = host.Runtime;
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);

@@ -13,7 +13,7 @@ internal static class WindowRun
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 2;
         }
-        using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
+        using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock() });
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
