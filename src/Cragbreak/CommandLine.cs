@@ -8,7 +8,8 @@ public sealed class CommandLine
     public const string Usage = """
         usage: cragbreak [options]
           --headless           run without a window, on a fixed 1/60 s frame step
-          --seconds N          headless: play N seconds of game time, then quit (default 10)
+          --seconds N          headless: play N seconds of game time, then quit (default 10);
+                               in the window with --autoplay: N seconds of real time
           --data-dir DIR       keep preferences, log and saves in DIR
           --seed S             seed of the game's random source
           --report FILE        write a JSON summary of the run to FILE at exit
