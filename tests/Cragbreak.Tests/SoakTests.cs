@@ -54,7 +54,8 @@ public sealed class SoakTests : IDisposable
             else
             {
                 var report = Path.Combine(_root, $"r{i}.json");
-                var seconds = random.Next(3, 150).ToString(CultureInfo.InvariantCulture);
+                // The first run plays past the first level, so the restarts have a level to lose.
+                var seconds = (i == 0 ? 120 : random.Next(2, 20)).ToString(CultureInfo.InvariantCulture);
                 var (code, output, err) = GameProcess.Run(
                     ["--headless", "--autoplay", "--seconds", seconds, "--census-every", "10", "--seed", seed, "--data-dir", Data, "--report", report]);
                 Assert.True(code == 0, $"cycle {i}: exit {code}: {err}");
@@ -71,6 +72,7 @@ public sealed class SoakTests : IDisposable
             Assert.True(stored >= level, $"cycle {i}: the level went back from {level} to {stored}");
             level = stored;
         }
+        Assert.True(level >= 2, "the first run did not finish the first level");
         Assert.DoesNotContain(File.ReadLines(Path.Combine(Data, "cragbreak.log")), l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 

@@ -27,13 +27,15 @@ public sealed class AutoPlayer : Component
     private const float MergeVerdictSeconds = 4f;
     private const int OfferTakeTries = 3;
     private const float MaxPlaceBackoff = 30f;
+    private const int MergeTries = 6;
     private static readonly Vector3 BodyLift = new(0f, 0.8f, 0f);
 
     private readonly TouchQueue _touch = new();
     private readonly Dictionary<object, double> _lastTry = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GridElement, int> _placeTries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, int> _offerTries = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<(GridElement, GridElement)> _refusedPairs = new();
+    // Tries of a pair that the game did not answer; a list, as a pair is tried more than once.
+    private readonly List<(GridElement, GridElement)> _refusedPairs = new();
     private readonly List<OfferChoice.Offer> _offers = new();
     private (GridElement A, GridElement B, double At)? _merge;
     private Random _random = new(0);
@@ -207,15 +209,24 @@ public sealed class AutoPlayer : Component
         var shape = units.Count * 7919 + units.Sum(u => u.Level);
         if (shape != _unitShape) _refusedPairs.Clear();
         _unitShape = shape;
-        units.RemoveAll(IsWaiting);
         for (var i = 0; i < units.Count; i++)
             for (var j = i + 1; j < units.Count; j++)
             {
                 var (a, b) = (units[i], units[j]);
                 if (a.GetType() != b.GetType() || a.Level != b.Level || a.Block?.Grid != b.Block?.Grid) continue;
-                if (_refusedPairs.Contains((a, b))) continue;
+                var tries = _refusedPairs.Count(p => p.Item1 == a && p.Item2 == b || p.Item1 == b && p.Item2 == a);
+                if (tries >= MergeTries) continue;
+                // Each new try lets go somewhere else: over the partner's cell, on its body, above it;
+                // and every other try the other one is carried.
+                if (tries % 2 == 1) (a, b) = (b, a);
                 if (ScreenLook.WorldPoint(Runtime, camera, a.Transform.Position + BodyLift) is not { } from) continue;
-                if (b.Block == null || CellPoint(camera, a, b.Block) is not { } to) continue;
+                Vector2? end = (tries / 2) switch
+                {
+                    0 => b.Block == null ? null : CellPoint(camera, a, b.Block),
+                    1 => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + BodyLift),
+                    _ => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + 2.5f * BodyLift),
+                };
+                if (end is not { } to) continue;
                 _merge = (a, b, Now);
                 _touch.Drag(from, to);
                 Stats.MergeDrags++;
