@@ -20,6 +20,7 @@ internal static class HeadlessRun
         var bot = GameSetup.StartAutoplay(rt, cl);
         var run = new RunWatch(rt, cl.Autoplay ? cl.CensusEvery : 0);
         var frames = (long)Math.Round(cl.Seconds / host.FrameStep);
+        run.PlannedFrames = frames;
         for (long i = 0; i < frames && !rt.QuitRequested; i++)
         {
             host.Step();

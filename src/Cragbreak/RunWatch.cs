@@ -20,6 +20,8 @@ internal sealed class RunWatch
     private Component? _goldHolder;
     private BigInteger _lastGold;
     private long _frame;
+    private long _midFrame;
+    private long _midBytes;
 
     /// <param name="censusEvery">Take the census every this many frames; 0 for never.</param>
     public RunWatch(Runtime runtime, int censusEvery)
@@ -40,9 +42,20 @@ internal sealed class RunWatch
 
     public void FrameTime(double seconds) => _frameMs.Add(seconds * 1000.0);
 
+    /// <summary>Bytes allocated per frame from the middle of the run to its end (after start-up's own), the bot's and the census's included.</summary>
+    public double? AllocatedPerFrame => _frame > _midFrame && _midFrame > 0 ? (GC.GetTotalAllocatedBytes() - _midBytes) / (double)(_frame - _midFrame) : null;
+
+    /// <summary>The run's frame count, so the watch knows its middle.</summary>
+    public long PlannedFrames { get; set; }
+
     public void AfterFrame()
     {
         _frame++;
+        if (_frame == PlannedFrames / 2 && _frame > 0)
+        {
+            _midFrame = _frame;
+            _midBytes = GC.GetTotalAllocatedBytes();
+        }
         _runtime.MakeCurrent();
         WatchLevel();
         WatchGold();
