@@ -67,10 +67,11 @@ internal sealed class RunWatch
         var level = LevelManager.Instance;
         if (level == null || ReferenceEquals(level, _level)) return;
         _level = level;
+        // Live objects only, after a full collection: a leak shows here, garbage does not.
         using var me = Process.GetCurrentProcess();
         var number = GameManager.Instance?.LevelCount ?? 0;
         LevelStarts.Add(new LevelStart(number, Math.Round(_runtime.Clock.Time, 2),
-            Math.Round(me.WorkingSet64 / 1048576.0, 1), Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1)));
+            Math.Round(me.WorkingSet64 / 1048576.0, 1), Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 1)));
         _runtime.Log.Info($"level {number} starts: working set {me.WorkingSet64 / 1048576.0:0.0} MB");
     }
 

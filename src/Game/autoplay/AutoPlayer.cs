@@ -28,6 +28,7 @@ public sealed class AutoPlayer : Component
     private const int OfferTakeTries = 3;
     private const float MaxPlaceBackoff = 30f;
     private const int MergeTries = 6;
+    private const float PruneSeconds = 10f;
     private static readonly Vector3 BodyLift = new(0f, 0.8f, 0f);
 
     private readonly TouchQueue _touch = new();
@@ -41,6 +42,7 @@ public sealed class AutoPlayer : Component
     private Random _random = new(0);
     private float _wait;
     private int _unitShape;
+    private double _pruned;
 
     public AutoPlayerStats Stats { get; } = new();
 
@@ -62,6 +64,7 @@ public sealed class AutoPlayer : Component
         _wait -= Time.UnscaledDeltaTime;
         if (_wait > 0f) return;
         _wait = ThinkSeconds + (float)_random.NextDouble() * ThinkJitter;
+        if (Now - _pruned >= PruneSeconds) Prune();
         var camera = Camera.Main;
         if (CloseAdvertisement() || TakeOffers())
         {
@@ -79,6 +82,18 @@ public sealed class AutoPlayer : Component
     }
 
     private double Now => Runtime.Clock.UnscaledTime;
+
+    // The bot outlives levels: what it remembers of gone objects must not keep a whole old level alive.
+    private void Prune()
+    {
+        _pruned = Now;
+        static bool Gone(object o) => o is Component { IsDestroyed: true };
+        foreach (var k in _lastTry.Keys.Where(Gone).ToList()) _lastTry.Remove(k);
+        foreach (var k in _placeTries.Keys.Where(Gone).ToList()) _placeTries.Remove(k);
+        foreach (var k in _offerTries.Keys.Where(Gone).ToList()) _offerTries.Remove(k);
+        _refusedPairs.RemoveAll(p => Gone(p.Item1) || Gone(p.Item2));
+        if (_merge is { } m && (Gone(m.A) || Gone(m.B))) _merge = null;
+    }
 
     private bool Due(object key, float seconds) =>
         !_lastTry.TryGetValue(key, out var at) || Now - at >= seconds;
