@@ -8,7 +8,8 @@ public sealed class CommandLine
     public const string Usage = """
         usage: cragbreak [options]
           --headless           run without a window, on a fixed 1/60 s frame step
-          --seconds N          headless: play N seconds of game time, then quit (default 10)
+          --seconds N          headless: play N seconds of game time, then quit (default 10);
+                               in the window with --autoplay: N seconds of real time
           --data-dir DIR       keep preferences, log and saves in DIR
           --seed S             seed of the game's random source
           --report FILE        write a JSON summary of the run to FILE at exit
@@ -29,6 +30,9 @@ public sealed class CommandLine
                                raises the mines to level L (default 1)
           --dev-transports L,L developer: once the level plays, buy and merge carriers of these
                                levels (gold given for each price); they go to work
+          --autoplay           a bot plays the game through the mouse (headless or in the window)
+          --census-every N     with --autoplay: take the brick census every N frames (default 1; 0 never)
+          --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
           --help               show this text
         """;
 
@@ -50,6 +54,12 @@ public sealed class CommandLine
     public (Levels.Debug.DevMines.Stage Stage, int Level) DevMines { get; private set; } = (Levels.Debug.DevMines.Stage.None, 1);
     public IReadOnlyList<int> DevTransports { get; private set; } = [];
     public bool Help { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int CensusEvery { get; private set; } = 1;
+    public double ClockShiftDays { get; private set; }
+
+    /// <summary>The wall clock of the run: the system's, or moved by --dev-clock-shift.</summary>
+    public Engine.ILocalClock? LocalClock() => ClockShiftDays == 0 ? null : new Engine.ShiftedLocalClock(TimeSpan.FromDays(ClockShiftDays));
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +79,16 @@ public sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 case "--open-debugger": cl.OpenDebugger = true; break;
+                case "--autoplay": cl.Autoplay = true; break;
+                case "--dev-clock-shift":
+                    // Up to 1000 years either way: far enough to try the game, near enough for the calendar.
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var days) || !double.IsFinite(days) || Math.Abs(days) > 365250)
+                    { error = "--dev-clock-shift needs a number of days, at most 365250 either way"; return null; }
+                    cl.ClockShiftDays = days; break;
+                case "--census-every":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every < 0)
+                    { error = "--census-every needs a whole number, 0 or more"; return null; }
+                    cl.CensusEvery = every; break;
                 case "--write-clips":
                     cl.ClipsDir = Value() ?? Fail(ref error, "--write-clips needs a folder"); break;
                 case "--seconds":

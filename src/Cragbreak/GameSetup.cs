@@ -1,6 +1,7 @@
 using Engine;
 using Global;
 using Levels;
+using Levels.Walls;
 using Managers;
 using Scenes;
 
@@ -35,6 +36,52 @@ internal static class GameSetup
         Levels.Debug.DevScreens.Requested = cl.DevScreen;
         Levels.Debug.DevMines.Requested = cl.DevMines;
         Levels.Debug.DevTransports.Requested = cl.DevTransports;
+    }
+
+    /// <summary>With --autoplay, the bot joins the run from its first frame; seeded by --seed.</summary>
+    public static Autoplay.AutoPlayer? StartAutoplay(Runtime runtime, CommandLine cl)
+    {
+        if (!cl.Autoplay) return null;
+        runtime.MakeCurrent();
+        return Autoplay.AutoPlayer.Create(runtime, cl.Seed ?? 0);
+    }
+
+    /// <summary>What the run's watch and the bot saw: income, bricks, units, errors, memory, frame times.</summary>
+    public static void AddRunFigures(Runtime runtime, RunReport report, RunWatch run, Autoplay.AutoPlayer? bot)
+    {
+        runtime.MakeCurrent();
+        var minutes = runtime.Clock.Time / 60.0;
+        var perMinute = minutes > 0 ? (double)run.GoldEarned / minutes : 0.0;
+        report.Game.Add(new("gold_earned", run.GoldEarned.ToString()));
+        report.Game.Add(new("gold_per_minute", double.IsFinite(perMinute) ? Math.Round(perMinute, 2) : 0.0));
+        report.Game.Add(new("gold_lowest", run.LowestGold.ToString()));
+        var units = new SortedDictionary<string, SortedDictionary<int, int>>(StringComparer.Ordinal);
+        foreach (var unit in runtime.FindObjectsOfType<Levels.GridElements.GridElement>())
+        {
+            if (unit.IsDestroyed) continue;
+            var kind = unit.GetType().Name;
+            if (!units.TryGetValue(kind, out var byLevel)) units[kind] = byLevel = new();
+            byLevel[unit.Level] = byLevel.GetValueOrDefault(unit.Level) + 1;
+        }
+        report.Game.Add(new("units_by_level", units));
+        report.Game.Add(new("bricks_by_place", BrickPlaces.Count(runtime)));
+        var census = BrickCensus.Take(runtime);
+        report.Game.Add(new("conservation", new SortedDictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["held_every_check"] = run.FirstFault == null && census.Holds,
+            ["checks"] = run.CensusTaken + 1,
+            ["ms_per_check"] = run.CensusTaken > 0 ? Math.Round(run.CensusSeconds * 1000.0 / run.CensusTaken, 3) : 0.0,
+            ["first_fault"] = run.FirstFault ?? (census.Holds ? "" : census.ToString()),
+            ["first_fault_frame"] = run.FirstFault != null ? run.FirstFaultFrame : census.Holds ? -1 : report.Frames,
+        }));
+        report.Game.Add(new("exceptions", runtime.ExceptionCount));
+        report.Game.Add(new("error_log_lines", runtime.Log.ErrorLines));
+        report.Game.Add(new("level_starts", run.LevelStarts));
+        report.Game.Add(new("mesh_renderers_shown", runtime.FindObjectsOfType<Engine.MeshRenderer>().Count(m => m.IsActiveAndEnabled)));
+        if (run.FrameFigures() is { } f)
+            report.Game.Add(new("frame_ms", new SortedDictionary<string, double>(StringComparer.Ordinal) { ["median"] = f.Median, ["p99"] = f.P99 }));
+        if (run.AllocatedPerFrame is { } bytes) report.Game.Add(new("allocated_bytes_per_frame_second_half", Math.Round(bytes, 1)));
+        if (bot != null) report.Game.Add(new("autoplay", bot.Stats));
     }
 
     public static void AddFigures(Runtime runtime, RunReport report)

@@ -8,7 +8,7 @@ internal static class HeadlessRun
 {
     public static int Run(CommandLine cl, string dataDir)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
+        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock() });
         var rt = host.Runtime;
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
@@ -17,7 +17,15 @@ internal static class HeadlessRun
         rt.Log.Info($"headless run: {cl.Seconds} s, data in {dataDir}");
         var watch = Stopwatch.StartNew();
         host.Boot(start);
-        host.RunSeconds(cl.Seconds);
+        var bot = GameSetup.StartAutoplay(rt, cl);
+        var run = new RunWatch(rt, cl.Autoplay ? cl.CensusEvery : 0);
+        var frames = (long)Math.Round(cl.Seconds / host.FrameStep);
+        run.PlannedFrames = frames;
+        for (long i = 0; i < frames && !rt.QuitRequested; i++)
+        {
+            host.Step();
+            run.AfterFrame();
+        }
         rt.SetPaused(true);
         rt.Quit();
         watch.Stop();
@@ -33,6 +41,7 @@ internal static class HeadlessRun
                 Errors = rt.ExceptionCount,
             };
             GameSetup.AddFigures(rt, report);
+            GameSetup.AddRunFigures(rt, report, run, bot);
             report.WriteTo(cl.ReportPath);
         }
         rt.Log.Info($"headless run done: {host.Frames} frames in {watch.Elapsed.TotalSeconds:0.###} s");

@@ -113,7 +113,7 @@ public sealed class RaylibHost : IDisposable
         var screenshotKey = false;
         if (!minimised)
         {
-            RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight());
+            RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
             if (R.IsKeyPressed(KeyboardKey.F11)) R.ToggleBorderlessWindowed();
             screenshotKey = R.IsKeyPressed(KeyboardKey.F12);
             _runtime.Step(R.GetFrameTime());

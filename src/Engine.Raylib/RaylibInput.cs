@@ -15,8 +15,12 @@ internal static class RaylibInput
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12), (KeyboardKey.M, Key.M),
     ];
 
-    public static void Poll(InputSystem input, int windowHeight)
+    public static void Poll(InputSystem input, int windowHeight, bool mouse = true)
     {
+        foreach (var (key, engineKey) in Keys)
+            if (R.IsKeyPressed(key)) input.PostKey(engineKey);
+        if (!mouse) return;
+
         var pos = R.GetMousePosition();
         var down = R.IsMouseButtonDown(MouseButton.Left);
         var pressed = R.IsMouseButtonPressed(MouseButton.Left);
@@ -26,8 +30,5 @@ internal static class RaylibInput
         if (pressed && !down) input.PostMouse(MouseState.FromTopLeft(pos.X, pos.Y, windowHeight, true));
         else if (released && down) input.PostMouse(MouseState.FromTopLeft(pos.X, pos.Y, windowHeight, false));
         input.PostMouse(MouseState.FromTopLeft(pos.X, pos.Y, windowHeight, down, wheel));
-
-        foreach (var (key, engineKey) in Keys)
-            if (R.IsKeyPressed(key)) input.PostKey(engineKey);
     }
 }

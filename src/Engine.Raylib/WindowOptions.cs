@@ -24,6 +24,9 @@ public sealed class WindowOptions
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public long MaxFrames { get; init; }
 
+    /// <summary>Read the real mouse; off while something else moves the pointer (a bot), so the two never fight.</summary>
+    public bool ReadMouse { get; init; } = true;
+
     /// <summary>Open a sound device; off for tests and benchmarks that need no sound.</summary>
     public bool Audio { get; init; } = true;
 }

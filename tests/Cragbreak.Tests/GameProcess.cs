@@ -28,7 +28,20 @@ public sealed class GameProcess : IDisposable
         return p.WaitForEnd();
     }
 
+    public static (int Code, string Out, string Err) Run(string[] args, int timeoutMs)
+    {
+        using var p = Start(args);
+        return p.WaitForEnd(timeoutMs);
+    }
+
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Ends the game as a crash or a power cut would: SIGKILL, no chance to save.</summary>
+    public void KillHard()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit();
+    }
 
     public (int Code, string Out, string Err) WaitForEnd(int timeoutMs = 180_000)
     {

@@ -13,7 +13,7 @@ internal static class WindowRun
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 2;
         }
-        using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed });
+        using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock() });
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
@@ -25,9 +25,40 @@ internal static class WindowRun
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotFrame = cl.Frames,
+            ReadMouse = !cl.Autoplay,
         };
         using var host = new RaylibHost(rt, options);
+        var run = new RunWatch(rt, cl.Autoplay ? cl.CensusEvery : 0);
+        Autoplay.AutoPlayer? bot = null;
+        host.FrameTimed += (frame, seconds) =>
+        {
+            // The bot joins once the start scene is up, as it does headless.
+            if (frame == 1) bot = GameSetup.StartAutoplay(rt, cl);
+            run.FrameTime(seconds);
+            run.AfterFrame();
+            if (cl.Autoplay && rt.Clock.UnscaledTime >= cl.Seconds)
+            {
+                rt.SetPaused(true);
+                rt.Quit();
+            }
+        };
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         host.Run(start);
+        watch.Stop();
+        if (cl.ReportPath != null)
+        {
+            var report = new RunReport
+            {
+                Frames = host.Frames,
+                GameSeconds = rt.Clock.Time,
+                WallSeconds = watch.Elapsed.TotalSeconds,
+                Scene = rt.Scenes.ActiveScene.Name,
+                Errors = rt.ExceptionCount,
+            };
+            GameSetup.AddFigures(rt, report);
+            GameSetup.AddRunFigures(rt, report, run, bot);
+            report.WriteTo(cl.ReportPath);
+        }
         return 0;
     }
 }

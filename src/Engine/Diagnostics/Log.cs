@@ -19,6 +19,9 @@ public sealed class Log : IDisposable
 
     public IReadOnlyCollection<string> Recent => _recent;
 
+    /// <summary>Error lines written since the log was made; the kept lines roll over, this does not.</summary>
+    public long ErrorLines { get; private set; }
+
     public void OpenFile(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -31,7 +34,11 @@ public sealed class Log : IDisposable
 
     public void Info(string message) => Write(message);
     public void Warn(string message) => Write("warning: " + message);
-    public void Error(string message) => Write("error: " + message);
+    public void Error(string message)
+    {
+        ErrorLines++;
+        Write("error: " + message);
+    }
 
     public void Write(string message)
     {

@@ -21,3 +21,19 @@ public sealed class ManualLocalClock : ILocalClock
     public DateTime Now => UtcNow.ToLocalTime();
     public void Advance(TimeSpan by) => UtcNow += by;
 }
+
+/// <summary>The system clock moved by a fixed span: for runs that try the game far from today.</summary>
+public sealed class ShiftedLocalClock(TimeSpan shift) : ILocalClock
+{
+    public TimeSpan Shift { get; } = shift;
+    public DateTime UtcNow => Move(DateTime.UtcNow);
+    public DateTime Now => Move(DateTime.Now);
+
+    // Clamped at the ends of the calendar instead of throwing.
+    private DateTime Move(DateTime t)
+    {
+        if (Shift > TimeSpan.Zero && DateTime.MaxValue - t < Shift) return DateTime.SpecifyKind(DateTime.MaxValue, t.Kind);
+        if (Shift < TimeSpan.Zero && t - DateTime.MinValue < -Shift) return DateTime.SpecifyKind(DateTime.MinValue, t.Kind);
+        return t + Shift;
+    }
+}

@@ -1,0 +1,303 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Levels.GridElements;
+using Levels.Platforms;
+using Levels.SupportActions;
+using Managers;
+using UI.Buttons;
+using UI.UI3D;
+
+namespace Autoplay;
+
+/// <summary>
+/// A bot that plays the running game through the mouse only: it looks at what is on screen
+/// (buttons the hit test reaches, units through the camera) and posts presses, drags, releases
+/// and wheel turns to the input system, as a player's hand would. It knows none of the rules:
+/// whatever the game offers it takes, whatever it can buy it buys, and it gives up on a move
+/// the game does not answer. Its choices come from its own seeded random source, so a run with
+/// a given seed plays the same way.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    // Seconds between two moves, before the jitter; a player's pace, not the machine's.
+    private const float ThinkSeconds = 0.15f;
+    private const float ThinkJitter = 0.2f;
+    private const float RetrySeconds = 3f;
+    private const float MergeVerdictSeconds = 4f;
+    private const int OfferTakeTries = 3;
+    private const float MaxPlaceBackoff = 30f;
+    private const int MergeTries = 6;
+    private const float PruneSeconds = 10f;
+    private static readonly Vector3 BodyLift = new(0f, 0.8f, 0f);
+
+    private readonly TouchQueue _touch = new();
+    private readonly Dictionary<object, double> _lastTry = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GridElement, int> _placeTries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Component, int> _offerTries = new(ReferenceEqualityComparer.Instance);
+    // Tries of a pair that the game did not answer; a list, as a pair is tried more than once.
+    private readonly List<(GridElement, GridElement)> _refusedPairs = new();
+    private readonly List<OfferChoice.Offer> _offers = new();
+    private (GridElement A, GridElement B, double At)? _merge;
+    private Random _random = new(0);
+    private float _wait;
+    private int _unitShape;
+    private double _pruned;
+
+    public AutoPlayerStats Stats { get; } = new();
+
+    /// <summary>Puts a bot into the run; it outlives level loads, as the player does.</summary>
+    public static AutoPlayer Create(Runtime runtime, int seed)
+    {
+        var go = new GameObject(runtime, "Autoplay");
+        runtime.DontDestroyOnLoad(go);
+        var bot = go.AddComponent<AutoPlayer>();
+        bot._random = new Random(seed);
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        var input = InputSystem.Of(Runtime);
+        if (_touch.PostNext(input)) return;
+        if (input.IsPressed) return;
+        _wait -= Time.UnscaledDeltaTime;
+        if (_wait > 0f) return;
+        _wait = ThinkSeconds + (float)_random.NextDouble() * ThinkJitter;
+        if (Now - _pruned >= PruneSeconds) Prune();
+        var camera = Camera.Main;
+        if (CloseAdvertisement() || TakeOffers())
+        {
+            // A merge waits on its offer: its verdict counts from when the screen is clear again.
+            if (_merge is { } m) _merge = m with { At = Now };
+            return;
+        }
+        if (PressWorldButton()) return;
+        if (Buy()) return;
+        if (camera == null) return;
+        JudgeMerge();
+        if (PlaceWaitingUnit(camera)) return;
+        if (MergePair(camera)) return;
+        LookForUnits(camera);
+    }
+
+    private double Now => Runtime.Clock.UnscaledTime;
+
+    // The bot outlives levels: what it remembers of gone objects must not keep a whole old level alive.
+    private void Prune()
+    {
+        _pruned = Now;
+        static bool Gone(object o) => o is Component { IsDestroyed: true };
+        foreach (var k in _lastTry.Keys.Where(Gone).ToList()) _lastTry.Remove(k);
+        foreach (var k in _placeTries.Keys.Where(Gone).ToList()) _placeTries.Remove(k);
+        foreach (var k in _offerTries.Keys.Where(Gone).ToList()) _offerTries.Remove(k);
+        _refusedPairs.RemoveAll(p => Gone(p.Item1) || Gone(p.Item2));
+        if (_merge is { } m && (Gone(m.A) || Gone(m.B))) _merge = null;
+    }
+
+    private bool Due(object key, float seconds) =>
+        !_lastTry.TryGetValue(key, out var at) || Now - at >= seconds;
+
+    private void Tapped(object key, Vector2 at)
+    {
+        _lastTry[key] = Now;
+        _touch.Tap(at);
+        Stats.Taps++;
+    }
+
+    // The advertisement covers everything: nothing else is pressed until its close button is.
+    private bool CloseAdvertisement()
+    {
+        var overlay = Runtime.FindObjectOfType<AdOverlay>();
+        if (overlay?._panel is not { ActiveInHierarchy: true }) return false;
+        if (ScreenLook.TapPoint(Runtime, overlay._closeButton) is { } at)
+        {
+            Tapped(overlay, at);
+            Stats.AdsClosed++;
+        }
+        return true;
+    }
+
+    private bool TakeOffers()
+    {
+        OfferChoice.Collect(Runtime, _offers);
+        var any = false;
+        foreach (var offer in _offers)
+        {
+            if (!offer.Owner.GameObject.ActiveInHierarchy)
+            {
+                _offerTries.Remove(offer.Owner);
+                continue;
+            }
+            any = true;
+            if (!Due(offer.Owner, RetrySeconds)) continue;
+            var tries = _offerTries.GetValueOrDefault(offer.Owner);
+            // An offer still up after a few takes is one the game cannot pay now: decline it.
+            var button = tries < OfferTakeTries ? offer.Take : offer.Decline;
+            if (ScreenLook.TapPoint(Runtime, button) is not { } at) continue;
+            _offerTries[offer.Owner] = tries + 1;
+            Tapped(offer.Owner, at);
+            if (button == offer.Take) Stats.OffersTaken++;
+            else Stats.OffersDeclined++;
+            return true;
+        }
+        return any;
+    }
+
+    private bool Buy()
+    {
+        var buttons = Runtime.FindObjectsOfType<ButtonBuy>();
+        var start = buttons.Count == 0 ? 0 : _random.Next(buttons.Count);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[(start + i) % buttons.Count];
+            if (!b.IsUsable || !Due(b, 0.5f)) continue;
+            if (ScreenLook.TapPoint(Runtime, b.Button) is not { } at) continue;
+            Tapped(b, at);
+            Stats.BuyTaps++;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool IsWaiting(GridElement unit) =>
+        unit.GetComponentInChildren<ExclamationPointAnimation>() is { GameObject.ActiveInHierarchy: true };
+
+    private List<GridElement> Units()
+    {
+        var units = Runtime.FindObjectsOfType<GridElement>();
+        units.RemoveAll(u => u.IsDestroyed || u.Block == null);
+        return units;
+    }
+
+    // A unit with nothing to shoot: first dropped where it stands, then tried on other free cells,
+    // less and less often while it finds nothing there either.
+    private bool PlaceWaitingUnit(Camera camera)
+    {
+        foreach (var unit in Units())
+        {
+            if (!IsWaiting(unit))
+            {
+                _placeTries.Remove(unit);
+                continue;
+            }
+            var tries = _placeTries.GetValueOrDefault(unit);
+            if (!Due(unit, MathF.Min(RetrySeconds * (1 << Math.Min(tries, 4)), MaxPlaceBackoff))) continue;
+            if (ScreenLook.WorldPoint(Runtime, camera, unit.Transform.Position + BodyLift) is not { } from) continue;
+            _placeTries[unit] = tries + 1;
+            _lastTry[unit] = Now;
+            var to = tries > 0 ? FreeCellPoint(camera, unit) : null;
+            if (to is { } cell) _touch.Drag(from, cell);
+            else _touch.Tap(from);
+            Stats.Placements++;
+            return true;
+        }
+        return false;
+    }
+
+    private Vector2? FreeCellPoint(Camera camera, GridElement unit)
+    {
+        var grid = unit.Block?.Grid;
+        if (grid is not { IsBuilt: true }) return null;
+        var free = new List<GridBlock>();
+        for (var r = 0; r < grid.Rows; r++)
+            for (var c = 0; c < grid.Columns; c++)
+                if (grid[r, c].Object == null) free.Add(grid[r, c]);
+        return free.Count == 0 ? null : CellPoint(camera, unit, free[_random.Next(free.Count)]);
+    }
+
+    /// <summary>Where the finger carries the unit so that it hangs over the cell, riding the grid's drag surface.</summary>
+    private Vector2? CellPoint(Camera camera, GridElement unit, GridBlock cell)
+    {
+        var plate = cell.Grid.Transform.Find("DragSurface")?.GameObject.GetComponent<DragSurface>()?.Plate;
+        if (plate == null) return null;
+        var top = plate.WorldBox.Center.Y + plate.WorldBox.HalfExtents.Y;
+        var half = unit.Transform.LossyScale * 0.5f;
+        return ScreenLook.WorldPoint(Runtime, camera, new Vector3(cell.position.X + half.X, top, cell.position.Z + half.Z));
+    }
+
+    private bool MergePair(Camera camera)
+    {
+        if (_merge != null) return false;
+        var units = Units();
+        // Refusals hold for the units as they are: any buy, merge or loss asks again.
+        var shape = units.Count * 7919 + units.Sum(u => u.Level);
+        if (shape != _unitShape) _refusedPairs.Clear();
+        _unitShape = shape;
+        for (var i = 0; i < units.Count; i++)
+            for (var j = i + 1; j < units.Count; j++)
+            {
+                var (a, b) = (units[i], units[j]);
+                if (a.GetType() != b.GetType() || a.Level != b.Level || a.Block?.Grid != b.Block?.Grid) continue;
+                var tries = _refusedPairs.Count(p => p.Item1 == a && p.Item2 == b || p.Item1 == b && p.Item2 == a);
+                if (tries >= MergeTries) continue;
+                // Each new try lets go somewhere else: over the partner's cell, on its body, above it;
+                // and every other try the other one is carried.
+                if (tries % 2 == 1) (a, b) = (b, a);
+                if (ScreenLook.WorldPoint(Runtime, camera, a.Transform.Position + BodyLift) is not { } from) continue;
+                Vector2? end = (tries / 2) switch
+                {
+                    0 => b.Block == null ? null : CellPoint(camera, a, b.Block),
+                    1 => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + BodyLift),
+                    _ => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + 2.5f * BodyLift),
+                };
+                if (end is not { } to) continue;
+                _merge = (a, b, Now);
+                _touch.Drag(from, to);
+                Stats.MergeDrags++;
+                return true;
+            }
+        return false;
+    }
+
+    // A pair that is still there, at the same levels, a while after its drag is one the game refused.
+    private void JudgeMerge()
+    {
+        if (_merge is not { } m || Now - m.At < MergeVerdictSeconds) return;
+        _merge = null;
+        if (!m.A.IsDestroyed && !m.B.IsDestroyed && m.A.Level == m.B.Level && m.A.Block != null && m.B.Block != null)
+            _refusedPairs.Add((m.A, m.B));
+    }
+
+    // Buttons floating over the world: the next wall, and whatever else the level puts there.
+    private bool PressWorldButton()
+    {
+        foreach (var b in Runtime.FindObjectsOfType<Button3D>())
+        {
+            if (b._button == null || !Due(b, RetrySeconds)) continue;
+            if (ScreenLook.TapPoint(Runtime, b._button) is { } at)
+            {
+                Tapped(b, at);
+                Stats.WorldButtonTaps++;
+                return true;
+            }
+            if (b._button.IsActiveAndEnabled && b._button.Interactable)
+            {
+                var y = RectTransform.Of(b._button.GameObject).ScreenRect.Center.Y;
+                var h = Screen.Of(Runtime).Height;
+                if (y > h) { Scroll(1f); return true; }
+                if (y < 0f) { Scroll(-1f); return true; }
+            }
+        }
+        return false;
+    }
+
+    // Units out of sight: slide the view toward them with the wheel.
+    private void LookForUnits(Camera camera)
+    {
+        foreach (var unit in Units())
+        {
+            var beyond = ScreenLook.Beyond(Runtime, camera, unit.Transform.Position + BodyLift);
+            if (beyond == 0f) continue;
+            Scroll(MathF.Sign(beyond));
+            return;
+        }
+    }
+
+    private void Scroll(float notches)
+    {
+        var s = Screen.Of(Runtime);
+        _touch.Wheel(new Vector2(s.Width * 0.5f, s.Height * 0.55f), notches);
+        Stats.WheelTurns++;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Autoplay;
+
+/// <summary>What the bot did over the run, for the run report.</summary>
+public sealed class AutoPlayerStats
+{
+    public long Taps { get; set; }
+    public long BuyTaps { get; set; }
+    public long OffersTaken { get; set; }
+    public long OffersDeclined { get; set; }
+    public long AdsClosed { get; set; }
+    public long Placements { get; set; }
+    public long MergeDrags { get; set; }
+    public long WorldButtonTaps { get; set; }
+    public long WheelTurns { get; set; }
+}
