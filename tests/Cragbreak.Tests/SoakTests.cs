@@ -55,7 +55,7 @@ public sealed class SoakTests : IDisposable
             {
                 var report = Path.Combine(_root, $"r{i}.json");
                 // The first run plays past the first level, so the restarts have a level to lose.
-                var seconds = (i == 0 ? 120 : random.Next(5, 20)).ToString(CultureInfo.InvariantCulture);
+                var seconds = (i == 0 ? 240 : random.Next(5, 20)).ToString(CultureInfo.InvariantCulture);
                 var (code, output, err) = GameProcess.Run(
                     ["--headless", "--autoplay", "--seconds", seconds, "--census-every", "10", "--seed", seed, "--data-dir", Data, "--report", report]);
                 Assert.True(code == 0, $"cycle {i}: exit {code}: {err}");

@@ -59,6 +59,22 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void Units_on_every_row_of_the_grid_are_merged_pair_by_pair()
+    {
+        using var f = new DestroyerFixture(fillRate: 0f);
+        var units = f.Buy(8);
+        foreach (var u in units) f.Drop(u);
+        f.Gold.AddMoney(-f.Gold.Count);
+        var bot = AutoPlayer.Create(f.Runtime, seed: 2);
+
+        // Seven merges take about half a minute; much longer and the level is over.
+        f.Seconds(40f);
+
+        var levels = f.Runtime.FindObjectsOfType<Destroyer>().Select(d => d.Level).OrderBy(l => l).ToArray();
+        Assert.True(levels.Length == 1 && levels[0] == 4, $"levels left {string.Join(",", levels)}; {Describe(bot.Stats)}");
+    }
+
+    [Fact]
     public void A_seed_replays_the_same_game()
     {
         static string Play(int seed)
