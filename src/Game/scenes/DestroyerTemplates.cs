@@ -137,7 +137,7 @@ public static class DestroyerTemplates
         var hue = (FirstHue + HueStep * (n - 1)) % 360f;
         var saturation = Math.Min(0.45f + 0.03f * n, 0.85f);
         var value = Math.Min(0.62f + 0.015f * n, 0.9f);
-        var body = Hsv(hue, saturation, value);
+        var body = Palette.Hsv(hue, saturation, value);
         var accentColor = n >= GoldFrom ? GoldColor : n >= SilverFrom ? SilverColor : Color.Lerp(body, Color.White, 0.35f);
         var accent = new Material(accentColor, $"Destroyer {n} accent");
         if (n >= GlowFrom) accent.Emission = new Color(accentColor.R * 0.35f, accentColor.G * 0.3f, accentColor.B * 0.1f);
@@ -402,23 +402,4 @@ public static class DestroyerTemplates
     private static readonly Lazy<Material> RingActiveMaterial = new(() => new Material(RingActive, "Unit ring lit") { Unlit = true });
     private static readonly Lazy<Material> ConnectMaterial = new(() => new Material(ConnectColor, "Merge ring") { Unlit = true });
     private static readonly Lazy<Material> MarkMaterial = new(() => new Material(MarkColor, "Exclamation") { Unlit = true });
-
-    // Hue in degrees, saturation and value in 0 … 1.
-    private static Color Hsv(float hue, float saturation, float value)
-    {
-        var c = value * saturation;
-        var h = hue / 60f;
-        var x = c * (1f - MathF.Abs(h % 2f - 1f));
-        var (r, g, b) = h switch
-        {
-            < 1f => (c, x, 0f),
-            < 2f => (x, c, 0f),
-            < 3f => (0f, c, x),
-            < 4f => (0f, x, c),
-            < 5f => (x, 0f, c),
-            _ => (c, 0f, x),
-        };
-        var m = value - c;
-        return new Color(r + m, g + m, b + m);
-    }
 }
