@@ -4,7 +4,8 @@ using Engine.UI;
 
 namespace UI.Items;
 
-/// <summary>Keeps an inner element inside this component's frame at its own width-to-height ratio.</summary>
+/// <summary>Fits a picture into the rectangle of this object without stretching it: the picture
+/// follows the rectangle's centre and keeps its proportions, as large as the rectangle allows.</summary>
 public sealed class PreserveAspect : Component
 {
     internal RectTransform? _object;
@@ -22,9 +23,10 @@ public sealed class PreserveAspect : Component
         var frameSize = frame.Size;
         var size = inner.SizeDelta;
         if (size == frameSize) return;
-        // A flat or empty element has no ratio to keep.
+        // A picture with no area has no proportions to keep; dividing by its size would fail.
         if (!(size.X > 0f) || !(size.Y > 0f)) return;
 
+        // Full width first; when that is too tall, full height instead.
         var width = frameSize.X;
         var height = frameSize.X * size.Y / size.X;
         if (height > frameSize.Y)
