@@ -47,6 +47,22 @@ internal static class GameSetup
     }
 
     /// <summary>What the run's watch and the bot saw: income, bricks, units, errors, memory, frame times.</summary>
+    /// <summary>The summary of a run, window or headless, written to <paramref name="path"/>.</summary>
+    public static void WriteReport(string path, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot)
+    {
+        var report = new RunReport
+        {
+            Frames = frames,
+            GameSeconds = runtime.Clock.Time,
+            WallSeconds = wallSeconds,
+            Scene = runtime.Scenes.ActiveScene.Name,
+            Errors = runtime.ExceptionCount,
+        };
+        AddFigures(runtime, report);
+        AddRunFigures(runtime, report, run, bot);
+        report.WriteTo(path);
+    }
+
     public static void AddRunFigures(Runtime runtime, RunReport report, RunWatch run, Autoplay.AutoPlayer? bot)
     {
         runtime.MakeCurrent();

@@ -30,20 +30,7 @@ internal static class HeadlessRun
         rt.Quit();
         watch.Stop();
 
-        if (cl.ReportPath != null)
-        {
-            var report = new RunReport
-            {
-                Frames = host.Frames,
-                GameSeconds = rt.Clock.Time,
-                WallSeconds = watch.Elapsed.TotalSeconds,
-                Scene = rt.Scenes.ActiveScene.Name,
-                Errors = rt.ExceptionCount,
-            };
-            GameSetup.AddFigures(rt, report);
-            GameSetup.AddRunFigures(rt, report, run, bot);
-            report.WriteTo(cl.ReportPath);
-        }
+        if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot);
         rt.Log.Info($"headless run done: {host.Frames} frames in {watch.Elapsed.TotalSeconds:0.###} s");
         return 0;
     }

@@ -45,20 +45,7 @@ internal static class WindowRun
         var watch = System.Diagnostics.Stopwatch.StartNew();
         host.Run(start);
         watch.Stop();
-        if (cl.ReportPath != null)
-        {
-            var report = new RunReport
-            {
-                Frames = host.Frames,
-                GameSeconds = rt.Clock.Time,
-                WallSeconds = watch.Elapsed.TotalSeconds,
-                Scene = rt.Scenes.ActiveScene.Name,
-                Errors = rt.ExceptionCount,
-            };
-            GameSetup.AddFigures(rt, report);
-            GameSetup.AddRunFigures(rt, report, run, bot);
-            report.WriteTo(cl.ReportPath);
-        }
+        if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot);
         return 0;
     }
 }
