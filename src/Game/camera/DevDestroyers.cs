@@ -40,31 +40,6 @@ public sealed class DevDestroyers : Component
         }
     }
 
-    private IEnumerator MakeLevel(int level, Destroyer?[] result)
-    {
-        var controller = LevelObjects.Instance?.Destroyers;
-        if (controller == null) yield break;
-        if (level == 1)
-        {
-            var gold = LevelMoney.Instance?.Gold;
-            if (gold != null && gold.Count < controller.CostNext) gold.AddMoney(controller.CostNext - gold.Count);
-            var before = controller.Count;
-            controller.AddObjectToLevel();
-            result[0] = controller.Count > before ? controller.Last : null;
-            yield break;
-        }
-        var a = new Destroyer?[1];
-        var b = new Destroyer?[1];
-        yield return MakeLevel(level - 1, a);
-        yield return MakeLevel(level - 1, b);
-        if (a[0] == null || b[0] == null)
-        {
-            result[0] = a[0] ?? b[0];
-            yield break;
-        }
-        controller.UpgradeObject(a[0]!, b[0]!);
-        LevelManager.Instance?._merge?.OnShowLose();
-        yield return new WaitSeconds(LevelUp.MergeFlow<Destroyer>.BUMP_TIME + 0.1f);
-        result[0] = controller.Last;
-    }
+    private static IEnumerator MakeLevel(int level, Destroyer?[] result) =>
+        DevUnits.MakeLevel(() => LevelObjects.Instance?.Destroyers, level, result, () => LevelManager.Instance?._merge?.OnShowLose());
 }

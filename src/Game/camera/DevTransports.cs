@@ -29,31 +29,6 @@ public sealed class DevTransports : Component
         }
     }
 
-    private IEnumerator MakeLevel(int level, Transport?[] result)
-    {
-        var controller = LevelObjects.Instance?.Transports;
-        if (controller == null) yield break;
-        if (level == 1)
-        {
-            var gold = LevelMoney.Instance?.Gold;
-            if (gold != null && gold.Count < controller.CostNext) gold.AddMoney(controller.CostNext - gold.Count);
-            var before = controller.Count;
-            controller.AddObjectToLevel();
-            result[0] = controller.Count > before ? controller.Last : null;
-            yield break;
-        }
-        var a = new Transport?[1];
-        var b = new Transport?[1];
-        yield return MakeLevel(level - 1, a);
-        yield return MakeLevel(level - 1, b);
-        if (a[0] == null || b[0] == null)
-        {
-            result[0] = a[0] ?? b[0];
-            yield break;
-        }
-        controller.UpgradeObject(a[0]!, b[0]!);
-        LevelManager.Instance?._mergerPopUpTranport?.OnShowLose();
-        yield return new WaitSeconds(MergeFlow<Transport>.BUMP_TIME + 0.1f);
-        result[0] = controller.Last;
-    }
+    private static IEnumerator MakeLevel(int level, Transport?[] result) =>
+        DevUnits.MakeLevel(() => LevelObjects.Instance?.Transports, level, result, () => LevelManager.Instance?._mergerPopUpTranport?.OnShowLose());
 }
