@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Collision> _collisions = new();
     private int _collisionsUsed;
     private readonly List<Rigidbody> _forced = new();
+    private readonly List<Collider> _resized = new();
     private HashSet<long> _touching = new();
     private HashSet<long> _touchingNext = new();
     private HashSet<long> _overlapping = new();
@@ -732,12 +733,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             foreach (var c in rb.Colliders)
             {
                 var box = c.WorldBox;
-                if (box.HalfExtents != c.Box.HalfExtents) { ColliderChanged(c); continue; }
+                // A resized collider rebuilds its body, which changes this list: after the walk.
+                if (box.HalfExtents != c.Box.HalfExtents) { _resized.Add(c); continue; }
                 c.Box = box;
                 _tree.Move(c.Proxy, box.Bounds, BodyMargin);
                 c.SyncedVersion = c.Transform.Version;
             }
         }
+        for (var i = 0; i < _resized.Count; i++) ColliderChanged(_resized[i]);
+        _resized.Clear();
 
         for (var i = 0; i < _colliders.Count; i++)
         {

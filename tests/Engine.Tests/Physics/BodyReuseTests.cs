@@ -207,3 +207,24 @@ public class BodyReuseTests
         protected internal override void OnCollisionEnter(Collision collision) => Count++;
     }
 }
+
+public class ResizedBodyTests
+{
+    [Fact]
+    public void A_moving_body_scaled_by_the_game_rebuilds_its_collider_without_a_fault()
+    {
+        using var rt = PhysicsScene.New();
+        PhysicsScene.Floor();
+        var body = PhysicsScene.Body("carrier", new Vector3(0, 1, 0));
+        body.IsKinematic = true;
+        rt.Seconds(0.1f);
+
+        body.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        body.Transform.Position += new Vector3(0.5f, 0f, 0f);
+        rt.Seconds(0.1f);
+
+        Assert.Equal(0, rt.ExceptionCount);
+        var collider = body.GameObject.GetComponent<BoxCollider>()!;
+        Assert.Equal(collider.WorldBox.HalfExtents, collider.Box.HalfExtents);
+    }
+}
