@@ -5,9 +5,6 @@ namespace Global;
 /// <summary>Tuning numbers, layer numbers and store keys shared by the whole game.</summary>
 public static class Constants
 {
-    /// <summary>Bonus gold carried over the reload of a level change; the fresh build spends it and resets it.</summary>
-    public static BigInteger AddGold = BigInteger.Zero;
-
     public static class Numbers
     {
         public const int TRUE = 1;

@@ -93,8 +93,9 @@ public sealed class LevelGenerator : Component
         yield return Platform.GeneratePlatforms();
 
         var money = LevelMoney.Instance;
-        if (money != null) money.Gold += Constants.Numbers.GOLD_ON_START + Constants.AddGold;
-        Constants.AddGold = 0;
+        var carried = CarriedGold.Of(Runtime);
+        if (money != null) money.Gold += Constants.Numbers.GOLD_ON_START + carried.Amount;
+        carried.Amount = 0;
 
         LevelManager.Instance?.ZeroingXPopup();
         Saves.Saver.Save();

@@ -97,19 +97,21 @@ public class LevelBuildTests
     }
 
     [Fact]
-    public void A_carried_bonus_is_added_to_the_start_gold_once()
+    public void A_carried_bonus_is_added_to_the_start_gold_once_and_only_in_its_own_game()
     {
-        Constants.AddGold = 500;
-        try
+        using (var f = new LevelFixture(3, beforeBoot: rt =>
+               {
+                   rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 1);
+                   CarriedGold.Of(rt).Amount = 500;
+               }))
         {
-            using var f = new LevelFixture(3, beforeBoot: rt => rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 1));
             Assert.Equal(650, (int)Singleton.Required<LevelMoney>().Gold.Count);
-            Assert.Equal(0, (int)Constants.AddGold);
+            Assert.Equal(0, (int)CarriedGold.Of(f.Runtime).Amount);
+            // A bonus left waiting in this game is not another game's start gold.
+            CarriedGold.Of(f.Runtime).Amount = 300_000_000;
         }
-        finally
-        {
-            Constants.AddGold = 0;
-        }
+        using var other = new LevelFixture(3, beforeBoot: rt => rt.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, 1));
+        Assert.Equal(150, (int)Singleton.Required<LevelMoney>().Gold.Count);
     }
 
     [Fact]

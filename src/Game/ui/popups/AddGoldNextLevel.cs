@@ -98,7 +98,7 @@ public sealed class AddGoldNextLevel : Popup
     public void StartLevelAndAddGold()
     {
         if (_leaving) return;
-        Constants.AddGold = _gold;
+        CarriedGold.Of(Runtime).Amount = _gold;
         LoadLevel();
     }
 
