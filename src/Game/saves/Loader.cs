@@ -24,14 +24,11 @@ public static class Loader
     /// <summary>A mine's bricks are this many levels above the mine.</summary>
     public const int SHAFT_BRICK_LEVEL_ADD = Levels.Shafts.Shaft.BRICK_LEVEL_ADD;
 
-    private static LevelSave? _save;
-    private static double _secondsAway;
+    /// <summary>The document the current game is restoring, while a restore runs.</summary>
+    public static LevelSave? Current => SaveSession.Of(Runtime.Current).Restoring;
 
-    /// <summary>The document being restored, while a restore runs.</summary>
-    public static LevelSave? Current => _save;
-
-    /// <summary>Seconds between the document's writing and the restore; never negative.</summary>
-    public static double SecondsAway => _secondsAway;
+    /// <summary>Seconds between the document's writing and the current game's restore; never negative.</summary>
+    public static double SecondsAway => SaveSession.Of(Runtime.Current).SecondsAway;
 
     /// <summary>The bounds a read document must keep: the game's limits and the walls this level builds.</summary>
     public static SaveBounds BoundsFor()
@@ -80,7 +77,8 @@ public static class Loader
     public static IEnumerator Load(LevelSave save)
     {
         var runtime = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
-        _save = save;
+        var session = SaveSession.Of(runtime);
+        session.Restoring = save;
         try
         {
             var shell = GameManager.Instance;
@@ -99,7 +97,7 @@ public static class Loader
 
             var objects = LevelObjects.Instance ?? throw new InvalidOperationException("no level objects");
             if (objects.Destroyers != null) objects.Destroyers.CostNext = save.DestroyerCost;
-            Saver.TransportCost = save.TransportCost;
+            session.TransportCost = save.TransportCost;
 
             var loading = GameManager.Instance?.LoadingUI;
             loading?.ChangeNewPercent(0.5f, 2f);
@@ -133,8 +131,9 @@ public static class Loader
 
             // Instants, not wall-clock readings: a change of offset while away adds nothing.
             var away = (runtime.LocalClock.UtcNow - save.LastTime.UtcDateTime).TotalSeconds;
-            _secondsAway = double.IsFinite(away) && away > 0 ? away : 0;
-            yield return Run(GetFromWallBricks(_secondsAway));
+            var secondsAway = double.IsFinite(away) && away > 0 ? away : 0;
+            session.SecondsAway = secondsAway;
+            yield return Run(GetFromWallBricks(secondsAway));
 
             loading?.ChangeNewPercent(0.7f, 1f);
             yield return null;
@@ -143,7 +142,7 @@ public static class Loader
             if (floor != null)
                 foreach (var brick in save.BrickOnFloor) floor.LoadBrick(brick);
 
-            var earned = SellBrickForTime(_secondsAway);
+            var earned = SellBrickForTime(secondsAway);
             var popup = UIManager.Instance?.AddGoldUI;
             if (popup != null)
             {
@@ -158,7 +157,7 @@ public static class Loader
         }
         finally
         {
-            _save = null;
+            session.Restoring = null;
         }
     }
 
@@ -249,7 +248,7 @@ public static class Loader
     /// </summary>
     public static BigInteger SellBrickForTime(double seconds)
     {
-        var save = _save;
+        var save = Current;
         return save == null ? BigInteger.Zero : SellBrickForTime(seconds, save.Transport.Count, save.Shaft);
     }
 

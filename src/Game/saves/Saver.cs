@@ -16,16 +16,15 @@ namespace Saves;
 /// </summary>
 public static class Saver
 {
-    private static LevelSave? levelSave;
-
-    /// <summary>The document last built; an empty one before any save.</summary>
-    public static LevelSave LevelSave => levelSave ??= new LevelSave();
-
-    /// <summary>
-    /// The carriers' next price as the last restore read it: kept so a save does not lose it
-    /// while the level has no carrier controller to ask.
-    /// </summary>
-    internal static System.Numerics.BigInteger TransportCost = SaveCheck.MIN_PRICE;
+    /// <summary>The document the current game built last; an empty one before any save.</summary>
+    public static LevelSave LevelSave
+    {
+        get
+        {
+            var session = SaveSession.Of(Runtime.Current);
+            return session.LastSaved ??= new LevelSave();
+        }
+    }
 
     /// <summary>Takes a full snapshot of the level and stores it; false when there is no level to save.</summary>
     public static bool Save()
@@ -36,7 +35,7 @@ public static class Saver
         if (runtime == null || platforms == null || platforms.Count == 0) return false;
 
         var save = Snapshot(runtime);
-        levelSave = save;
+        SaveSession.Of(runtime).LastSaved = save;
         var text = SaveDocument.Write(save);
         var shell = GameManager.Instance;
         if (shell != null) runtime.Prefs.SetFloat(Constants.Pref.TIME, float.IsFinite(shell.Timer) ? shell.Timer : 0f);
@@ -55,7 +54,8 @@ public static class Saver
             Level = GameManager.CurrentLevel(runtime),
             Gold = GoldToKeep().ToString(CultureInfo.InvariantCulture),
             DestroyerCost = objects.Destroyers?.CostNext ?? SaveCheck.MIN_PRICE,
-            TransportCost = objects.Transports?.CostNext ?? TransportCost,
+            // Without a carrier controller to ask, the price the last restore read is kept.
+            TransportCost = objects.Transports?.CostNext ?? SaveSession.Of(runtime).TransportCost,
             NowPlatform = Math.Clamp(platforms.NowPlatformNumber, 0, platforms.Count - 1),
         };
         foreach (var platform in platforms.Platforms) save.Platforms.Add(Save(platform));

@@ -109,6 +109,22 @@ public class SaveRestoreTests
     }
 
     [Fact]
+    public void A_restore_s_time_away_and_document_stay_with_their_own_game()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        PlayAndClose(folder, clock, keepTargets: false, seconds: 1f, units: 1);
+        clock.Advance(TimeSpan.FromHours(2));
+        using (var restored = new LevelFixture(level: null, dataDir: folder.Path, clock: clock))
+            Assert.Equal(7200, Loader.SecondsAway, 0);
+
+        // A fresh game in the same process starts with nothing of the restored one.
+        using var other = new SaveFolder();
+        using var fresh = new LevelFixture(1, dataDir: other.Path, clock: clock);
+        Assert.Equal(0, Loader.SecondsAway);
+    }
+
+    [Fact]
     public void A_pause_while_the_level_is_still_built_leaves_the_previous_save_as_it_was()
     {
         using var folder = new SaveFolder();
