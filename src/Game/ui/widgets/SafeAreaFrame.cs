@@ -16,7 +16,7 @@ public sealed class SafeAreaFrame : Component
     internal float _designWidth;
 
     private Rect _fitted;
-    private int _height;
+    private float _scale;
 
     public float Shrink { get; private set; } = 1f;
 
@@ -29,10 +29,10 @@ public sealed class SafeAreaFrame : Component
         var screen = Screen.Of(Runtime);
         var area = SafeArea.Of(Runtime);
         var rect = area.Rect;
-        if (rect == _fitted && screen.Height == _height) return;
+        var scale = Canvas.PixelsPerUnit(Runtime);
+        if (rect == _fitted && scale == _scale) return;
         _fitted = rect;
-        _height = screen.Height;
-        var scale = Canvas.ScaleFor(screen.Height);
+        _scale = scale;
         var size = new Vector2(rect.Width, rect.Height) / scale;
         var centre = (new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f)
                       - new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)) / scale;
