@@ -57,7 +57,8 @@ internal static class PanelTemplates
     private static readonly Color IconInk = Color.White;
 
     private static readonly Vector2 StatsCard = new(960f, 1320f);
-    private static readonly Vector2 SettingsCard = new(900f, 1120f);
+    private static readonly Vector2 SettingsCard = new(960f, 1120f);
+    private const float FitMargin = 120f;
     private static readonly Vector2 CloseSize = new(104f, 104f);
     private const float CloseInset = 26f;
     private const float CloseFont = 56f;
@@ -212,7 +213,9 @@ internal static class PanelTemplates
 
     private static void Heading(Transform card, string name, string text, float y, Color ink)
     {
-        var label = UiParts.Text(card, name, text, HeadingFont, ink, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, HeadingFont * 1.5f));
+        // Left-aligned and kept short of the close button in the corner.
+        var label = UiParts.Text(card, name, text, HeadingFont, ink, UiParts.Centre, new Vector2(-RowWidth * 0.2f, y),
+            new Vector2(RowWidth * 0.6f, HeadingFont * 1.5f));
         label.Alignment = TextAlignment.MiddleLeft;
     }
 
@@ -274,8 +277,8 @@ internal static class PanelTemplates
 
     private static void Caption(Transform card, string name, string text, float y)
     {
-        var label = UiParts.Text(card, name, text, RowFont, ValueInk, UiParts.Centre, new Vector2(-RowWidth * 0.2f, y),
-            new Vector2(RowWidth * 0.6f, RowHeight));
+        var label = UiParts.Text(card, name, text, RowFont, ValueInk, UiParts.Centre, new Vector2(-RowWidth * 0.25f, y),
+            new Vector2(RowWidth * 0.5f, RowHeight));
         label.Alignment = TextAlignment.MiddleLeft;
     }
 
@@ -288,8 +291,14 @@ internal static class PanelTemplates
 
     // ---- the parts both panels share ---------------------------------------------------------
 
-    private static (GameObject Root, Transform Card) Panel(Transform canvas, string name, string title, Vector2 size) =>
-        PopupTemplates.Modal(canvas, name, title, size);
+    private static (GameObject Root, Transform Card) Panel(Transform canvas, string name, string title, Vector2 size)
+    {
+        var (root, card) = PopupTemplates.Modal(canvas, name, title, size);
+        // A tall card at a large UI scale in a short window shrinks to fit, with a margin.
+        foreach (var fit in root.GetComponent<UI.Popups.PopupLink>()!.View!.GameObject.GetComponentsInChildren<SafeAreaFrame>(includeInactive: true))
+            fit._designHeight = size.Y + FitMargin;
+        return (root, card);
+    }
 
     /// <summary>A round close button in the card's top right corner; a tap on the backdrop closes too.</summary>
     private static void Close(UI.Popups.Popup popup, GameObject root, Transform card, Vector2 cardSize)

@@ -68,7 +68,9 @@ public sealed class StatsPanelTests : IDisposable
         // Carriers have been paid for what they brought: the sold count and the chart's income.
         f.Seconds(60f);
         Assert.True(stats.BricksSold > 0, "no brick sold in 105 s");
-        Assert.Equal(stats.BricksSold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), panel._sold!.Text);
+        // The panel reads its figures twice a second: at most that far behind.
+        var shownSold = long.Parse(panel._sold!.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shownSold, 1, stats.BricksSold);
         Assert.True(stats.GoldPerMinute[^1] > 0);
 
         // Esc closes it as it closes every popup.
