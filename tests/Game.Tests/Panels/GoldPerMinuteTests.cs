@@ -43,13 +43,18 @@ public sealed class GoldPerMinuteTests
         rt.MakeCurrent();
         var chart = new GameObject(rt, "Chart").AddComponent<GoldChart>();
         for (var i = 0; i < 3; i++) chart._bars.Add(new GameObject(rt, "Bar").AddComponent<Engine.UI.Image>());
+        chart._start = new GameObject(rt, "Start").AddComponent<Engine.UI.Label>();
+        chart._end = new GameObject(rt, "End").AddComponent<Engine.UI.Label>();
         var rates = Enumerable.Range(1, 7).Select(i => new BigInteger(i * 10)).ToList();
         chart.Show(rates, 0, 10f);
         // Shares of 7 over 3 bars: [10,20], [30,40], [50,60,70].
         Assert.Equal(new BigInteger[] { 15, 35, 60 }, chart.Shown);
         Assert.Equal(new BigInteger(100), chart.Top);
+        Assert.Equal(("0:00", "1:10"), (chart._start.Text, chart._end.Text));
         chart.Show(rates.Take(2).ToList(), 0, 10f);
         Assert.Equal(new BigInteger[] { 10, 20 }, chart.Shown);
+        // Fewer samples than bars: the axis runs to where the last bar will stand.
+        Assert.Equal("0:30", chart._end.Text);
         Assert.Equal(0.5f, GoldChart.Share(50, 100));
         Assert.Equal(0f, GoldChart.Share(50, 0));
     }

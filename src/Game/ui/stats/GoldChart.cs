@@ -9,7 +9,8 @@ namespace UI.Stats;
 /// The gold-per-minute chart: one bar per sample, or, once the run has more samples than bars,
 /// each bar the mean of an equal share of them, so the whole run always fits. The value axis
 /// runs from 0 to a round top (1, 2 or 5 times a power of ten) with labels in the game's number
-/// format; the time axis shows the run's time at its start, middle and end.
+/// format; the time axis shows the run's time at its start, middle and end (until the bars are
+/// all used, the end is where the last bar will stand).
 /// </summary>
 public sealed class GoldChart : Component
 {
@@ -43,10 +44,12 @@ public sealed class GoldChart : Component
         Top = RoundUp(max);
         if (_top != null) _top.Text = BigIntegerFormatter.FormatWithSuffix(Top);
         if (_middle != null) _middle.Text = BigIntegerFormatter.FormatWithSuffix(Top / 2);
-        var end = firstSeconds + rates.Count * (double)interval;
+        // Bar i stands for the interval after sample time i: until the bars are all used the axis
+        // runs to where the last bar will stand, so the bars fill it from the left as the run goes.
+        var end = firstSeconds + Math.Max(rates.Count, _bars.Count) * (double)interval;
         if (_start != null) _start.Text = TimeText.Clock(firstSeconds);
-        if (_centre != null) _centre.Text = rates.Count > 1 ? TimeText.Clock((firstSeconds + end) * 0.5) : "";
-        if (_end != null) _end.Text = rates.Count > 0 ? TimeText.Clock(end) : "";
+        if (_centre != null) _centre.Text = TimeText.Clock((firstSeconds + end) * 0.5);
+        if (_end != null) _end.Text = TimeText.Clock(end);
         _empty?.GameObject.SetActive(rates.Count == 0);
         Lay();
     }
