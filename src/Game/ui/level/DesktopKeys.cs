@@ -54,8 +54,8 @@ public sealed class DesktopKeys : Component
 
     public void OnKey(Key key)
     {
-        if (key == _statsKey) { if (!AdShowing()) ToggleStats(); }
-        else if (key == _settingsKey) { if (!AdShowing()) ToggleSettings(); }
+        if (key == _statsKey) { if (PanelsAllowed()) ToggleStats(); }
+        else if (key == _settingsKey) { if (PanelsAllowed()) ToggleSettings(); }
         else if (key == _buyDestroyerKey) PressBuy(_levelUI?.BuyDestroyer);
         else if (key == _buyTransportKey) PressBuy(_levelUI?.BuyTransport);
         else if (key == _nextWallKey) PressNextWall();
@@ -124,5 +124,8 @@ public sealed class DesktopKeys : Component
         return order;
     }
 
-    private bool AdShowing() => Runtime.GetService<SimulatedAdNetwork>()?.Showing != null;
+    // Not behind the loading screen while the level builds, nor under an advertisement.
+    private bool PanelsAllowed() =>
+        Levels.LevelManager.Instance is { LevelStatus: not Levels.LevelStatusType.Start }
+        && Runtime.GetService<SimulatedAdNetwork>()?.Showing == null;
 }
