@@ -21,9 +21,11 @@ public sealed class CommandLine
           --skin NAME          play every level in the skin NAME (Forrest, Desert or Ice)
           --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
                                these levels (gold given for each price) and set them firing
-          --window-size WxH    window: open the window W x H pixels (default 540x960)
+          --window-size WxH    window: open the window W x H pixels (default: as it was
+                               left, else 540x960)
           --dev-screen NAME    developer: once the level plays, open a screen to look at:
-                               merge, merge-carriers, gold-per-minute, away-gold, next-level
+                               merge, merge-carriers, gold-per-minute, away-gold, next-level,
+                               stats, settings
           --dev-mines S[:L]    developer: once the level plays, clear the walls in front of
                                every mine so they open; S is open, work (they also work),
                                card (the first mine's card shows) or work-card (both); L

@@ -71,14 +71,8 @@ internal static class GameSetup
         report.Game.Add(new("gold_earned", run.GoldEarned.ToString()));
         report.Game.Add(new("gold_per_minute", double.IsFinite(perMinute) ? Math.Round(perMinute, 2) : 0.0));
         report.Game.Add(new("gold_lowest", run.LowestGold.ToString()));
-        var units = new SortedDictionary<string, SortedDictionary<int, int>>(StringComparer.Ordinal);
-        foreach (var unit in runtime.FindObjectsOfType<Levels.GridElements.GridElement>())
-        {
-            if (unit.IsDestroyed) continue;
-            var kind = unit.GetType().Name;
-            if (!units.TryGetValue(kind, out var byLevel)) units[kind] = byLevel = new();
-            byLevel[unit.Level] = byLevel.GetValueOrDefault(unit.Level) + 1;
-        }
+        // The stats panel's count: destroyers and carriers by level.
+        var units = UI.Stats.UnitLevels.Count(runtime).ByKind();
         report.Game.Add(new("units_by_level", units));
         report.Game.Add(new("bricks_by_place", BrickPlaces.Count(runtime)));
         var census = BrickCensus.Take(runtime);

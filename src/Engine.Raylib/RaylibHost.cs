@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private bool _open;
     private int _targetFps;
     private bool _minimised;
+    private RaylibWindow? _window;
 
     public RaylibHost(Runtime runtime, WindowOptions? options = null)
     {
@@ -29,6 +30,12 @@ public sealed class RaylibHost : IDisposable
     }
 
     public long Frames { get; private set; }
+
+    /// <summary>The open window, also given to the runtime as its <see cref="IWindow"/>; null before it opens.</summary>
+    public IWindow? Window => _window;
+
+    /// <summary>Whether the window was put where <see cref="WindowOptions.X"/> and <see cref="WindowOptions.Y"/> asked.</summary>
+    public bool PlacedAsAsked { get; private set; }
 
     /// <summary>Seconds each frame took, from its first event to the end of its buffer swap (and of the wait for the target rate, if one is set).</summary>
     public event Action<long, double>? FrameTimed;
@@ -68,6 +75,9 @@ public sealed class RaylibHost : IDisposable
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(_options.TargetFps);
         _targetFps = _options.TargetFps;
+        _window = new RaylibWindow(_options.Title);
+        if (_options.X is { } x && _options.Y is { } y) PlacedAsAsked = _window.MoveTo(x, y);
+        _runtime.SetService<IWindow>(_window);
         _scene = new SceneDrawer();
         if (_options.Antialiasing) _antialias = new AntialiasPass();
         _ui = new UiDrawer(_scene.Textures, new FontCache(FontLocator.Find(), _runtime.Log));
@@ -113,8 +123,8 @@ public sealed class RaylibHost : IDisposable
         var screenshotKey = false;
         if (!minimised)
         {
+            _window?.Track();
             RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
-            if (R.IsKeyPressed(KeyboardKey.F11)) R.ToggleBorderlessWindowed();
             screenshotKey = R.IsKeyPressed(KeyboardKey.F12);
             _runtime.Step(R.GetFrameTime());
         }
@@ -186,6 +196,8 @@ public sealed class RaylibHost : IDisposable
             _audio = null;
         }
         if (R.IsAudioDeviceReady()) R.CloseAudioDevice();
+        if (_runtime.GetService<IWindow>() == _window) _runtime.RemoveService<IWindow>();
+        _window = null;
         R.CloseWindow();
         _open = false;
     }

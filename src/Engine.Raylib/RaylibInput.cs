@@ -13,6 +13,8 @@ internal static class RaylibInput
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12), (KeyboardKey.M, Key.M),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F1, Key.F1), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.N, Key.N),
     ];
 
     public static void Poll(InputSystem input, int windowHeight, bool mouse = true)

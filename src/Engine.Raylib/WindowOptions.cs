@@ -9,6 +9,10 @@ public sealed class WindowOptions
     public int MinHeight { get; init; } = 480;
     public string Title { get; init; } = "Cragbreak";
 
+    /// <summary>Where the window's top-left corner should go; null (or a place off every monitor) centres it.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
+
     /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     /// <summary>Smooths the edges of the 3D view (an edge filter over the finished picture).</summary>

@@ -102,6 +102,7 @@ public sealed class Runtime : IDisposable
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
 
     public T GetOrAddService<T>(Func<Runtime, T> create) where T : class
     {

@@ -18,10 +18,14 @@ internal static class WindowRun
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
         GameSetup.ApplyDeveloperOptions(cl);
+        var remembered = Remembered(rt.Prefs);
         var options = new WindowOptions
         {
-            Width = cl.WindowWidth ?? Screen.DefaultWidth,
-            Height = cl.WindowHeight ?? Screen.DefaultHeight,
+            // An asked size wins over the remembered one; the remembered place is kept either way.
+            Width = cl.WindowWidth ?? remembered?.Width ?? Screen.DefaultWidth,
+            Height = cl.WindowHeight ?? remembered?.Height ?? Screen.DefaultHeight,
+            X = remembered?.X,
+            Y = remembered?.Y,
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotFrame = cl.Frames,
@@ -45,7 +49,34 @@ internal static class WindowRun
         var watch = System.Diagnostics.Stopwatch.StartNew();
         host.Run(start);
         watch.Stop();
+        if (host.Window is { } window) Remember(rt.Prefs, window.Placement);
         if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot);
         return 0;
+    }
+
+    public const string X_KEY = "WindowX";
+    public const string Y_KEY = "WindowY";
+    public const string WIDTH_KEY = "WindowWidth";
+    public const string HEIGHT_KEY = "WindowHeight";
+
+    /// <summary>The window's size and place at the end of the last run, if they were stored and make sense.</summary>
+    public static WindowPlacement? Remembered(PreferencesStore prefs)
+    {
+        if (!prefs.HasKey(X_KEY) || !prefs.HasKey(Y_KEY) || !prefs.HasKey(WIDTH_KEY) || !prefs.HasKey(HEIGHT_KEY)) return null;
+        var placement = new WindowPlacement(prefs.GetInt(X_KEY), prefs.GetInt(Y_KEY), prefs.GetInt(WIDTH_KEY), prefs.GetInt(HEIGHT_KEY));
+        var min = new WindowOptions();
+        return placement.Width >= min.MinWidth && placement.Height >= min.MinHeight && placement.Width <= 16384 && placement.Height <= 16384
+            ? placement : null;
+    }
+
+    /// <summary>Stores the window as an ordinary window last stood (not its full-screen size), and writes the store now: the game has already quit.</summary>
+    public static void Remember(PreferencesStore prefs, WindowPlacement placement)
+    {
+        if (placement.Width <= 0 || placement.Height <= 0) return;
+        prefs.SetInt(X_KEY, placement.X);
+        prefs.SetInt(Y_KEY, placement.Y);
+        prefs.SetInt(WIDTH_KEY, placement.Width);
+        prefs.SetInt(HEIGHT_KEY, placement.Height);
+        prefs.Flush();
     }
 }

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// What the desktop keys ask of the application, as hooks the game fills in: Esc is "back" (close
-/// whatever is in front), M is "sound on or off". The backend only posts the keys; this turns them
+/// whatever is in front), M is "sound on or off", F11 is "full screen on or off". The backend only posts the keys; this turns them
 /// into calls, so no game code sits in the backend.
 /// </summary>
 public sealed class AppCommands
@@ -54,6 +54,23 @@ public sealed class AppCommands
             catch (Exception e) { _runtime.ReportException(e); }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Takes over the full-screen key, so a stored setting can follow it. With none set, the key
+    /// switches the window directly; headless there is no window and it does nothing.
+    /// </summary>
+    public Action? FullScreenToggle { get; set; }
+
+    public void ToggleFullScreen()
+    {
+        if (FullScreenToggle is { } toggle)
+        {
+            try { toggle(); }
+            catch (Exception e) { _runtime.ReportException(e); }
+            return;
+        }
+        if (_runtime.GetService<IWindow>() is { } window) window.FullScreen = !window.FullScreen;
     }
 
     public void ToggleSound()

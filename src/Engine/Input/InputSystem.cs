@@ -48,7 +48,7 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Takes every pointer event that no screen element takes: the game's touch router.</summary>
     public IPointerHandler? WorldReceiver { get; set; }
 
-    /// <summary>Raised at the start of the frame after the key went down, before Esc and M reach <see cref="AppCommands"/>.</summary>
+    /// <summary>Raised at the start of the frame after the key went down, before Esc, M and F11 reach <see cref="AppCommands"/>.</summary>
     public event Action<Key>? KeyPressed;
 
     public Vector2 MousePosition => _mouse.Position;
@@ -86,6 +86,7 @@ public sealed class InputSystem : IFrameSystem
                 catch (Exception e) { Runtime.ReportException(e); }
                 if (k == Key.Escape) AppCommands.Of(Runtime).Back();
                 else if (k == Key.M) AppCommands.Of(Runtime).ToggleSound();
+                else if (k == Key.F11) AppCommands.Of(Runtime).ToggleFullScreen();
             }
         }
 

@@ -7,4 +7,9 @@ public enum Key
     F11,
     F12,
     M,
+    Tab,
+    F1,
+    Digit1,
+    Digit2,
+    N,
 }

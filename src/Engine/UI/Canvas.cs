@@ -31,10 +31,13 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen pixels per reference pixel: window height / 1920.</summary>
-    public float Scale => ScaleFor(Screen.Of(Runtime).Height);
+    /// <summary>Screen pixels per reference pixel: window height / 1920, times the player's UI scale.</summary>
+    public float Scale => PixelsPerUnit(Runtime);
 
     public static float ScaleFor(int windowHeight) => Math.Max(1, windowHeight) / ReferenceHeight;
+
+    /// <summary>Screen pixels per reference pixel in this runtime: the window's share of the reference, times <see cref="UISystem.UserScale"/>.</summary>
+    public static float PixelsPerUnit(Runtime runtime) => ScaleFor(Screen.Of(runtime).Height) * UISystem.Of(runtime).UserScale;
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
@@ -57,7 +60,7 @@ public sealed class Canvas : Component
         try
         {
             var screen = Screen.Of(Runtime);
-            var s = ScaleFor(screen.Height);
+            var s = PixelsPerUnit(Runtime);
             var centre = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
             if (Transform.Position != centre) Transform.Position = centre;
             if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;

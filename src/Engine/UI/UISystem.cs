@@ -21,6 +21,17 @@ public sealed class UISystem
 
     public static UISystem Of(Runtime runtime) => runtime.GetOrAddService(static r => new UISystem(r));
 
+    public const float MinUserScale = 0.5f;
+    public const float MaxUserScale = 2f;
+    private float _userScale = 1f;
+
+    /// <summary>The player's enlargement of every canvas (1 as designed); kept within 0.5 … 2.</summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
     /// <summary>Live canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -18,8 +18,10 @@ public sealed class DevScreens : Component
     public const string GOLD_PER_MINUTE = "gold-per-minute";
     public const string AWAY_GOLD = "away-gold";
     public const string NEXT_LEVEL = "next-level";
+    public const string STATS = "stats";
+    public const string SETTINGS = "settings";
 
-    public static readonly IReadOnlyList<string> Names = [MERGE, MERGE_CARRIERS, GOLD_PER_MINUTE, AWAY_GOLD, NEXT_LEVEL];
+    public static readonly IReadOnlyList<string> Names = [MERGE, MERGE_CARRIERS, GOLD_PER_MINUTE, AWAY_GOLD, NEXT_LEVEL, STATS, SETTINGS];
 
     /// <summary>The screen to open in the next level scene; set from the command line, null for none.</summary>
     public static string? Requested { get; set; }
@@ -64,6 +66,12 @@ public sealed class DevScreens : Component
                 break;
             case NEXT_LEVEL:
                 ui?.OpenAddGoldNextLevelPopup();
+                break;
+            case STATS:
+                Runtime.FindObjectOfType<DesktopKeys>()?.ToggleStats();
+                break;
+            case SETTINGS:
+                Runtime.FindObjectOfType<DesktopKeys>()?.ToggleSettings();
                 break;
         }
     }

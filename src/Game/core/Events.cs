@@ -14,4 +14,8 @@ public enum Events
     OnBuyDestroyer = 7,
     OnBuyTransport = 8,
     OnButtonClick = 9,
+    /// <summary>A hit threw bricks out of a wall; handler takes how many.</summary>
+    OnBricksKnockedOut = 10,
+    /// <summary>The processor paid for one brick.</summary>
+    OnBrickSold = 11,
 }

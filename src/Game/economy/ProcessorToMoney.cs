@@ -212,6 +212,7 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
         pool?.RemoveBrick(landed);
         pool?.LoseCountMaximum();
         LevelMoney.Instance?.Gold.AddMoney(landed.CostBrick());
+        if (Messenger.eventTable.ContainsKey(Events.OnBrickSold)) Messenger.Broadcast(Events.OnBrickSold);
         CallCoins();
     }
 

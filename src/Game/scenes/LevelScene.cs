@@ -43,13 +43,14 @@ public static class LevelScene
         GridTemplates.TouchBackdrop(rt);
         var popups = BuildPopups();
         var core = BuildCore(popups);
-        BuildScreens(popups);
-        BuildSound(rt);
+        var level = BuildScreens(popups);
+        var corners = BuildSound(rt);
+        PanelTemplates.Build(popups.MainMenu.Transform.Parent!, level, corners);
         return core;
     }
 
     // The sound manager, and in the corners the sound switch and the hidden debug spot.
-    private static void BuildSound(Runtime rt)
+    private static Transform BuildSound(Runtime rt)
     {
         SoundTemplates.SoundManager(rt);
         var corners = UiParts.Canvas("CornerCanvas", CornerSortOrder);
@@ -57,6 +58,7 @@ public static class LevelScene
         frame.AddComponent<SafeAreaFrame>()._designWidth = LevelScreenTemplates.DesignWidth;
         SoundTemplates.SoundButton(frame.Transform);
         DebugTemplates.HiddenPress(frame.Transform);
+        return frame.Transform;
     }
 
     /// <summary>
@@ -98,7 +100,7 @@ public static class LevelScene
     }
 
     // The screen manager starts after the level manager exists, so it finds it to listen to.
-    private static void BuildScreens(LevelPopups popups)
+    private static LevelUI BuildScreens(LevelPopups popups)
     {
         var blockerCanvas = UiParts.Canvas("BlockerCanvas", BlockerSortOrder);
         var blocker = UiParts.Panel(blockerCanvas.Transform, "Blocker", Color.Clear).GameObject;
@@ -119,6 +121,7 @@ public static class LevelScene
             ui._infoCardUI = infoCard;
             popups.AddGold._moneyUI = money;
         }).Create();
+        return level;
     }
 
     // Offers later in the list lie over earlier ones: a merge offer over the gold-per-minute offer.

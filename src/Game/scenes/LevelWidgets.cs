@@ -54,15 +54,16 @@ public static class LevelWidgets
     public static UIGenerator AddUIGenerator(GameObject host, Transform canvas)
     {
         var ui = host.AddComponent<UIGenerator>();
-        ui._button3D = Button3DTemplate("Button3DNext", NextColor).Create(canvas, active: false).GetComponent<Button3D>();
+        ui._button3D = Button3DTemplate("Button3DNext", NextColor, PanelTemplates.NextWallTip).Create(canvas, active: false).GetComponent<Button3D>();
         ui._button3DShaft = Button3DTemplate("Button3DShaft", ShaftColor).Create(canvas, active: false).GetComponent<Button3D>();
         ui._button3DWorld = Button3DTemplate("Button3DWorld", WorldColor).Create(canvas, active: false).GetComponent<Button3D>();
         ui._levelUI3D = LevelUI3DTemplate().Create(canvas, active: false).GetComponent<LevelUI3D>();
         return ui;
     }
 
-    public static Template Button3DTemplate(string name, Color face) => new(name, go =>
+    public static Template Button3DTemplate(string name, Color face, string? tooltip = null) => new(name, go =>
     {
+        if (tooltip != null) PanelTemplates.Tip(go, tooltip);
         var rect = RectTransform.Of(go);
         rect.Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, ButtonSize);
         var image = go.AddComponent<Image>();

@@ -228,28 +228,33 @@ internal static class PopupTemplates
     // ---- the parts every card shares ----------------------------------------------------------
 
     /// <summary>A popup's object (hidden) and its view with a card under a ribbon titled <paramref name="title"/>.</summary>
-    private static (GameObject Root, Transform Card) Modal(Transform canvas, string name, string title)
+    private static (GameObject Root, Transform Card) Modal(Transform canvas, string name, string title) =>
+        Modal(canvas, name, title, CardSize);
+
+    /// <summary>A popup's object and its card as every popup has them, at a size of its own (the panels).</summary>
+    internal static (GameObject Root, Transform Card) Modal(Transform canvas, string name, string title, Vector2 size)
     {
-        var (view, card) = Card(canvas, name + "View", title);
+        var (view, card) = Card(canvas, name + "View", title, size);
         var root = Hidden(canvas, name);
         root.AddComponent<PopupLink>()._view = view;
         return (root, card);
     }
 
     /// <summary>A hidden view under <paramref name="parent"/> holding a dimmed backdrop and a titled card.</summary>
-    private static (PopupView View, Transform Card) Card(Transform parent, string name, string title)
+    private static (PopupView View, Transform Card) Card(Transform parent, string name, string title, Vector2? cardSize = null)
     {
+        var size = cardSize ?? CardSize;
         var view = View(parent, name);
         var backdrop = UiParts.Panel(view.Transform, "Backdrop", Dim);
         var fit = UiParts.Stretched(view.Transform, "Fit");
         fit.GameObject.AddComponent<SafeAreaFrame>()._designWidth = FitWidth;
-        var card = UiParts.Rect(fit.Transform, "Card", UiParts.Centre, Vector2.Zero, CardSize);
-        var shadowSize = CardSize + new Vector2(ShadowBlur * 2f);
-        ScreenParts.Picture(card.Transform, "Shadow", UiPictures.Shadow((int)CardSize.X, (int)CardSize.Y, CardRadius, ShadowBlur),
+        var card = UiParts.Rect(fit.Transform, "Card", UiParts.Centre, Vector2.Zero, size);
+        var shadowSize = size + new Vector2(ShadowBlur * 2f);
+        ScreenParts.Picture(card.Transform, "Shadow", UiPictures.Shadow((int)size.X, (int)size.Y, CardRadius, ShadowBlur),
             UiParts.Centre, ShadowOffset, shadowSize, ShadowColor);
-        var body = UiParts.Box(card.Transform, "Body", CardColor, UiParts.Centre, Vector2.Zero, CardSize);
-        body.Picture = UiPictures.Panel((int)CardSize.X, (int)CardSize.Y, CardRadius);
-        var ribbonY = CardSize.Y * 0.5f - RibbonInset;
+        var body = UiParts.Box(card.Transform, "Body", CardColor, UiParts.Centre, Vector2.Zero, size);
+        body.Picture = UiPictures.Panel((int)size.X, (int)size.Y, CardRadius);
+        var ribbonY = size.Y * 0.5f - RibbonInset;
         var ribbon = ScreenParts.Picture(card.Transform, "Ribbon", UiPictures.Face((int)RibbonSize.X, (int)RibbonSize.Y, RibbonSize.Y * 0.4f),
             UiParts.Centre, new Vector2(0f, ribbonY), RibbonSize, RibbonColor);
         ScreenParts.ShadedText(ribbon.Transform, "Title", title, TitleFont, TitleInk, UiParts.Centre, new Vector2(0f, 6f), RibbonSize);

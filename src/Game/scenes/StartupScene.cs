@@ -21,6 +21,8 @@ public static class StartupScene
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime is current");
         var settings = rt.GetOrAddService(static r => AdSettings.Load(r.Options.DataDir, r.Log));
         var sdk = AdNetwork(rt, settings);
+        // Before anything is drawn: the UI scale, the ad switch and full screen as the player left them.
+        UI.Settings.GameSettings.Of(rt).Restore();
         var loading = BuildLoading();
         new Template("GameManager", g => g.AddComponent<GameManager>()._loadingUI = loading).Create();
         new Template("AdsManager", g => g.AddComponent<AdsManager>().Configure(settings, sdk)).Create();

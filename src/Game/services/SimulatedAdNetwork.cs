@@ -31,6 +31,26 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IFrameSystem, IDisposa
     }
 
     public AdSettings Settings => _settings;
+
+    private bool _serving = true;
+
+    /// <summary>
+    /// The player's switch: while off the network fills nothing. Loaded advertisements are
+    /// withdrawn, and every load ends as no fill after its round trip, so the game meets exactly
+    /// what it meets when no advertisement is to be had.
+    /// </summary>
+    public bool Serving
+    {
+        get => _serving;
+        set
+        {
+            if (_serving == value) return;
+            _serving = value;
+            if (value) return;
+            foreach (var unit in _units.Values)
+                if (unit.State == AdLoadState.Ready) unit.State = AdLoadState.NotLoaded;
+        }
+    }
     public bool IsInitialized { get; private set; }
 
     /// <summary>The advertisement on screen, or null.</summary>
@@ -163,7 +183,7 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IFrameSystem, IDisposa
             _loads.RemoveAt(i--);
             if (_sdkKey.Length == 0) FailLoad(unit, asked, AdErrorCode.NotInitialized);
             else if (unit.Id.Length == 0 || unit.Format != asked) FailLoad(unit, asked, AdErrorCode.InvalidAdUnit);
-            else if (Fills()) FinishLoad(unit);
+            else if (_serving && Fills()) FinishLoad(unit);
             else FailLoad(unit, asked, AdErrorCode.NoFill);
         }
 

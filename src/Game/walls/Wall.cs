@@ -158,8 +158,12 @@ public sealed class Wall : Component, IBrickPlace
             size = 1;
         }
 
+        var standing = _brickCount;
         RemoveBricksInRadius(row, column, size);
         CheckIfSmallAmountOfBlocks();
+        // Only the stats listen; with nobody listening the bus would refuse the broadcast.
+        var knocked = standing - _brickCount;
+        if (knocked > 0 && Messenger.eventTable.ContainsKey(Events.OnBricksKnockedOut)) Messenger.Broadcast(Events.OnBricksKnockedOut, knocked);
 
         OnStartRemoveBrick?.Invoke();
         OnStartRemoveBrick = null;

@@ -59,6 +59,8 @@ public class LayoutTests
             ("save button", Of(screen._restart!)),
             ("sound switch", Of(f.Runtime.FindObjectOfType<Audio.SoundOnOff>()!)),
             ("gold counter", Of(ui.MoneyUI!.Transform.Find("Counter")!.GameObject.GetComponent<Image>()!)),
+            ("settings button", Of(f.Runtime.FindObjectOfType<DesktopKeys>()!._settingsButton!)),
+            ("stats button", Of(f.Runtime.FindObjectOfType<DesktopKeys>()!._statsButton!)),
         };
         foreach (var (name, rect) in items) Assert.True(Inside(rect, safe), $"{name} {rect} leaves the safe area {safe}");
         AllApart(items);
@@ -74,7 +76,8 @@ public class LayoutTests
         using var f = Level(width, height, top, bottom);
         var safe = SafeArea.Of(f.Runtime).Rect;
         var views = f.Runtime.FindObjectsOfType<PopupView>(includeInactive: true).Where(v => v._card?.Find("Body") != null).ToList();
-        Assert.Equal(5, views.Count);
+        // Five offers and the two panels of the corner buttons.
+        Assert.Equal(7, views.Count);
         foreach (var view in views)
         {
             // The next-level card sits in a view of its own inside the popup's cover.
@@ -88,7 +91,9 @@ public class LayoutTests
                 Assert.True(Inside(Of(g), safe), $"{view.Name}: {g.Name} {Of(g)} leaves the safe area {safe}");
 
             var buttons = card.GameObject.GetComponentsInChildren<Button>();
-            Assert.InRange(buttons.Count, 2, 2);
+            var panel = view.Name is "StatsPanelView" or "SettingsPanelView";
+            // An offer has its two ways out; a panel its close button and its controls.
+            Assert.InRange(buttons.Count, panel ? 1 : 2, panel ? 6 : 2);
             foreach (var b in buttons) Assert.True(Inside(Of(b), body), $"{view.Name}: {b.Name} leaves the card");
             // The card's own lines of text, its ribbon and its badges; a badge may sit on a picture.
             var parts = card.Children.Select(c => c.GameObject)

@@ -80,7 +80,7 @@ public sealed class MoneyUI : Popup
     {
         if (_target == null || _coin == null || _speedToMove <= 0f) return;
         var to = _target.ScreenPosition;
-        var pixelsPerUnit = Canvas.ScaleFor(Screen.Of(Runtime).Height);
+        var pixelsPerUnit = Canvas.PixelsPerUnit(Runtime);
         var duration = Vector2.Distance(pos, to) / pixelsPerUnit / _speedToMove;
         var coin = _poolCoins.GetObj();
         coin.RectTransform.ScreenPosition = pos;
@@ -94,8 +94,7 @@ public sealed class MoneyUI : Popup
     private void CorrectPosition()
     {
         var rect = RectTransform.Of(GameObject);
-        var screen = Screen.Of(Runtime);
-        var inset = SafeArea.Of(Runtime).Top / Canvas.ScaleFor(screen.Height);
+        var inset = SafeArea.Of(Runtime).Top / Canvas.PixelsPerUnit(Runtime);
         var p = rect.AnchoredPosition;
         rect.AnchoredPosition = new Vector2(p.X, -inset);
     }

@@ -14,9 +14,11 @@ public sealed class SafeAreaFrame : Component
 {
     /// <summary>The width, in reference units, that the content needs; 0 never shrinks it.</summary>
     internal float _designWidth;
+    /// <summary>The height the content needs, likewise; a panel taller than the window at a large UI scale shrinks to fit.</summary>
+    internal float _designHeight;
 
     private Rect _fitted;
-    private int _height;
+    private float _scale;
 
     public float Shrink { get; private set; } = 1f;
 
@@ -29,14 +31,15 @@ public sealed class SafeAreaFrame : Component
         var screen = Screen.Of(Runtime);
         var area = SafeArea.Of(Runtime);
         var rect = area.Rect;
-        if (rect == _fitted && screen.Height == _height) return;
+        var scale = Canvas.PixelsPerUnit(Runtime);
+        if (rect == _fitted && scale == _scale) return;
         _fitted = rect;
-        _height = screen.Height;
-        var scale = Canvas.ScaleFor(screen.Height);
+        _scale = scale;
         var size = new Vector2(rect.Width, rect.Height) / scale;
         var centre = (new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f)
                       - new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)) / scale;
         Shrink = _designWidth > 0f && size.X < _designWidth ? size.X / _designWidth : 1f;
+        if (_designHeight > 0f && size.Y < _designHeight) Shrink = Math.Min(Shrink, size.Y / _designHeight);
         var rt = RectTransform.Of(GameObject);
         rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), centre, size / Shrink);
         Transform.LocalScale = new Vector3(Shrink, Shrink, 1f);

@@ -1,0 +1,373 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using UI;
+using UI.Buttons;
+using UI.Items;
+using UI.Settings;
+using UI.Stats;
+
+namespace Scenes;
+
+/// <summary>
+/// The desktop side of the level screen: the stats and settings panels (popups like the others:
+/// a titled card over a dimmed backdrop, a close button, growing in and shrinking away), their two
+/// corner buttons under the save button, the keys, the hover tooltips and the window's title.
+/// Every look value, key and timing of these is here; sizes are reference pixels of 1080 x 1920.
+/// </summary>
+internal static class PanelTemplates
+{
+    public const Key StatsKey = Key.Tab;
+    public const Key SettingsKey = Key.F1;
+    public const Key BuyDestroyerKey = Key.Digit1;
+    public const Key BuyTransportKey = Key.Digit2;
+    public const Key NextWallKey = Key.N;
+
+    /// <summary>Seconds of game time between two samples of the gold per minute.</summary>
+    public const float SampleSeconds = 10f;
+    private const int ChartBars = 30;
+    private const float RefreshSeconds = 0.5f;
+    /// <summary>The UI scale's steps, smallest first.</summary>
+    public static readonly float[] ScaleSteps = [0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f];
+
+    // Over the popups (50), under the loading popup (100): a tooltip never hides behind a card.
+    private const int TooltipSortOrder = 60;
+    private const float TooltipDelay = 0.45f;
+    private const float TooltipFadeIn = 0.15f;
+    private const float TooltipFadeOut = 0.1f;
+    private static readonly Vector2 TooltipSize = new(520f, 92f);
+    private const float TooltipFont = 40f;
+    private static readonly Color TooltipBack = new(0.06f, 0.07f, 0.11f, 0.94f);
+    private static readonly Color TooltipInk = Color.FromHex("#F4F6FA");
+
+    private static readonly Color CardInk = Color.FromHex("#C5CEDD");
+    private static readonly Color ValueInk = Color.White;
+    private static readonly Color GoldInk = Color.FromHex("#FFD24A");
+    private static readonly Color Rule = new(1f, 1f, 1f, 0.1f);
+    private static readonly Color PlotBack = new(0f, 0f, 0f, 0.22f);
+    private static readonly Color BarColor = Color.FromHex("#E0A526");
+    private static readonly Color LastBarColor = Color.FromHex("#FFD24A");
+    private static readonly Color OnFace = Color.FromHex("#3CC65A");
+    private static readonly Color OffFace = Color.FromHex("#69738A");
+    private static readonly Color StepFace = Color.FromHex("#4A5670");
+    private static readonly Color SliderBack = Color.FromHex("#141A26");
+    private static readonly Color SliderFill = Color.FromHex("#FFC22E");
+    private static readonly Color CloseFace = Color.FromHex("#3A4560");
+    private static readonly Color IconTile = new(0.08f, 0.1f, 0.16f, 0.7f);
+    private static readonly Color IconInk = Color.White;
+
+    private static readonly Vector2 StatsCard = new(960f, 1320f);
+    private static readonly Vector2 SettingsCard = new(960f, 1120f);
+    private const float FitMargin = 120f;
+    private static readonly Vector2 CloseSize = new(104f, 104f);
+    private const float CloseInset = 26f;
+    private const float CloseFont = 56f;
+
+    private const float HeadingFont = 44f;
+    private const float RowFont = 44f;
+    private const float AxisFont = 32f;
+    private const float NoteFont = 34f;
+    private static readonly Vector2 PlotSize = new(720f, 440f);
+    private static readonly Vector2 PlotPosition = new(50f, 250f);
+    private const float AxisLabelWidth = 150f;
+    private const float RowHeight = 92f;
+    private const float RowsTop = -100f;
+    private const float RowWidth = 820f;
+
+    private static readonly Vector2 SwitchSize = new(220f, 100f);
+    private const float SwitchFont = 44f;
+    private static readonly Vector2 StepSize = new(100f, 100f);
+    private static readonly Vector2 SliderSize = new(420f, 44f);
+    private const float SettingsRowsTop = 330f;
+    private const float SettingsRowStep = 140f;
+
+    // The column of corner buttons: the sound switch, the save button, then these two.
+    private static readonly Vector2 CornerSize = new(150f, 150f);
+    private const float CornerMargin = 40f;
+    private const float CornerGap = 30f;
+    private const int IconPixels = 96;
+
+    public static void Build(Transform popupCanvas, LevelUI levelUI, Transform corners)
+    {
+        var stats = StatsPanel(popupCanvas);
+        var settings = SettingsPanel(popupCanvas);
+        var keys = new GameObject("DesktopKeys").AddComponent<DesktopKeys>();
+        keys._levelUI = levelUI;
+        keys._stats = stats;
+        keys._settings = settings;
+        keys._statsKey = StatsKey;
+        keys._settingsKey = SettingsKey;
+        keys._buyDestroyerKey = BuyDestroyerKey;
+        keys._buyTransportKey = BuyTransportKey;
+        keys._nextWallKey = NextWallKey;
+        keys._settingsButton = CornerButton(levelUI.Transform, "Settings", 2, Gear.Value, "Settings  (F1)");
+        keys._statsButton = CornerButton(levelUI.Transform, "Stats", 3, Bars.Value, "Stats  (Tab)");
+
+        Tip(levelUI.BuyDestroyer, "Buy a destroyer  (1)");
+        Tip(levelUI.BuyTransport, "Buy a carrier  (2)");
+        if (levelUI._restart != null) Tip(levelUI._restart, "Save the level");
+        foreach (var sound in corners.GameObject.GetComponentsInChildren<Audio.SoundOnOff>(includeInactive: true)) Tip(sound, "Sound on / off  (M)");
+
+        new GameObject("StatsCounter").AddComponent<StatsCounter>()._sampleSeconds = SampleSeconds;
+        new GameObject("WindowTitle").AddComponent<WindowTitle>();
+        TooltipLayer();
+    }
+
+    /// <summary>The tooltip of the "Next Wall" button over the world.</summary>
+    public const string NextWallTip = "Next wall  (N)";
+
+    public static void Tip(Component? on, string text)
+    {
+        if (on != null) Tip(on.GameObject, text);
+    }
+
+    public static void Tip(GameObject on, string text)
+    {
+        var tip = on.GetComponent<TooltipSource>() ?? on.AddComponent<TooltipSource>();
+        tip.Text = text;
+    }
+
+    // ---- stats -------------------------------------------------------------------------------
+
+    private static StatsPanel StatsPanel(Transform canvas)
+    {
+        var (root, card) = Panel(canvas, "StatsPanel", "Stats", StatsCard);
+        var panel = root.AddComponent<StatsPanel>();
+        Close(panel, root, card, StatsCard);
+        panel._refreshSeconds = RefreshSeconds;
+
+        var headingY = PlotPosition.Y + PlotSize.Y * 0.5f + 56f;
+        Heading(card, "ChartTitle", "Gold per minute", headingY, GoldInk);
+        panel._chart = Chart(card);
+
+        var y = RowsTop;
+        panel._knocked = Row(card, "Knocked", "Bricks knocked out", ref y);
+        panel._sold = Row(card, "Sold", "Bricks sold", ref y);
+        panel._destroyers = Row(card, "Destroyers", "Destroyers", ref y);
+        panel._carriers = Row(card, "Carriers", "Carriers", ref y);
+        panel._timeLevel = Row(card, "TimeLevel", "Played this level", ref y);
+        panel._timeAll = Row(card, "TimeAll", "Played in all", ref y);
+        return panel;
+    }
+
+    private static GoldChart Chart(Transform card)
+    {
+        var back = UiParts.Box(card, "Plot", PlotBack, UiParts.Centre, PlotPosition, PlotSize + new Vector2(24f, 24f));
+        back.Picture = UiPictures.Rounded((int)PlotSize.X + 24, (int)PlotSize.Y + 24, 18f);
+        back.RaycastTarget = false;
+        var plot = UiParts.Rect(card, "Bars", UiParts.Centre, PlotPosition, PlotSize);
+        var chart = plot.GameObject.AddComponent<GoldChart>();
+        chart._plot = plot;
+        chart._barColor = BarColor;
+        chart._lastColor = LastBarColor;
+        // Lines at the top, the middle and the floor of the value axis.
+        foreach (var share in (float[])[0f, 0.5f, 1f])
+        {
+            var line = UiParts.Box(plot.Transform, "Rule", Rule, new Vector2(0.5f, share), Vector2.Zero, new Vector2(PlotSize.X, 3f));
+            line.RaycastTarget = false;
+        }
+        var barPicture = UiPictures.Rounded(32, 64, 8f);
+        for (var i = 0; i < ChartBars; i++)
+        {
+            var bar = UiParts.Box(plot.Transform, "Bar", BarColor, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f));
+            bar.Picture = barPicture;
+            bar.RaycastTarget = false;
+            bar.GameObject.SetActive(false);
+            chart._bars.Add(bar);
+        }
+        var left = -PlotSize.X * 0.5f - 16f - AxisLabelWidth * 0.5f;
+        chart._top = Axis(plot.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(left, 0f), TextAlignment.MiddleRight);
+        chart._middle = Axis(plot.Transform, "Middle", new Vector2(0.5f, 0.5f), new Vector2(left, 0f), TextAlignment.MiddleRight);
+        Axis(plot.Transform, "Zero", new Vector2(0.5f, 0f), new Vector2(left, 0f), TextAlignment.MiddleRight).Text = "0";
+        var below = -AxisFont;
+        chart._start = Axis(plot.Transform, "Start", new Vector2(0f, 0f), new Vector2(AxisLabelWidth * 0.5f, below), TextAlignment.MiddleLeft);
+        chart._centre = Axis(plot.Transform, "Centre", new Vector2(0.5f, 0f), new Vector2(0f, below), TextAlignment.MiddleCenter);
+        chart._end = Axis(plot.Transform, "End", new Vector2(1f, 0f), new Vector2(-AxisLabelWidth * 0.5f, below), TextAlignment.MiddleRight);
+        var empty = UiParts.Text(plot.Transform, "Empty", $"The first figure comes after {SampleSeconds:0} s of play",
+            NoteFont, CardInk, UiParts.Centre, Vector2.Zero, new Vector2(PlotSize.X - 60f, 120f));
+        empty.Wrap = true;
+        chart._empty = empty;
+        return chart;
+    }
+
+    private static Label Axis(Transform plot, string name, Vector2 anchor, Vector2 position, TextAlignment align)
+    {
+        var label = UiParts.Text(plot, name, "", AxisFont, CardInk, anchor, position, new Vector2(AxisLabelWidth, AxisFont * 1.4f));
+        label.Alignment = align;
+        return label;
+    }
+
+    private static Label Row(Transform card, string name, string caption, ref float y)
+    {
+        var rule = UiParts.Box(card, name + "Rule", Rule, UiParts.Centre, new Vector2(0f, y + RowHeight * 0.5f), new Vector2(RowWidth, 2f));
+        rule.RaycastTarget = false;
+        var left = UiParts.Text(card, name + "Caption", caption, RowFont, CardInk, UiParts.Centre,
+            new Vector2(-RowWidth * 0.25f, y), new Vector2(RowWidth * 0.5f, RowHeight));
+        left.Alignment = TextAlignment.MiddleLeft;
+        var value = UiParts.Text(card, name, "", RowFont, ValueInk, UiParts.Centre,
+            new Vector2(RowWidth * 0.25f, y), new Vector2(RowWidth * 0.5f, RowHeight));
+        value.Alignment = TextAlignment.MiddleRight;
+        y -= RowHeight;
+        return value;
+    }
+
+    private static void Heading(Transform card, string name, string text, float y, Color ink)
+    {
+        // Left-aligned and kept short of the close button in the corner.
+        var label = UiParts.Text(card, name, text, HeadingFont, ink, UiParts.Centre, new Vector2(-RowWidth * 0.2f, y),
+            new Vector2(RowWidth * 0.6f, HeadingFont * 1.5f));
+        label.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    // ---- settings ----------------------------------------------------------------------------
+
+    private static SettingsPanel SettingsPanel(Transform canvas)
+    {
+        var (root, card) = Panel(canvas, "SettingsPanel", "Settings", SettingsCard);
+        var panel = root.AddComponent<SettingsPanel>();
+        Close(panel, root, card, SettingsCard);
+        panel._onFace = OnFace;
+        panel._offFace = OffFace;
+        panel._scaleSteps = ScaleSteps;
+
+        var y = SettingsRowsTop;
+        (panel._sound, panel._soundText) = SwitchRow(card, "Sound", "Sound", y);
+        y -= SettingsRowStep;
+        Caption(card, "VolumeCaption", "Volume", y);
+        var slider = UiParts.Bar(card, "Volume", SliderBack, SliderFill, UiParts.Centre,
+            new Vector2(RowWidth * 0.5f - SliderSize.X * 0.5f - 130f, y), SliderSize);
+        slider.Interactable = true;
+        slider.GetComponent<Image>()!.Picture = UiPictures.Rounded((int)SliderSize.X, (int)SliderSize.Y, SliderSize.Y * 0.5f);
+        slider.FillRect!.GameObject.GetComponent<Image>()!.Picture = UiPictures.Rounded((int)SliderSize.X, (int)SliderSize.Y, SliderSize.Y * 0.5f);
+        panel._volume = slider;
+        panel._volumeText = Value(card, "VolumeValue", new Vector2(RowWidth * 0.5f - 55f, y), new Vector2(130f, RowHeight));
+        y -= SettingsRowStep;
+        (panel._ads, panel._adsText) = SwitchRow(card, "Ads", "Advertisements", y);
+        y -= SettingsRowStep;
+        (panel._fullScreen, panel._fullScreenText) = SwitchRow(card, "FullScreen", "Full screen  (F11)", y);
+        y -= SettingsRowStep;
+        Caption(card, "ScaleCaption", "UI scale", y);
+        var right = RowWidth * 0.5f;
+        panel._scaleUp = ScreenParts.FaceButton(card, "ScaleUp", "+", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(right - StepSize.X * 0.5f, y), StepSize);
+        panel._scaleText = Value(card, "ScaleValue", new Vector2(right - StepSize.X - 90f, y), new Vector2(160f, RowHeight));
+        panel._scaleText.Alignment = TextAlignment.MiddleCenter;
+        panel._scaleDown = ScreenParts.FaceButton(card, "ScaleDown", "-", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(right - StepSize.X * 1.5f - 180f, y), StepSize);
+        y -= SettingsRowStep;
+        var note = UiParts.Text(card, "Keys",
+            "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
+            NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y - 20f), new Vector2(RowWidth, 140f));
+        note.Wrap = true;
+        return panel;
+    }
+
+    private static (Button, Label) SwitchRow(Transform card, string name, string caption, float y)
+    {
+        Caption(card, name + "Caption", caption, y);
+        var button = ScreenParts.FaceButton(card, name, "On", SwitchFont, OnFace, ValueInk, UiParts.Centre,
+            new Vector2(RowWidth * 0.5f - SwitchSize.X * 0.5f, y), SwitchSize);
+        // The face's caption and its shadow both follow the switch.
+        var labels = button.GameObject.GetComponentsInChildren<Label>(includeInactive: true);
+        var text = labels.First(l => l.GameObject.Name == "Caption");
+        var shadow = labels.FirstOrDefault(l => l.GameObject.Name == "CaptionShadow");
+        if (shadow != null) shadow.GameObject.SetActive(false);
+        return (button, text);
+    }
+
+    private static void Caption(Transform card, string name, string text, float y)
+    {
+        var label = UiParts.Text(card, name, text, RowFont, ValueInk, UiParts.Centre, new Vector2(-RowWidth * 0.25f, y),
+            new Vector2(RowWidth * 0.5f, RowHeight));
+        label.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    private static Label Value(Transform card, string name, Vector2 position, Vector2 size)
+    {
+        var label = UiParts.Text(card, name, "", RowFont, ValueInk, UiParts.Centre, position, size);
+        label.Alignment = TextAlignment.MiddleRight;
+        return label;
+    }
+
+    // ---- the parts both panels share ---------------------------------------------------------
+
+    private static (GameObject Root, Transform Card) Panel(Transform canvas, string name, string title, Vector2 size)
+    {
+        var (root, card) = PopupTemplates.Modal(canvas, name, title, size);
+        // A tall card at a large UI scale in a short window shrinks to fit, with a margin.
+        foreach (var fit in root.GetComponent<UI.Popups.PopupLink>()!.View!.GameObject.GetComponentsInChildren<SafeAreaFrame>(includeInactive: true))
+            fit._designHeight = size.Y + FitMargin;
+        return (root, card);
+    }
+
+    /// <summary>A round close button in the card's top right corner; a tap on the backdrop closes too.</summary>
+    private static void Close(UI.Popups.Popup popup, GameObject root, Transform card, Vector2 cardSize)
+    {
+        var at = new Vector2(cardSize.X * 0.5f - CloseInset - CloseSize.X * 0.5f, cardSize.Y * 0.5f - CloseInset - CloseSize.Y * 0.5f);
+        popup._closeBtn = ScreenParts.FaceButton(card, "Close", "×", CloseFont, CloseFace, ValueInk, UiParts.Centre, at, CloseSize);
+        var view = root.GetComponent<UI.Popups.PopupLink>()!.View!;
+        var backdrop = view.Transform.Children[0].GameObject.GetComponent<Image>()!;
+        var button = backdrop.GameObject.AddComponent<Button>();
+        button.TargetGraphic = backdrop;
+        button.PressedColor = Color.White;
+        popup._backGroundBtn = button;
+    }
+
+    private static Button CornerButton(Transform levelUI, string name, int slot, PixelImage icon, string tip)
+    {
+        var y = -CornerMargin - CornerSize.Y * 0.5f - slot * (CornerSize.Y + CornerGap);
+        var image = UiParts.Box(levelUI, name, Color.White, new Vector2(1f, 1f), new Vector2(-CornerMargin - CornerSize.X * 0.5f, y), CornerSize);
+        image.Picture = icon;
+        var button = ScreenParts.Pressable(image);
+        Tip(button, tip);
+        return button;
+    }
+
+    private static void TooltipLayer()
+    {
+        var canvas = UiParts.Canvas("TooltipCanvas", TooltipSortOrder);
+        var box = UiParts.Box(canvas.Transform, "Tooltip", TooltipBack, UiParts.Centre, Vector2.Zero, TooltipSize);
+        box.Picture = UiPictures.Rounded((int)TooltipSize.X, (int)TooltipSize.Y, TooltipSize.Y * 0.4f);
+        box.RaycastTarget = false;
+        var label = UiParts.Stretched(box.Transform, "Text").GameObject.AddComponent<Label>();
+        label.FontSize = TooltipFont;
+        label.Color = TooltipInk;
+        label.RaycastTarget = false;
+        var tooltip = canvas.AddComponent<Tooltip>();
+        tooltip._box = box.RectTransform;
+        tooltip._label = label;
+        tooltip._fade.AddRange([box, label]);
+        tooltip._delay = TooltipDelay;
+        tooltip._fadeIn = TooltipFadeIn;
+        tooltip._fadeOut = TooltipFadeOut;
+    }
+
+    // ---- icons -------------------------------------------------------------------------------
+
+    private static readonly Lazy<PixelImage> Gear = new(() =>
+    {
+        var s = IconPixels / 96f;
+        float c = 48 * s;
+        var d = 17 * s;
+        var teeth = Painter.Union(
+            Painter.Union(Painter.RoundBox(c, c, 7 * s, 31 * s, 3 * s), Painter.RoundBox(c, c, 31 * s, 7 * s, 3 * s)),
+            Painter.Union(Painter.Capsule(c - d, c - d, c + d, c + d, 7 * s), Painter.Capsule(c - d, c + d, c + d, c - d, 7 * s)));
+        var gear = Painter.Cut(Painter.Union(teeth, Painter.Circle(c, c, 23 * s)), Painter.Circle(c, c, 9 * s));
+        return new Painter(IconPixels, IconPixels)
+            .Fill(Painter.RoundBox(c, c, c, c, 21 * s), IconTile)
+            .Fill(gear, IconInk)
+            .ToImage();
+    });
+
+    private static readonly Lazy<PixelImage> Bars = new(() =>
+    {
+        var s = IconPixels / 96f;
+        float c = 48 * s;
+        var floor = 72 * s;
+        Painter.Shape Bar(float x, float height) => Painter.RoundBox(x * s, floor - height * s * 0.5f, 7 * s, height * s * 0.5f, 3 * s);
+        return new Painter(IconPixels, IconPixels)
+            .Fill(Painter.RoundBox(c, c, c, c, 21 * s), IconTile)
+            .Fill(Painter.Union(Painter.Union(Bar(29, 20), Bar(48, 34)), Bar(67, 48)), IconInk)
+            .ToImage();
+    });
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Audio;
+using Engine;
+using Engine.UI;
+using UI.Popups;
+
+namespace UI.Settings;
+
+/// <summary>
+/// The settings panel: sound on or off and its volume (the sound manager's stored setting),
+/// advertisements, full screen and the UI scale (the player's settings). Each switch is a pill
+/// that reads "On" or "Off"; the scale steps through set values with its two arrows. A change
+/// made elsewhere (M, F11) shows here at once.
+/// </summary>
+public sealed class SettingsPanel : Popup
+{
+    internal Button? _sound;
+    internal Label? _soundText;
+    internal Slider? _volume;
+    internal Label? _volumeText;
+    internal Button? _ads;
+    internal Label? _adsText;
+    internal Button? _fullScreen;
+    internal Label? _fullScreenText;
+    internal Button? _scaleDown;
+    internal Button? _scaleUp;
+    internal Label? _scaleText;
+    internal float[] _scaleSteps = [1f];
+    internal Color _onFace = Color.White;
+    internal Color _offFace = Color.White;
+
+    private Action? _toggleSound;
+    private Action? _toggleAds;
+    private Action? _toggleFullScreen;
+    private Action? _down;
+    private Action? _up;
+    private Action<float>? _onVolume;
+    private Action? _refresh;
+    private SoundManager? _soundManager;
+    private GameSettings? _settings;
+
+    private GameSettings Settings => GameSettings.Of(Runtime);
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    protected override void AddListeners()
+    {
+        base.AddListeners();
+        _toggleSound ??= () =>
+        {
+            if (SoundManager.Instance is { } sound) sound.SoundMute = !sound.SoundMute;
+        };
+        _toggleAds ??= () => Settings.Ads = !Settings.Ads;
+        _toggleFullScreen ??= () => Settings.FullScreen = !Settings.FullScreen;
+        _down ??= () => StepScale(-1);
+        _up ??= () => StepScale(1);
+        _onVolume ??= v =>
+        {
+            if (SoundManager.Instance is { } sound) sound.SoundVolume = v;
+        };
+        _sound?.OnClick.AddListener(_toggleSound);
+        _ads?.OnClick.AddListener(_toggleAds);
+        _fullScreen?.OnClick.AddListener(_toggleFullScreen);
+        _scaleDown?.OnClick.AddListener(_down);
+        _scaleUp?.OnClick.AddListener(_up);
+        _volume?.OnValueChanged.AddListener(_onVolume);
+    }
+
+    protected override void RemoveListeners()
+    {
+        base.RemoveListeners();
+        if (_toggleSound != null) _sound?.OnClick.RemoveListener(_toggleSound);
+        if (_toggleAds != null) _ads?.OnClick.RemoveListener(_toggleAds);
+        if (_toggleFullScreen != null) _fullScreen?.OnClick.RemoveListener(_toggleFullScreen);
+        if (_down != null) _scaleDown?.OnClick.RemoveListener(_down);
+        if (_up != null) _scaleUp?.OnClick.RemoveListener(_up);
+        if (_onVolume != null) _volume?.OnValueChanged.RemoveListener(_onVolume);
+        Unwatch();
+    }
+
+    protected override void OnActivated()
+    {
+        _refresh ??= Refresh;
+        Unwatch();
+        _settings = Settings;
+        _settings.Changed += _refresh;
+        _soundManager = SoundManager.Instance;
+        if (_soundManager != null) _soundManager.OnSoundChange += _refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Unwatch();
+    }
+
+    /// <summary>The next set scale above (+1) or below (−1) the current one.</summary>
+    public void StepScale(int direction)
+    {
+        var now = Settings.UiScale;
+        var next = now;
+        if (direction > 0)
+        {
+            foreach (var s in _scaleSteps)
+                if (s > now + 0.001f) { next = s; break; }
+        }
+        else
+        {
+            for (var i = _scaleSteps.Length - 1; i >= 0; i--)
+                if (_scaleSteps[i] < now - 0.001f) { next = _scaleSteps[i]; break; }
+        }
+        Settings.UiScale = next;
+    }
+
+    public void Refresh()
+    {
+        var sound = SoundManager.Instance;
+        var soundOn = sound?.SoundMute ?? !Engine.Audio.AudioSystem.Of(Runtime).Muted;
+        ShowSwitch(_sound, _soundText, soundOn);
+        var volume = sound?.SoundVolume ?? Engine.Audio.AudioSystem.Of(Runtime).MasterVolume;
+        _volume?.SetValueWithoutNotify(volume);
+        if (_volumeText != null) _volumeText.Text = Percent(volume);
+        var settings = Settings;
+        ShowSwitch(_ads, _adsText, settings.Ads);
+        ShowSwitch(_fullScreen, _fullScreenText, settings.FullScreen);
+        if (_scaleText != null) _scaleText.Text = Percent(settings.UiScale);
+        if (_scaleDown != null) _scaleDown.Interactable = _scaleSteps.Length > 0 && settings.UiScale > _scaleSteps[0] + 0.001f;
+        if (_scaleUp != null) _scaleUp.Interactable = _scaleSteps.Length > 0 && settings.UiScale < _scaleSteps[^1] - 0.001f;
+    }
+
+    private void ShowSwitch(Button? button, Label? text, bool on)
+    {
+        if (text != null) text.Text = on ? "On" : "Off";
+        if (button?.TargetGraphic is { } face) face.Color = on ? _onFace : _offFace;
+    }
+
+    private static string Percent(float share) =>
+        ((int)MathF.Round(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private void Unwatch()
+    {
+        if (_refresh == null) return;
+        if (_settings != null) _settings.Changed -= _refresh;
+        if (_soundManager != null) _soundManager.OnSoundChange -= _refresh;
+        _settings = null;
+        _soundManager = null;
+    }
+}

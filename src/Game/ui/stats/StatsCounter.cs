@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+using Global;
+using Levels;
+
+namespace UI.Stats;
+
+/// <summary>
+/// Feeds the run's stats from the level being played: the bus's notices of bricks knocked out
+/// and sold, the gold's increases while the level plays (a new level's start gold is not
+/// income), a sample every <see cref="_sampleSeconds"/> of game time, and the time played, which
+/// runs on real time (a merge offer stops game time, not the player) and is stored at each
+/// sample and when the game is paused or closed.
+/// </summary>
+public sealed class StatsCounter : Component
+{
+    internal float _sampleSeconds = 10f;
+
+    private float _sinceSample;
+    private Callback<int>? _onKnocked;
+    private Callback? _onSold;
+    private Action<BigInteger>? _onGold;
+    private Levels.Moneys.Money? _gold;
+    private bool _listening;
+
+    private SessionStats Stats => SessionStats.Of(Runtime);
+
+    protected override void Start()
+    {
+        Stats.SampleSeconds = _sampleSeconds;
+        _onKnocked ??= n => Stats.BricksKnockedOut += n;
+        _onSold ??= () => Stats.BricksSold++;
+        Messenger.AddListener(Events.OnBricksKnockedOut, _onKnocked);
+        Messenger.AddListener(Events.OnBrickSold, _onSold);
+        _listening = true;
+        _gold = LevelMoney.Instance?.Gold;
+        _onGold ??= OnGold;
+        if (_gold != null) _gold.OnCountChangeGetInt += _onGold;
+    }
+
+    protected override void Update()
+    {
+        var stats = Stats;
+        if (!stats.PlayTimeStored && GameManager.Instance is { } shell)
+            // A player from before this figure existed has played at least this level's time.
+            stats.PlaySecondsAll = Math.Max(stats.PlaySecondsAll, shell.Timer);
+        stats.PlaySecondsAll += Runtime.Clock.UnscaledDeltaTime;
+        _sinceSample += Runtime.Clock.DeltaTime;
+        if (_sampleSeconds <= 0f || _sinceSample < _sampleSeconds) return;
+        _sinceSample -= _sampleSeconds;
+        stats.TakeSample();
+        stats.StorePlayTime();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Stats.StorePlayTime();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gold != null && _onGold != null) _gold.OnCountChangeGetInt -= _onGold;
+        _gold = null;
+        // After a scene change the bus has already forgotten them.
+        if (!_listening) return;
+        _listening = false;
+        if (_onKnocked != null && Messenger.eventTable.TryGetValue(Events.OnBricksKnockedOut, out var k) && k != null)
+            Messenger.RemoveListener(Events.OnBricksKnockedOut, _onKnocked);
+        if (_onSold != null && Messenger.eventTable.TryGetValue(Events.OnBrickSold, out var s) && s != null)
+            Messenger.RemoveListener(Events.OnBrickSold, _onSold);
+        Stats.StorePlayTime();
+    }
+
+    private void OnGold(BigInteger added)
+    {
+        if (LevelManager.Instance is { LevelStatus: LevelStatusType.Play }) Stats.AddIncome(added);
+    }
+}
