@@ -101,15 +101,19 @@ public static class LevelWidgets
     public static Template LevelUI3DTemplate() => new("LevelUI3D", go =>
     {
         RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, LevelLabelSize);
-        var back = go.AddComponent<Image>();
+        // The badge is a child, so its unit can size it while the follower scales the widget.
+        var badge = UiParts.Stretched(go.Transform, "Badge").GameObject;
+        var back = badge.AddComponent<Image>();
         back.Color = LevelLabelBack;
         back.Picture = UiPictures.Rounded((int)LevelLabelSize.X, (int)LevelLabelSize.Y, LevelLabelRadius);
         back.RaycastTarget = false;
-        var label = UiParts.Stretched(go.Transform, "Text").GameObject.AddComponent<Label>();
+        var label = UiParts.Stretched(badge.Transform, "Text").GameObject.AddComponent<Label>();
         label.FontSize = LevelLabelFont;
         label.Color = LevelLabelText;
         label.RichText = true;
-        go.AddComponent<LevelUI3D>()._text = label;
+        var ui = go.AddComponent<LevelUI3D>();
+        ui._text = label;
+        ui._badge = badge.Transform;
     });
 
     public static Template Loading3DTemplate() => new("Loading3D", go =>
