@@ -71,11 +71,13 @@ public static class InfoCardTemplates
     /// <summary>The info card under <paramref name="canvas"/>, hidden until an item is shown on it.</summary>
     public static InfoCardUI InfoCard(Transform canvas)
     {
-        var back = UiParts.Panel(canvas, "InfoCardUI", Dim);
-        var popup = back.GameObject.AddComponent<InfoCardUI>();
+        // The card grows in and shrinks away like every popup, so its look stands beside its object.
+        var (root, view, back) = PopupTemplates.Dimmed(canvas, "InfoCardUI", Dim);
+        var popup = root.AddComponent<InfoCardUI>();
         popup._backGroundBtn = AsButton(back);
 
         var card = UiParts.Box(back.Transform, "Card", CardColor, UiParts.Centre, Vector2.Zero, CardSize).Transform;
+        PopupTemplates.Grows(view, card);
         UiParts.Box(card, "Header", HeaderColor, UiParts.Centre, HeaderPosition, HeaderSize);
         popup._name = UiParts.Text(card, "Name", "", NameFont, TextColor, UiParts.Centre, HeaderPosition, NameSize);
         popup._closeBtn = UiParts.Button(card, "Close", "X", CloseFont, CloseColor, TextColor, UiParts.Centre, ClosePosition, CloseSize);
@@ -108,9 +110,7 @@ public static class InfoCardTemplates
 
         var buy = UiParts.Button(card, "Buy", InfoCardUI.ACTIVATE, BuyFont, BuyColor, TextColor, UiParts.Centre, BuyPosition, BuySize);
         popup._buyBtn = buy;
-        popup._btnBuyText = buy.GetComponentInChildren<Label>();
-
-        back.GameObject.SetActive(false);
+        popup._btnBuyText = buy.GetComponentInChildren<Label>(includeInactive: true);
         return popup;
     }
 
