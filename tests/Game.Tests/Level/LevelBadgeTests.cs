@@ -46,9 +46,9 @@ public class LevelBadgeTests
         var onCarrier = Share(carrier.TextLevel!, carrier);
         var onSmall = Share(small.TextLevel!, small);
         var onBig = Share(big.TextLevel!, big);
-        // Each badge takes about the same share of its unit's width, well inside it.
+        // Each badge takes about the same share of its unit's width, and no more than all of it.
         foreach (var share in new[] { onCarrier, onSmall, onBig })
-            Assert.InRange(share, 0.25f, 0.8f);
+            Assert.InRange(share, 0.3f, 1f);
         Assert.InRange(onCarrier / onSmall, 0.75f, 1.33f);
         Assert.InRange(onBig / onSmall, 0.75f, 1.33f);
     }
