@@ -24,8 +24,12 @@ public static class LevelWidgets
     private static readonly Color UnActiveColor = Color.FromHex("#8A8F99");
     private static readonly Color TextColor = Color.White;
     private static readonly Color UnActiveTextColor = Color.FromHex("#E4E6EA");
-    private static readonly Color ArrowCoverColor = new(0f, 0f, 0f, 0.45f);
+    // A mine's button points at its mine with an arrow at either end; the cover of the arrow on
+    // the far side hides it. The covers themselves draw nothing.
     private static readonly Vector2 ArrowCoverSize = new(60f, 130f);
+    private const float ArrowSize = 56f;
+    private const float ArrowInset = 34f;
+    private const int ArrowPixels = 64;
     private const float ButtonRadius = 44f;
 
     private static readonly Vector2 LevelLabelSize = new(96f, 72f);
@@ -55,13 +59,13 @@ public static class LevelWidgets
     {
         var ui = host.AddComponent<UIGenerator>();
         ui._button3D = Button3DTemplate("Button3DNext", NextColor).Create(canvas, active: false).GetComponent<Button3D>();
-        ui._button3DShaft = Button3DTemplate("Button3DShaft", ShaftColor).Create(canvas, active: false).GetComponent<Button3D>();
+        ui._button3DShaft = Button3DTemplate("Button3DShaft", ShaftColor, arrows: true).Create(canvas, active: false).GetComponent<Button3D>();
         ui._button3DWorld = Button3DTemplate("Button3DWorld", WorldColor).Create(canvas, active: false).GetComponent<Button3D>();
         ui._levelUI3D = LevelUI3DTemplate().Create(canvas, active: false).GetComponent<LevelUI3D>();
         return ui;
     }
 
-    public static Template Button3DTemplate(string name, Color face) => new(name, go =>
+    public static Template Button3DTemplate(string name, Color face, bool arrows = false) => new(name, go =>
     {
         var rect = RectTransform.Of(go);
         rect.Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, ButtonSize);
@@ -75,9 +79,9 @@ public static class LevelWidgets
         caption.FontSize = ButtonFont;
         caption.Color = TextColor;
         caption.RichText = true;
-        var left = UiParts.Box(go.Transform, "HideArrowLeft", ArrowCoverColor, new Vector2(0f, 0.5f),
+        var left = UiParts.Box(go.Transform, "HideArrowLeft", Color.Clear, new Vector2(0f, 0.5f),
             new Vector2(ArrowCoverSize.X * 0.5f, 0f), ArrowCoverSize);
-        var right = UiParts.Box(go.Transform, "HideArrowRight", ArrowCoverColor, new Vector2(1f, 0.5f),
+        var right = UiParts.Box(go.Transform, "HideArrowRight", Color.Clear, new Vector2(1f, 0.5f),
             new Vector2(-ArrowCoverSize.X * 0.5f, 0f), ArrowCoverSize);
         left.RaycastTarget = false;
         right.RaycastTarget = false;
@@ -94,6 +98,13 @@ public static class LevelWidgets
         b._unActiveTextColor = UnActiveTextColor;
         b._hideArrowLeft1 = left.GameObject;
         b._hideArrowRight2 = right.GameObject;
+        if (arrows)
+        {
+            b._arrowLeft = ScreenParts.Picture(go.Transform, "ArrowLeft", UiPictures.Pointer(ArrowPixels, left: true), new Vector2(0f, 0.5f),
+                new Vector2(ArrowInset, 0f), new Vector2(ArrowSize, ArrowSize), TextColor).GameObject;
+            b._arrowRight = ScreenParts.Picture(go.Transform, "ArrowRight", UiPictures.Pointer(ArrowPixels, left: false), new Vector2(1f, 0.5f),
+                new Vector2(-ArrowInset, 0f), new Vector2(ArrowSize, ArrowSize), TextColor).GameObject;
+        }
         b._s1 = UiPictures.StripedFace((int)ButtonSize.X, (int)ButtonSize.Y, ButtonRadius);
         b._s2 = image.Picture;
     });

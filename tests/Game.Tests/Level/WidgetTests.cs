@@ -115,13 +115,21 @@ public class WidgetTests
         b.ChangeImageOnUnlock(true);
         Assert.Same(b._s2, b._image.Picture);
 
+        // A mine's button shows both arrows until a cover hides one.
+        Assert.True(b._arrowLeft!.ActiveSelf && b._arrowRight!.ActiveSelf);
         b.HideArrow(true, _isLeft: true);
         Assert.True(b._hideArrowLeft1!.ActiveSelf);
         Assert.False(b._hideArrowRight2!.ActiveSelf);
+        Assert.False(b._arrowLeft.ActiveSelf);
+        Assert.True(b._arrowRight!.ActiveSelf);
         b.HideArrow(true, _isLeft: false);
         b.HideArrow(false, _isLeft: true);
         Assert.False(b._hideArrowLeft1.ActiveSelf);
         Assert.True(b._hideArrowRight2.ActiveSelf);
+        Assert.True(b._arrowLeft.ActiveSelf);
+        Assert.False(b._arrowRight.ActiveSelf);
+        // The next button has no arrows to point with.
+        Assert.Null(ui.GetButton3D(anchor, Button3DType.Next)._arrowLeft);
     }
 
     [Fact]

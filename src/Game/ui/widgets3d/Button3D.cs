@@ -18,6 +18,9 @@ public sealed class Button3D : FollowObject
     internal Color _unActiveTextColor = Color.White;
     internal GameObject? _hideArrowLeft1;
     internal GameObject? _hideArrowRight2;
+    /// <summary>The arrows the covers stand for; a cover shown hides its arrow.</summary>
+    internal GameObject? _arrowLeft;
+    internal GameObject? _arrowRight;
     internal PixelImage? _s1;
     internal PixelImage? _s2;
 
@@ -40,6 +43,7 @@ public sealed class Button3D : FollowObject
     {
         var cover = _isLeft ? _hideArrowLeft1 : _hideArrowRight2;
         cover?.SetActive(isTrue);
+        (_isLeft ? _arrowLeft : _arrowRight)?.SetActive(!isTrue);
     }
 
     public void SetActiveColor(bool value)
