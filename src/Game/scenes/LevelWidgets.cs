@@ -31,6 +31,9 @@ public static class LevelWidgets
     private const float ArrowInset = 34f;
     private const int ArrowPixels = 64;
     private const float ButtonRadius = 44f;
+    // A world button grows in whenever it shows, rather than popping up.
+    private const float ButtonAppearFrom = 0.5f;
+    private const float ButtonAppearTime = 0.25f;
 
     private static readonly Vector2 LevelLabelSize = new(96f, 72f);
     private const float LevelLabelFont = 46f;
@@ -107,6 +110,8 @@ public static class LevelWidgets
         }
         b._s1 = UiPictures.StripedFace((int)ButtonSize.X, (int)ButtonSize.Y, ButtonRadius);
         b._s2 = image.Picture;
+        b._appearFrom = ButtonAppearFrom;
+        b._appearTime = ButtonAppearTime;
     });
 
     public static Template LevelUI3DTemplate() => new("LevelUI3D", go =>
