@@ -43,6 +43,8 @@ public sealed class Destroyer : GridElement
     private (int x, int y) _targetPosInWall = NoTarget;
     private Brick? _target;
     private LevelUI3D? _textLevel;
+    /// <summary>The level badge's size for this unit's build.</summary>
+    internal float _levelLabelSize = 1f;
     private readonly List<Vector3> _way = new();
 
     private Action? _shotEveryTime;
@@ -90,7 +92,10 @@ public sealed class Destroyer : GridElement
         get
         {
             if (_textLevel == null && _levelFollow != null)
+            {
                 _textLevel = LevelGenerator.Instance?.UI?.GetLevelUI3D(_levelFollow);
+                if (_textLevel != null) _textLevel.Size = _levelLabelSize;
+            }
             return _textLevel;
         }
     }

@@ -57,6 +57,8 @@ public sealed class Transport : Component, IDrag, ILevelUp
     private Vector3 _oldPos;
     private bool _isInit;
     private LevelUI3D? _levelText;
+    /// <summary>The level badge's size for this carrier's build.</summary>
+    internal float _levelLabelSize = 1f;
     private float _timer;
     private readonly float _time = GIVE_UP_TIME;
     private int _tryTimes;
@@ -104,7 +106,10 @@ public sealed class Transport : Component, IDrag, ILevelUp
         get
         {
             if (_levelText == null && _transformLevel != null)
+            {
                 _levelText = LevelGenerator.Instance?.UI?.GetLevelUI3D(_transformLevel);
+                if (_levelText != null) _levelText.Size = _levelLabelSize;
+            }
             return _levelText;
         }
     }

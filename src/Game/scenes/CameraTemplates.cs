@@ -26,7 +26,8 @@ public static class CameraTemplates
     public static readonly Vector3 Home = new(CentreX, Height,
         LevelTemplates.StartPoint.Z + LevelPlatformController.CAMERA_OFFSET.Z + GlideCorrection.Y);
 
-    private static readonly Vector3 CameraTilt = new(42f, 0f, 0f);
+    /// <summary>The camera's look down; signs over units take it to face the camera.</summary>
+    public static readonly Vector3 CameraTilt = new(42f, 0f, 0f);
     private const float FieldOfView = 60f;
     private static readonly Color Sky = new(0.55f, 0.72f, 0.9f);
 

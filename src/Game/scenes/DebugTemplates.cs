@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Managers;
 using UI;
+using UI.Popups;
 
 namespace Scenes;
 
@@ -37,6 +38,10 @@ public static class DebugTemplates
     private const int EventRows = 16;
     private static readonly Vector2 ClosePosition = new(0f, 140f);
     private static readonly Vector2 CloseSize = new(420f, 130f);
+    // It fades in over the game and settles from a touch smaller; it leaves the same way, quicker.
+    private const float ShowTime = 0.2f;
+    private const float HideTime = 0.14f;
+    private const float GrowFrom = 0.96f;
 
     private static readonly (string Title, float Width)[] UnitColumns =
         [("Format", 170f), ("Ad unit", 285f), ("State", 140f), ("Loads", 100f), ("Shows", 100f), ("Last error", 185f)];
@@ -72,6 +77,15 @@ public static class DebugTemplates
             view._eventRows = EventRows;
             view._closeButton = UiParts.Button(p, "Close", "Close", CloseFont, CloseFace, Ink,
                 new Vector2(0.5f, 0f), ClosePosition, CloseSize);
+            var fade = panel.GameObject.AddComponent<PopupView>();
+            fade._fade.AddRange(panel.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true));
+            fade._card = panel.Transform;
+            fade._showTime = ShowTime;
+            fade._hideTime = HideTime;
+            fade._inFrom = GrowFrom;
+            fade._outTo = GrowFrom;
+            view._view = fade;
+            panel.GameObject.SetActive(false);
             made = view;
         }).Create();
         rt.DontDestroyOnLoad(root);

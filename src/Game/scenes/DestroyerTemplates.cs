@@ -58,11 +58,22 @@ public static class DestroyerTemplates
     // Over the unit the level label, high enough to show above the unit from the camera; the
     // mark beside it, clear of the label.
     private const float LabelHeight = 1.3f;
+    // The level badge grows with the unit, from its full size on a level 1 unit.
+    private const float LabelSizeAtBase = 1f;
     private const float MarkHeight = 0.9f;
     private const float MarkSide = 1.35f;
-    private static readonly Vector3 MarkBar = new(0.2f, 0.62f, 0.2f);
-    private static readonly Vector3 MarkDot = new(0.2f, 0.2f, 0.2f);
+    // The mark is a round warning badge, a white "!" on red with a white rim, turned to face the
+    // camera so the dot and the bar stay apart seen from above; it rocks about its foot.
+    private const float MarkDisc = 1.0f;
+    private const float MarkRim = 0.16f;
+    private const float MarkThickness = 0.04f;
+    private const float MarkLayer = 0.05f;
+    private static readonly Vector2 MarkBar = new(0.2f, 0.38f);
+    private const float MarkBarRise = 0.17f;
+    private const float MarkDotSize = 0.2f;
+    private const float MarkDotDrop = 0.25f;
     private static readonly Color MarkColor = Color.FromHex("#FF3B30");
+    private static readonly Color MarkInk = Color.White;
 
     private static readonly Vector3 RingSize = new(2.4f, 0.03f, 2.4f);
     private static readonly Vector3 ConnectSize = new(2.9f, 0.03f, 2.9f);
@@ -178,12 +189,34 @@ public static class DestroyerTemplates
         var top = look.IsCatapult ? BuildCatapult(d, model, look, bullet) : BuildGun(d, model, look, bullet);
         d._trajectoryParabola = look.IsCatapult;
         d._levelFollow = Node(model, "LevelFollow", new Vector3(0f, top + LabelHeight, 0f));
+        d._levelLabelSize = LabelSizeAtBase * look.Scale / BaseScale;
 
-        var mark = Node(model, "Exclamation", new Vector3(MarkSide, top + MarkHeight, 0f));
-        Part(mark, "Bar", Mesh.Cube, new Vector3(0f, MarkDot.Y + 0.12f + MarkBar.Y * 0.5f, 0f), MarkBar, MarkMaterial.Value);
-        Part(mark, "Dot", Mesh.Cube, new Vector3(0f, MarkDot.Y * 0.5f, 0f), MarkDot, MarkMaterial.Value);
+        var facing = Node(model, "ExclamationFacing", new Vector3(MarkSide, top + MarkHeight, 0f));
+        facing.LocalEulerAngles = CameraTemplates.CameraTilt;
+        var mark = Node(facing, "Exclamation", Vector3.Zero);
+        BuildMark(mark);
         d._animation = mark.GameObject.AddComponent<ExclamationPointAnimation>();
     });
+
+    // Local -z faces the camera: the rim at the back, the red face, the white sign in front.
+    private static void BuildMark(Transform mark)
+    {
+        var outer = MarkDisc + MarkRim * 2f;
+        var centre = outer * 0.5f;
+        Disc(mark, "Rim", new Vector3(0f, centre, 0f), outer, MarkInkMaterial.Value);
+        Disc(mark, "Face", new Vector3(0f, centre, -MarkLayer), MarkDisc, MarkMaterial.Value);
+        var front = -MarkLayer * 2f;
+        Part(mark, "Bar", Mesh.Cube, new Vector3(0f, centre + MarkBarRise, front),
+            new Vector3(MarkBar.X, MarkBar.Y, MarkThickness), MarkInkMaterial.Value);
+        Part(mark, "Dot", Mesh.Cube, new Vector3(0f, centre - MarkDotDrop, front),
+            new Vector3(MarkDotSize, MarkDotSize, MarkThickness), MarkInkMaterial.Value);
+    }
+
+    private static void Disc(Transform parent, string name, Vector3 localPosition, float diameter, Material material)
+    {
+        var disc = Part(parent, name, Mesh.Cylinder, localPosition, new Vector3(diameter, MarkThickness, diameter), material);
+        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+    }
 
     // A turret on a round base: the turret turns, its barrels pitch; more barrels and armour with the tiers.
     private static float BuildGun(Destroyer d, Transform model, DestroyerLook look, Bullet bullet)
@@ -402,4 +435,5 @@ public static class DestroyerTemplates
     private static readonly Lazy<Material> RingActiveMaterial = new(() => new Material(RingActive, "Unit ring lit") { Unlit = true });
     private static readonly Lazy<Material> ConnectMaterial = new(() => new Material(ConnectColor, "Merge ring") { Unlit = true });
     private static readonly Lazy<Material> MarkMaterial = new(() => new Material(MarkColor, "Exclamation") { Unlit = true });
+    private static readonly Lazy<Material> MarkInkMaterial = new(() => new Material(MarkInk, "Exclamation ink") { Unlit = true });
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using UI;
+using UI.Buttons;
 using UI.Shop;
 
 namespace Scenes;
@@ -26,6 +27,14 @@ public static class InfoCardTemplates
     private static readonly Color FrameColor = Color.FromHex("#3A4457");
 
     private static readonly Vector2 CardSize = new(900f, 1160f);
+    private const float CardRadius = 64f;
+    private const float InnerRadius = 28f;
+    private const int ShadowBlur = 40;
+    private static readonly Vector2 ShadowOffset = new(0f, -18f);
+    private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.55f);
+    // The header's lip takes its bottom: the name sits a little higher.
+    private static readonly Vector2 NameLift = new(0f, 6f);
+    private const float PressSpeed = 30f;
     private static readonly Vector2 HeaderPosition = new(0f, 500f);
     private static readonly Vector2 HeaderSize = new(900f, 160f);
     private static readonly Vector2 NameSize = new(620f, 140f);
@@ -71,16 +80,28 @@ public static class InfoCardTemplates
     /// <summary>The info card under <paramref name="canvas"/>, hidden until an item is shown on it.</summary>
     public static InfoCardUI InfoCard(Transform canvas)
     {
-        var back = UiParts.Panel(canvas, "InfoCardUI", Dim);
-        var popup = back.GameObject.AddComponent<InfoCardUI>();
+        // The card grows in and shrinks away like every popup, so its look stands beside its object.
+        var (root, view, back) = PopupTemplates.Dimmed(canvas, "InfoCardUI", Dim);
+        var popup = root.AddComponent<InfoCardUI>();
         popup._backGroundBtn = AsButton(back);
 
-        var card = UiParts.Box(back.Transform, "Card", CardColor, UiParts.Centre, Vector2.Zero, CardSize).Transform;
-        UiParts.Box(card, "Header", HeaderColor, UiParts.Centre, HeaderPosition, HeaderSize);
-        popup._name = UiParts.Text(card, "Name", "", NameFont, TextColor, UiParts.Centre, HeaderPosition, NameSize);
+        // A rounded card on a soft shadow, as the other popups are; the face takes the touches the
+        // backdrop would otherwise close on.
+        var card = UiParts.Rect(back.Transform, "Card", UiParts.Centre, Vector2.Zero, CardSize).Transform;
+        PopupTemplates.Grows(view, card);
+        ScreenParts.Picture(card, "Shadow", UiPictures.Shadow((int)CardSize.X, (int)CardSize.Y, CardRadius, ShadowBlur),
+            UiParts.Centre, ShadowOffset, CardSize + new Vector2(ShadowBlur * 2f), ShadowColor);
+        var face = UiParts.Box(card, "Face", CardColor, UiParts.Centre, Vector2.Zero, CardSize);
+        face.Picture = UiPictures.Panel((int)CardSize.X, (int)CardSize.Y, CardRadius);
+        var header = UiParts.Box(card, "Header", HeaderColor, UiParts.Centre, HeaderPosition, HeaderSize);
+        header.Picture = UiPictures.Face((int)HeaderSize.X, (int)HeaderSize.Y, HeaderSize.Y * 0.4f);
+        header.RaycastTarget = false;
+        popup._name = UiParts.Text(card, "Name", "", NameFont, TextColor, UiParts.Centre, HeaderPosition + NameLift, NameSize);
         popup._closeBtn = UiParts.Button(card, "Close", "X", CloseFont, CloseColor, TextColor, UiParts.Centre, ClosePosition, CloseSize);
+        Faced(popup._closeBtn, CloseSize, CloseSize.Y * 0.5f);
 
-        UiParts.Box(card, "PictureFrame", FrameColor, UiParts.Centre, PicturePosition, PictureFrameSize);
+        var frame = UiParts.Box(card, "PictureFrame", FrameColor, UiParts.Centre, PicturePosition, PictureFrameSize);
+        frame.Picture = UiPictures.Rounded((int)PictureFrameSize.X, (int)PictureFrameSize.Y, InnerRadius);
         var picture = UiParts.Box(card, "Picture", Color.White, UiParts.Centre, PicturePosition, PictureSize);
         picture.Picture = MinePicture.Value;
         picture.RaycastTarget = false;
@@ -91,6 +112,7 @@ public static class InfoCardTemplates
         popup._description = description;
 
         var panel = UiParts.Box(card, "UpgradePanel", PanelColor, UiParts.Centre, UpgradePanelPosition, UpgradePanelSize);
+        panel.Picture = UiPictures.Rounded((int)UpgradePanelSize.X, (int)UpgradePanelSize.Y, InnerRadius);
         popup._upgradeInfo = UiParts.Text(panel.Transform, "UpgradeInfo", "", UpgradeFont, TextColor, UiParts.Centre, Vector2.Zero, UpgradePanelSize);
 
         var coin = UiParts.Box(card, "Coin", Color.White, UiParts.Centre, CoinPosition, CoinSize);
@@ -107,10 +129,9 @@ public static class InfoCardTemplates
         popup._image = mark;
 
         var buy = UiParts.Button(card, "Buy", InfoCardUI.ACTIVATE, BuyFont, BuyColor, TextColor, UiParts.Centre, BuyPosition, BuySize);
+        Faced(buy, BuySize, BuySize.Y * 0.32f);
         popup._buyBtn = buy;
-        popup._btnBuyText = buy.GetComponentInChildren<Label>();
-
-        back.GameObject.SetActive(false);
+        popup._btnBuyText = buy.GetComponentInChildren<Label>(includeInactive: true);
         return popup;
     }
 
@@ -129,6 +150,15 @@ public static class InfoCardTemplates
         barrier.GameObject.SetActive(false);
         card._barrier = barrier.GameObject;
     });
+
+    // A button on a rounded face that sinks a little while held, as the popups' buttons do.
+    private static void Faced(Button button, Vector2 size, float radius)
+    {
+        if (button.TargetGraphic is Image image) image.Picture = UiPictures.Face((int)size.X, (int)size.Y, radius);
+        var press = button.GameObject.AddComponent<PressScale>();
+        press._pressed = ScreenParts.PressedScale;
+        press._speed = PressSpeed;
+    }
 
     private static Button AsButton(Image image)
     {

@@ -70,11 +70,12 @@ public static class LevelScene
         LevelBuilder.Build(rt, core);
     }
 
-    // The sky and the light are the skin's, which the shell chose before this scene was loaded.
+    // The sky, the light and the land round the strip are the skin's, which the shell chose before this scene was loaded.
     private static void BuildCamera(Runtime rt)
     {
         var skin = LevelTemplates.SkinOf(GameManager.Instance?.Env ?? EnvSkin.Forrest);
         CameraTemplates.Rig(rt, sky: skin.Sky);
+        LevelTemplates.Surroundings(rt, skin);
         var sun = new GameObject(rt, "Sun").AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = SunEuler;
         sun.Color = skin.Sun;

@@ -6,7 +6,7 @@ namespace Scenes;
 /// The look of one environment skin, told apart at a glance from the others: the land, the
 /// barriers along the platform edges (blocks with a bevel of their own: hedges, sandstone, ice),
 /// the rock of the back wall, the ground pieces at the ends, the grid's tiles, the sky, and the
-/// sunlight with the ambient light that fills the shade.
+/// sunlight with the ambient light that fills the shade; round the strip, the lowland far below.
 /// </summary>
 public sealed record LevelSkin(
     string Name,
@@ -19,4 +19,5 @@ public sealed record LevelSkin(
     Color Sky,
     Color Sun,
     float SunIntensity,
-    Color Ambient);
+    Color Ambient,
+    Color Lowland);

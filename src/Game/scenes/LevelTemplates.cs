@@ -84,7 +84,8 @@ public static class LevelTemplates
         Sky: Color.FromHex("#8ACDEB"),
         Sun: new Color(1f, 0.97f, 0.88f),
         SunIntensity: 0.8f,
-        Ambient: new Color(0.34f, 0.4f, 0.4f));
+        Ambient: new Color(0.34f, 0.4f, 0.4f),
+        Lowland: Color.FromHex("#4C8440"));
 
     /// <summary>Sand under a deep blue sky and a hot golden sun; the edges are sandstone blocks, the tiles clay.</summary>
     public static readonly LevelSkin Desert = new(
@@ -98,7 +99,8 @@ public static class LevelTemplates
         Sky: Color.FromHex("#4A93DA"),
         Sun: new Color(1f, 0.93f, 0.78f),
         SunIntensity: 0.9f,
-        Ambient: new Color(0.42f, 0.36f, 0.3f));
+        Ambient: new Color(0.42f, 0.36f, 0.3f),
+        Lowland: Color.FromHex("#C7A56C"));
 
     /// <summary>Snow under a lavender dusk and a cold pale sun; the edges are big ice blocks, the tiles slate.</summary>
     public static readonly LevelSkin Ice = new(
@@ -112,7 +114,23 @@ public static class LevelTemplates
         Sky: Color.FromHex("#B0A4D8"),
         Sun: new Color(0.93f, 0.96f, 1f),
         SunIntensity: 0.75f,
-        Ambient: new Color(0.42f, 0.46f, 0.56f));
+        Ambient: new Color(0.42f, 0.46f, 0.56f),
+        Lowland: Color.FromHex("#AEB6DC"));
+
+    // Round the strip, out of reach of anything that moves and of every collider: a lowland well
+    // below the platforms, in fields of slightly different shades. The camera always looks down
+    // past the horizon, so with it the world has no edge in view, however wide the window.
+    private static readonly Vector3 LowlandCentre = new(CentreX, -3.1f, 100f);
+    private static readonly Vector3 LowlandSize = new(2000f, 1f, 2000f);
+    private static readonly Bevel LowlandBevel = new(Width: 0f, Joint: 0f, JointShade: 1f, Cell: 9f, Variation: 0.08f);
+
+    /// <summary>The lowland in the colour of <paramref name="skin"/>; nothing but looks.</summary>
+    public static void Surroundings(Runtime runtime, LevelSkin skin)
+    {
+        var root = new GameObject(runtime, "Surroundings");
+        Box(root.Transform, "Lowland", LowlandCentre, LowlandSize,
+            new Material(skin.Lowland, $"Lowland {skin.Name}") { Bevel = LowlandBevel });
+    }
 
     /// <summary>The skin of <paramref name="env"/>, as the platform maker picks its prototype: any other value plays Forrest.</summary>
     public static LevelSkin SkinOf(EnvSkin env) => env switch

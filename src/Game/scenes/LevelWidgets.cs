@@ -24,9 +24,16 @@ public static class LevelWidgets
     private static readonly Color UnActiveColor = Color.FromHex("#8A8F99");
     private static readonly Color TextColor = Color.White;
     private static readonly Color UnActiveTextColor = Color.FromHex("#E4E6EA");
-    private static readonly Color ArrowCoverColor = new(0f, 0f, 0f, 0.45f);
+    // A mine's button points at its mine with an arrow at either end; the cover of the arrow on
+    // the far side hides it. The covers themselves draw nothing.
     private static readonly Vector2 ArrowCoverSize = new(60f, 130f);
+    private const float ArrowSize = 56f;
+    private const float ArrowInset = 34f;
+    private const int ArrowPixels = 64;
     private const float ButtonRadius = 44f;
+    // A world button grows in whenever it shows, rather than popping up.
+    private const float ButtonAppearFrom = 0.5f;
+    private const float ButtonAppearTime = 0.25f;
 
     private static readonly Vector2 LevelLabelSize = new(96f, 72f);
     private const float LevelLabelFont = 46f;
@@ -54,14 +61,14 @@ public static class LevelWidgets
     public static UIGenerator AddUIGenerator(GameObject host, Transform canvas)
     {
         var ui = host.AddComponent<UIGenerator>();
-        ui._button3D = Button3DTemplate("Button3DNext", NextColor, PanelTemplates.NextWallTip).Create(canvas, active: false).GetComponent<Button3D>();
-        ui._button3DShaft = Button3DTemplate("Button3DShaft", ShaftColor).Create(canvas, active: false).GetComponent<Button3D>();
+        ui._button3D = Button3DTemplate("Button3DNext", NextColor, tooltip: PanelTemplates.NextWallTip).Create(canvas, active: false).GetComponent<Button3D>();
+        ui._button3DShaft = Button3DTemplate("Button3DShaft", ShaftColor, arrows: true).Create(canvas, active: false).GetComponent<Button3D>();
         ui._button3DWorld = Button3DTemplate("Button3DWorld", WorldColor).Create(canvas, active: false).GetComponent<Button3D>();
         ui._levelUI3D = LevelUI3DTemplate().Create(canvas, active: false).GetComponent<LevelUI3D>();
         return ui;
     }
 
-    public static Template Button3DTemplate(string name, Color face, string? tooltip = null) => new(name, go =>
+    public static Template Button3DTemplate(string name, Color face, bool arrows = false, string? tooltip = null) => new(name, go =>
     {
         if (tooltip != null) PanelTemplates.Tip(go, tooltip);
         var rect = RectTransform.Of(go);
@@ -76,9 +83,9 @@ public static class LevelWidgets
         caption.FontSize = ButtonFont;
         caption.Color = TextColor;
         caption.RichText = true;
-        var left = UiParts.Box(go.Transform, "HideArrowLeft", ArrowCoverColor, new Vector2(0f, 0.5f),
+        var left = UiParts.Box(go.Transform, "HideArrowLeft", Color.Clear, new Vector2(0f, 0.5f),
             new Vector2(ArrowCoverSize.X * 0.5f, 0f), ArrowCoverSize);
-        var right = UiParts.Box(go.Transform, "HideArrowRight", ArrowCoverColor, new Vector2(1f, 0.5f),
+        var right = UiParts.Box(go.Transform, "HideArrowRight", Color.Clear, new Vector2(1f, 0.5f),
             new Vector2(-ArrowCoverSize.X * 0.5f, 0f), ArrowCoverSize);
         left.RaycastTarget = false;
         right.RaycastTarget = false;
@@ -95,22 +102,35 @@ public static class LevelWidgets
         b._unActiveTextColor = UnActiveTextColor;
         b._hideArrowLeft1 = left.GameObject;
         b._hideArrowRight2 = right.GameObject;
+        if (arrows)
+        {
+            b._arrowLeft = ScreenParts.Picture(go.Transform, "ArrowLeft", UiPictures.Pointer(ArrowPixels, left: true), new Vector2(0f, 0.5f),
+                new Vector2(ArrowInset, 0f), new Vector2(ArrowSize, ArrowSize), TextColor).GameObject;
+            b._arrowRight = ScreenParts.Picture(go.Transform, "ArrowRight", UiPictures.Pointer(ArrowPixels, left: false), new Vector2(1f, 0.5f),
+                new Vector2(-ArrowInset, 0f), new Vector2(ArrowSize, ArrowSize), TextColor).GameObject;
+        }
         b._s1 = UiPictures.StripedFace((int)ButtonSize.X, (int)ButtonSize.Y, ButtonRadius);
         b._s2 = image.Picture;
+        b._appearFrom = ButtonAppearFrom;
+        b._appearTime = ButtonAppearTime;
     });
 
     public static Template LevelUI3DTemplate() => new("LevelUI3D", go =>
     {
         RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, LevelLabelSize);
-        var back = go.AddComponent<Image>();
+        // The badge is a child, so its unit can size it while the follower scales the widget.
+        var badge = UiParts.Stretched(go.Transform, "Badge").GameObject;
+        var back = badge.AddComponent<Image>();
         back.Color = LevelLabelBack;
         back.Picture = UiPictures.Rounded((int)LevelLabelSize.X, (int)LevelLabelSize.Y, LevelLabelRadius);
         back.RaycastTarget = false;
-        var label = UiParts.Stretched(go.Transform, "Text").GameObject.AddComponent<Label>();
+        var label = UiParts.Stretched(badge.Transform, "Text").GameObject.AddComponent<Label>();
         label.FontSize = LevelLabelFont;
         label.Color = LevelLabelText;
         label.RichText = true;
-        go.AddComponent<LevelUI3D>()._text = label;
+        var ui = go.AddComponent<LevelUI3D>();
+        ui._text = label;
+        ui._badge = badge.Transform;
     });
 
     public static Template Loading3DTemplate() => new("Loading3D", go =>

@@ -105,6 +105,8 @@ internal static class PopupTemplates
     private static readonly Vector2 BarSize = new(760f, 56f);
     private const float BarInset = 8f;
     private const int WashPixels = 256;
+    // It fades in over the level just before a reload swaps the scene under it (0.1 s later).
+    private const float LoadingShowTime = 0.1f;
     private const float LoadingHideTime = 0.35f;
     private const float LoadingOutScale = 1.06f;
 
@@ -161,6 +163,9 @@ internal static class PopupTemplates
     {
         var cover = View(canvas, "AddGoldNextLevelView");
         UiParts.Panel(cover.Transform, "Cover", Color.Clear);
+        // The cover stays as long as the card inside it takes to shrink away.
+        cover._showTime = ShowTime;
+        cover._hideTime = HideTime;
         var root = Hidden(canvas, "AddGoldNextLevel");
         root.AddComponent<PopupLink>()._view = cover;
         var popup = root.AddComponent<AddGoldNextLevel>();
@@ -181,9 +186,9 @@ internal static class PopupTemplates
     public static MainMenu StartMenu(Transform canvas)
     {
         var view = View(canvas, "MainMenuView");
-        view._showTime = 0f;
-        view._hideTime = 0f;
         var back = UiParts.Panel(view.Transform, "Backdrop", Dim);
+        view._fade.Add(back);
+        Grows(view, back.Transform);
         var root = Hidden(canvas, "MainMenu");
         root.AddComponent<PopupLink>()._view = view;
         var menu = root.AddComponent<MainMenu>();
@@ -192,7 +197,7 @@ internal static class PopupTemplates
         return menu;
     }
 
-    /// <summary>The full-screen loading popup of the game shell; it shows at once and fades away.</summary>
+    /// <summary>The full-screen loading popup of the game shell; it fades in quickly and fades away.</summary>
     public static Loading Loading(Transform canvas)
     {
         var view = View(canvas, "LoadingView");
@@ -213,7 +218,7 @@ internal static class PopupTemplates
         fill.Transform.SetParent(track.Transform, false);
         view._fade.AddRange([panel, title, caption, back, fillImage]);
         view._card = content;
-        view._showTime = 0f;
+        view._showTime = LoadingShowTime;
         view._hideTime = LoadingHideTime;
         view._inFrom = 1f;
         view._outTo = LoadingOutScale;
@@ -259,12 +264,32 @@ internal static class PopupTemplates
             UiParts.Centre, new Vector2(0f, ribbonY), RibbonSize, RibbonColor);
         ScreenParts.ShadedText(ribbon.Transform, "Title", title, TitleFont, TitleInk, UiParts.Centre, new Vector2(0f, 6f), RibbonSize);
         view._fade.Add(backdrop);
-        view._card = card.Transform;
+        Grows(view, card.Transform);
+        return (view, card.Transform);
+    }
+
+    /// <summary>
+    /// A hidden view over a dimmed backdrop and the popup's hidden object beside it, tied together;
+    /// the caller lays the card out and hands it to <see cref="Grows"/>.
+    /// </summary>
+    internal static (GameObject Root, PopupView View, Image Backdrop) Dimmed(Transform canvas, string name, Color dim)
+    {
+        var view = View(canvas, name + "View");
+        var backdrop = UiParts.Panel(view.Transform, "Backdrop", dim);
+        view._fade.Add(backdrop);
+        var root = Hidden(canvas, name);
+        root.AddComponent<PopupLink>()._view = view;
+        return (root, view, backdrop);
+    }
+
+    /// <summary>The view grows <paramref name="card"/> in and shrinks it away as every card does.</summary>
+    internal static void Grows(PopupView view, Transform card)
+    {
+        view._card = card;
         view._showTime = ShowTime;
         view._hideTime = HideTime;
         view._inFrom = GrowFrom;
         view._outTo = ShrinkTo;
-        return (view, card.Transform);
     }
 
     private static PopupView View(Transform parent, string name)

@@ -49,6 +49,8 @@ public static class TransportTemplates
     // Under the body, clear of its own box: the merge ray starts here.
     private static readonly Vector3 ProbePosition = new(0f, -0.05f, 0f);
     private static readonly Vector3 LabelPosition = new(0f, 2.3f, 0f);
+    // A carrier is about half a destroyer across; its level badge is sized to match.
+    private const float LabelSize = 0.62f;
 
     private const float WheelRadius = 0.17f;
     private const float WheelSpin = -Constants.Numbers.TRANSPORT_SPEED / (WheelRadius * ModelScale) * (180f / MathF.PI);
@@ -137,6 +139,7 @@ public static class TransportTemplates
         // The label's anchor hangs from a node that keeps facing +z, so it stays over the carrier as it turns.
         t._levelLookAt = Node(go.Transform, "LevelLookAt", Vector3.Zero);
         t._transformLevel = Node(t._levelLookAt, "LevelFollow", LabelPosition);
+        t._levelLabelSize = LabelSize;
     }
 
     // Chassis, wheels, cab with glass and lamps, bed walls; more parts with the tiers. The wheels come back.

@@ -181,6 +181,17 @@ internal static class UiPictures
                 .ToImage();
         });
 
+    /// <summary>A rounded triangle pointing left or right, for "over there".</summary>
+    public static PixelImage Pointer(int size, bool left) =>
+        Made.GetOrAdd($"pointer {size} {(left ? "left" : "right")}", _ =>
+        {
+            var s = size / 64f;
+            var (back, tip) = left ? (50 * s, 14 * s) : (14 * s, 50 * s);
+            return new Painter(size, size)
+                .Fill(Painter.Triangle(back, 10 * s, back, 54 * s, tip, 32 * s, 4 * s), Color.White)
+                .ToImage();
+        });
+
     /// <summary>A vertical wash from one colour to another, for full-screen backgrounds.</summary>
     public static PixelImage Wash(Color top, Color bottom, int height) =>
         Made.GetOrAdd($"wash {top} {bottom} {height}", _ =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.UI;
+using UI.Popups;
 
 namespace Managers;
 
@@ -18,6 +19,8 @@ public sealed class MediationDebugger : Component
 
     internal SimulatedAdNetwork? _network;
     internal GameObject? _panel;
+    /// <summary>The panel's fade in and out; without it the panel is switched at once.</summary>
+    internal PopupView? _view;
     internal Label? _sdkLine;
     /// <summary>Format, ad unit, state, loads, shows, last error.</summary>
     internal Label[] _unitColumns = [];
@@ -60,7 +63,12 @@ public sealed class MediationDebugger : Component
     public void Refresh()
     {
         var open = IsOpen;
-        if (_panel != null && _panel.ActiveSelf != open) _panel.SetActive(open);
+        if (_view != null)
+        {
+            if (open && !_view.IsShowing) _view.Show();
+            else if (!open && _view.IsShowing) _view.Hide();
+        }
+        else if (_panel != null && _panel.ActiveSelf != open) _panel.SetActive(open);
         if (!open || _network == null) return;
         if (_sdkLine != null) _sdkLine.Text = SdkLine(_network);
         FillUnits(_network);

@@ -98,6 +98,30 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_button_grows_in_each_time_it_shows_and_ends_at_its_followed_size()
+    {
+        var (rt, ui, anchor) = Scene();
+        using var _ = rt;
+        var b = ui.GetButton3D(anchor, Button3DType.Next);
+        rt.Frames(1);
+        Assert.InRange(b.Transform.LocalScale.X, 0.5f, 0.999f);
+        rt.Frames(30);
+        Assert.Equal(1f, b.Transform.LocalScale.X, 4);     // the anchor sits mid-screen
+
+        // Off screen the follower leaves the scale alone; hidden and shown again, it grows again.
+        anchor.Position = new Vector3(0f, HeightAt(1.3f), 10f);
+        rt.Frames(5);
+        Assert.Equal(1f, b.Transform.LocalScale.X, 4);
+        anchor.Position = new Vector3(0f, 0f, 10f);
+        b.GameObject.SetActive(false);
+        b.GameObject.SetActive(true);
+        rt.Frames(1);
+        Assert.True(b.Transform.LocalScale.X < 1f);
+        rt.Frames(30);
+        Assert.Equal(1f, b.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void Button_looks_switch_colours_pictures_and_one_arrow_cover_at_a_time()
     {
         var (rt, ui, anchor) = Scene();
@@ -115,13 +139,21 @@ public class WidgetTests
         b.ChangeImageOnUnlock(true);
         Assert.Same(b._s2, b._image.Picture);
 
+        // A mine's button shows both arrows until a cover hides one.
+        Assert.True(b._arrowLeft!.ActiveSelf && b._arrowRight!.ActiveSelf);
         b.HideArrow(true, _isLeft: true);
         Assert.True(b._hideArrowLeft1!.ActiveSelf);
         Assert.False(b._hideArrowRight2!.ActiveSelf);
+        Assert.False(b._arrowLeft.ActiveSelf);
+        Assert.True(b._arrowRight!.ActiveSelf);
         b.HideArrow(true, _isLeft: false);
         b.HideArrow(false, _isLeft: true);
         Assert.False(b._hideArrowLeft1.ActiveSelf);
         Assert.True(b._hideArrowRight2.ActiveSelf);
+        Assert.True(b._arrowLeft.ActiveSelf);
+        Assert.False(b._arrowRight.ActiveSelf);
+        // The next button has no arrows to point with.
+        Assert.Null(ui.GetButton3D(anchor, Button3DType.Next)._arrowLeft);
     }
 
     [Fact]

@@ -95,6 +95,8 @@ public class DebugMenuTests
 
         f.Tap(view._closeButton!.GetComponent<Image>()!);
         Assert.False(f.Network.IsDebuggerOpen);
+        // It fades away, then is gone.
+        f.Shell.Seconds(0.3f);
         Assert.False(view._panel.ActiveSelf);
     }
 

@@ -168,6 +168,7 @@ public class InfoCardTests
         f.Seconds(1.2f);
         Assert.NotEqual(home, rig.Transform.Position);
         Singleton.Required<UI.UIManager>().OpenInfoCard(shaft);
+        f.Seconds(0.3f);                                // the card has grown in
 
         if (closeButton) f.Click(f.Card._closeBtn!);
         else f.Tap(new Vector2(Screen.DefaultWidth * 0.5f, Screen.DefaultHeight * 0.05f));

@@ -83,4 +83,72 @@ public class PopupLookTests
         Assert.False(view.GameObject.ActiveSelf);
         Assert.Equal(0f, view.Progress);
     }
+    [Fact]
+    public void Every_popup_view_of_the_game_eases_in_and_out_and_ends_in_the_state_asked_for()
+    {
+        using var f = new LevelFixture();
+        f.Shell.Seconds(0.5f);                          // the loading screen has left
+        var views = f.Runtime.FindObjectsOfType<PopupView>(includeInactive: true).ToList();
+        Assert.All(views, v => Assert.False(v.GameObject.ActiveSelf, v.Name));
+        // The offers, the away gold, the next level's cover and card, the info card, the start menu,
+        // the loading screen and the network's diagnostic screen.
+        Assert.Contains(views, v => v.Name == "InfoCardUIView");
+        Assert.Contains(views, v => v.Name == "LoadingView");
+        Assert.Contains(views, v => v.Name == "Debugger");
+        foreach (var view in views)
+        {
+            // The next-level card lies inside the cover's view.
+            var outer = view.Transform.Parent?.GameObject.GetComponent<PopupView>();
+            outer?.Show();
+            Switch(view, true);
+            f.Shell.Step();
+            Assert.True(view.Progress is > 0f and < 1f, $"{view.Name} popped in: {view.Progress}");
+            if (view._card != null && view._inFrom < 1f) Assert.True(view._card.LocalScale.X < 1f, $"{view.Name}'s card popped in");
+            f.Shell.Seconds(0.5f);
+            Assert.Equal(1f, view.Progress);
+            if (view._card != null) Assert.Equal(1f, view._card.LocalScale.X, 4);
+
+            Switch(view, false);
+            f.Shell.Step();
+            Assert.True(view.GameObject.ActiveSelf, $"{view.Name} popped out");
+            Assert.True(view.Progress is > 0f and < 1f, $"{view.Name} popped out: {view.Progress}");
+            f.Shell.Seconds(0.5f);
+            Assert.False(view.GameObject.ActiveSelf, $"{view.Name} did not close");
+            Assert.Equal(0f, view.Progress);
+            outer?.Hide();
+            f.Shell.Seconds(0.5f);
+        }
+    }
+
+    // The diagnostic screen follows the network's flag, so it is opened and closed there.
+    private static void Switch(PopupView view, bool open)
+    {
+        if (view.GetComponentInParent<Managers.MediationDebugger>() is { _network: { } network }) network.IsDebuggerOpen = open;
+        else if (open) view.Show();
+        else view.Hide();
+    }
+
+    [Fact]
+    public void The_info_card_grows_in_when_a_mine_is_touched_and_shrinks_away_when_closed()
+    {
+        using var f = new Shafts.MineFixture();
+        var shaft = f.First;
+        var card = f.Card;
+        var view = card.GetComponent<PopupLink>()!.View!;
+        Shafts.MineFixture.ClearInFront(shaft);
+        Shafts.MineFixture.HitMiddle(shaft);
+        f.Seconds(1f);
+
+        f.Tap(f.ScreenOfMine(shaft));
+        Assert.True(card.IsOpen);
+        Assert.True(view._card!.LocalScale.X < 1f);
+        f.Seconds(0.3f);
+        Assert.Equal(1f, view._card.LocalScale.X, 4);
+
+        f.Click(card._closeBtn!);
+        Assert.False(card.IsOpen);
+        Assert.True(view.GameObject.ActiveSelf);
+        f.Seconds(0.3f);
+        Assert.False(view.GameObject.ActiveSelf);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Global;
@@ -16,6 +17,8 @@ public class FollowObject : Component
     internal Transform? _connect;
     private Updater? _hookedOn;
     private WorldPointFollower? _follower;
+    private Vector3 _followScale = Vector3.One;
+    private float _appear = 1f;
 
     public Transform? Connect => _connect;
 
@@ -31,7 +34,29 @@ public class FollowObject : Component
         var connect = _connect;
         if (connect == null || connect.GameObject.IsDestroyed) return;
         SyncFollower();
+        // The follower leaves the scale alone off screen: start from the one it set last, so
+        // a widget growing in never shrinks on itself.
+        Transform.LocalScale = _followScale;
         StaticScript.Follow(Transform, connect);
+        _followScale = Transform.LocalScale;
+        ApplyAppear();
+    }
+
+    /// <summary>The share of the followed scale the widget is drawn at: 1, but while it grows in.</summary>
+    protected float Appear
+    {
+        get => _appear;
+        set
+        {
+            _appear = value;
+            ApplyAppear();
+        }
+    }
+
+    private void ApplyAppear()
+    {
+        if (_appear == 1f) Transform.LocalScale = _followScale;
+        else Transform.LocalScale = new Vector3(_followScale.X * _appear, _followScale.Y * _appear, _followScale.Z);
     }
 
     protected override void Awake() => SyncFollower();
