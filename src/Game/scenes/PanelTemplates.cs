@@ -78,6 +78,9 @@ internal static class PanelTemplates
     private const float SwitchFont = 44f;
     private static readonly Vector2 StepSize = new(100f, 100f);
     private static readonly Vector2 SliderSize = new(420f, 44f);
+    private static readonly Color SliderKnob = Color.FromHex("#FFF6DE");
+    // The knob is round and stands a little proud of the bar, so it reads as something to drag.
+    private const float SliderKnobSize = 58f;
     private const float SettingsRowsTop = 330f;
     private const float SettingsRowStep = 140f;
 
@@ -235,10 +238,17 @@ internal static class PanelTemplates
         y -= SettingsRowStep;
         Caption(card, "VolumeCaption", "Volume", y);
         var slider = UiParts.Bar(card, "Volume", SliderBack, SliderFill, UiParts.Centre,
-            new Vector2(RowWidth * 0.5f - SliderSize.X * 0.5f - 130f, y), SliderSize);
+            new Vector2(RowWidth * 0.5f - SliderSize.X * 0.5f - 150f, y), SliderSize);
         slider.Interactable = true;
         slider.GetComponent<Image>()!.Picture = UiPictures.Rounded((int)SliderSize.X, (int)SliderSize.Y, SliderSize.Y * 0.5f);
         slider.FillRect!.GameObject.GetComponent<Image>()!.Picture = UiPictures.Rounded((int)SliderSize.X, (int)SliderSize.Y, SliderSize.Y * 0.5f);
+        var knob = new GameObject("Knob", slider.Transform).AddComponent<Image>();
+        knob.RectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), UiParts.Centre, Vector2.Zero,
+            new Vector2(SliderKnobSize, SliderKnobSize - SliderSize.Y));
+        knob.Picture = UiPictures.Face((int)SliderKnobSize, (int)SliderKnobSize, SliderKnobSize * 0.5f);
+        knob.Color = SliderKnob;
+        knob.RaycastTarget = false;
+        slider.HandleRect = knob.RectTransform;
         panel._volume = slider;
         panel._volumeText = Value(card, "VolumeValue", new Vector2(RowWidth * 0.5f - 55f, y), new Vector2(130f, RowHeight));
         y -= SettingsRowStep;
