@@ -45,6 +45,7 @@ public static class LevelScene
         var core = BuildCore(popups);
         BuildScreens(popups);
         BuildSound(rt);
+        TutorialTemplates.Tutorial(rt);
         return core;
     }
 
