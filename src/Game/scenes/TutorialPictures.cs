@@ -17,7 +17,8 @@ internal static class TutorialPictures
     private static readonly Color CuffDark = Color.FromHex("#2A5BAA");
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.25f);
 
-    public static readonly Color RippleColor = new(1f, 1f, 1f, 0.85f);
+    // Warm, so it shows on the white cards as on the grass.
+    public static readonly Color RippleColor = Color.FromHex("#FFB020");
 
     // Layout on a 256 px square, x right and y down.
     private const float Line = 7f;
@@ -66,9 +67,9 @@ internal static class TutorialPictures
     public static PixelImage Ripple(int size) => Once($"ripple {size}", () =>
     {
         var c = size / 2f;
-        var thickness = size * 0.07f;
+        var thickness = size * 0.09f;
         return new Painter(size, size)
-            .Fill(Painter.Circle(c, c, c - thickness), new Color(1f, 1f, 1f, 0.22f))
+            .Fill(Painter.Circle(c, c, c - thickness), new Color(1f, 1f, 1f, 0.3f))
             .Fill(Painter.Ring(c, c, c - thickness, thickness), Color.White)
             .ToImage();
     });

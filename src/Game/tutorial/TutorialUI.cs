@@ -448,8 +448,11 @@ public sealed class TutorialUI : Component
         // Only the mine the hand shows is upgraded for free.
         if (shaft.IsWork && !onOther)
         {
+            var wasPaid = card.IsPay;
             card.IsPay = false;
             card.SetTextPrice("0");
+            // An open card drops its gold-short mark too.
+            if (wasPaid && card.IsOpen) card.CorrectData();
         }
         else if (onOther) card.IsPay = true;
         PlaceHandAt(shaft.Transform.Position);
