@@ -68,6 +68,7 @@ public sealed class TutorialUI : Component
     private Shaft? _shaftWatched;
     private int _shaftLevelBefore;
     private Routine? _toButton;
+    private Routine? _lookAt;
 
     public Tutorial Tutorial => _tutorial ??= new Tutorial(Runtime.Prefs);
 
@@ -172,7 +173,7 @@ public sealed class TutorialUI : Component
         }
         WatchDrag(first);
         _hand?.Stop();
-        StaticScript.CheckCameraLookAt(first.Transform, OnCameraLookAtDestroyerChangeTarget);
+        LookAt(first.Transform, OnCameraLookAtDestroyerChangeTarget);
     }
 
     private void OnCameraLookAtDestroyerChangeTarget()
@@ -259,7 +260,7 @@ public sealed class TutorialUI : Component
         Unlisten(Events.OnBuyTransport, _stopBuyTransport);
         var last = LevelObjects.Instance?.Transports?.Last;
         if (last == null) Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT);
-        else StaticScript.CheckCameraLookAt(last.Transform, () => Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT));
+        else LookAt(last.Transform, () => Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT));
     }
 
     // ---- step 4: merge two destroyers ------------------------------------------------------
@@ -277,7 +278,7 @@ public sealed class TutorialUI : Component
         _hand?.Stop();
         _stopMargeDestroyer ??= StopMargeDestroyer;
         Listen(Events.OnUpgradeDestroyer, _stopMargeDestroyer);
-        StaticScript.CheckCameraLookAt(second.Transform, OnCameraLookAtDestroyer);
+        LookAt(second.Transform, OnCameraLookAtDestroyer);
     }
 
     private void OnCameraLookAtDestroyer()
@@ -327,7 +328,7 @@ public sealed class TutorialUI : Component
         _hand?.Stop();
         _stopMargeTransport ??= StopMargeTransport;
         Listen(Events.OnUpgradeTransport, _stopMargeTransport);
-        StaticScript.CheckCameraLookAt(transports[1].Transform, OnCameraLookAtTransport);
+        LookAt(transports[1].Transform, OnCameraLookAtTransport);
     }
 
     private void OnCameraLookAtTransport()
@@ -525,6 +526,26 @@ public sealed class TutorialUI : Component
     }
 
     // ---- helpers ---------------------------------------------------------------------------
+
+    // The camera shows the target, and the hand waits for a glide still under way (a purchase
+    // starts one) to end, so it points where the unit will be seen.
+    private void LookAt(Transform target, Action onComplete)
+    {
+        StopRoutine(_lookAt);
+        _lookAt = null;
+        StaticScript.CheckCameraLookAt(target, () =>
+        {
+            if (IsDestroyed) return;
+            if (CameraMove.Instance is not { IsGliding: true }) onComplete();
+            else _lookAt = StartRoutine(WhenCameraStill(onComplete));
+        });
+    }
+
+    private static IEnumerator WhenCameraStill(Action then)
+    {
+        while (CameraMove.Instance is { IsGliding: true }) yield return null;
+        then();
+    }
 
     private static void Null() { }
 

@@ -5,7 +5,7 @@ using Game.Tests.Core;
 using Scenes;
 using UI.Tutorials;
 
-namespace Game.Tests.Tutorial;
+namespace Game.Tests.Tutorials;
 
 /// <summary>The hand alone on a canvas, driven by the real clock and tweens.</summary>
 public sealed class TutorialHandTests : IDisposable
