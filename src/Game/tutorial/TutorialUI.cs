@@ -420,7 +420,7 @@ public sealed class TutorialUI : Component
     private void OnShaftClick()
     {
         var shaft = FirstShaft;
-        if (shaft != null) PlaceHandAt(shaft.Transform.Position);
+        if (shaft != null) PlaceHandAt(TouchPoint(shaft));
         _hand?.StartClick();
         HookCheckUpdateClick();
     }
@@ -456,7 +456,7 @@ public sealed class TutorialUI : Component
             if (wasPaid && card.IsOpen) card.CorrectData();
         }
         else if (onOther) card.IsPay = true;
-        PlaceHandAt(shaft.Transform.Position);
+        PlaceHandAt(TouchPoint(shaft));
         if (!card.IsOpen || onOther) return;
         if (hub != null) hub.OnUpdate -= _checkUpdateClick;
         StopRoutine(_toButton);
@@ -505,7 +505,8 @@ public sealed class TutorialUI : Component
         Tutorial.TutorialComplete(Pref.TUTORIAL_UPDATE_SHAFT);
     }
 
-    // The card closed before its button was pressed: the hand goes back to the mine.
+    // The card closed before its button was pressed (the camera went back as it does): the step
+    // starts over, the camera over the mine and the hand on it, and nothing stays free meanwhile.
     private void WatchCard()
     {
         var card = _cardWatched;
@@ -513,7 +514,7 @@ public sealed class TutorialUI : Component
         if (card != null && !card.IsDestroyed) card.IsPay = true;
         UnwatchCard();
         _hand?.Stop();
-        if (FirstShaft != null) OnShaftClick();
+        ShaftActive();
     }
 
     private void UnwatchCard()
@@ -550,6 +551,14 @@ public sealed class TutorialUI : Component
     private static void Null() { }
 
     private static InfoCardUI? Card => UIManager.Instance?._infoCardUI;
+
+    // Where a finger opens the mine's card: the middle of its touch box, not its foot.
+    private static Vector3 TouchPoint(Shaft shaft)
+    {
+        foreach (var c in shaft.GameObject.GetComponentsInChildren<Engine.Physics.Collider>())
+            if (c.GameObject.Layer == Constants.Layers.SHAFT) return c.WorldBox.Center;
+        return shaft.Transform.Position;
+    }
 
     private static Shaft? FirstShaft => LevelObjects.Instance?.Shaft is { Count: > 0 } s ? s[0] : null;
 
