@@ -57,7 +57,7 @@ public sealed class TutorialUI : Component
     private Callback? _stopBuyDestroyer, _stopBuyTransport, _stopMargeDestroyer, _stopMargeTransport;
     private Action? _onChangeTargetDestroyer, _stopChangeTargetDestroyer, _onFingerDownChangeTarget;
     private Action? _onFingerDownMergeDestroyer, _onFingerDownMergeTransport;
-    private Action? _checkUpdateClick, _onUpdateClick, _watchCard;
+    private Action? _checkUpdateClick, _onUpdateClick, _watchCard, _holdFirstTwo;
 
     // The destroyer whose drag step 2 waits for.
     private Destroyer? _dragged;
@@ -323,8 +323,16 @@ public sealed class TutorialUI : Component
             BuyTransport();
             return;
         }
-        // The first two stand still so they can be picked up.
-        for (var i = 0; i < 2; i++) HoldStill(transports[i]);
+        // The first two stand still so they can be picked up; one bought this frame starts
+        // driving when it starts, so it is held once more when the frame's updates run.
+        HoldFirstTwo();
+        _holdFirstTwo ??= HoldFirstTwo;
+        var hub = Updater.Instance;
+        if (hub != null)
+        {
+            hub.OnOneCallOnUpdate -= _holdFirstTwo;
+            hub.OnOneCallOnUpdate += _holdFirstTwo;
+        }
         _hand?.Stop();
         _stopMargeTransport ??= StopMargeTransport;
         Listen(Events.OnUpgradeTransport, _stopMargeTransport);
@@ -360,6 +368,13 @@ public sealed class TutorialUI : Component
         _hand?.Stop();
         ReleaseCarriers();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_TRANSPORT);
+    }
+
+    private void HoldFirstTwo()
+    {
+        if (Tutorial.Pending is not [{ Name: Pref.TUTORIAL_MARGE_TRANSPORT }, ..]) return;
+        for (var i = 0; i < 2; i++)
+            if (TransportAt(i) is { } t) HoldStill(t);
     }
 
     private void HoldStill(Transport transport)
