@@ -30,6 +30,9 @@ public sealed class TutorialUI : Component
     // The camera looks at a mine from this far before it along z.
     internal const float SHAFT_LOOK_BACK = 15f;
     internal const float START_DELAY = 1f;
+    // A carrier counts as within reach this far (a share of the screen's short side) inside the edges.
+    internal const float REACH_MARGIN = 0.05f;
+    internal static readonly Vector3 CarrierBody = new(0f, 0.45f, 0f);
 
     /// <summary>The steps in queue order: key and blocked seconds before the next step.</summary>
     public static readonly (string Key, float SecondToNext)[] Steps =
@@ -57,7 +60,7 @@ public sealed class TutorialUI : Component
     private Callback? _stopBuyDestroyer, _stopBuyTransport, _stopMargeDestroyer, _stopMargeTransport;
     private Action? _onChangeTargetDestroyer, _stopChangeTargetDestroyer, _onFingerDownChangeTarget;
     private Action? _onFingerDownMergeDestroyer, _onFingerDownMergeTransport;
-    private Action? _checkUpdateClick, _onUpdateClick, _watchCard, _holdFirstTwo;
+    private Action? _checkUpdateClick, _onUpdateClick, _watchCard, _holdFirstTwo, _waitCarriers;
 
     // The destroyer whose drag step 2 waits for.
     private Destroyer? _dragged;
@@ -123,6 +126,7 @@ public sealed class TutorialUI : Component
             hub.OnUpdate -= _shaftActive;
             hub.OnUpdate -= _checkUpdateClick;
             hub.OnUpdate -= _watchCard;
+            hub.OnUpdate -= _waitCarriers;
         }
         WatchDrag(null);
         UnwatchCard();
@@ -323,16 +327,6 @@ public sealed class TutorialUI : Component
             BuyTransport();
             return;
         }
-        // The first two stand still so they can be picked up; one bought this frame starts
-        // driving when it starts, so it is held once more when the frame's updates run.
-        HoldFirstTwo();
-        _holdFirstTwo ??= HoldFirstTwo;
-        var hub = Updater.Instance;
-        if (hub != null)
-        {
-            hub.OnOneCallOnUpdate -= _holdFirstTwo;
-            hub.OnOneCallOnUpdate += _holdFirstTwo;
-        }
         _hand?.Stop();
         _stopMargeTransport ??= StopMargeTransport;
         Listen(Events.OnUpgradeTransport, _stopMargeTransport);
@@ -341,8 +335,28 @@ public sealed class TutorialUI : Component
 
     private void OnCameraLookAtTransport()
     {
+        var first = TransportAt(0);
         var second = TransportAt(1);
-        if (second == null || _hand == null) return;
+        if (first == null || second == null || _hand == null) return;
+        // Held still off screen or under the level screen they could never be picked up: they
+        // work on until both can be reached, and the lesson waits for that.
+        var hub = Updater.Instance;
+        _waitCarriers ??= WaitCarriers;
+        if (hub != null) hub.OnUpdate -= _waitCarriers;
+        if (!Reachable(first) || !Reachable(second))
+        {
+            if (hub != null) hub.OnUpdate += _waitCarriers;
+            return;
+        }
+        // The first two stand still so they can be picked up; one bought this frame starts
+        // driving when it starts, so it is held once more when the frame's updates run.
+        HoldFirstTwo();
+        _holdFirstTwo ??= HoldFirstTwo;
+        if (hub != null)
+        {
+            hub.OnOneCallOnUpdate -= _holdFirstTwo;
+            hub.OnOneCallOnUpdate += _holdFirstTwo;
+        }
         PlaceHandAt(second.Transform.Position);
         _onFingerDownMergeTransport ??= OnFingerDownMergeTransport;
         _hand.OnCompleteFingerDown -= _onFingerDownMergeTransport;
@@ -350,6 +364,27 @@ public sealed class TutorialUI : Component
         _hand.OnCompleteFingerUp -= _margeTransport;
         _hand.OnCompleteFingerUp += _margeTransport;
         _hand.FingerDown();
+    }
+
+    private void WaitCarriers()
+    {
+        var running = Tutorial.Pending is [{ Name: Pref.TUTORIAL_MARGE_TRANSPORT }, ..];
+        if (running && (TransportAt(0) is not { } a || TransportAt(1) is not { } b || !Reachable(a) || !Reachable(b))) return;
+        var hub = Updater.Instance;
+        if (hub != null) hub.OnUpdate -= _waitCarriers;
+        if (running) OnCameraLookAtTransport();
+    }
+
+    // On screen, clear of the edges, with nothing of the screen over it: a finger can pick it up.
+    private bool Reachable(Transport transport)
+    {
+        var camera = _camera is { IsDestroyed: false } c ? c : _camera = CameraMove.Instance?.Camera ?? Camera.Main;
+        if (camera == null) return false;
+        var p = camera.WorldToScreenPoint(transport.Transform.Position + CarrierBody);
+        var screen = Screen.Of(Runtime);
+        var margin = REACH_MARGIN * MathF.Min(screen.Width, screen.Height);
+        if (p.Z <= 0f || p.X < margin || p.Y < margin || p.X > screen.Width - margin || p.Y > screen.Height - margin) return false;
+        return UISystem.Of(Runtime).Raycast(new Vector2(p.X, p.Y)) == null;
     }
 
     private void OnFingerDownMergeTransport()
@@ -365,6 +400,8 @@ public sealed class TutorialUI : Component
         Tutorial.OnCompleteTutorial -= _margeTransport;
         if (_hand != null) _hand.OnCompleteFingerUp -= _margeTransport;
         Unlisten(Events.OnUpgradeTransport, _stopMargeTransport);
+        var hub = Updater.Instance;
+        if (hub != null && _waitCarriers != null) hub.OnUpdate -= _waitCarriers;
         _hand?.Stop();
         ReleaseCarriers();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_TRANSPORT);

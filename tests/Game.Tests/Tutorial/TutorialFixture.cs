@@ -123,6 +123,16 @@ internal sealed class TutorialFixture : IDisposable
         return ScreenOf(new Vector3(cell.position.X + half.X, top, cell.position.Z + half.Z));
     }
 
+    /// <summary>Ground between the grid's far row and the crag: in view, clear of the level screen.</summary>
+    public Vector3 OpenGround
+    {
+        get
+        {
+            var grid = Level.Platforms.NowPlatform.Grid;
+            return grid[grid.Rows - 1, 0].position + new Vector3(0f, 0f, 6f);
+        }
+    }
+
     /// <summary>Where to press to pick a destroyer up: the middle of its body.</summary>
     public Vector2 OfUnit(Levels.Destroyers.Destroyer unit) => ScreenOf(unit.Transform.Position + new Vector3(0f, 0.8f, 0f));
 

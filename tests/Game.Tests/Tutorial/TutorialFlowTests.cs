@@ -186,9 +186,17 @@ public class TutorialFlowTests
     {
         using var f = new TutorialFixture(done: TutorialFixture.Before(Pref.TUTORIAL_MARGE_TRANSPORT));
         f.BuyCarriers(4);
-        f.Seconds(0.5f);
-        f.UntilHand();
+        f.Step(2);
         var carriers = f.Transports.Objects.ToArray();
+        // With nothing to pick up they would idle at their spawn point, out of sight: set in view.
+        var inView = f.OpenGround;
+        for (var i = 0; i < carriers.Length; i++)
+        {
+            carriers[i].StopMove();
+            carriers[i].Transform.Position = inView + new Vector3(3f * i, 0f, 0f);
+            carriers[i].Move();
+        }
+        f.UntilHand();
         Assert.Equal([false, false, true, true], carriers.Select(c => c.IsWorking));
         Assert.Equal(carriers[..2], f.Ui.StoppedCarriers);
 
@@ -202,5 +210,30 @@ public class TutorialFlowTests
 
         Assert.True(carriers[0].IsWorking && carriers[1].IsWorking);
         Assert.Empty(f.Ui.StoppedCarriers);
+    }
+
+    // Held still out of sight, or under the level screen, they could never be picked up.
+    [Fact]
+    public void The_carriers_lesson_waits_until_both_carriers_can_be_reached_before_holding_them()
+    {
+        using var f = new TutorialFixture(play: false, done: TutorialFixture.Before(Pref.TUTORIAL_MARGE_TRANSPORT));
+        f.Level.UntilPlay();
+        f.BuyCarriers(2);
+        f.Step(2);
+        var carriers = f.Transports.Objects.ToArray();
+        var inView = f.OpenGround;
+        foreach (var c in carriers) c.StopMove();
+        carriers[0].Transform.Position = inView;
+        carriers[1].Transform.Position = inView + new Vector3(-60f, 0f, 0f);   // far off the left edge
+        f.Seconds(2f);
+        Assert.False(f.Hand.IsActive);
+        Assert.Empty(f.Ui.StoppedCarriers);
+        Assert.Equal(Pref.TUTORIAL_MARGE_TRANSPORT, f.Running);
+
+        foreach (var c in carriers) c.Move();
+        carriers[1].Transform.Position = inView + new Vector3(3f, 0f, 0f);
+        f.Until(() => f.HandShown, what: "the lesson");
+        Assert.Equal(carriers, f.Ui.StoppedCarriers);
+        Assert.All(carriers, c => Assert.False(c.IsWorking));
     }
 }
