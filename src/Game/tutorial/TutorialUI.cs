@@ -35,7 +35,7 @@ public sealed class TutorialUI : Component
     internal static readonly Vector3 CarrierBody = new(0f, 0.45f, 0f);
 
     /// <summary>The steps in queue order: key and blocked seconds before the next step.</summary>
-    public static readonly (string Key, float SecondToNext)[] Steps =
+    public static readonly IReadOnlyList<(string Key, float SecondToNext)> Steps =
     [
         (Pref.TUTORIAL_BUY_DESTROYER, 0.1f),
         (Pref.TUTORIAL_CHANGE_TARGET_TRANSPORT, 3f),
@@ -62,9 +62,9 @@ public sealed class TutorialUI : Component
     private Action? _onFingerDownMergeDestroyer, _onFingerDownMergeTransport;
     private Action? _checkUpdateClick, _onUpdateClick, _watchCard, _holdFirstTwo, _waitCarriers;
 
-    // The destroyer whose drag step 2 waits for.
+    // The destroyer whose drag the drag lesson waits for.
     private Destroyer? _dragged;
-    // Every carrier step 5 stopped: each works again when the step ends, however it ends.
+    // Every carrier the carriers' lesson stopped: each works again when it ends, however it ends.
     private readonly List<Transport> _stoppedCarriers = new();
     // The card the hand waits on, the mine it upgrades and its level before the press.
     private InfoCardUI? _cardWatched;
@@ -91,7 +91,7 @@ public sealed class TutorialUI : Component
         _margeTransport = MargeTransport;
         _shaftActive = ShaftActive;
         Action[] actions = [_buyDestroyer, _changeTargetDestroyer, _buyTransport, _margeDestroyer, _margeTransport, _shaftActive, _shaftActive];
-        for (var i = 0; i < Steps.Length; i++) Tutorial.AddTutorial(actions[i], Steps[i].Key, Steps[i].SecondToNext);
+        for (var i = 0; i < Steps.Count; i++) Tutorial.AddTutorial(actions[i], Steps[i].Key, Steps[i].SecondToNext);
     }
 
     // The bus forgets every handler when the scene changes, so the scene's handlers go on once it runs.
@@ -145,7 +145,7 @@ public sealed class TutorialUI : Component
         else if (status == LevelStatusType.Win) ReleaseCarriers();
     }
 
-    // ---- step 1: buy a destroyer -----------------------------------------------------------
+    // ---- buy a destroyer -------------------------------------------------------------------
 
     private void BuyDestroyer()
     {
@@ -162,7 +162,7 @@ public sealed class TutorialUI : Component
         Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_DESTROYER);
     }
 
-    // ---- step 2: drag the first destroyer --------------------------------------------------
+    // ---- drag the first destroyer ----------------------------------------------------------
 
     private void ChangeTargetDestroyer()
     {
@@ -248,7 +248,7 @@ public sealed class TutorialUI : Component
         destroyer.OnStartMove += _onChangeTargetDestroyer;
     }
 
-    // ---- step 3: buy a carrier -------------------------------------------------------------
+    // ---- buy a carrier ---------------------------------------------------------------------
 
     private void BuyTransport()
     {
@@ -267,7 +267,7 @@ public sealed class TutorialUI : Component
         else LookAt(last.Transform, () => Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT));
     }
 
-    // ---- step 4: merge two destroyers ------------------------------------------------------
+    // ---- merge two destroyers --------------------------------------------------------------
 
     private void MargeDestroyer()
     {
@@ -315,7 +315,7 @@ public sealed class TutorialUI : Component
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_DESTROYER);
     }
 
-    // ---- step 5: merge two carriers --------------------------------------------------------
+    // ---- merge two carriers ----------------------------------------------------------------
 
     private void MargeTransport()
     {
@@ -436,7 +436,7 @@ public sealed class TutorialUI : Component
         _stoppedCarriers.Clear();
     }
 
-    // ---- steps 6 and 7: activate the first mine, then upgrade it ----------------------------
+    // ---- activate the first mine, then upgrade it ------------------------------------------
 
     private void ShaftActive()
     {
