@@ -1,16 +1,11 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Global;
 using Levels;
-using Levels.Controllers;
 using Levels.Destroyers;
-using Levels.Shafts;
 using Levels.Transports;
 using Movement;
-using UI.Popups;
-using UI.Shop;
 using Pref = Global.Constants.Pref;
 
 namespace UI.Tutorials;

@@ -4,12 +4,10 @@ using Engine;
 using Engine.UI;
 using Global;
 using Levels;
-using Levels.Controllers;
 using Levels.Destroyers;
 using Levels.Shafts;
 using Levels.Transports;
 using Movement;
-using UI.Popups;
 using UI.Shop;
 using Pref = Global.Constants.Pref;
 
