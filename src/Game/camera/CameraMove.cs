@@ -42,6 +42,9 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
 
     public Camera Camera => _camera ??= FindCamera() ?? throw new InvalidOperationException("the camera rig has no camera");
 
+    /// <summary>A glide to a point of interest is under way.</summary>
+    public bool IsGliding => _sequence is { IsActive: true };
+
     /// <summary>A tutorial move is running or has not been undone by <see cref="Back"/> yet.</summary>
     public bool IsAnimated => _isAnimated;
 

@@ -111,6 +111,9 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
         transport.StopMove();
     }
 
+    /// <summary>Whether the carrier is being unloaded here or waits in the queue: the processor sends it back to work.</summary>
+    public bool IsServing(Transport transport) => transport == _transport || _waitTransport.Contains(transport);
+
     /// <summary>A queued carrier that is lifted leaves the queue.</summary>
     public void RemoveWaitTransport(Transport transport)
     {

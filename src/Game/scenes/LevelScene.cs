@@ -46,6 +46,7 @@ public static class LevelScene
         var level = BuildScreens(popups);
         var corners = BuildSound(rt);
         PanelTemplates.Build(popups.MainMenu.Transform.Parent!, level, corners);
+        TutorialTemplates.Tutorial(rt);
         return core;
     }
 

@@ -14,11 +14,14 @@ internal sealed class ShellFixture : IDisposable
     /// walls: for rules that only need the manager, minutes of play stay cheap.</param>
     /// <param name="skin">The developer's choice of skin for every level, as the command line gives it.</param>
     /// <param name="dataDir">A data folder to keep the store in, so a second run can read the first one's.</param>
+    /// <param name="tutorial">A new player's tutorial runs; otherwise every step is stored as done,
+    /// as for a player past it, so tests of other things are not held up by its blocker.</param>
     public ShellFixture(Action<Runtime>? beforeBoot = null, bool withoutLevel = false, EnvSkin? skin = null,
-        string? dataDir = null, ManualLocalClock? clock = null)
+        string? dataDir = null, ManualLocalClock? clock = null, bool tutorial = false)
     {
         Clock = clock ?? new ManualLocalClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         Runtime = CoreRt.New(Clock, dataDir: dataDir);
+        if (!tutorial) MarkTutorialDone(Runtime.Prefs);
         beforeBoot?.Invoke(Runtime);
         var start = GameScenes.RegisterAll(Runtime, skin);
         if (withoutLevel) Runtime.Scenes.Register(Constants.Levels.LEVEL, scene => LevelScene.BuildWithoutLevel(scene));
@@ -60,6 +63,12 @@ internal sealed class ShellFixture : IDisposable
         var manager = UntilLevel();
         Shell.LoadingUI!.Close();
         return manager;
+    }
+
+    /// <summary>Every tutorial step's key stored, as the tutorial stores a step done.</summary>
+    public static void MarkTutorialDone(PreferencesStore prefs)
+    {
+        foreach (var (key, _) in UI.Tutorials.TutorialUI.Steps) prefs.SetString(key, UI.Tutorials.Tutorial.DONE);
     }
 
     public void Dispose() => Runtime.Dispose();

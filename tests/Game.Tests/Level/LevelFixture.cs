@@ -12,13 +12,13 @@ internal sealed class LevelFixture : IDisposable
 {
     /// <param name="level">The stored level number; none leaves the store as it is.</param>
     public LevelFixture(int? level = 1, EnvSkin? skin = null, Action<Runtime>? beforeBoot = null, bool play = true,
-        string? dataDir = null, ManualLocalClock? clock = null)
+        string? dataDir = null, ManualLocalClock? clock = null, bool tutorial = false)
     {
         Shell = new ShellFixture(rt =>
         {
             if (level is { } n) rt.Prefs.SetInt(Constants.Pref.LEVEL, n);
             beforeBoot?.Invoke(rt);
-        }, dataDir: dataDir, clock: clock);
+        }, dataDir: dataDir, clock: clock, tutorial: tutorial);
         if (skin is { } s) Shell.Shell.Env = s;
         Shell.UntilLevel();
         if (play) UntilPlay();

@@ -101,7 +101,7 @@ public class InfoCardTests
     [InlineData(12, true, 2, 0)]    // gold at exactly the price is enough
     [InlineData(20, true, 2, 8)]
     [InlineData(20, false, 2, 20)]  // the tutorial's free upgrade
-    [InlineData(11, false, 1, 11)]
+    [InlineData(11, false, 2, 11)]  // free whatever the gold
     public void An_upgrade_for_gold_goes_through_when_the_gold_reaches_the_price(int gold, bool isPay, int level, int goldAfter)
     {
         using var f = new MineFixture(fillRate: 0f);
@@ -116,7 +116,8 @@ public class InfoCardTests
         card.SetCard(shaft);
         card.Open();
         f.Step();
-        Assert.Equal(gold < 12, card._image!.GameObject.ActiveSelf);
+        Assert.Equal(isPay && gold < 12, card._image!.GameObject.ActiveSelf);
+        Assert.Equal(isPay ? "12" : "0", Text(card._price));
 
         f.Click(card._buyBtn!);
         Assert.Equal(level, shaft.Level);

@@ -89,11 +89,15 @@ public class GoldOfferTests
         Assert.InRange(most, 2, 6);
     }
 
-    [Fact]
-    public void The_next_level_offer_shows_its_card_late_and_fades_no_thanks_in_after_four_seconds()
+    // The level may end while a merge offer stands with game time stopped: the card comes on real time.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_next_level_offer_shows_its_card_late_and_fades_no_thanks_in_after_four_seconds(float timeScale)
     {
         using var f = Level(1f);
         var popup = Singleton.Required<UIManager>()._addGoldNextLevelPopup!;
+        f.Runtime.Clock.TimeScale = timeScale;
         Singleton.Required<UIManager>().OpenAddGoldNextLevelPopup();
         f.Shell.Step();
         var card = popup.Transform.GetChild(0).GameObject;
@@ -107,6 +111,7 @@ public class GoldOfferTests
         Assert.Equal(0f, caption.Color.A, 3);
         f.Shell.Seconds(1.2f); // 5.1 s
         Assert.Equal(1f, caption.Color.A, 3);
+        Assert.True(popup._noThanks!.Interactable);
     }
 
     [Theory]

@@ -21,7 +21,8 @@ public sealed class LevelScreenAcceptanceTests : IDisposable
         using var rt = new Runtime(new RuntimeOptions { DataDir = _data, LogToConsole = false, Seed = 3, LocalClock = clock });
         rt.Boot(GameScenes.RegisterAll(rt));
         for (var i = 0; i < 900 && LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }; i++) rt.Step(ShellFixture.Frame);
-        rt.Frames(10);
+        // A new player's first second of play is blocked, then the tutorial's hand shows this button.
+        for (var i = 0; i < 70; i++) rt.Step(ShellFixture.Frame);
 
         // What the player reads: the counter, the price and the count on the button.
         var ui = Singleton.Required<UIManager>();
@@ -41,5 +42,6 @@ public sealed class LevelScreenAcceptanceTests : IDisposable
         var destroyer = Singleton.Required<LevelObjects>().Destroyers!.Last!;
         Assert.Same(destroyer, destroyer.Block!.Object);
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json")));
+        Assert.Equal("0", rt.Prefs.GetString(Constants.Pref.TUTORIAL_BUY_DESTROYER));
     }
 }

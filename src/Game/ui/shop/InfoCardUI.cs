@@ -119,8 +119,9 @@ public sealed class InfoCardUI : Popup
         if (item.IsWork)
         {
             var price = item.Price;
-            SetTextPrice(BigIntegerFormatter.FormatWithSuffix(price));
-            _image?.GameObject.SetActive(Gold < price);
+            // A free upgrade costs nothing, whatever the gold.
+            SetTextPrice(IsPay ? BigIntegerFormatter.FormatWithSuffix(price) : "0");
+            _image?.GameObject.SetActive(IsPay && Gold < price);
             caption = UPGRADE;
         }
         else
@@ -138,7 +139,8 @@ public sealed class InfoCardUI : Popup
 
     private static BigInteger Gold => LevelMoney.Instance?.Gold.Count ?? BigInteger.Zero;
 
-    private bool CanBuy() => _item != null && Gold >= _item.Price;
+    // Free means free: a player short of gold still gets the upgrade the tutorial gives away.
+    private bool CanBuy() => _item != null && (!IsPay || Gold >= _item.Price);
 
     private void Pay()
     {

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace UI.Tutorials;
+
+/// <summary>
+/// The tutorial's pointing hand on screen, with a ripple under its fingertip. It taps in a loop,
+/// presses, moves and lifts, each a short linear animation, and tells when a motion ends so the
+/// tutorial can chain motions into a drag. It knows nothing of the game: it is told where to be,
+/// in screen pixels. Its pictures never take a touch.
+/// </summary>
+public sealed class TutorialHand : Component
+{
+    public event Action? OnCompleteClick;
+    public event Action? OnCompleteFingerDown;
+    public event Action? OnCompleteFingerUp;
+
+    internal Transform? _hand;
+    internal float _handMultiScale = 1.2f;
+    internal float _handTimeScale = 0.8f;
+    internal Transform? _wave;
+    internal float _waveMultiScale = 2f;
+    internal float _waveTimeScale = 0.8f;
+
+    private Sequence? _handSeq;
+    private Sequence? _waveSeq;
+    private Sequence? _moveSeq;
+    private Vector3 _handScale = Vector3.One;
+    private Vector3 _waveScale = Vector3.One;
+    private bool _isInit;
+    private Action? _click;
+
+    /// <summary>Whether the hand's own object is shown.</summary>
+    public bool IsActive => GameObject.ActiveSelf;
+
+    /// <summary>Whether the ripple is shown (under the hand, so seen only while the hand is).</summary>
+    public bool IsWaveActive => _wave is { GameObject.ActiveSelf: true };
+
+    public Vector2 ScreenPosition => new(Transform.Position.X, Transform.Position.Y);
+
+    public Vector3 HandScale => _hand?.LocalScale ?? Vector3.One;
+
+    public Vector3 WaveScale => _wave?.LocalScale ?? Vector3.One;
+
+    /// <summary>The base scales, taken once: a later call keeps the first ones.</summary>
+    public void Init()
+    {
+        if (_isInit) return;
+        _isInit = true;
+        _handSeq = null;
+        _waveSeq = null;
+        _moveSeq = null;
+        if (_hand != null) _handScale = _hand.LocalScale;
+        if (_wave != null) _waveScale = _wave.LocalScale;
+    }
+
+    /// <summary>Taps on the spot until told to stop: each tap's end starts the next.</summary>
+    public void StartClick()
+    {
+        SetActive(true);
+        _click ??= Click;
+        OnCompleteClick -= _click;
+        OnCompleteClick += _click;
+        SetActiveWave(true);
+        Click();
+    }
+
+    public void StopClick()
+    {
+        if (_click != null) OnCompleteClick -= _click;
+        Kill(ref _handSeq);
+        SetActiveWave(false);
+        SetActive(false);
+    }
+
+    public void SetActiveWave(bool value)
+    {
+        if (_wave == null) return;
+        _wave.GameObject.SetActive(value);
+        Kill(ref _waveSeq);
+        if (!value) return;
+        var seq = NewSequence();
+        _wave.LocalScale = _waveScale;
+        seq.Append(_wave.ScaleTo(_waveScale * _waveMultiScale, _waveTimeScale).SetEase(Ease.Linear));
+        seq.SetLoops(-1);
+        _waveSeq = seq;
+    }
+
+    /// <summary>The press: from lifted down to the base size, then <see cref="OnCompleteFingerDown"/>.</summary>
+    public void FingerDown()
+    {
+        SetActive(true);
+        if (_hand == null) return;
+        Kill(ref _handSeq);
+        _hand.LocalScale = _handScale * _handMultiScale;
+        var seq = NewSequence();
+        seq.Append(_hand.ScaleTo(_handScale, _handTimeScale * 0.5f).SetEase(Ease.Linear));
+        seq.OnComplete(() => OnCompleteFingerDown?.Invoke());
+        _handSeq = seq;
+    }
+
+    /// <summary>The lift: from the base size up, then <see cref="OnCompleteFingerUp"/>.</summary>
+    public void FingerUp()
+    {
+        if (_hand == null) return;
+        Kill(ref _handSeq);
+        _hand.LocalScale = _handScale;
+        var seq = NewSequence();
+        seq.Append(_hand.ScaleTo(_handScale * _handMultiScale, _handTimeScale * 0.25f).SetEase(Ease.Linear));
+        seq.OnComplete(() => OnCompleteFingerUp?.Invoke());
+        _handSeq = seq;
+    }
+
+    public void Move(Vector2 position, float time, Action? onComplete)
+    {
+        Kill(ref _moveSeq);
+        var seq = NewSequence();
+        seq.Append(Transform.MoveTo(new Vector3(position, Transform.Position.Z), time).SetEase(Ease.Linear));
+        seq.OnComplete(onComplete);
+        _moveSeq = seq;
+    }
+
+    /// <summary>Puts the fingertip on a screen point at once.</summary>
+    public void SetPosition(Vector2 position)
+    {
+        Kill(ref _moveSeq);
+        RectTransform.Of(GameObject).ScreenPosition = position;
+    }
+
+    /// <summary>Stops every motion, forgets every listener and hides the hand; the ripple keeps its state.</summary>
+    public void Stop()
+    {
+        Kill(ref _handSeq);
+        Kill(ref _waveSeq);
+        Kill(ref _moveSeq);
+        OnCompleteClick = null;
+        OnCompleteFingerDown = null;
+        OnCompleteFingerUp = null;
+        SetActive(false);
+    }
+
+    private void Click()
+    {
+        if (_hand == null) return;
+        Kill(ref _handSeq);
+        _hand.LocalScale = _handScale;
+        var half = _handTimeScale * 0.5f;
+        var seq = NewSequence();
+        seq.Append(_hand.ScaleTo(_handScale * _handMultiScale, half).SetEase(Ease.Linear));
+        seq.Append(_hand.ScaleTo(_handScale, half).SetEase(Ease.Linear));
+        seq.OnComplete(() => OnCompleteClick?.Invoke());
+        _handSeq = seq;
+    }
+
+    private void SetActive(bool value)
+    {
+        if (GameObject.ActiveSelf != value) GameObject.SetActive(value);
+    }
+
+    private Sequence NewSequence()
+    {
+        var seq = Tweens.Sequence(Runtime);
+        seq.SetLink(GameObject);
+        return seq;
+    }
+
+    // Stopped without completing, so its completion event is not raised.
+    private static void Kill(ref Sequence? seq)
+    {
+        seq?.Kill();
+        seq = null;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Global;
+using Levels;
+using Levels.Destroyers;
+using Levels.Shafts;
+using Levels.Transports;
+using Movement;
+using UI.Shop;
+using Pref = Global.Constants.Pref;
+
+namespace UI.Tutorials;
+
+/// <summary>
+/// Leads a new player through the first steps: buy a destroyer, drag it, buy a carrier, merge two
+/// destroyers, merge two carriers, activate a mine and upgrade it. It fills the queue with the
+/// steps not yet done, starts it when the level plays, and carries out each step with the hand.
+/// </summary>
+public sealed partial class TutorialUI : Component
+{
+    // The drag shown on the first destroyer: three legs of this many seconds, by these world offsets.
+    internal const float DRAG_LEG_TIME = 0.3f;
+    internal static readonly Vector3[] DragLegs = [new(2f, 0f, 0f), new(2f, 2f, 0f), new(0f, 2f, 0f)];
+    // The drag shown from the second unit onto the first.
+    internal const float MERGE_MOVE_TIME = 1f;
+    // The camera looks at a mine from this far before it along z.
+    internal const float SHAFT_LOOK_BACK = 15f;
+    internal const float START_DELAY = 1f;
+    // A carrier counts as within reach this far (a share of the screen's short side) inside the edges.
+    internal const float REACH_MARGIN = 0.05f;
+    internal static readonly Vector3 CarrierBody = new(0f, 0.45f, 0f);
+
+    /// <summary>The steps in queue order: key and blocked seconds before the next step.</summary>
+    public static readonly IReadOnlyList<(string Key, float SecondToNext)> Steps =
+    [
+        (Pref.TUTORIAL_BUY_DESTROYER, 0.1f),
+        (Pref.TUTORIAL_CHANGE_TARGET_TRANSPORT, 3f),
+        (Pref.TUTORIAL_BUY_TRANSPORT, 1f),
+        (Pref.TUTORIAL_MARGE_DESTROYER, 1f),
+        (Pref.TUTORIAL_MARGE_TRANSPORT, 1f),
+        (Pref.TUTORIAL_ACTIVATE_SHAFT, 0.1f),
+        (Pref.TUTORIAL_UPDATE_SHAFT, 0.1f),
+    ];
+
+    internal TutorialHand? _hand;
+    // The hand's canvas: hidden while an offer is in front, so the hand never lies over its buttons.
+    internal GameObject? _handLayer;
+
+    private Tutorial? _tutorial;
+    private Camera? _camera;
+    private LevelManager? _statusFrom;
+    private Action<LevelStatusType>? _onStatus;
+
+    private Callback? _null;
+    private Action? _buyDestroyer, _buyTransport, _changeTargetDestroyer, _margeDestroyer, _margeTransport, _shaftActive;
+    private Callback? _stopBuyDestroyer, _stopBuyTransport, _stopMargeDestroyer, _stopMargeTransport;
+    private Action? _onChangeTargetDestroyer, _stopChangeTargetDestroyer, _onFingerDownChangeTarget;
+    private Action? _onFingerDownMergeDestroyer, _onFingerDownMergeTransport;
+    private Action? _checkUpdateClick, _onUpdateClick, _watchCard, _holdFirstTwo, _waitCarriers;
+
+    // The destroyer whose drag the drag lesson waits for.
+    private Destroyer? _dragged;
+    // Every carrier the carriers' lesson stopped: each works again when it ends, however it ends.
+    private readonly List<Transport> _stoppedCarriers = new();
+    // The card the hand waits on, the mine it upgrades and its level before the press.
+    private InfoCardUI? _cardWatched;
+    private Shaft? _shaftWatched;
+    private int _shaftLevelBefore;
+    private Routine? _toButton;
+    private Routine? _lookAt;
+
+    public Tutorial Tutorial => _tutorial ??= new Tutorial(Runtime.Prefs);
+
+    public TutorialHand? Hand => _hand;
+
+    /// <summary>The carriers held still by the merge demonstration right now.</summary>
+    public IReadOnlyList<Transport> StoppedCarriers => _stoppedCarriers;
+
+    protected override void Awake()
+    {
+        _camera = CameraMove.Instance?.Camera ?? Camera.Main;
+        _hand?.Init();
+        _buyDestroyer = BuyDestroyer;
+        _changeTargetDestroyer = ChangeTargetDestroyer;
+        _buyTransport = BuyTransport;
+        _margeDestroyer = MargeDestroyer;
+        _margeTransport = MargeTransport;
+        _shaftActive = ShaftActive;
+        Action[] actions = [_buyDestroyer, _changeTargetDestroyer, _buyTransport, _margeDestroyer, _margeTransport, _shaftActive, _shaftActive];
+        for (var i = 0; i < Steps.Count; i++) Tutorial.AddTutorial(actions[i], Steps[i].Key, Steps[i].SecondToNext);
+    }
+
+    // The bus forgets every handler when the scene changes, so the scene's handlers go on once it runs.
+    protected override void Start()
+    {
+        _null ??= Null;
+        Listen(Events.OnUpgradeDestroyer, _null);
+        Listen(Events.OnUpgradeTransport, _null);
+        var manager = LevelManager.Instance;
+        if (manager == null) return;
+        _onStatus ??= ChangeLevelStatus;
+        manager.OnChangeLevelStatus -= _onStatus;
+        manager.OnChangeLevelStatus += _onStatus;
+        _statusFrom = manager;
+    }
+
+    protected override void Update()
+    {
+        if (_handLayer == null) return;
+        var show = !OfferInFront();
+        if (_handLayer.ActiveSelf != show) _handLayer.SetActive(show);
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseCarriers();
+        if (_statusFrom != null && _onStatus != null) _statusFrom.OnChangeLevelStatus -= _onStatus;
+        _statusFrom = null;
+        var hub = Updater.Instance;
+        if (hub != null)
+        {
+            hub.OnUpdate -= _shaftActive;
+            hub.OnUpdate -= _checkUpdateClick;
+            hub.OnUpdate -= _watchCard;
+            hub.OnUpdate -= _waitCarriers;
+        }
+        WatchDrag(null);
+        UnwatchCard();
+    }
+
+    public void ChangeLevelStatus(LevelStatusType status)
+    {
+        if (status == LevelStatusType.Play)
+        {
+            // A player who has done every step is not held up at all.
+            if (Tutorial.Pending.Count == 0) return;
+            var ui = UIManager.Instance;
+            if (ui != null) ui.ActiveBlocker(Tutorial.PlayTutorial, START_DELAY);
+            else Tutorial.PlayTutorial();
+        }
+        else if (status == LevelStatusType.Win) ReleaseCarriers();
+    }
+
+    // ---- helpers ---------------------------------------------------------------------------
+
+    // The camera shows the target, and the hand waits for a glide still under way (a purchase
+    // starts one) to end, so it points where the unit will be seen.
+    private void LookAt(Transform target, Action onComplete)
+    {
+        StopRoutine(_lookAt);
+        _lookAt = null;
+        StaticScript.CheckCameraLookAt(target, () =>
+        {
+            if (IsDestroyed) return;
+            if (CameraMove.Instance is not { IsGliding: true }) onComplete();
+            else _lookAt = StartRoutine(WhenCameraStill(onComplete));
+        });
+    }
+
+    private static IEnumerator WhenCameraStill(Action then)
+    {
+        while (CameraMove.Instance is { IsGliding: true }) yield return null;
+        then();
+    }
+
+    private static void Null() { }
+
+    private static InfoCardUI? Card => UIManager.Instance?._infoCardUI;
+
+    // Where a finger opens the mine's card: the middle of its touch box, not its foot.
+    private static Vector3 TouchPoint(Shaft shaft)
+    {
+        foreach (var c in shaft.GameObject.GetComponentsInChildren<Engine.Physics.Collider>())
+            if (c.GameObject.Layer == Constants.Layers.SHAFT) return c.WorldBox.Center;
+        return shaft.Transform.Position;
+    }
+
+    private static Shaft? FirstShaft => LevelObjects.Instance?.Shaft is { Count: > 0 } s ? s[0] : null;
+
+    private static Destroyer? DestroyerAt(int index) =>
+        LevelObjects.Instance?.Destroyers is { } d && d.Count > index ? d[index] : null;
+
+    private static Transport? TransportAt(int index) =>
+        LevelObjects.Instance?.Transports is { } t && t.Count > index ? t[index] : null;
+
+    // A popup that asks the player something; the info card is the one the hand points into.
+    private static bool OfferInFront()
+    {
+        var manager = LevelManager.Instance;
+        var ui = UIManager.Instance;
+        return IsUp(manager?._merge) || IsUp(manager?._mergerPopUpTranport) || IsUp(manager?._xPopup) ||
+               IsUp(ui?._addGoldUI) || IsUp(ui?._addGoldNextLevelPopup);
+    }
+
+    private static bool IsUp(Component? popup) => popup != null && !popup.IsDestroyed && popup.GameObject.ActiveSelf;
+
+    private Vector2 ScreenPoint(Vector3 world)
+    {
+        var camera = _camera is { IsDestroyed: false } c ? c : _camera = CameraMove.Instance?.Camera ?? Camera.Main;
+        if (camera == null) return Vector2.Zero;
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void PlaceHandAt(Vector3 world) => _hand?.SetPosition(ScreenPoint(world));
+
+    private void PlaceHandOn(Component? element) => PlaceHandOn(element?.Transform);
+
+    private void PlaceHandOn(Transform? element)
+    {
+        if (element == null || _hand == null) return;
+        var r = RectTransform.Of(element.GameObject).ScreenRect;
+        _hand.SetPosition(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
+    }
+
+    private static void Listen(Events e, Callback handler)
+    {
+        Unlisten(e, handler);
+        Messenger.AddListener(e, handler);
+    }
+
+    // Detaching from an event the bus does not know would raise: only a known one is touched.
+    private static void Unlisten(Events e, Callback? handler)
+    {
+        if (handler == null) return;
+        if (Messenger.eventTable.TryGetValue(e, out var current) && current is Callback) Messenger.RemoveListener(e, handler);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Game.Tests.Shafts;
+using Global;
+using Levels.Moneys;
+using Levels.Shafts;
+using Movement;
+using UI.Shop;
+using Pref = Global.Constants.Pref;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The mine's two steps on level 2, whose platforms have mines.</summary>
+public class TutorialShaftTests
+{
+    private static void Near(Vector2 expected, Vector2 actual, float pixels = 1.5f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= pixels, $"expected {expected}, was {actual}");
+
+    private static Shaft Open(TutorialFixture f)
+    {
+        var shaft = f.Shafts[0];
+        MineFixture.ClearInFront(shaft);
+        ShaftInit.CheckToActive(shaft);
+        Assert.True(shaft.CanOpen);
+        return shaft;
+    }
+
+    private static Vector2 OnMine(TutorialFixture f, Shaft shaft)
+    {
+        var pick = shaft.GameObject.GetComponentsInChildren<Engine.Physics.Collider>()
+            .First(c => c.GameObject.Layer == Constants.Layers.SHAFT);
+        return f.ScreenOf(pick.WorldBox.Center);
+    }
+
+    private static InfoCardUI Card(TutorialFixture f) => f.Screens._infoCardUI!;
+
+    [Fact]
+    public void Activation_waits_for_the_away_gold_offer_to_close_and_for_the_mine_to_open_then_the_hand_leads_to_the_card()
+    {
+        using var f = new TutorialFixture(level: 2, done: TutorialFixture.Before(Pref.TUTORIAL_ACTIVATE_SHAFT));
+        var away = f.Screens.AddGoldUI!;
+        away.InitAddGold(100);
+        away.Open();
+        f.Until(() => !f.Blocked, what: "the start");
+        f.Seconds(0.5f);
+        var rig = Singleton.Required<CameraMove>();
+        Assert.False(f.Hand.IsActive || rig.IsAnimated);
+
+        var shaft = Open(f);
+        f.Seconds(0.5f);
+        Assert.False(f.Hand.IsActive || rig.IsAnimated);   // the offer is still up
+
+        away.Close();
+        f.Step(2);
+        Assert.True(f.HandShown && rig.IsAnimated);
+        f.Seconds(1.2f);                                     // the camera has come over the mine
+        Near(OnMine(f, shaft), f.Hand.ScreenPosition);
+
+        f.Tap(f.Hand.ScreenPosition);
+        Assert.True(Card(f).IsOpen);
+        f.Step(2);
+        Near(TutorialFixture.Middle(Card(f)._buyBtn!), f.Hand.ScreenPosition);
+        f.Tap(f.Hand.ScreenPosition);
+        Assert.True(shaft.IsWork);
+        Assert.True(f.Stored(Pref.TUTORIAL_ACTIVATE_SHAFT));
+        Assert.Equal(Pref.TUTORIAL_UPDATE_SHAFT, f.Running);
+    }
+
+    [Fact]
+    public void A_mine_the_player_set_working_before_its_step_counts_as_activated()
+    {
+        using var f = new TutorialFixture(level: 2, done: TutorialFixture.Before(Pref.TUTORIAL_ACTIVATE_SHAFT));
+        Open(f).Active();
+        f.Until(() => f.Stored(Pref.TUTORIAL_ACTIVATE_SHAFT), what: "the activation step's end");
+        Assert.Equal(Pref.TUTORIAL_UPDATE_SHAFT, f.Running);
+    }
+
+    // The upgrade the tutorial gives away is free: it goes through for a player with no gold, and
+    // the step is done only once the mine is a level up.
+    [Fact]
+    public void The_free_upgrade_goes_through_with_no_gold_and_a_card_closed_first_starts_the_step_over()
+    {
+        using var f = new TutorialFixture(level: 2, done: TutorialFixture.Before(Pref.TUTORIAL_UPDATE_SHAFT));
+        var shaft = Open(f);
+        shaft.Active();
+        f.Gold.SetMoney(0);
+        var card = Card(f);
+        f.UntilHand();
+        f.Seconds(1.2f);
+
+        f.Tap(f.Hand.ScreenPosition);
+        Assert.True(card.IsOpen);
+        f.Step(2);
+        Assert.Equal("0", card._price!.Text);
+        Assert.False(card._image!.GameObject.ActiveSelf);      // no gold-short mark on a free upgrade
+
+        // Closed without a press: nothing stays free, the step starts over at the mine.
+        f.Tap(card._closeBtn!);
+        Assert.False(card.IsOpen);
+        Assert.True(card.IsPay);
+        Assert.False(f.Stored(Pref.TUTORIAL_UPDATE_SHAFT));
+        f.Seconds(1.2f);
+        Assert.True(f.HandShown);
+        Near(OnMine(f, shaft), f.Hand.ScreenPosition);
+
+        f.Tap(f.Hand.ScreenPosition);
+        f.Step(2);
+        Near(TutorialFixture.Middle(card._buyBtn!), f.Hand.ScreenPosition);
+        f.Tap(f.Hand.ScreenPosition);
+        Assert.Equal(2, shaft.Level);
+        Assert.Equal(0, (int)f.Gold.Count);
+        Assert.True(f.Stored(Pref.TUTORIAL_UPDATE_SHAFT));
+        Assert.True(card.IsPay);
+        Assert.Equal(BigIntegerFormatter.FormatWithSuffix(shaft.Price), card._price.Text);
+        Assert.Empty(f.Queue.Pending);
+        Assert.False(f.Hand.IsActive);
+    }
+}
