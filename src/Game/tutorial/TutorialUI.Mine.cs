@@ -138,7 +138,12 @@ public sealed partial class TutorialUI
     private void WatchCard()
     {
         var card = _cardWatched;
-        if (card != null && card.IsOpen && !card.IsDestroyed) return;
+        if (card != null && card.IsOpen && !card.IsDestroyed)
+        {
+            // The card grows in: the hand stays on its button as it moves into place.
+            PlaceHandOn(card.ButtonUpgrade);
+            return;
+        }
         if (card != null && !card.IsDestroyed) card.IsPay = true;
         UnwatchCard();
         _hand?.Stop();

@@ -12,10 +12,13 @@ namespace Game.Tests.Panels;
 /// <summary>The whole game on a data folder, played through the screen: taps, hovers and keys.</summary>
 internal sealed class PanelFixture : IDisposable
 {
-    public PanelFixture(string dataDir, Action<Runtime>? beforeBoot = null, bool untilPlay = true)
+    /// <param name="tutorial">A new player's tutorial runs; otherwise it is stored as done, so the
+    /// panels are met by a player past it.</param>
+    public PanelFixture(string dataDir, Action<Runtime>? beforeBoot = null, bool untilPlay = true, bool tutorial = false)
     {
         Clock = new ManualLocalClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         Runtime = new Runtime(new RuntimeOptions { DataDir = dataDir, LogToConsole = false, Seed = 3, LocalClock = Clock });
+        if (!tutorial) ShellFixture.MarkTutorialDone(Runtime.Prefs);
         beforeBoot?.Invoke(Runtime);
         Runtime.Boot(GameScenes.RegisterAll(Runtime));
         if (!untilPlay) return;

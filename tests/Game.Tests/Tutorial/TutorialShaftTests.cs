@@ -57,7 +57,7 @@ public class TutorialShaftTests
 
         f.Tap(f.Hand.ScreenPosition);
         Assert.True(Card(f).IsOpen);
-        f.Step(2);
+        f.Seconds(0.4f);                                     // the card has grown in under the hand
         Near(TutorialFixture.Middle(Card(f)._buyBtn!), f.Hand.ScreenPosition);
         f.Tap(f.Hand.ScreenPosition);
         Assert.True(shaft.IsWork);
@@ -103,7 +103,7 @@ public class TutorialShaftTests
         Near(OnMine(f, shaft), f.Hand.ScreenPosition);
 
         f.Tap(f.Hand.ScreenPosition);
-        f.Step(2);
+        f.Seconds(0.4f);                                     // the card has grown in under the hand
         Near(TutorialFixture.Middle(card._buyBtn!), f.Hand.ScreenPosition);
         f.Tap(f.Hand.ScreenPosition);
         Assert.Equal(2, shaft.Level);
