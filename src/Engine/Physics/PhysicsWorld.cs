@@ -1001,6 +1001,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         public bool Visit(int proxy, Collider c)
         {
             if (c == trigger || !Answers(c, mask, triggers)) return true;
+            // Two colliders that no body moves never meet: skip the box test a crag's bricks would cost.
+            if (trigger != null && trigger.AttachedRigidbody == null && c.AttachedRigidbody == null) return true;
             if (!c.Box.Bounds.Overlaps(box.Bounds) || !OrientedBox.Overlap(box, c.Box)) return true;
             if (trigger != null) trigger.World!.TriggerOverlap(trigger, c);
             else Found.Add(c);

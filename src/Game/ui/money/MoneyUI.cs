@@ -103,6 +103,10 @@ public sealed class MoneyUI : Popup
     private void OnGoldChange()
     {
         var gold = LevelMoney.Instance?.Gold;
-        if (gold != null) _gold?.CountChange(gold.CountStr);
+        if (gold == null || _gold == null) return;
+        // Every delivered brick changes the gold: the text is built on the stack and a string made only when it reads differently.
+        Span<char> text = stackalloc char[64];
+        if (Levels.Moneys.BigIntegerFormatter.TryFormatWithSuffix(gold.Count, text, out var length)) _gold.CountChange(text[..length]);
+        else _gold.CountChange(gold.CountStr);
     }
 }
