@@ -54,16 +54,34 @@ internal static class SteadyPlay
         var frames = (int)(seconds * 60);
         GC.Collect();
         var bytes = GC.GetTotalAllocatedBytes(precise: true);
+        var mainBytes = GC.GetAllocatedBytesForCurrentThread();
         var gcs = GC.CollectionCount(0);
+        // Frame by frame, so that the autosave's frames (a whole document every 30 s) are told apart.
+        long saveBytes = 0, allocatingFrames = 0, saves = 0;
+        var perFrame = new long[frames];
         var watch = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++) rt.Step(Dt);
+        for (var f = 0; f < frames; f++)
+        {
+            var document = Saves.Saver.LevelSave;
+            // This thread's count is exact and cheap; the total over all threads is read once, around the whole stretch.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Dt);
+            var used = GC.GetAllocatedBytesForCurrentThread() - before;
+            perFrame[f] = used;
+            if (!ReferenceEquals(document, Saves.Saver.LevelSave)) { saves++; saveBytes += used; }
+            else if (used > 0) allocatingFrames++;
+        }
         watch.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - bytes;
+        var mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainBytes;
         sampler?.Dispose();
 
         Describe(rt, "at the end");
         Console.WriteLine(FormattableString.Invariant(
             $"frames {frames}: {allocated / (double)frames:0.0} B/frame, {seconds / watch.Elapsed.TotalSeconds:0.00} game s per wall s, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, gen0 collections {GC.CollectionCount(0) - gcs}"));
+        Array.Sort(perFrame);
+        Console.WriteLine(FormattableString.Invariant(
+            $"  the game's thread: {mainAllocated / (double)frames:0.0} B/frame, without the {saves} autosave frames {(mainAllocated - saveBytes) / (double)(frames - saves):0.0} B/frame; frames that allocated {allocatingFrames} of {frames - saves}; median frame {perFrame[frames / 2]} B, 99th percentile {perFrame[(int)(frames * 0.99)]} B"));
         if (sampler != null) foreach (var (name, kb) in sampler.Top(types)) Console.WriteLine(FormattableString.Invariant($"  {kb,10:0.0} KB  {name}"));
         return 0;
     }
