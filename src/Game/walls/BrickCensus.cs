@@ -52,9 +52,14 @@ public static class BrickCensus
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
+                // Most components walked are bricks: a sealed class is one compare, and a brick is no place.
+                if (c is Brick brick)
+                {
+                    bricks.Add(brick);
+                    continue;
+                }
                 if (c is IBrickPlace place) places.Add(place);
-                if (c is Brick brick) bricks.Add(brick);
-                else if (c is BrickGenerator generator) made += generator.MadeCount;
+                if (c is BrickGenerator generator) made += generator.MadeCount;
             }
             var children = t.Children;
             for (var i = 0; i < children.Count; i++) stack.Push(children[i]);
