@@ -14,7 +14,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class SaveLoadBench
 {
-    private static readonly DateTime Start = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
+    internal static readonly DateTime Start = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
 
     private Runtime? _full;
     private Runtime? _restoring;
@@ -79,7 +79,7 @@ public class SaveLoadBench
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
-    private static Runtime Boot(string dir, ManualLocalClock clock, bool fresh)
+    internal static Runtime Boot(string dir, ManualLocalClock clock, bool fresh)
     {
         var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1, DataDir = dir, LocalClock = clock });
         if (fresh) rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
@@ -87,7 +87,7 @@ public class SaveLoadBench
         return rt;
     }
 
-    private static int UntilPlay(Runtime rt)
+    internal static int UntilPlay(Runtime rt)
     {
         rt.MakeCurrent();
         var frames = 0;

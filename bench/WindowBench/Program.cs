@@ -7,13 +7,17 @@ using WindowBench;
 // raylib's 4x multisampling and once without any smoothing. Each measurement runs in a process of
 // its own, as a game would: one window per process, no GL state left over from the one before.
 // "ours-bricks" draws the same field with the game's brick mesh, materials and shades; "level" is
-// the game's level 3 at the camera's home (its count is ignored).
-// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level]
+// the game's level 3 at the camera's home (its count is ignored). "--busy R" measures the game's
+// heaviest scene (level 19, 12 destroyers firing, 20 carriers, 800 floor bricks) unthrottled and at
+// the 60 fps cap, then the other programs drawing as many cubes as that scene showed meshes, R
+// rounds in turn, and gives the median of the rounds.
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
 string? only = null;
 string[] programs = ["ours", "ours-bricks", "minimal", "minimal-noaa"];
+var busyRounds = 0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -23,6 +27,7 @@ for (var i = 0; i < args.Length; i++)
         case "--counts": counts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
         case "--only": only = args[++i]; break;
         case "--programs": programs = args[++i].Split(','); break;
+        case "--busy": busyRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -36,6 +41,13 @@ if (only != null)
 {
     // A child run: one program, one count; the figures go back on one line.
     var n = counts[0];
+    if (only is "busy" or "busy-cap")
+    {
+        var (busyTimes, meshes) = BusyRenderer.Run(warmup, frames, capped: only == "busy-cap");
+        var b = FrameStats.Of(busyTimes);
+        Console.WriteLine(FormattableString.Invariant($"RESULT {b.MedianMs} {b.P99Ms} {meshes}"));
+        return 0;
+    }
     var times = only switch
     {
         "ours" => OurRenderer.Run(n, warmup, frames),
@@ -49,6 +61,8 @@ if (only != null)
     Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms}"));
     return 0;
 }
+
+if (busyRounds > 0) return Busy(busyRounds);
 
 Console.WriteLine($"{"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"fps",6}");
 foreach (var n in counts)
@@ -64,6 +78,51 @@ foreach (var n in counts)
         Console.WriteLine($"{"",-12} {n,6} ours / minimal = {figures["ours"].MedianMs / figures["minimal"].MedianMs:0.00}, ours / minimal-noaa = {figures["ours"].MedianMs / figures["minimal-noaa"].MedianMs:0.00}");
 }
 return 0;
+
+int Busy(int rounds)
+{
+    string[] order = ["busy", "ours", "minimal", "minimal-noaa", "busy-cap"];
+    var runs = order.ToDictionary(p => p, _ => new List<FrameStats>());
+    var cubes = 0;
+    Console.WriteLine($"{"round",5} {"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8}");
+    for (var r = 1; r <= rounds; r++)
+    {
+        foreach (var program in order)
+        {
+            // The bare programs draw as many cubes as the scene showed meshes in its first run.
+            var (s, meshes) = ChildWithCount(program, cubes);
+            if (program == "busy" && cubes == 0) cubes = meshes;
+            runs[program].Add(s);
+            Console.WriteLine($"{r,5} {program,-12} {(program.StartsWith("busy", StringComparison.Ordinal) ? meshes : cubes),6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00}");
+        }
+    }
+    double Mid(IEnumerable<double> xs) { var a = xs.OrderBy(x => x).ToArray(); return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2; }
+    Console.WriteLine($"median of {rounds} rounds:");
+    foreach (var program in order)
+        Console.WriteLine($"      {program,-12} {cubes,6} {Mid(runs[program].Select(s => s.MedianMs)),10:0.00} {Mid(runs[program].Select(s => s.P99Ms)),8:0.00}");
+    var busy = Mid(runs["busy"].Select(s => s.MedianMs));
+    Console.WriteLine(FormattableString.Invariant(
+        $"busy / minimal = {busy / Mid(runs["minimal"].Select(s => s.MedianMs)):0.00}, busy / minimal-noaa = {busy / Mid(runs["minimal-noaa"].Select(s => s.MedianMs)):0.00}, busy / ours = {busy / Mid(runs["ours"].Select(s => s.MedianMs)):0.00}"));
+    return 0;
+}
+
+(FrameStats, int) ChildWithCount(string program, int n)
+{
+    var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+    var self = typeof(FrameStats).Assembly.Location;
+    if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(self);
+    foreach (var a in new[] { "--only", program, "--counts", Math.Max(1, n).ToString(CultureInfo.InvariantCulture),
+                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture) })
+        psi.ArgumentList.Add(a);
+    using var p = Process.Start(psi)!;
+    var output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
+               ?? throw new InvalidOperationException($"{program} gave no figures (exit {p.ExitCode})");
+    var parts = line.Split(' ');
+    var meshes = parts.Length > 3 ? int.Parse(parts[3], CultureInfo.InvariantCulture) : n;
+    return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames), meshes);
+}
 
 FrameStats Child(string program, int n)
 {

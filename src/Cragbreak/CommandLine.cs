@@ -32,6 +32,8 @@ public sealed class CommandLine
                                raises the mines to level L (default 1)
           --dev-transports L,L developer: once the level plays, buy and merge carriers of these
                                levels (gold given for each price); they go to work
+          --dev-floor-bricks N developer: once the level plays, keep at least N loose bricks on
+                               the floors, laid from the pool as carriers take them
           --autoplay           a bot plays the game through the mouse (headless or in the window)
           --census-every N     with --autoplay: take the brick census every N frames (default 1; 0 never)
           --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
@@ -55,6 +57,7 @@ public sealed class CommandLine
     public string? DevScreen { get; private set; }
     public (Levels.Debug.DevMines.Stage Stage, int Level) DevMines { get; private set; } = (Levels.Debug.DevMines.Stage.None, 1);
     public IReadOnlyList<int> DevTransports { get; private set; } = [];
+    public int DevFloorBricks { get; private set; }
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
     public int CensusEvery { get; private set; } = 1;
@@ -138,6 +141,10 @@ public sealed class CommandLine
                     if (ParseLevels(Value()) is not { } carriers)
                     { error = "--dev-transports needs levels of 1 or more, separated by commas (for example 1,1,2)"; return null; }
                     cl.DevTransports = carriers; break;
+                case "--dev-floor-bricks":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var loose) || loose < 1 || loose > Levels.Controllers.LevelBrickController.COUNT_LIMIT)
+                    { error = $"--dev-floor-bricks needs a number of bricks from 1 to {Levels.Controllers.LevelBrickController.COUNT_LIMIT}"; return null; }
+                    cl.DevFloorBricks = loose; break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:

@@ -36,6 +36,7 @@ internal static class GameSetup
         Levels.Debug.DevScreens.Requested = cl.DevScreen;
         Levels.Debug.DevMines.Requested = cl.DevMines;
         Levels.Debug.DevTransports.Requested = cl.DevTransports;
+        Levels.Debug.DevFloorBricks.Requested = cl.DevFloorBricks;
     }
 
     /// <summary>With --autoplay, the bot joins the run from its first frame; seeded by --seed.</summary>

@@ -201,11 +201,16 @@ public sealed class Runtime : IDisposable
 
     public void DontDestroyOnLoad(GameObject go) => Scenes.DontDestroyOnLoad(go);
 
-    public T? FindObjectOfType<T>() where T : class
+    // A search runs no game code, so nothing changes the roots under it: they are read in place,
+    // persistent scene first, with no copy of either list.
+    public T? FindObjectOfType<T>() where T : class =>
+        FindIn<T>(Scenes.Persistent.Roots) ?? FindIn<T>(Scenes.ActiveScene.Roots);
+
+    private static T? FindIn<T>(IReadOnlyList<GameObject> roots) where T : class
     {
-        foreach (var root in Scenes.AllRoots())
+        for (var i = 0; i < roots.Count; i++)
         {
-            var found = root.GetComponentInChildren<T>();
+            var found = roots[i].GetComponentInChildren<T>();
             if (found != null) return found;
         }
         return null;
@@ -214,8 +219,14 @@ public sealed class Runtime : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Scenes.AllRoots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        CollectIn(Scenes.Persistent.Roots, list, includeInactive);
+        CollectIn(Scenes.ActiveScene.Roots, list, includeInactive);
         return list;
+    }
+
+    private static void CollectIn<T>(IReadOnlyList<GameObject> roots, List<T> list, bool includeInactive) where T : class
+    {
+        for (var i = 0; i < roots.Count; i++) roots[i].CollectInChildren(list, includeInactive);
     }
 
     public GameObject? Find(string name)

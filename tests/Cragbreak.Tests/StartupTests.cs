@@ -44,6 +44,28 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void The_developer_option_fills_the_floors_with_loose_bricks_each_in_one_place_and_a_bad_count_is_refused()
+    {
+        var report = Path.Combine(_root, "floor.json");
+        var (code, _, stderr) = GameProcess.Run("--headless", "--seconds", "8", "--data-dir", Data, "--report", report, "--dev-floor-bricks", "300");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        using (var doc = JsonDocument.Parse(File.ReadAllBytes(report)))
+        {
+            var root = doc.RootElement;
+            Assert.Equal(0, root.GetProperty("errors").GetInt32());
+            Assert.InRange(root.GetProperty("bricks_by_place").GetProperty("floor").GetInt32(), 300, 340);
+            Assert.True(root.GetProperty("conservation").GetProperty("held_every_check").GetBoolean());
+        }
+
+        foreach (var bad in new[] { "0", "many", "3001" })
+        {
+            (code, _, stderr) = GameProcess.Run("--headless", "--dev-floor-bricks", bad, "--data-dir", Data);
+            Assert.Equal(2, code);
+            Assert.StartsWith("cragbreak: --dev-floor-bricks needs a number of bricks from 1 to 3000", stderr);
+        }
+    }
+
+    [Fact]
     public void An_unknown_scene_shows_the_usage_and_exits_2()
     {
         var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "nope", "--data-dir", Data);

@@ -1000,6 +1000,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         public bool Visit(int proxy, Collider c)
         {
+            // Two colliders that no body moves never meet: a still trigger passes over a crag's
+            // bricks at the cost of two reads each, before the layer and the box tests.
+            if (trigger != null && c.AttachedRigidbody == null && trigger.AttachedRigidbody == null) return true;
             if (c == trigger || !Answers(c, mask, triggers)) return true;
             if (!c.Box.Bounds.Overlaps(box.Bounds) || !OrientedBox.Overlap(box, c.Box)) return true;
             if (trigger != null) trigger.World!.TriggerOverlap(trigger, c);

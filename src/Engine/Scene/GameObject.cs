@@ -108,7 +108,7 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -154,7 +154,7 @@ public sealed class GameObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
+        foreach (var c in Transform.ChildList) c.GameObject.SetSceneRecursive(scene);
     }
 
     /// <summary>Recomputes the cached hierarchy flag below this object and tells components.</summary>
@@ -170,12 +170,12 @@ public sealed class GameObject
         for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.Destroyed) list.Add(t);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             child.GameObject.CollectInChildren(list, includeInactive);
     }
 }

@@ -9,6 +9,11 @@ public sealed class Scene
     // the list per move made that quadratic.
     private readonly List<GameObject?> _roots = new();
     private int _holes;
+    // A copy of the roots handed to walks that may change them; kept until a root comes or goes,
+    // so several walks in one frame share one copy. A copy handed out is never written to.
+    private GameObject[]? _copy;
+    private int _version;
+    private int _copyVersion = -1;
 
     internal Scene(string name) => Name = name;
 
@@ -25,6 +30,18 @@ public sealed class Scene
 
     public bool IsValid => Name.Length > 0;
 
+    /// <summary>The roots as they are now, in an array nobody changes.</summary>
+    internal GameObject[] RootsCopy()
+    {
+        if (_copy != null && _copyVersion == _version) return _copy;
+        var roots = Roots;
+        var copy = roots.Count == 0 ? [] : new GameObject[roots.Count];
+        for (var i = 0; i < copy.Length; i++) copy[i] = roots[i];
+        _copy = copy;
+        _copyVersion = _version;
+        return copy;
+    }
+
     internal bool HasRoot(GameObject go) => go.RootScene == this;
 
     internal void AddRoot(GameObject go)
@@ -35,6 +52,7 @@ public sealed class Scene
             go.RootScene = this;
             go.RootIndex = _roots.Count;
             _roots.Add(go);
+            _version++;
         }
         go.SetSceneRecursive(this);
     }
@@ -43,6 +61,7 @@ public sealed class Scene
     {
         if (go.RootScene != this) return;
         _roots[go.RootIndex] = null;
+        _version++;
         go.RootScene = null;
         go.RootIndex = -1;
         _holes++;

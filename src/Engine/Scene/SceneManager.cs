@@ -55,8 +55,8 @@ public sealed class SceneManager
     /// <summary>Every root of the active scene and the persistent scene.</summary>
     public IEnumerable<GameObject> AllRoots()
     {
-        foreach (var r in Persistent.Roots.ToArray()) yield return r;
-        foreach (var r in ActiveScene.Roots.ToArray()) yield return r;
+        foreach (var r in Persistent.RootsCopy()) yield return r;
+        foreach (var r in ActiveScene.RootsCopy()) yield return r;
     }
 
     internal void ProcessPendingLoad()

@@ -26,6 +26,9 @@ public sealed class Transform
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public IReadOnlyList<Transform> Children => _children;
+
+    // The list itself, for walks inside the engine: its enumerator needs no boxing.
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers cache on it.</summary>

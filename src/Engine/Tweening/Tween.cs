@@ -14,6 +14,8 @@ public abstract class Tween
     private GameObject? _link;
 
     internal TweenRunner? Runner;
+    /// <summary>On its runner's lists, where a finished tween stays until the runner's next pass.</summary>
+    internal bool Listed;
     internal Sequence? Parent;
     internal float SequenceStart;
     internal bool Started;
@@ -143,6 +145,25 @@ public abstract class Tween
         IsComplete = true;
         var done = _onComplete;
         done?.Invoke();
+    }
+
+    /// <summary>
+    /// A finished top-level tween that its runner has let go of can be played again from the
+    /// start, with its settings and handlers kept, instead of making a new one; false otherwise.
+    /// </summary>
+    public bool CanReplay => !IsActive && !Listed && Runner != null && Parent == null;
+
+    /// <summary>Plays a finished tween again from the start as if it were new; see <see cref="CanReplay"/>.</summary>
+    protected void Replay()
+    {
+        if (!CanReplay) throw new InvalidOperationException("only a finished top-level tween its runner has let go of can be replayed");
+        Elapsed = 0f;
+        CompletedLoops = 0;
+        IsActive = true;
+        IsComplete = false;
+        IsPaused = false;
+        Started = false;
+        Runner!.Add(this);
     }
 
     /// <summary>Back to the start of the timeline for the next pass of a restarting sequence.</summary>

@@ -31,6 +31,7 @@ public sealed class TweenRunner : IFrameSystem
     public T Add<T>(T tween) where T : Tween
     {
         tween.Runner = this;
+        tween.Listed = true;
         (_ticking ? _joining : _active).Add(tween);
         return tween;
     }
@@ -52,7 +53,7 @@ public sealed class TweenRunner : IFrameSystem
         for (var i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
-            if (t.Runner != this || !t.IsActive) continue;
+            if (t.Runner != this || !t.IsActive) { t.Listed = false; continue; }
             try
             {
                 t.Advance(t.IgnoreTimeScale ? unscaledDelta : delta);
@@ -64,12 +65,17 @@ public sealed class TweenRunner : IFrameSystem
                 _runtime.ReportException(e);
             }
             if (t.IsActive) _active[write++] = t;
+            else t.Listed = false;
         }
         _active.RemoveRange(write, _active.Count - write);
         _ticking = false;
 
         // Tweens made during this pass start moving on the next frame.
-        foreach (var t in _joining) if (t.Runner == this && t.IsActive) _active.Add(t);
+        foreach (var t in _joining)
+        {
+            if (t.Runner == this && t.IsActive) _active.Add(t);
+            else t.Listed = false;
+        }
         _joining.Clear();
     }
 }

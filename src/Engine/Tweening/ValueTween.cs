@@ -17,8 +17,18 @@ public sealed class ValueTween<T> : Tween
         Duration = Math.Max(0f, duration);
     }
 
-    public T To { get; }
+    public T To { get; private set; }
     public T From => _from;
+
+    /// <summary>Plays the finished tween again toward a new end, reading its start afresh; see <see cref="Tween.CanReplay"/>.</summary>
+    public ValueTween<T> Replay(T to, float duration)
+    {
+        if (!CanReplay) throw new InvalidOperationException("only a finished top-level tween its runner has let go of can be replayed");
+        To = to;
+        Duration = Math.Max(0f, duration);
+        Replay();
+        return this;
+    }
 
     protected override void OnStart() => _from = _get();
 

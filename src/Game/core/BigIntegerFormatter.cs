@@ -74,6 +74,47 @@ public static class BigIntegerFormatter
         return string.Concat(text[..length], GetSuffixForNumber(n / 3));
     }
 
+    /// <summary>
+    /// The text of <see cref="FormatWithSuffix"/> written into <paramref name="destination"/>
+    /// without making a string, for labels redrawn on every change; false when it does not fit.
+    /// </summary>
+    public static bool TryFormatWithSuffix(BigInteger number, Span<char> destination, out int written)
+    {
+        written = 0;
+        Span<char> all = stackalloc char[MaxStackDigits];
+        if (!number.TryFormat(all, out var count, default, CultureInfo.InvariantCulture)) return false;
+        var sign = count > 0 && all[0] == '-' ? 1 : 0;
+        var digits = all[sign..count];
+        if (digits.Length < 4)
+        {
+            if (count > destination.Length) return false;
+            all[..count].CopyTo(destination);
+            written = count;
+            return true;
+        }
+        var n = digits.Length - 1;
+        var lead = n % 3 + 1;
+        Span<char> text = stackalloc char[8];
+        var length = 0;
+        if (sign == 1) text[length++] = '-';
+        digits[..lead].CopyTo(text[length..]);
+        length += lead;
+        text[length++] = '.';
+        digits.Slice(lead, 3).CopyTo(text[length..]);
+        length += 3;
+        while (text[length - 1] == '0') length--;
+        if (text[length - 1] == '.') length--;
+        var suffix = GetSuffixForNumber(n / 3);
+        if (length + suffix.Length > destination.Length) return false;
+        text[..length].CopyTo(destination);
+        suffix.AsSpan().CopyTo(destination[length..]);
+        written = length + suffix.Length;
+        return true;
+    }
+
+    // Amounts longer than this are formatted the plain way, through a string.
+    private const int MaxStackDigits = 512;
+
     public static string GetSuffixForNumber(int suffixIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(suffixIndex);

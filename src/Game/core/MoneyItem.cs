@@ -12,4 +12,11 @@ public sealed class MoneyItem : Component
     {
         if (_text != null) _text.Text = text;
     }
+
+    /// <summary>Sets the label from a text being built; a string is made only when the shown text changes.</summary>
+    public void CountChange(ReadOnlySpan<char> text)
+    {
+        if (_text == null || _text.Text.AsSpan().SequenceEqual(text)) return;
+        _text.Text = new string(text);
+    }
 }

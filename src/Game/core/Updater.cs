@@ -12,8 +12,9 @@ public sealed class Updater : Component
 {
     public static Updater? Instance => Singleton.Of<Updater>();
 
-    public Action? OnUpdate;
-    public Action? OnOneCallOnUpdate;
+    public FrameHandlers OnUpdate = new();
+    public FrameHandlers OnOneCallOnUpdate = new();
+    private Action<Exception>? _fault;
 
     protected override void Awake() => Singleton.Claim(this);
 
@@ -21,22 +22,13 @@ public sealed class Updater : Component
 
     protected override void Update()
     {
-        RunEach(OnUpdate);
+        _fault ??= Runtime.ReportException;
+        // One faulty handler must not starve the rest of the frame's work: each runs on its own,
+        // and a failure is one line in the log.
+        OnUpdate.RunEach(_fault);
         // One-call handlers that queue themselves again while they run are dropped by the clear:
         // "next frame" means the frame after they were queued from elsewhere.
-        RunEach(OnOneCallOnUpdate);
-        OnOneCallOnUpdate = null;
-    }
-
-    // One faulty handler must not starve the rest of the frame's work: each runs on its own,
-    // and a failure is one line in the log.
-    private void RunEach(Action? callbacks)
-    {
-        if (callbacks == null) return;
-        foreach (var handler in Delegate.EnumerateInvocationList(callbacks))
-        {
-            try { handler(); }
-            catch (Exception e) { Runtime.ReportException(e); }
-        }
+        OnOneCallOnUpdate.RunEach(_fault);
+        OnOneCallOnUpdate.Clear();
     }
 }

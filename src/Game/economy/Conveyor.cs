@@ -45,6 +45,8 @@ public sealed class Conveyor : Component, IBrickPlace
     }
 
     /// <summary>Sends one new brick of the mine along the belt, at a random place across it.</summary>
+    private readonly Dictionary<Brick, ValueTween<Vector3>> _rides = new();
+
     public void AddBrick(Shaft shaft)
     {
         var brick = TakeBrick();
@@ -62,8 +64,16 @@ public sealed class Conveyor : Component, IBrickPlace
         // Off the floor: no carrier may choose it while it rides.
         brick.Actual = ActualType.NotFree;
         _onBelt.Add(brick);
-        brick.Transform.MoveTo(new Vector3(end.X, end.Y, z), _timeToMove)
-            .SetEase(Ease.Linear).SetLink(brick.GameObject).OnComplete(() => DropOff(brick));
+        // A brick that rode this belt before plays its ride again rather than making a new tween.
+        var to = new Vector3(end.X, end.Y, z);
+        if (_rides.TryGetValue(brick, out var ride) && ride.CanReplay)
+        {
+            ride.Replay(to, _timeToMove);
+            return;
+        }
+        ride = brick.Transform.MoveTo(to, _timeToMove);
+        ride.SetEase(Ease.Linear).SetLink(brick.GameObject).OnComplete(() => DropOff(brick));
+        _rides[brick] = ride;
     }
 
     // Off the belt first, so the brick is never on the belt and on the floor at once.

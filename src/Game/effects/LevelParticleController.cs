@@ -28,9 +28,12 @@ public sealed class LevelParticleController : Component
     {
         var index = Index(level);
         var effect = _bulletParticlePool[index].GetObj();
-        effect.HandBack ??= () => RemoveBulletParticle(effect, index + 1);
+        effect.HandBack ??= HandBackTo(effect, index);
         return effect;
     }
+
+    // Made once per effect: a lambda in the method above would have its closure made on every hit.
+    private Action HandBackTo(ParticleController effect, int index) => () => RemoveBulletParticle(effect, index + 1);
 
     public void RemoveBulletParticle(ParticleController particle, int level) =>
         _bulletParticlePool[Index(level)].RemoveObj(particle);

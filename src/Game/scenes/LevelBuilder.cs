@@ -71,6 +71,11 @@ public static class LevelBuilder
             host.AddComponent<DevTransports>()._levels = DevTransports.Requested.ToList();
             DevTransports.Requested = [];
         }
+        if (DevFloorBricks.Requested > 0)
+        {
+            host.AddComponent<DevFloorBricks>()._count = DevFloorBricks.Requested;
+            DevFloorBricks.Requested = 0;
+        }
         if (DevScreens.Requested is { } screen)
         {
             host.AddComponent<DevScreens>()._screen = screen;

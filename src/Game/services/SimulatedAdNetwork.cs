@@ -193,11 +193,13 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IFrameSystem, IDisposa
         if (ad.CanClose && ad.Format == AdFormat.Rewarded && !_rewardGiven)
         {
             _rewardGiven = true;
-            // Captured here, not the ad above: a lambda over that would make a closure every frame.
-            var id = ad.AdUnitId;
-            Deliver(ad.Format, id, "reward received", () => RewardedRewardReceived?.Invoke(id));
+            GiveReward(ad.Format, ad.AdUnitId);
         }
     }
+
+    // Its own method: a lambda in the frame's method would have its closure made on every frame.
+    private void GiveReward(AdFormat format, string id) =>
+        Deliver(format, id, "reward received", () => RewardedRewardReceived?.Invoke(id));
 
     private bool Fills() => _settings.FillRate >= 1f || (_settings.FillRate > 0f && _random.Range(0f, 1f) < _settings.FillRate);
 

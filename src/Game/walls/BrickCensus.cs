@@ -29,11 +29,22 @@ public static class BrickCensus
         // One walk over the scene finds the places, the bricks and their makers; each brick is
         // marked with this census's stamp and the place it was found in.
         var stamp = Interlocked.Increment(ref _stamp);
-        var places = new List<IBrickPlace>();
-        var bricks = new List<Brick>();
+        // A census may be taken every frame: its lists are kept from one to the next, and emptied
+        // after each so that they hold no brick of a level gone since.
+        var buffers = _buffers ??= new Buffers();
+        try { return Take(runtime, stamp, buffers); }
+        finally { buffers.Clear(); }
+    }
+
+    private static Result Take(Runtime runtime, int stamp, Buffers buffers)
+    {
+        var places = buffers.Places;
+        var bricks = buffers.Bricks;
         var made = 0;
-        var stack = new Stack<Transform>();
-        foreach (var root in runtime.Scenes.AllRoots()) stack.Push(root.Transform);
+        var stack = buffers.Stack;
+        // The roots of both scenes, read in place: nothing changes the scene during a census.
+        Push(stack, runtime.Scenes.Persistent.Roots);
+        Push(stack, runtime.Scenes.ActiveScene.Roots);
         while (stack.Count > 0)
         {
             var t = stack.Pop();
@@ -41,16 +52,21 @@ public static class BrickCensus
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
+                // Most components walked are bricks: a sealed class is one compare, and a brick is no place.
+                if (c is Brick brick)
+                {
+                    bricks.Add(brick);
+                    continue;
+                }
                 if (c is IBrickPlace place) places.Add(place);
-                if (c is Brick brick) bricks.Add(brick);
-                else if (c is BrickGenerator generator) made += generator.MadeCount;
+                if (c is BrickGenerator generator) made += generator.MadeCount;
             }
             var children = t.Children;
             for (var i = 0; i < children.Count; i++) stack.Push(children[i]);
         }
 
-        var faults = new List<string>();
-        var held = new List<Brick>();
+        List<string>? faults = null;
+        var held = buffers.Held;
         var placed = 0;
         for (var p = 0; p < places.Count; p++)
         {
@@ -60,23 +76,47 @@ public static class BrickCensus
             {
                 if (brick.CensusStamp == stamp)
                 {
-                    faults.Add($"{Name(brick)} is both in {places[brick.CensusPlace].PlaceName} and in {places[p].PlaceName}");
+                    (faults ??= new()).Add($"{Name(brick)} is both in {places[brick.CensusPlace].PlaceName} and in {places[p].PlaceName}");
                     continue;
                 }
                 brick.CensusStamp = stamp;
                 brick.CensusPlace = p;
                 placed++;
-                if (brick.IsDestroyed) faults.Add($"{Name(brick)} was destroyed but is still in {places[p].PlaceName}");
+                if (brick.IsDestroyed) (faults ??= new()).Add($"{Name(brick)} was destroyed but is still in {places[p].PlaceName}");
             }
         }
         foreach (var brick in bricks)
-            if (brick.CensusStamp != stamp) faults.Add($"{Name(brick)} is in no place ({State(brick)})");
-        if (placed != made && faults.Count == 0)
-            faults.Add($"{made - placed} bricks made are gone from the scene");
-        return new Result(made, placed, faults);
+            if (brick.CensusStamp != stamp) (faults ??= new()).Add($"{Name(brick)} is in no place ({State(brick)})");
+        if (placed != made && faults == null)
+            (faults ??= new()).Add($"{made - placed} bricks made are gone from the scene");
+        return new Result(made, placed, faults ?? (IReadOnlyList<string>)[]);
+    }
+
+    private static void Push(Stack<Transform> stack, IReadOnlyList<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++) stack.Push(roots[i].Transform);
     }
 
     private static int _stamp;
+
+    // One set per thread: tests take censuses of their own runtimes side by side.
+    [ThreadStatic] private static Buffers? _buffers;
+
+    private sealed class Buffers
+    {
+        public readonly List<IBrickPlace> Places = new();
+        public readonly List<Brick> Bricks = new();
+        public readonly List<Brick> Held = new();
+        public readonly Stack<Transform> Stack = new();
+
+        public void Clear()
+        {
+            Places.Clear();
+            Bricks.Clear();
+            Held.Clear();
+            Stack.Clear();
+        }
+    }
 
     private static string Name(Brick brick)
     {

@@ -227,4 +227,43 @@ public class TweenTests
         Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(step));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.MoveTo(Vector3.One, 1f).SetLoops(0));
     }
+
+    [Fact]
+    public void A_replayed_tween_moves_as_a_new_one_would_and_only_once_its_runner_let_it_go()
+    {
+        var (rt, t) = World();
+        var fresh = new GameObject("fresh").Transform;
+        var done = 0;
+        var tween = t.MoveTo(new Vector3(4, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => done++);
+        var flight = (ValueTween<Vector3>)tween;
+        Assert.False(flight.CanReplay);
+        Assert.Throws<InvalidOperationException>(() => flight.Replay(Vector3.Zero, 1f));
+        rt.Frames(10, Dt);
+        Assert.Equal(1, done);
+        Assert.True(flight.CanReplay);
+
+        // Replayed from another tween's completion, during the runner's pass, as a coin landing sends the next.
+        t.Position = new Vector3(1, 1, 1);
+        fresh.Position = new Vector3(1, 1, 1);
+        var trigger = new GameObject("trigger").Transform;
+        trigger.MoveTo(Vector3.One, 0.2f).OnComplete(() =>
+        {
+            flight.Replay(new Vector3(1, 9, 1), 1f);
+            fresh.MoveTo(new Vector3(1, 9, 1), 1f).SetEase(Ease.Linear);
+        });
+        for (var frame = 0; frame < 20; frame++)
+        {
+            rt.Frames(1, Dt);
+            Near(fresh.Position, t.Position);
+        }
+        Near(new Vector3(1, 9, 1), t.Position);
+        Assert.Equal(2, done);
+
+        // A killed tween stays on the runner's list until its next pass: not replayable before.
+        flight.Replay(Vector3.Zero, 1f);
+        flight.Kill();
+        Assert.False(flight.CanReplay);
+        rt.Frames(1, Dt);
+        Assert.True(flight.CanReplay);
+    }
 }

@@ -122,4 +122,32 @@ public class FormatterTests
         Assert.Equal(new[] { "aaa", "abb", "acc" }, Enumerable.Range(30, 3).Select(BigIntegerFormatter.GetSuffixForNumber));
         Assert.Equal("zzz", BigIntegerFormatter.GetSuffixForNumber(705));
     }
+
+    [Fact]
+    public void The_text_built_in_place_is_the_text_of_the_string_form()
+    {
+        // Every length from one digit to past the stack buffer, each sign, round and ragged amounts.
+        var random = new Random(7);
+        Span<char> text = stackalloc char[64];
+        for (var digits = 1; digits <= 520; digits++)
+        {
+            foreach (var ragged in new[] { false, true })
+            {
+                var chars = new char[digits];
+                for (var i = 0; i < digits; i++) chars[i] = ragged ? (char)('0' + random.Next(10)) : '0';
+                chars[0] = (char)('1' + random.Next(9));
+                var amount = BigInteger.Parse(new string(chars));
+                foreach (var value in new[] { amount, -amount })
+                {
+                    if (BigIntegerFormatter.TryFormatWithSuffix(value, text, out var written))
+                        Assert.Equal(BigIntegerFormatter.FormatWithSuffix(value), new string(text[..written]));
+                    else
+                        Assert.True(digits > 500, $"{digits} digits did not fit");
+                }
+            }
+        }
+        Assert.True(BigIntegerFormatter.TryFormatWithSuffix(BigInteger.Zero, text, out var zero));
+        Assert.Equal("0", new string(text[..zero]));
+        Assert.False(BigIntegerFormatter.TryFormatWithSuffix(new BigInteger(1234567), text[..3], out _));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class MoneyUI : Popup
     internal float _speedToMove = 1200f;
 
     private readonly PoolObj<Image> _poolCoins = new();
+    private readonly Dictionary<Image, ValueTween<Vector3>> _flights = new();
     private Camera? _camera;
     private Levels.Moneys.Money? _listenedGold;
     private Action? _onGoldChange;
@@ -85,9 +86,15 @@ public sealed class MoneyUI : Popup
         var coin = _poolCoins.GetObj();
         coin.RectTransform.ScreenPosition = pos;
         var z = coin.Transform.Position.Z;
-        coin.Transform.MoveTo(new Vector3(to, z), duration)
-            .SetEase(Ease.Linear)
-            .OnComplete(() => _poolCoins.RemoveObj(coin));
+        // Each pooled coin keeps its flight and plays it again: a coin a brick makes no new tween.
+        if (_flights.TryGetValue(coin, out var flight) && flight.CanReplay)
+        {
+            flight.Replay(new Vector3(to, z), duration);
+            return;
+        }
+        flight = coin.Transform.MoveTo(new Vector3(to, z), duration);
+        flight.SetEase(Ease.Linear).OnComplete(() => _poolCoins.RemoveObj(coin));
+        _flights[coin] = flight;
     }
 
     // The counter hangs from the top edge of the part of the window no notch or bar covers.
@@ -102,6 +109,10 @@ public sealed class MoneyUI : Popup
     private void OnGoldChange()
     {
         var gold = LevelMoney.Instance?.Gold;
-        if (gold != null) _gold?.CountChange(gold.CountStr);
+        if (gold == null || _gold == null) return;
+        // Every delivered brick changes the gold: the text is built on the stack and a string made only when it reads differently.
+        Span<char> text = stackalloc char[64];
+        if (Levels.Moneys.BigIntegerFormatter.TryFormatWithSuffix(gold.Count, text, out var length)) _gold.CountChange(text[..length]);
+        else _gold.CountChange(gold.CountStr);
     }
 }
