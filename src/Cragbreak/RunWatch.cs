@@ -67,6 +67,8 @@ internal sealed class RunWatch
         var level = LevelManager.Instance;
         if (level == null || ReferenceEquals(level, _level)) return;
         _level = level;
+        // The old level's purse would keep that level alive through the collection below.
+        _goldHolder = null;
         // Live objects only, after a full collection: a leak shows here, garbage does not.
         using var me = Process.GetCurrentProcess();
         var number = GameManager.Instance?.LevelCount ?? 0;
