@@ -47,9 +47,11 @@ public sealed class AddGoldNextLevel : Popup
         if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(gold);
     }
 
+    // On real time: a merge offer let go as the level ended stops game time beneath this
+    // screen, and its card and No thanks must still come, or the level could not be left.
     public IEnumerator WaitFewSeconds()
     {
-        yield return new WaitSeconds(REVEAL_DELAY);
+        yield return new WaitSecondsUnscaled(REVEAL_DELAY);
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(true);
         InitAddGold(BigInteger.Parse(BONUS, CultureInfo.InvariantCulture));
         var caption = _noThanksText;
@@ -64,6 +66,7 @@ public sealed class AddGoldNextLevel : Popup
         });
         seq.Append(Tweens.Color(() => caption.Color, c => caption.Color = c, Color.White, NO_THANKS_FADE, Runtime));
         seq.SetLink(caption.GameObject);
+        seq.SetUpdate(true);
     }
 
     protected override void AddListeners()
