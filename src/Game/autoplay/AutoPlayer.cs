@@ -47,6 +47,7 @@ public sealed class AutoPlayer : Component
     private readonly Dictionary<object, double> _lastTry = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GridElement, int> _placeTries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, int> _offerTries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Component, double> _offerSeen = new(ReferenceEqualityComparer.Instance);
     // Tries of a pair that the game did not answer, with when; a list, as a pair is tried more than once.
     private readonly List<(GridElement A, GridElement B, double At)> _refusedPairs = new();
     private readonly Dictionary<object, int> _scrollTries = new(ReferenceEqualityComparer.Instance);
@@ -115,6 +116,7 @@ public sealed class AutoPlayer : Component
         foreach (var k in _lastTry.Keys.Where(Gone).ToList()) _lastTry.Remove(k);
         foreach (var k in _placeTries.Keys.Where(Gone).ToList()) _placeTries.Remove(k);
         foreach (var k in _offerTries.Keys.Where(Gone).ToList()) _offerTries.Remove(k);
+        foreach (var k in _offerSeen.Keys.Where(Gone).ToList()) _offerSeen.Remove(k);
         foreach (var k in _scrollTries.Keys.Where(Gone).ToList()) _scrollTries.Remove(k);
         foreach (var k in _restUntil.Keys.Where(k => Gone(k) || _restUntil[k] <= Now).ToList()) _restUntil.Remove(k);
         _refusedPairs.RemoveAll(p => Gone(p.A) || Gone(p.B) || Now - p.At >= RefusalSeconds);
@@ -196,9 +198,14 @@ public sealed class AutoPlayer : Component
             if (!offer.Owner.GameObject.ActiveInHierarchy)
             {
                 _offerTries.Remove(offer.Owner);
+                _offerSeen.Remove(offer.Owner);
                 continue;
             }
-            any = true;
+            if (!_offerSeen.TryGetValue(offer.Owner, out var seen)) _offerSeen[offer.Owner] = seen = Now;
+            // An offer waits for its answer; one that none of its buttons can reach for long (another
+            // screen over it) no longer holds the rest of the play.
+            var reachable = ScreenLook.TapPoint(Runtime, offer.Take) != null || ScreenLook.TapPoint(Runtime, offer.Decline) != null;
+            if (reachable || Now - seen < RestSeconds) any = true;
             if (!Due(offer.Owner, RetrySeconds)) continue;
             var tries = _offerTries.GetValueOrDefault(offer.Owner);
             // An offer still up after a few takes is one the game cannot pay now: decline it.
