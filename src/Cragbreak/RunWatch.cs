@@ -38,7 +38,9 @@ internal sealed class RunWatch
     public BigInteger LowestGold { get; private set; }
     public List<LevelStart> LevelStarts { get; } = new();
 
-    public sealed record LevelStart(int Level, double GameSeconds, double WorkingSetMb, double ManagedMb);
+    /// <param name="CommittedMb">What the collector holds from the system after the collection: the
+    /// working set less this is memory outside the managed heap.</param>
+    public sealed record LevelStart(int Level, double GameSeconds, double WorkingSetMb, double ManagedMb, double CommittedMb);
 
     public void FrameTime(double seconds) => _frameMs.Add(seconds * 1000.0);
 
@@ -67,11 +69,14 @@ internal sealed class RunWatch
         var level = LevelManager.Instance;
         if (level == null || ReferenceEquals(level, _level)) return;
         _level = level;
+        // The old level's purse would keep that level alive through the collection below.
+        _goldHolder = null;
         // Live objects only, after a full collection: a leak shows here, garbage does not.
         using var me = Process.GetCurrentProcess();
         var number = GameManager.Instance?.LevelCount ?? 0;
         LevelStarts.Add(new LevelStart(number, Math.Round(_runtime.Clock.Time, 2),
-            Math.Round(me.WorkingSet64 / 1048576.0, 1), Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 1)));
+            Math.Round(me.WorkingSet64 / 1048576.0, 1), Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 1),
+            Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, 1)));
         _runtime.Log.Info($"level {number} starts: working set {me.WorkingSet64 / 1048576.0:0.0} MB");
     }
 

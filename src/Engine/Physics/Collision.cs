@@ -26,4 +26,6 @@ public sealed class Collision
         Normal = normal;
         return this;
     }
+
+    internal void Release() => Collider = null!;
 }

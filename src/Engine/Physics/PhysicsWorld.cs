@@ -678,7 +678,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var rb = n.Target.AttachedRigidbody;
             if (rb != null && rb.GameObject != n.Target.GameObject) Tell(rb.GameObject, n);
         }
+        // Kept notices and contacts must not hold colliders past their step: the last ones of a
+        // finished level would keep that whole level alive.
+        for (var i = 0; i < _collisionsUsed; i++) _collisions[i].Release();
         _collisionsUsed = 0;
+        _dispatching.Clear();
     }
 
     private void Tell(GameObject go, in Notice n)

@@ -5,7 +5,9 @@ using Levels.GridElements;
 using Levels.Platforms;
 using Levels.SupportActions;
 using Managers;
+using Levels.Shafts;
 using UI.Buttons;
+using UI.Shop;
 using UI.UI3D;
 
 namespace Autoplay;
@@ -28,6 +30,16 @@ public sealed class AutoPlayer : Component
     private const int OfferTakeTries = 3;
     private const float MaxPlaceBackoff = 30f;
     private const int MergeTries = 6;
+    // A refused pair is tried again after this long: the game may have changed its mind (a unit
+    // came back from a merge offer, a level moved on), and a bot that never tries again stalls.
+    private const float RefusalSeconds = 60f;
+    // Thinks spent scrolling toward a button the view does not reach before it rests.
+    private const int ScrollTries = 20;
+    private const float RestSeconds = 30f;
+    // A working mine's card is looked at this often, for an upgrade.
+    private const float MineSeconds = 20f;
+    // Presses of a card's button per showing: while its price is met, else one (it may offer an advertisement).
+    private const int CardPresses = 3;
     private const float PruneSeconds = 10f;
     private static readonly Vector3 BodyLift = new(0f, 0.8f, 0f);
 
@@ -35,14 +47,20 @@ public sealed class AutoPlayer : Component
     private readonly Dictionary<object, double> _lastTry = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GridElement, int> _placeTries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, int> _offerTries = new(ReferenceEqualityComparer.Instance);
-    // Tries of a pair that the game did not answer; a list, as a pair is tried more than once.
-    private readonly List<(GridElement, GridElement)> _refusedPairs = new();
+    private readonly Dictionary<Component, double> _offerSeen = new(ReferenceEqualityComparer.Instance);
+    // Tries of a pair that the game did not answer, with when; a list, as a pair is tried more than once.
+    private readonly List<(GridElement A, GridElement B, double At)> _refusedPairs = new();
+    private readonly Dictionary<object, int> _scrollTries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, double> _restUntil = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(GridElement A, GridElement B, int Tries)> _pairs = new();
+    private int _cardPresses;
     private readonly List<OfferChoice.Offer> _offers = new();
     private (GridElement A, GridElement B, double At)? _merge;
     private Random _random = new(0);
     private float _wait;
     private int _unitShape;
     private double _pruned;
+    private Scene? _scene;
 
     public AutoPlayerStats Stats { get; } = new();
 
@@ -58,6 +76,12 @@ public sealed class AutoPlayer : Component
 
     protected override void Update()
     {
+        // A new level: nothing of the old one may stay alive through the bot's memory.
+        if (!ReferenceEquals(Runtime.Scenes.ActiveScene, _scene))
+        {
+            _scene = Runtime.Scenes.ActiveScene;
+            Prune();
+        }
         var input = InputSystem.Of(Runtime);
         if (_touch.PostNext(input)) return;
         if (input.IsPressed) return;
@@ -66,7 +90,7 @@ public sealed class AutoPlayer : Component
         _wait = ThinkSeconds + (float)_random.NextDouble() * ThinkJitter;
         if (Now - _pruned >= PruneSeconds) Prune();
         var camera = Camera.Main;
-        if (CloseAdvertisement() || TakeOffers())
+        if (CloseAdvertisement() || AnswerCard() || TakeOffers())
         {
             // A merge waits on its offer: its verdict counts from when the screen is clear again.
             if (_merge is { } m) _merge = m with { At = Now };
@@ -75,6 +99,7 @@ public sealed class AutoPlayer : Component
         if (PressWorldButton()) return;
         if (Buy()) return;
         if (camera == null) return;
+        if (OpenMine(camera)) return;
         JudgeMerge();
         if (PlaceWaitingUnit(camera)) return;
         if (MergePair(camera)) return;
@@ -91,12 +116,18 @@ public sealed class AutoPlayer : Component
         foreach (var k in _lastTry.Keys.Where(Gone).ToList()) _lastTry.Remove(k);
         foreach (var k in _placeTries.Keys.Where(Gone).ToList()) _placeTries.Remove(k);
         foreach (var k in _offerTries.Keys.Where(Gone).ToList()) _offerTries.Remove(k);
-        _refusedPairs.RemoveAll(p => Gone(p.Item1) || Gone(p.Item2));
+        foreach (var k in _offerSeen.Keys.Where(Gone).ToList()) _offerSeen.Remove(k);
+        foreach (var k in _scrollTries.Keys.Where(Gone).ToList()) _scrollTries.Remove(k);
+        foreach (var k in _restUntil.Keys.Where(k => Gone(k) || _restUntil[k] <= Now).ToList()) _restUntil.Remove(k);
+        _refusedPairs.RemoveAll(p => Gone(p.A) || Gone(p.B) || Now - p.At >= RefusalSeconds);
+        _pairs.Clear();
         if (_merge is { } m && (Gone(m.A) || Gone(m.B))) _merge = null;
+        _offers.Clear();
     }
 
     private bool Due(object key, float seconds) =>
-        !_lastTry.TryGetValue(key, out var at) || Now - at >= seconds;
+        (!_lastTry.TryGetValue(key, out var at) || Now - at >= seconds) &&
+        (!_restUntil.TryGetValue(key, out var until) || Now >= until);
 
     private void Tapped(object key, Vector2 at)
     {
@@ -118,6 +149,46 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
+    // A mine's card covers the units: activate or upgrade through its button while that pays, then close it.
+    private bool AnswerCard()
+    {
+        var card = Runtime.FindObjectOfType<InfoCardUI>();
+        if (card == null || !card.GameObject.ActiveInHierarchy)
+        {
+            _cardPresses = 0;
+            return false;
+        }
+        // The mark by the price shows when the gold falls short: then one press, which offers an advertisement if one is ready.
+        var shortOfGold = card._image is { GameObject.ActiveInHierarchy: true };
+        var press = _cardPresses < (shortOfGold ? 1 : CardPresses);
+        var button = press ? card._buyBtn : card._closeBtn;
+        if (!Due(card, 0.5f)) return true;
+        if (ScreenLook.TapPoint(Runtime, button) is not { } at) return false;
+        Tapped(card, at);
+        if (press)
+        {
+            _cardPresses++;
+            Stats.CardPresses++;
+        }
+        else Stats.CardsClosed++;
+        return true;
+    }
+
+    // A working mine is tapped now and then, as a player looks for an upgrade; the card it opens is answered above.
+    private bool OpenMine(Camera camera)
+    {
+        foreach (var mine in Runtime.FindObjectsOfType<Shaft>())
+        {
+            if (!mine.IsWork || !mine.CanOpen || !Due(mine, MineSeconds)) continue;
+            var pick = mine.Transform.Find("Pick");
+            if (pick == null || ScreenLook.WorldPoint(Runtime, camera, pick.Position) is not { } at) continue;
+            Tapped(mine, at);
+            Stats.MineTaps++;
+            return true;
+        }
+        return false;
+    }
+
     private bool TakeOffers()
     {
         OfferChoice.Collect(Runtime, _offers);
@@ -127,9 +198,14 @@ public sealed class AutoPlayer : Component
             if (!offer.Owner.GameObject.ActiveInHierarchy)
             {
                 _offerTries.Remove(offer.Owner);
+                _offerSeen.Remove(offer.Owner);
                 continue;
             }
-            any = true;
+            if (!_offerSeen.TryGetValue(offer.Owner, out var seen)) _offerSeen[offer.Owner] = seen = Now;
+            // An offer waits for its answer; one that none of its buttons can reach for long (another
+            // screen over it) no longer holds the rest of the play.
+            var reachable = ScreenLook.TapPoint(Runtime, offer.Take) != null || ScreenLook.TapPoint(Runtime, offer.Decline) != null;
+            if (reachable || Now - seen < RestSeconds) any = true;
             if (!Due(offer.Owner, RetrySeconds)) continue;
             var tries = _offerTries.GetValueOrDefault(offer.Owner);
             // An offer still up after a few takes is one the game cannot pay now: decline it.
@@ -224,30 +300,45 @@ public sealed class AutoPlayer : Component
         var shape = units.Count * 7919 + units.Sum(u => u.Level);
         if (shape != _unitShape) _refusedPairs.Clear();
         _unitShape = shape;
+        _pairs.Clear();
         for (var i = 0; i < units.Count; i++)
             for (var j = i + 1; j < units.Count; j++)
             {
                 var (a, b) = (units[i], units[j]);
                 if (a.GetType() != b.GetType() || a.Level != b.Level || a.Block?.Grid != b.Block?.Grid) continue;
-                var tries = _refusedPairs.Count(p => p.Item1 == a && p.Item2 == b || p.Item1 == b && p.Item2 == a);
-                if (tries >= MergeTries) continue;
-                // Each new try lets go somewhere else: over the partner's cell, on its body, above it;
-                // and every other try the other one is carried.
-                if (tries % 2 == 1) (a, b) = (b, a);
-                if (ScreenLook.WorldPoint(Runtime, camera, a.Transform.Position + BodyLift) is not { } from) continue;
-                Vector2? end = (tries / 2) switch
-                {
-                    0 => b.Block == null ? null : CellPoint(camera, a, b.Block),
-                    1 => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + BodyLift),
-                    _ => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + 2.5f * BodyLift),
-                };
-                if (end is not { } to) continue;
-                _merge = (a, b, Now);
-                _touch.Drag(from, to);
-                Stats.MergeDrags++;
-                return true;
+                var tries = _refusedPairs.Count(p => Now - p.At < RefusalSeconds && (p.A == a && p.B == b || p.A == b && p.B == a));
+                if (tries < MergeTries) _pairs.Add((a, b, tries));
             }
+        // The least tried pairs first, one of them at random: a pair the game keeps refusing
+        // does not hold up the others.
+        while (_pairs.Count > 0)
+        {
+            var fewest = _pairs.Min(p => p.Tries);
+            var least = _pairs.Where(p => p.Tries == fewest).ToList();
+            var pick = least[_random.Next(least.Count)];
+            _pairs.Remove(pick);
+            if (TryMerge(camera, pick.A, pick.B, pick.Tries)) return true;
+        }
         return false;
+    }
+
+    private bool TryMerge(Camera camera, GridElement a, GridElement b, int tries)
+    {
+        // Each new try lets go somewhere else: over the partner's cell, on its body, above it;
+        // and every other try the other one is carried.
+        if (tries % 2 == 1) (a, b) = (b, a);
+        if (ScreenLook.WorldPoint(Runtime, camera, a.Transform.Position + BodyLift) is not { } from) return false;
+        Vector2? end = (tries / 2) switch
+        {
+            0 => b.Block == null ? null : CellPoint(camera, a, b.Block),
+            1 => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + BodyLift),
+            _ => ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + 2.5f * BodyLift),
+        };
+        if (end is not { } to) return false;
+        _merge = (a, b, Now);
+        _touch.Drag(from, to);
+        Stats.MergeDrags++;
+        return true;
     }
 
     // A pair that is still there, at the same levels, a while after its drag is one the game refused.
@@ -256,7 +347,7 @@ public sealed class AutoPlayer : Component
         if (_merge is not { } m || Now - m.At < MergeVerdictSeconds) return;
         _merge = null;
         if (!m.A.IsDestroyed && !m.B.IsDestroyed && m.A.Level == m.B.Level && m.A.Block != null && m.B.Block != null)
-            _refusedPairs.Add((m.A, m.B));
+            _refusedPairs.Add((m.A, m.B, Now));
     }
 
     // Buttons floating over the world: the next wall, and whatever else the level puts there.
@@ -267,6 +358,7 @@ public sealed class AutoPlayer : Component
             if (b._button == null || !Due(b, RetrySeconds)) continue;
             if (ScreenLook.TapPoint(Runtime, b._button) is { } at)
             {
+                _scrollTries.Remove(b);
                 Tapped(b, at);
                 Stats.WorldButtonTaps++;
                 return true;
@@ -275,8 +367,19 @@ public sealed class AutoPlayer : Component
             {
                 var y = RectTransform.Of(b._button.GameObject).ScreenRect.Center.Y;
                 var h = Screen.Of(Runtime).Height;
-                if (y > h) { Scroll(1f); return true; }
-                if (y < 0f) { Scroll(-1f); return true; }
+                if (y <= h && y >= 0f) continue;
+                // A button the view cannot reach (past the camera's bounds) rests a while, so the
+                // rest of the play goes on.
+                var tries = _scrollTries.GetValueOrDefault(b) + 1;
+                _scrollTries[b] = tries;
+                if (tries > ScrollTries)
+                {
+                    _scrollTries.Remove(b);
+                    _restUntil[b] = Now + RestSeconds;
+                    continue;
+                }
+                Scroll(y > h ? 1f : -1f);
+                return true;
             }
         }
         return false;

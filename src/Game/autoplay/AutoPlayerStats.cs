@@ -12,4 +12,7 @@ public sealed class AutoPlayerStats
     public long MergeDrags { get; set; }
     public long WorldButtonTaps { get; set; }
     public long WheelTurns { get; set; }
+    public long MineTaps { get; set; }
+    public long CardPresses { get; set; }
+    public long CardsClosed { get; set; }
 }

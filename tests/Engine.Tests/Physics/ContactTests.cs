@@ -130,6 +130,39 @@ public class ContactTests
         else Assert.Equal(4, distinct);
     }
 
+    [Fact]
+    public void With_reuse_on_a_destroyed_body_and_floor_that_touched_once_are_not_kept_alive_by_the_world()
+    {
+        using var rt = New();
+        PhysicsWorld.Of(rt).ReuseCollisionCallbacks = true;
+        var (body, floor) = LandAndDestroy(rt);
+        // Later steps with nothing touching: the kept notices must have let go already.
+        rt.Seconds(0.5f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(body.IsAlive, "the landed body is kept alive");
+        Assert.False(floor.IsAlive, "the floor is kept alive");
+    }
+
+    // Apart, so no local of the test holds the objects.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Body, WeakReference Floor) LandAndDestroy(Runtime rt)
+    {
+        var floor = Floor();
+        floor.GameObject.AddComponent<Listener>();
+        var rb = Body("brick", new Vector3(0, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var ear = rb.GameObject.AddComponent<Listener>();
+        rt.Seconds(2f);
+        Assert.NotEmpty(ear.Collisions);
+        ear.Collisions.Clear();
+        rt.Destroy(rb.GameObject);
+        rt.Destroy(floor.GameObject);
+        rt.Step(1f / 60f);
+        return (new WeakReference(rb.GameObject), new WeakReference(floor.GameObject));
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");

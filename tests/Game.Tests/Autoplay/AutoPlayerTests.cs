@@ -75,6 +75,29 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void A_pair_the_game_refused_until_its_tries_ran_out_is_tried_again_later_and_merged()
+    {
+        using var f = new DestroyerFixture(fillRate: 0f);
+        var units = f.Buy(2);
+        foreach (var u in units) f.Drop(u);
+        f.Gold.AddMoney(-f.Gold.Count);
+        // Game time held still, as under a merge offer: the world takes no drags, every try is refused.
+        f.Runtime.Clock.TimeScale = 0f;
+        var bot = AutoPlayer.Create(f.Runtime, seed: 5);
+        f.Seconds(45f);
+        Assert.True(bot.Stats.MergeDrags >= 6, Describe(bot.Stats));
+        Assert.Equal(2, f.Runtime.FindObjectsOfType<Destroyer>().Count);
+        var drags = bot.Stats.MergeDrags;
+
+        f.Runtime.Clock.TimeScale = 1f;
+        f.Seconds(60f);
+
+        var left = f.Runtime.FindObjectsOfType<Destroyer>();
+        Assert.True(left.Count == 1 && left[0].Level == 2, $"{left.Count} units left; {Describe(bot.Stats)}");
+        Assert.True(bot.Stats.MergeDrags > drags);
+    }
+
+    [Fact]
     public void A_seed_replays_the_same_game()
     {
         static string Play(int seed)
