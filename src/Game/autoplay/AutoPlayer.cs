@@ -6,6 +6,7 @@ using Levels.Platforms;
 using Levels.SupportActions;
 using Managers;
 using Levels.Shafts;
+using Levels.Transports;
 using UI.Buttons;
 using UI.Shop;
 using UI.UI3D;
@@ -42,6 +43,9 @@ public sealed class AutoPlayer : Component
     private const int CardPresses = 3;
     private const float PruneSeconds = 10f;
     private static readonly Vector3 BodyLift = new(0f, 0.8f, 0f);
+    // A carrier is picked up by its body and let go over the other's load, where the drag looks.
+    private static readonly Vector3 CarrierBody = new(0f, 0.45f, 0f);
+    private static readonly Vector3 CarrierOver = new(0f, 1.05f, 0f);
 
     private readonly TouchQueue _touch = new();
     private readonly Dictionary<object, double> _lastTry = new(ReferenceEqualityComparer.Instance);
@@ -49,13 +53,13 @@ public sealed class AutoPlayer : Component
     private readonly Dictionary<Component, int> _offerTries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, double> _offerSeen = new(ReferenceEqualityComparer.Instance);
     // Tries of a pair that the game did not answer, with when; a list, as a pair is tried more than once.
-    private readonly List<(GridElement A, GridElement B, double At)> _refusedPairs = new();
+    private readonly List<(Component A, Component B, double At)> _refusedPairs = new();
     private readonly Dictionary<object, int> _scrollTries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, double> _restUntil = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(GridElement A, GridElement B, int Tries)> _pairs = new();
+    private readonly List<(Component A, Component B, int Tries)> _pairs = new();
     private int _cardPresses;
     private readonly List<OfferChoice.Offer> _offers = new();
-    private (GridElement A, GridElement B, double At)? _merge;
+    private (Component A, Component B, double At)? _merge;
     private Random _random = new(0);
     private float _wait;
     private int _unitShape;
@@ -103,6 +107,7 @@ public sealed class AutoPlayer : Component
         JudgeMerge();
         if (PlaceWaitingUnit(camera)) return;
         if (MergePair(camera)) return;
+        if (MergeCarriers(camera)) return;
         LookForUnits(camera);
     }
 
@@ -210,9 +215,16 @@ public sealed class AutoPlayer : Component
             var tries = _offerTries.GetValueOrDefault(offer.Owner);
             // An offer still up after a few takes is one the game cannot pay now: decline it.
             var button = tries < OfferTakeTries ? offer.Take : offer.Decline;
-            if (ScreenLook.TapPoint(Runtime, button) is not { } at) continue;
+            var at = ScreenLook.TapPoint(Runtime, button);
+            // A take button that no longer answers (waiting on an advertisement that never comes) leaves the decline.
+            if (at == null && button == offer.Take)
+            {
+                button = offer.Decline;
+                at = ScreenLook.TapPoint(Runtime, button);
+            }
+            if (at is not { } point) continue;
             _offerTries[offer.Owner] = tries + 1;
-            Tapped(offer.Owner, at);
+            Tapped(offer.Owner, point);
             if (button == offer.Take) Stats.OffersTaken++;
             else Stats.OffersDeclined++;
             return true;
@@ -306,20 +318,52 @@ public sealed class AutoPlayer : Component
             {
                 var (a, b) = (units[i], units[j]);
                 if (a.GetType() != b.GetType() || a.Level != b.Level || a.Block?.Grid != b.Block?.Grid) continue;
-                var tries = _refusedPairs.Count(p => Now - p.At < RefusalSeconds && (p.A == a && p.B == b || p.A == b && p.B == a));
-                if (tries < MergeTries) _pairs.Add((a, b, tries));
+                AddPair(a, b);
             }
-        // The least tried pairs first, one of them at random: a pair the game keeps refusing
-        // does not hold up the others.
+        return TryPairs(pick => TryMerge(camera, (GridElement)pick.A, (GridElement)pick.B, pick.Tries));
+    }
+
+    private void AddPair(Component a, Component b)
+    {
+        var tries = _refusedPairs.Count(p => Now - p.At < RefusalSeconds && (p.A == a && p.B == b || p.A == b && p.B == a));
+        if (tries < MergeTries) _pairs.Add((a, b, tries));
+    }
+
+    // The least tried pairs first, one of them at random: a pair the game keeps refusing
+    // does not hold up the others.
+    private bool TryPairs(Func<(Component A, Component B, int Tries), bool> tryMerge)
+    {
         while (_pairs.Count > 0)
         {
             var fewest = _pairs.Min(p => p.Tries);
             var least = _pairs.Where(p => p.Tries == fewest).ToList();
             var pick = least[_random.Next(least.Count)];
             _pairs.Remove(pick);
-            if (TryMerge(camera, pick.A, pick.B, pick.Tries)) return true;
+            if (tryMerge(pick)) return true;
         }
         return false;
+    }
+
+    // Two carriers of one level, both in view: one is carried onto the other, as for units.
+    private bool MergeCarriers(Camera camera)
+    {
+        if (_merge != null) return false;
+        var carriers = Runtime.FindObjectsOfType<Transport>();
+        carriers.RemoveAll(t => t.IsDestroyed || !t.GameObject.ActiveInHierarchy);
+        _pairs.Clear();
+        for (var i = 0; i < carriers.Count; i++)
+            for (var j = i + 1; j < carriers.Count; j++)
+                if (carriers[i].Level == carriers[j].Level) AddPair(carriers[i], carriers[j]);
+        return TryPairs(pick =>
+        {
+            var (a, b) = pick.Tries % 2 == 1 ? (pick.B, pick.A) : (pick.A, pick.B);
+            if (ScreenLook.WorldPoint(Runtime, camera, a.Transform.Position + CarrierBody) is not { } from) return false;
+            if (ScreenLook.WorldPoint(Runtime, camera, b.Transform.Position + CarrierOver) is not { } to) return false;
+            _merge = (a, b, Now);
+            _touch.Drag(from, to);
+            Stats.MergeDrags++;
+            return true;
+        });
     }
 
     private bool TryMerge(Camera camera, GridElement a, GridElement b, int tries)
@@ -346,8 +390,13 @@ public sealed class AutoPlayer : Component
     {
         if (_merge is not { } m || Now - m.At < MergeVerdictSeconds) return;
         _merge = null;
-        if (!m.A.IsDestroyed && !m.B.IsDestroyed && m.A.Level == m.B.Level && m.A.Block != null && m.B.Block != null)
-            _refusedPairs.Add((m.A, m.B, Now));
+        var stillPair = (m.A, m.B) switch
+        {
+            (GridElement a, GridElement b) => a.Level == b.Level && a.Block != null && b.Block != null,
+            (Transport a, Transport b) => a.Level == b.Level,
+            _ => false,
+        };
+        if (!m.A.IsDestroyed && !m.B.IsDestroyed && stillPair) _refusedPairs.Add((m.A, m.B, Now));
     }
 
     // Buttons floating over the world: the next wall, and whatever else the level puts there.
