@@ -178,6 +178,7 @@ public sealed class AdsManager : Component
         sdk.RewardedHidden += OnRewardedHidden;
         sdk.RewardedRewardReceived += OnRewardedRewardReceived;
         sdk.RewardedRevenuePaid += OnRewardedRevenuePaid;
+        sdk.ServingResumed += OnServingResumed;
         _subscribed = true;
     }
 
@@ -200,6 +201,7 @@ public sealed class AdsManager : Component
             _sdk.RewardedHidden -= OnRewardedHidden;
             _sdk.RewardedRewardReceived -= OnRewardedRewardReceived;
             _sdk.RewardedRevenuePaid -= OnRewardedRevenuePaid;
+            _sdk.ServingResumed -= OnServingResumed;
         }
         if (_bannerSubscribed)
         {
@@ -245,9 +247,17 @@ public sealed class AdsManager : Component
 
     private void OnInterstitialLoaded(string adUnitId) => Log.Info("Interstitial loaded");
 
+    // Switched back on by the player: nothing else would load again until an offer asks.
+    private void OnServingResumed()
+    {
+        LoadRewardedAd();
+        LoadInterstitial();
+    }
+
     private void OnInterstitialLoadFailed(string adUnitId, AdErrorCode code)
     {
-        LoadInterstitial();
+        // With advertisements switched off every load fails by choice: no retries until they are back on.
+        if (Sdk.Serving) LoadInterstitial();
         OnInterstitialFailedEvent?.Invoke();
     }
 
@@ -278,7 +288,7 @@ public sealed class AdsManager : Component
     {
         Log.Info("Rewarded ad failed to load with error code: " + code);
         RunLoseRewarded();
-        StartRoutine(LoadRewardedAdLater());
+        if (Sdk.Serving) StartRoutine(LoadRewardedAdLater());
         OnRewardedAdFailedEvent?.Invoke();
     }
 

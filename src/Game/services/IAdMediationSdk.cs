@@ -26,6 +26,11 @@ public interface IAdMediationSdk
     /// <summary>Opens the screen that lists the ad units, their state and the last events.</summary>
     void ShowMediationDebugger();
 
+    /// <summary>False while the player has switched advertisements off: every load ends as no fill
+    /// by choice, so a failed load is not worth trying again until <see cref="ServingResumed"/>.</summary>
+    bool Serving { get; }
+    event Action? ServingResumed;
+
     event Action<string>? InterstitialLoaded;
     event Action<string, AdErrorCode>? InterstitialLoadFailed;
     event Action<string, AdErrorCode>? InterstitialDisplayFailed;

@@ -46,11 +46,17 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk, IFrameSystem, IDisposa
         {
             if (_serving == value) return;
             _serving = value;
-            if (value) return;
+            if (value)
+            {
+                ServingResumed?.Invoke();
+                return;
+            }
             foreach (var unit in _units.Values)
                 if (unit.State == AdLoadState.Ready) unit.State = AdLoadState.NotLoaded;
         }
     }
+    public event Action? ServingResumed;
+
     public bool IsInitialized { get; private set; }
 
     /// <summary>The advertisement on screen, or null.</summary>

@@ -19,8 +19,12 @@ public sealed class AdsSwitchTests
         Assert.Equal((0, 1), (rewarded, lost));
         Assert.Null(f.Network.Showing);
         Assert.False(f.Ads.ShowInterstitial());
+        // Off by choice: the manager stops trying, so the log does not fill with the same failure.
+        const string failed = "Rewarded ad failed to load with error code: NoFill";
+        var failures = f.LogCount(failed);
         f.Seconds(10f);
         Assert.False(f.Ads.IsRewardAddLoadedCheck());
+        Assert.InRange(f.LogCount(failed) - failures, 0, 1);
 
         f.Network.Serving = true;
         f.Seconds(3f);

@@ -32,7 +32,7 @@ public sealed class GameSettings
         {
             if (_settings.Ads == value) return;
             _settings.Ads = value;
-            ApplyAds(reload: value);
+            ApplyAds();
             Store();
         }
     }
@@ -84,7 +84,7 @@ public sealed class GameSettings
             }
         }
         UISystem.Of(_runtime).UserScale = _settings.UiScale;
-        ApplyAds(reload: false);
+        ApplyAds();
         ApplyFullScreen();
         _toggleFullScreen ??= () => FullScreen = !FullScreen;
         AppCommands.Of(_runtime).FullScreenToggle = _toggleFullScreen;
@@ -101,13 +101,9 @@ public sealed class GameSettings
         if (_runtime.GetService<IWindow>() is { } window) window.FullScreen = _settings.FullScreen;
     }
 
-    // Switched back on, the ads manager is asked to load again: nothing else would, until an offer asks.
-    private void ApplyAds(bool reload)
+    // Switched back on, the network tells the ads manager, which loads again.
+    private void ApplyAds()
     {
         if (_runtime.GetService<SimulatedAdNetwork>() is { } network) network.Serving = _settings.Ads;
-        if (!reload) return;
-        var ads = _runtime.Singletons.Get<AdsManager>();
-        ads?.LoadRewardedAd();
-        ads?.LoadInterstitial();
     }
 }
