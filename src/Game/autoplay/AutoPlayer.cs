@@ -55,6 +55,8 @@ public sealed class AutoPlayer : Component
     // Tries of a pair that the game did not answer, with when; a list, as a pair is tried more than once.
     private readonly List<(Component A, Component B, double At)> _refusedPairs = new();
     private readonly Dictionary<object, int> _scrollTries = new(ReferenceEqualityComparer.Instance);
+    // Presses of a world button that is still there afterwards (a locked mine only flashes its zone).
+    private readonly Dictionary<Button3D, int> _worldPresses = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, double> _restUntil = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component A, Component B, int Tries)> _pairs = new();
     private int _cardPresses;
@@ -123,6 +125,7 @@ public sealed class AutoPlayer : Component
         foreach (var k in _offerTries.Keys.Where(Gone).ToList()) _offerTries.Remove(k);
         foreach (var k in _offerSeen.Keys.Where(Gone).ToList()) _offerSeen.Remove(k);
         foreach (var k in _scrollTries.Keys.Where(Gone).ToList()) _scrollTries.Remove(k);
+        foreach (var k in _worldPresses.Keys.Where(Gone).ToList()) _worldPresses.Remove(k);
         foreach (var k in _restUntil.Keys.Where(k => Gone(k) || _restUntil[k] <= Now).ToList()) _restUntil.Remove(k);
         _refusedPairs.RemoveAll(p => Gone(p.A) || Gone(p.B) || Now - p.At >= RefusalSeconds);
         _pairs.Clear();
@@ -404,10 +407,16 @@ public sealed class AutoPlayer : Component
     {
         foreach (var b in Runtime.FindObjectsOfType<Button3D>())
         {
-            if (b._button == null || !Due(b, RetrySeconds)) continue;
+            if (b._button == null) continue;
+            // A button that went away did its work; one still standing after its presses is asked
+            // less and less often, so the rest of the play goes on (a locked mine's only flashes).
+            if (!b._button.IsActiveAndEnabled) _worldPresses.Remove(b);
+            var presses = _worldPresses.GetValueOrDefault(b);
+            if (!Due(b, MathF.Min(RetrySeconds * (1 << Math.Min(presses, 4)), MaxPlaceBackoff))) continue;
             if (ScreenLook.TapPoint(Runtime, b._button) is { } at)
             {
                 _scrollTries.Remove(b);
+                _worldPresses[b] = presses + 1;
                 Tapped(b, at);
                 Stats.WorldButtonTaps++;
                 return true;
