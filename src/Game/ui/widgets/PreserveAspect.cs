@@ -4,8 +4,10 @@ using Engine.UI;
 
 namespace UI.Items;
 
-/// <summary>Fits a picture into the rectangle of this object without stretching it: the picture
-/// follows the rectangle's centre and keeps its proportions, as large as the rectangle allows.</summary>
+/// <summary>
+/// Keeps a picture centred on this object's rectangle at the largest size that fits inside it
+/// without stretching, however the rectangle is resized by the layout.
+/// </summary>
 public sealed class PreserveAspect : Component
 {
     internal RectTransform? _object;
@@ -15,25 +17,19 @@ public sealed class PreserveAspect : Component
 
     protected override void Update()
     {
-        var inner = _object;
+        var picture = _object;
         var frame = _rectTransform;
-        if (inner == null || frame == null || inner.IsDestroyed) return;
-        inner.Transform.Position = frame.Transform.Position;
+        if (picture == null || frame == null || picture.IsDestroyed) return;
+        picture.Transform.Position = frame.Transform.Position;
 
-        var frameSize = frame.Size;
-        var size = inner.SizeDelta;
-        if (size == frameSize) return;
-        // A picture with no area has no proportions to keep; dividing by its size would fail.
+        var room = frame.Size;
+        var size = picture.SizeDelta;
+        if (size == room) return;
+        // Nothing to keep in proportion, and nothing to divide by.
         if (!(size.X > 0f) || !(size.Y > 0f)) return;
 
-        // Full width first; when that is too tall, full height instead.
-        var width = frameSize.X;
-        var height = frameSize.X * size.Y / size.X;
-        if (height > frameSize.Y)
-        {
-            width = frameSize.Y * width / height;
-            height = frameSize.Y;
-        }
-        inner.SizeDelta = new Vector2(width, height);
+        // The tighter side decides: grow or shrink both sides by the same factor until one touches.
+        var scale = MathF.Min(room.X / size.X, room.Y / size.Y);
+        picture.SizeDelta = new Vector2(size.X * scale, size.Y * scale);
     }
 }
