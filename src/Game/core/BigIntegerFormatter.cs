@@ -58,11 +58,19 @@ public static class BigIntegerFormatter
         var digits = numberAsString.AsSpan(sign);
         if (digits.Length < 4) return numberAsString;
 
+        Span<char> text = stackalloc char[8];
+        var length = Mantissa(digits, sign == 1, text, out var group);
+        return string.Concat(text[..length], GetSuffixForNumber(group));
+    }
+
+    // The leading group of digits and up to three more after a point ("-1.23"), written into
+    // text (8 chars is always room); group is how many groups of three follow the leading one.
+    private static int Mantissa(ReadOnlySpan<char> digits, bool negative, Span<char> text, out int group)
+    {
         var n = digits.Length - 1;
         var lead = n % 3 + 1;
-        Span<char> text = stackalloc char[8];
         var length = 0;
-        if (sign == 1) text[length++] = '-';
+        if (negative) text[length++] = '-';
         digits[..lead].CopyTo(text[length..]);
         length += lead;
         text[length++] = '.';
@@ -71,7 +79,8 @@ public static class BigIntegerFormatter
         length += 3;
         while (text[length - 1] == '0') length--;
         if (text[length - 1] == '.') length--;
-        return string.Concat(text[..length], GetSuffixForNumber(n / 3));
+        group = n / 3;
+        return length;
     }
 
     /// <summary>
@@ -92,19 +101,9 @@ public static class BigIntegerFormatter
             written = count;
             return true;
         }
-        var n = digits.Length - 1;
-        var lead = n % 3 + 1;
         Span<char> text = stackalloc char[8];
-        var length = 0;
-        if (sign == 1) text[length++] = '-';
-        digits[..lead].CopyTo(text[length..]);
-        length += lead;
-        text[length++] = '.';
-        digits.Slice(lead, 3).CopyTo(text[length..]);
-        length += 3;
-        while (text[length - 1] == '0') length--;
-        if (text[length - 1] == '.') length--;
-        var suffix = GetSuffixForNumber(n / 3);
+        var length = Mantissa(digits, sign == 1, text, out var group);
+        var suffix = GetSuffixForNumber(group);
         if (length + suffix.Length > destination.Length) return false;
         text[..length].CopyTo(destination);
         suffix.AsSpan().CopyTo(destination[length..]);
