@@ -42,21 +42,10 @@ internal sealed class DestroyerFixture : IDisposable
         ?? throw new Xunit.Sdk.XunitException("no merge offer on screen");
 
     /// <summary>Sits out the advertisement on screen (its countdown runs on real time) and closes it.</summary>
-    public void WatchAd()
-    {
-        var ad = Network.Showing ?? throw new Xunit.Sdk.XunitException("no advertisement on screen");
-        Step((int)MathF.Ceiling(ad.Remaining * 60f) + 2);
-        Assert.True(Network.Close());
-        Step(2);
-    }
+    public void WatchAd() => Level.WatchAd();
 
     /// <summary>Waits until a rewarded advertisement is ready.</summary>
-    public void UntilRewardedReady()
-    {
-        var ads = Singleton.Required<AdsManager>();
-        for (var i = 0; i < 600 && !ads.IsRewardAddLoadedCheck(); i++) Step();
-        Assert.True(ads.IsRewardAddLoadedCheck());
-    }
+    public void UntilRewardedReady() => Level.UntilRewardedReady();
 
     public void Step(int frames = 1) => Level.Shell.Step(frames);
 

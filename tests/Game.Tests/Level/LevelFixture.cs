@@ -29,6 +29,24 @@ internal sealed class LevelFixture : IDisposable
     public LevelPlatformController Platforms => Singleton.Required<LevelObjects>().Platform!;
     public LevelManager Manager => Singleton.Required<LevelManager>();
 
+    /// <summary>Sits out the advertisement on screen (its countdown runs on real time) and closes it.</summary>
+    public void WatchAd()
+    {
+        var network = Runtime.GetService<Managers.SimulatedAdNetwork>()!;
+        var ad = network.Showing ?? throw new Xunit.Sdk.XunitException("no advertisement on screen");
+        Shell.Step((int)MathF.Ceiling(ad.Remaining * 60f) + 2);
+        Assert.True(network.Close());
+        Shell.Step(2);
+    }
+
+    /// <summary>Waits until a rewarded advertisement is ready.</summary>
+    public void UntilRewardedReady()
+    {
+        var ads = Singleton.Required<Managers.AdsManager>();
+        for (var i = 0; i < 600 && !ads.IsRewardAddLoadedCheck(); i++) Shell.Step();
+        Assert.True(ads.IsRewardAddLoadedCheck());
+    }
+
     /// <summary>Frames run until the level status became Play.</summary>
     public int UntilPlay(int maxFrames = 600)
     {

@@ -119,20 +119,9 @@ internal sealed class MineFixture : IDisposable
     }
 
     /// <summary>Sits out the advertisement on screen (its countdown runs on real time) and closes it.</summary>
-    public void WatchAd()
-    {
-        var ad = Network.Showing ?? throw new Xunit.Sdk.XunitException("no advertisement on screen");
-        Step((int)MathF.Ceiling(ad.Remaining * 60f) + 2);
-        Assert.True(Network.Close());
-        Step(2);
-    }
+    public void WatchAd() => Level.WatchAd();
 
-    public void UntilRewardedReady()
-    {
-        var ads = Singleton.Required<AdsManager>();
-        for (var i = 0; i < 600 && !ads.IsRewardAddLoadedCheck(); i++) Step();
-        Assert.True(ads.IsRewardAddLoadedCheck());
-    }
+    public void UntilRewardedReady() => Level.UntilRewardedReady();
 
     /// <summary>The mine's bricks that have left its belt and lie on the floor.</summary>
     public int MineBricksOnFloor() => Floor.BricksOnFloor.Count(b => b.IsFromShaft);
