@@ -15,8 +15,7 @@ public sealed class LevelObjects : Component
 {
     public static LevelObjects? Instance => Singleton.Of<LevelObjects>();
 
-    private LevelManager? _subscribed;
-    private Action<LevelStatusType>? _onStatus;
+    private LevelStatusListener? _status;
 
     /// <summary>The shooting units: buying, placing, merging.</summary>
     public LevelDestroyersController? Destroyers { get; set; }
@@ -63,18 +62,13 @@ public sealed class LevelObjects : Component
 
     protected override void Start()
     {
-        var manager = LevelManager.Instance;
-        if (manager == null) return;
-        _onStatus ??= ChangeLevelStatus;
-        manager.OnChangeLevelStatus -= _onStatus;
-        manager.OnChangeLevelStatus += _onStatus;
-        _subscribed = manager;
+        _status ??= new LevelStatusListener(ChangeLevelStatus);
+        _status.Listen();
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed != null && _onStatus != null) _subscribed.OnChangeLevelStatus -= _onStatus;
-        _subscribed = null;
+        _status?.Stop();
         Singleton.Release(this);
     }
 }

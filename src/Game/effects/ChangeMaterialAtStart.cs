@@ -13,24 +13,19 @@ public sealed class ChangeMaterialAtStart : Component
     internal Material? _material1;
     internal Material? _material2;
     private MeshRenderer? _renderer;
-    private LevelManager? _subscribed;
-    private Action<LevelStatusType>? _update;
+    private LevelStatusListener? _status;
 
     protected override void Start()
     {
         _renderer = GetComponent<MeshRenderer>();
-        var manager = LevelManager.Instance;
-        if (manager == null) return;
-        _update ??= UpdateMaterial;
-        manager.OnChangeLevelStatus -= _update;
-        manager.OnChangeLevelStatus += _update;
-        _subscribed = manager;
+        _status ??= new LevelStatusListener(UpdateMaterial);
+        _status.Listen();
     }
 
     public void UpdateMaterial(LevelStatusType status)
     {
         if (status != LevelStatusType.Play) return;
-        Unsubscribe();
+        _status?.Stop();
         if (_renderer == null) return;
         _renderer.Enabled = false;
         _renderer.Material = _material1;
@@ -44,11 +39,5 @@ public sealed class ChangeMaterialAtStart : Component
         _renderer.Material = _material2;
     }
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (_subscribed != null && _update != null) _subscribed.OnChangeLevelStatus -= _update;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _status?.Stop();
 }

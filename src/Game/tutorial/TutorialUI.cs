@@ -50,8 +50,7 @@ public sealed partial class TutorialUI : Component
 
     private Tutorial? _tutorial;
     private Camera? _camera;
-    private LevelManager? _statusFrom;
-    private Action<LevelStatusType>? _onStatus;
+    private LevelStatusListener? _status;
 
     private Callback? _null;
     private Action? _buyDestroyer, _buyTransport, _changeTargetDestroyer, _margeDestroyer, _margeTransport, _shaftActive;
@@ -98,12 +97,8 @@ public sealed partial class TutorialUI : Component
         _null ??= Null;
         Listen(Events.OnUpgradeDestroyer, _null);
         Listen(Events.OnUpgradeTransport, _null);
-        var manager = LevelManager.Instance;
-        if (manager == null) return;
-        _onStatus ??= ChangeLevelStatus;
-        manager.OnChangeLevelStatus -= _onStatus;
-        manager.OnChangeLevelStatus += _onStatus;
-        _statusFrom = manager;
+        _status ??= new LevelStatusListener(ChangeLevelStatus);
+        _status.Listen();
     }
 
     protected override void Update()
@@ -116,8 +111,7 @@ public sealed partial class TutorialUI : Component
     protected override void OnDestroy()
     {
         ReleaseCarriers();
-        if (_statusFrom != null && _onStatus != null) _statusFrom.OnChangeLevelStatus -= _onStatus;
-        _statusFrom = null;
+        _status?.Stop();
         var hub = Updater.Instance;
         if (hub != null)
         {

@@ -29,8 +29,7 @@ public sealed class UIManager : Component
     public LevelUI? LevelUI => _levelUI;
     public MoneyUI? MoneyUI => _moneyUI;
 
-    private LevelManager? _subscribed;
-    private Action<LevelStatusType>? _onStatus;
+    private LevelStatusListener? _status;
 
     /// <summary>The loading popup belongs to the shell: it outlives the level scene.</summary>
     public Loading? LoadingUI => GameManager.Instance?.LoadingUI;
@@ -39,17 +38,13 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        var manager = LevelManager.Instance;
-        if (manager == null) return;
-        _onStatus ??= ChangeLevelStatus;
-        manager.OnChangeLevelStatus -= _onStatus;
-        manager.OnChangeLevelStatus += _onStatus;
-        _subscribed = manager;
+        _status ??= new LevelStatusListener(ChangeLevelStatus);
+        _status.Listen();
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed != null && _onStatus != null) _subscribed.OnChangeLevelStatus -= _onStatus;
+        _status?.Stop();
         Singleton.Release(this);
     }
 
