@@ -22,7 +22,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private const float BodyMargin = 0.25f;
     private const float NearMargin = 0.1f;
     // A body's look for statics to promote reaches this much farther than it needs, so a body that
-    // stays inside it needs no look at all until the statics change.
+    // stays inside it needs no look at all.
     private const float PromoteSlack = 0.1f;
 
     private readonly Runtime _runtime;
@@ -32,6 +32,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Rigidbody> _leftShapes = new();
     private readonly List<Rigidbody> _pending = new();
     private readonly AabbTree<Collider> _tree = new();
+    // Each moving body's reach, the box it last looked for statics in: a static that comes,
+    // moves or grows inside one is given its simulation body there and then, so the bodies
+    // need not look again each time some static somewhere changes.
+    private readonly AabbTree<Rigidbody> _reach = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -49,9 +53,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private HashSet<long> _overlapping = new();
     private HashSet<long> _overlappingNext = new();
     private int _nextId = 1;
-    // Moves on whenever a static collider comes into the world, moves or grows: a body's last
-    // look for statics near it holds until then.
-    private int _staticEpoch;
     private int _syncCount;
     private long _syncedFrame = -1;
     private bool _disposed;
@@ -391,6 +392,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             foreach (var c in colliders) Detach(c);
         }
         rb.World = null;
+        DropReach(rb);
         _bodies.Remove(rb);
 
         // The colliders stay in the world: as statics, or riding a body further up.
@@ -587,11 +589,18 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         if (around is not { } box) return;
         var needed = box.Expanded(reach);
-        if (rb.PromotedEpoch == _staticEpoch && rb.PromotedBox.Contains(needed)) return;
-        rb.PromotedBox = needed.Expanded(PromoteSlack);
-        rb.PromotedEpoch = _staticEpoch;
-        var v = new Promote(this, rb.PromotedBox);
+        // Still inside its last look: every static that came there since was promoted as it came.
+        if (rb.ReachProxy < 0) rb.ReachProxy = _reach.Add(needed.Expanded(PromoteSlack), rb);
+        else if (!_reach.Move(rb.ReachProxy, needed, PromoteSlack)) return;
+        var v = new Promote(this, _reach.GetFatBox(rb.ReachProxy));
         _tree.Query(v.Box, ref v);
+    }
+
+    private void DropReach(Rigidbody rb)
+    {
+        if (rb.ReachProxy < 0) return;
+        _reach.Remove(rb.ReachProxy);
+        rb.ReachProxy = -1;
     }
 
     private void FindContacts()
@@ -790,10 +799,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.StaticBody.Orientation = Convert.To(box.Rotation);
     }
 
-    // Triggers never get a simulation body, so they change nothing a body has looked for.
+    /// <summary>A static collider came, moved or grew: within a moving body's reach it joins the simulation now.</summary>
     private void StaticsChanged(Collider c)
     {
-        if (!c.IsTrigger) _staticEpoch++;
+        // Triggers never get a simulation body.
+        if (c.IsTrigger || c.StaticBody != null || c.AttachedRigidbody != null || _reach.Count == 0) return;
+        var v = new InReach(c.Box.Bounds);
+        _reach.Query(v.Box, ref v);
+        if (v.Found) EnsureStaticBody(c);
     }
 
     private void Watch(Collider c)
@@ -1012,6 +1025,18 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (trigger != null) trigger.World!.TriggerOverlap(trigger, c);
             else Found.Add(c);
             return true;
+        }
+    }
+
+    private struct InReach(Aabb box) : AabbTree<Rigidbody>.IVisitor
+    {
+        public readonly Aabb Box = box;
+        public bool Found;
+
+        public bool Visit(int proxy, Rigidbody rb)
+        {
+            Found = true;
+            return false;
         }
     }
 

@@ -30,9 +30,8 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce;
     internal bool ForceQueued;
     internal bool SleepRequested;
-    // The box of the last look for statics near the body, and the world's static epoch then.
-    internal Aabb PromotedBox;
-    internal int PromotedEpoch = -1;
+    // The body's leaf in the world's tree of reaches: the box of its last look for statics near it.
+    internal int ReachProxy = -1;
 
     public float Mass
     {
