@@ -273,8 +273,15 @@ public sealed class Runtime : IDisposable
         _pendingAwake.Clear();
     }
 
+    /// <summary>
+    /// Whether a component that hears trigger overlaps was ever added: until then the physics
+    /// need not look for overlaps no one would be told of.
+    /// </summary>
+    internal bool HasTriggerHearers { get; private set; }
+
     internal void ComponentAdded(Component c)
     {
+        if (!HasTriggerHearers && Component.HearsTriggers(c.GetType())) HasTriggerHearers = true;
         if (Building) { _pendingAwake.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy) AwakeComponent(c);
     }

@@ -641,6 +641,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void FindTriggerOverlaps()
     {
         _overlappingNext.Clear();
+        // No one would hear of them; a hearer added later hears of the overlaps it finds as new.
+        if (!_runtime.HasTriggerHearers)
+        {
+            _overlapping.Clear();
+            return;
+        }
         foreach (var t in _triggers)
         {
             var v = new Overlaps(t.Box, -1, true, t, null);

@@ -66,6 +66,13 @@ public abstract class Component
     /// <summary>After a physics step: a trigger of this object began to overlap a collider, or the reverse.</summary>
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TriggerHearers = new();
+
+    /// <summary>Whether components of the type override <see cref="OnTriggerEnter"/>.</summary>
+    internal static bool HearsTriggers(Type type) => TriggerHearers.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(OnTriggerEnter), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            [typeof(Physics.Collider)])?.DeclaringType != typeof(Component));
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

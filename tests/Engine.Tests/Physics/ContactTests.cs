@@ -64,6 +64,40 @@ public class ContactTests
         Assert.Same(loose, c.Rigidbody);
     }
 
+    private sealed class Deaf : Component { }
+
+    private class Ear : Component
+    {
+        public int Heard;
+        protected internal override void OnTriggerEnter(Collider other) => Heard++;
+    }
+
+    private sealed class LateEar : Ear { }
+
+    [Theory]
+    [InlineData(typeof(Component), false)]
+    [InlineData(typeof(Deaf), false)]
+    [InlineData(typeof(Ear), true)]
+    [InlineData(typeof(LateEar), true)]
+    public void A_component_type_hears_triggers_only_when_it_overrides_the_notice(Type type, bool hears) =>
+        Assert.Equal(hears, Component.HearsTriggers(type));
+
+    [Fact]
+    public void A_trigger_hearer_added_later_hears_of_an_overlap_that_began_before_it()
+    {
+        using var rt = New();
+        Floor();
+        var zone = Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        Body("brick", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        zone.GameObject.AddComponent<Deaf>();
+        rt.Seconds(0.5f);
+
+        var ear = zone.GameObject.AddComponent<Ear>();
+        rt.Seconds(0.5f);
+        Assert.Equal(1, ear.Heard);
+    }
+
     [Fact]
     public void Triggers_report_entering_bodies_once_and_never_push()
     {
