@@ -61,6 +61,7 @@ public sealed class AutoPlayer : Component
     private readonly List<(Component A, Component B, int Tries)> _pairs = new();
     private int _cardPresses;
     private readonly List<OfferChoice.Offer> _offers = new();
+    private bool _offersFound;
     private (Component A, Component B, double At)? _merge;
     private Random _random = new(0);
     private float _wait;
@@ -131,6 +132,7 @@ public sealed class AutoPlayer : Component
         _pairs.Clear();
         if (_merge is { } m && (Gone(m.A) || Gone(m.B))) _merge = null;
         _offers.Clear();
+        _offersFound = false;
     }
 
     private bool Due(object key, float seconds) =>
@@ -199,10 +201,18 @@ public sealed class AutoPlayer : Component
 
     private bool TakeOffers()
     {
-        OfferChoice.Collect(Runtime, _offers);
+        // The offers are built with the scene: looked up once after each prune (a new scene prunes at
+        // once), not on every think, for a look through the whole scene, hidden objects and all,
+        // costs more than the rest of a think.
+        if (!_offersFound)
+        {
+            OfferChoice.Collect(Runtime, _offers);
+            _offersFound = true;
+        }
         var any = false;
         foreach (var offer in _offers)
         {
+            if (offer.Owner.IsDestroyed) continue;
             if (!offer.Owner.GameObject.ActiveInHierarchy)
             {
                 _offerTries.Remove(offer.Owner);
