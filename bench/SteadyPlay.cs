@@ -14,7 +14,9 @@ namespace Bench;
 /// 800 loose bricks, all set up through the game's own developer shortcuts. After a warm-up it
 /// reports the bytes allocated per frame (every thread's, the physics workers' included), the game
 /// seconds per wall second, and the types that the runtime's allocation sampling saw most.
-/// Usage: steady [--warmup S] [--seconds S] [--autoplay] [--types N (sample allocations, list the top N)]
+/// The set-up is seeded, but the physics solves in its faster order, as a player's unseeded game does,
+/// unless --repeatable asks for a seeded run's.
+/// Usage: steady [--warmup S] [--seconds S] [--autoplay] [--repeatable] [--types N (sample allocations, list the top N)]
 /// </summary>
 internal static class SteadyPlay
 {
@@ -24,6 +26,7 @@ internal static class SteadyPlay
     {
         double warmup = 60, seconds = 60;
         var autoplay = false;
+        var repeatable = false;
         var types = 0;
         for (var i = 0; i < args.Length; i++)
         {
@@ -32,6 +35,7 @@ internal static class SteadyPlay
                 case "--warmup": warmup = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--autoplay": autoplay = true; break;
+                case "--repeatable": repeatable = true; break;
                 case "--types": types = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
@@ -39,6 +43,7 @@ internal static class SteadyPlay
 
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
+        Engine.Physics.PhysicsWorld.Of(rt).Repeatable = repeatable;
         Busy();
         rt.Boot(Scenes.GameScenes.RegisterAll(rt));
         if (autoplay)

@@ -89,6 +89,13 @@ internal static class GameSetup
         report.Game.Add(new("error_log_lines", runtime.Log.ErrorLines));
         report.Game.Add(new("level_starts", run.LevelStarts));
         report.Game.Add(new("mesh_renderers_shown", runtime.FindObjectsOfType<Engine.MeshRenderer>().Count(m => m.IsActiveAndEnabled)));
+        if (runtime.Physics is Engine.Physics.PhysicsWorld physics)
+            report.Game.Add(new("physics", new SortedDictionary<string, object>(StringComparer.Ordinal)
+            {
+                ["steps"] = physics.StepCount,
+                ["steps_on_threads"] = physics.ThreadedStepCount,
+                ["repeatable"] = physics.Repeatable,
+            }));
         if (run.FrameFigures() is { } f)
             report.Game.Add(new("frame_ms", new SortedDictionary<string, double>(StringComparer.Ordinal) { ["median"] = f.Median, ["p99"] = f.P99 }));
         if (run.AllocatedPerFrame is { } bytes) report.Game.Add(new("allocated_bytes_per_frame_second_half", Math.Round(bytes, 1)));

@@ -8,8 +8,11 @@ internal static class HeadlessRun
 {
     public static int Run(CommandLine cl, string dataDir)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock() });
+        // A seeded run must play the same game however fast the machine is: its wall clock moves with its frames.
+        var stepped = cl.Seed != null ? new SteppedLocalClock(cl.LocalClock() ?? new SystemLocalClock()) : null;
+        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = stepped ?? cl.LocalClock() });
         var rt = host.Runtime;
+        stepped?.Follow(rt.Clock);
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);

@@ -37,6 +37,28 @@ public sealed class SoakTests : IDisposable
     }
 
     [Fact]
+    public void A_seed_plays_the_same_game_in_every_run_however_busy_the_physics()
+    {
+        // Four minutes of level 1 into level 2: hits that knock dozens of bricks loose at once, and
+        // heaps big enough to put the physics on all cores.
+        string Play(string name)
+        {
+            var report = Path.Combine(_root, name + ".json");
+            var (code, _, err) = GameProcess.Run(
+                ["--headless", "--autoplay", "--seconds", "240", "--census-every", "60", "--seed", "8", "--data-dir", Path.Combine(_root, name), "--report", report],
+                timeoutMs: 600_000);
+            Assert.True(code == 0, err);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var r = doc.RootElement;
+            Assert.True(r.GetProperty("physics").GetProperty("steps_on_threads").GetInt64() > 0, r.ToString());
+            string[] keys = ["frames", "gameSeconds", "level", "gold", "gold_earned", "units_by_level", "bricks_by_place", "autoplay", "physics"];
+            return string.Join("\n", keys.Select(k => $"{k}: {r.GetProperty(k).GetRawText()}"));
+        }
+
+        Assert.Equal(Play("first"), Play("second"));
+    }
+
+    [Fact]
     public void Restarts_on_one_folder_after_a_normal_stop_or_a_kill_start_cleanly_and_never_lose_the_level()
     {
         var cycles = int.TryParse(Environment.GetEnvironmentVariable("CRAGBREAK_RESTART_CYCLES"), out var n) && n > 0 ? n : 6;

@@ -53,6 +53,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private HashSet<long> _overlapping = new();
     private HashSet<long> _overlappingNext = new();
     private int _nextId = 1;
+    private long _nextBodyOrder;
     private int _syncCount;
     private long _syncedFrame = -1;
     private bool _disposed;
@@ -61,6 +62,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         _runtime = runtime;
         _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
+        Repeatable = runtime.Options.Seed != null;
         _pool = new BodyPool(_world);
         runtime.Physics = this;
         runtime.Disposing += Dispose;
@@ -93,8 +95,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>
+    /// Results that repeat from one run of the program to the next, on one thread or on many: the
+    /// simulation then solves its contacts in a fixed order, about a third slower in a crowded
+    /// scene. Otherwise the order of contacts follows hash codes that each process seeds anew.
+    /// On in a seeded game.
+    /// </summary>
+    public bool Repeatable
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>
     /// Threads for a step: null decides per step (many awake bodies: all cores), true or false forces it.
-    /// One thread keeps seeded runs repeatable, so small scenes stay on one.
+    /// Small scenes step faster on one.
     /// </summary>
     public bool? Multithreaded { get; set; }
 
@@ -102,6 +116,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Whether the last step ran on all cores.</summary>
     public bool LastStepThreaded { get; private set; }
+
+    /// <summary>Steps that ran on all cores so far.</summary>
+    public long ThreadedStepCount { get; private set; }
 
     /// <summary>Resting bodies go to sleep (cost nothing) until something touches or pushes them.</summary>
     public bool AllowSleep
@@ -269,6 +286,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (rb.World == this) return;
         rb.World = this;
+        rb.Order = _nextBodyOrder++;
         rb.SyncedVersion = rb.Transform.Version;
         _bodies.Add(rb);
         _pending.Add(rb);
@@ -463,6 +481,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // small scenes onto threads and make seeded runs differ from one run to the next.
         var threads = Multithreaded ?? _stepBodies.Count >= MultithreadFrom;
         LastStepThreaded = threads;
+        if (threads) ThreadedStepCount++;
         _world.Step(dt, threads);
 
         // Bodies awake before the step may have gone to sleep in it: write those back too.
@@ -559,7 +578,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var active = _world.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
             if (active[i].Tag is Rigidbody { IsKinematic: false } rb) into.Add(rb);
+        // The simulation's list is in the order bodies woke, which threads decide; what is done with
+        // them (statics brought in, the tree's shape) must not be, in a repeatable run.
+        if (Repeatable && into.Count > 1) into.Sort(BodyOrder);
     }
+
+    private static readonly Comparison<Rigidbody> BodyOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
     private void WriteBack(Rigidbody rb)
     {
@@ -675,6 +699,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void Dispatch()
     {
         if (_notices.Count == 0) return;
+        // In the order of the colliders, not of the simulation's contact list, which threads fill as they come.
+        if (_notices.Count > 1) _notices.Sort(NoticeOrder);
         // Handlers may change the world (a notice that destroys a body): tell from a copy, kept
         // for the next step when nothing is to be made per step.
         IReadOnlyList<Notice> notices;
@@ -986,6 +1012,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     // ---- tree visitors -------------------------------------------------------------------
 
     private readonly record struct Notice(Collider Target, Collider Other, Collision? Collision, Collider? Trigger);
+
+    private static readonly Comparison<Notice> NoticeOrder = static (a, b) =>
+    {
+        var byTarget = a.Target.Id.CompareTo(b.Target.Id);
+        if (byTarget != 0) return byTarget;
+        var byOther = a.Other.Id.CompareTo(b.Other.Id);
+        // A pair may be told once as a contact and once as a trigger overlap in one step.
+        return byOther != 0 ? byOther : (a.Collision == null).CompareTo(b.Collision == null);
+    };
 
     private struct NearestRay(Vector3 origin, Vector3 dir, int mask, bool triggers) : AabbTree<Collider>.IRayVisitor
     {

@@ -27,6 +27,8 @@ public sealed class Rigidbody : Component
     internal List<Jitter2.Collision.Shapes.RigidBodyShape>? LeftShapes;
     internal int SyncedVersion;
     internal long WrittenStep;
+    // When the body last entered the world, counted: a fixed order of bodies for repeatable runs.
+    internal long Order;
     internal Vector3 PendingForce;
     internal bool ForceQueued;
     internal bool SleepRequested;

@@ -37,3 +37,30 @@ public sealed class ShiftedLocalClock(TimeSpan shift) : ILocalClock
         return t + Shift;
     }
 }
+
+/// <summary>
+/// A wall clock that starts at another clock's moment and from then on moves only with a runtime's
+/// unscaled time. A headless run plays faster than real time: on this clock its minutes pass as its
+/// frames do, so what it does with them (how often an advertisement may show, when it last saved)
+/// does not depend on how fast the machine happens to be.
+/// </summary>
+public sealed class SteppedLocalClock(ILocalClock start) : ILocalClock
+{
+    private readonly DateTime _startUtc = start.UtcNow;
+    private Clock? _clock;
+
+    /// <summary>From now on the clock moves with this runtime clock's unscaled time.</summary>
+    public void Follow(Clock clock) => _clock = clock;
+
+    public DateTime UtcNow
+    {
+        get
+        {
+            var seconds = _clock?.UnscaledTime ?? 0;
+            var room = (DateTime.MaxValue - _startUtc).TotalSeconds;
+            return seconds >= room ? DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc) : _startUtc.AddSeconds(seconds);
+        }
+    }
+
+    public DateTime Now => UtcNow.ToLocalTime();
+}
