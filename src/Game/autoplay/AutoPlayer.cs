@@ -104,14 +104,13 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (PressWorldButton()) return;
-        if (Buy()) return;
-        if (camera == null) return;
-        if (OpenMine(camera)) return;
+        if (camera != null && OpenMine(camera)) return;
+        // Units in hand next: a new one is placed and a pair merged before more are bought, so the
+        // grid holds fewer, stronger units, as a player's does.
         JudgeMerge();
-        if (PlaceWaitingUnit(camera)) return;
-        if (MergePair(camera)) return;
-        if (MergeCarriers(camera)) return;
-        LookForUnits(camera);
+        if (camera != null && (PlaceWaitingUnit(camera) || MergePair(camera) || MergeCarriers(camera))) return;
+        if (Buy()) return;
+        if (camera != null) LookForUnits(camera);
     }
 
     private double Now => Runtime.Clock.UnscaledTime;

@@ -110,7 +110,8 @@ public sealed class AutoPlayerTests
         }
 
         var first = Play(11);
-        Assert.Contains("units 1@", first);
+        // It played: bought and placed units (by 45 s it may already be on the next level).
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(first, @"buys [1-9].*places [1-9]"), first);
         Assert.Equal(first, Play(11));
     }
 
