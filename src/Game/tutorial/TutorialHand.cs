@@ -31,6 +31,10 @@ public sealed class TutorialHand : Component
     private Vector3 _waveScale = Vector3.One;
     private bool _isInit;
     private Action? _click;
+    // The hand taps in a loop: each motion's end is raised through one delegate made once.
+    private Action? _raiseClick;
+    private Action? _raiseFingerDown;
+    private Action? _raiseFingerUp;
 
     /// <summary>Whether the hand's own object is shown.</summary>
     public bool IsActive => GameObject.ActiveSelf;
@@ -97,7 +101,7 @@ public sealed class TutorialHand : Component
         _hand.LocalScale = _handScale * _handMultiScale;
         var seq = NewSequence();
         seq.Append(_hand.ScaleTo(_handScale, _handTimeScale * 0.5f).SetEase(Ease.Linear));
-        seq.OnComplete(() => OnCompleteFingerDown?.Invoke());
+        seq.OnComplete(_raiseFingerDown ??= () => OnCompleteFingerDown?.Invoke());
         _handSeq = seq;
     }
 
@@ -109,7 +113,7 @@ public sealed class TutorialHand : Component
         _hand.LocalScale = _handScale;
         var seq = NewSequence();
         seq.Append(_hand.ScaleTo(_handScale * _handMultiScale, _handTimeScale * 0.25f).SetEase(Ease.Linear));
-        seq.OnComplete(() => OnCompleteFingerUp?.Invoke());
+        seq.OnComplete(_raiseFingerUp ??= () => OnCompleteFingerUp?.Invoke());
         _handSeq = seq;
     }
 
@@ -150,7 +154,7 @@ public sealed class TutorialHand : Component
         var seq = NewSequence();
         seq.Append(_hand.ScaleTo(_handScale * _handMultiScale, half).SetEase(Ease.Linear));
         seq.Append(_hand.ScaleTo(_handScale, half).SetEase(Ease.Linear));
-        seq.OnComplete(() => OnCompleteClick?.Invoke());
+        seq.OnComplete(_raiseClick ??= () => OnCompleteClick?.Invoke());
         _handSeq = seq;
     }
 
