@@ -14,7 +14,9 @@ namespace Bench;
 /// 800 loose bricks, all set up through the game's own developer shortcuts. After a warm-up it
 /// reports the bytes allocated per frame (every thread's, the physics workers' included), the game
 /// seconds per wall second, and the types that the runtime's allocation sampling saw most.
-/// Usage: steady [--warmup S] [--seconds S] [--autoplay] [--types N (sample allocations, list the top N)]
+/// With --data-dir the preferences, the save backups and the log go to files there, as in a real
+/// run, so the autosave's frames include its writes.
+/// Usage: steady [--warmup S] [--seconds S] [--autoplay] [--types N (sample allocations, list the top N)] [--data-dir DIR]
 /// </summary>
 internal static class SteadyPlay
 {
@@ -25,6 +27,7 @@ internal static class SteadyPlay
         double warmup = 60, seconds = 60;
         var autoplay = false;
         var types = 0;
+        string? dataDir = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -33,11 +36,12 @@ internal static class SteadyPlay
                 case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--autoplay": autoplay = true; break;
                 case "--types": types = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--data-dir": dataDir = args[++i]; break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
 
-        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1, DataDir = dataDir });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         Busy();
         rt.Boot(Scenes.GameScenes.RegisterAll(rt));
