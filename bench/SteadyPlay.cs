@@ -105,8 +105,10 @@ internal static class SteadyPlay
         rt.MakeCurrent();
         var objects = LevelObjects.Instance;
         var firing = objects?.Destroyers?.Objects.Count(d => d.IsShooting) ?? 0;
+        // Bricks are never destroyed: a count that still grows says the level is still filling up, not steady yet.
         Console.WriteLine($"{when}: level {GameManager.Instance?.LevelCount}, destroyers {objects?.Destroyers?.Count} ({firing} firing), " +
-            $"carriers {objects?.Transports?.Count}, floor bricks {objects?.Floor?.BricksOnFloor.Count}, gold {LevelMoney.Instance?.Gold.Count}");
+            $"carriers {objects?.Transports?.Count}, floor bricks {objects?.Floor?.BricksOnFloor.Count}, gold {LevelMoney.Instance?.Gold.Count}, " +
+            $"bricks made {Levels.Generators.LevelGenerator.Instance?.Brick?.MadeCount}, in the pool {objects?.Brick?.ReserveCount}");
     }
 
     /// <summary>The runtime's allocation ticks (one each 100 KB or so), summed by type name.</summary>
