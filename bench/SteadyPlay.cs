@@ -15,8 +15,9 @@ namespace Bench;
 /// reports the bytes allocated per frame (every thread's, the physics workers' included), the game
 /// seconds per wall second, and the types that the runtime's allocation sampling saw most.
 /// The set-up is seeded, but the physics solves in its faster order, as a player's unseeded game does,
-/// unless --repeatable asks for a seeded run's.
-/// Usage: steady [--warmup S] [--seconds S] [--autoplay] [--repeatable] [--types N (sample allocations, list the top N)]
+/// unless --repeatable asks for a seeded run's. With --data-dir the preferences, the save backups
+/// and the log go to files there, as in a real run, so the autosave's frames include its writes.
+/// Usage: steady [--warmup S] [--seconds S] [--autoplay] [--repeatable] [--types N (sample allocations, list the top N)] [--data-dir DIR]
 /// </summary>
 internal static class SteadyPlay
 {
@@ -28,6 +29,7 @@ internal static class SteadyPlay
         var autoplay = false;
         var repeatable = false;
         var types = 0;
+        string? dataDir = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -37,11 +39,12 @@ internal static class SteadyPlay
                 case "--autoplay": autoplay = true; break;
                 case "--repeatable": repeatable = true; break;
                 case "--types": types = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--data-dir": dataDir = args[++i]; break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
 
-        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1, DataDir = dataDir });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         Engine.Physics.PhysicsWorld.Of(rt).Repeatable = repeatable;
         Busy();
@@ -106,8 +109,10 @@ internal static class SteadyPlay
         rt.MakeCurrent();
         var objects = LevelObjects.Instance;
         var firing = objects?.Destroyers?.Objects.Count(d => d.IsShooting) ?? 0;
+        // Bricks are never destroyed: a count that still grows says the level is still filling up, not steady yet.
         Console.WriteLine($"{when}: level {GameManager.Instance?.LevelCount}, destroyers {objects?.Destroyers?.Count} ({firing} firing), " +
-            $"carriers {objects?.Transports?.Count}, floor bricks {objects?.Floor?.BricksOnFloor.Count}, gold {LevelMoney.Instance?.Gold.Count}");
+            $"carriers {objects?.Transports?.Count}, floor bricks {objects?.Floor?.BricksOnFloor.Count}, gold {LevelMoney.Instance?.Gold.Count}, " +
+            $"bricks made {Levels.Generators.LevelGenerator.Instance?.Brick?.MadeCount}, in the pool {objects?.Brick?.ReserveCount}");
     }
 
     /// <summary>The runtime's allocation ticks (one each 100 KB or so), summed by type name.</summary>

@@ -22,6 +22,9 @@ public sealed class Transform
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
+    // Kept for tweens of this transform; null until the first one.
+    internal Tweening.TransformAccess? TweenAccess;
+
     public GameObject GameObject { get; }
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;

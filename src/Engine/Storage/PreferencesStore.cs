@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -23,6 +24,8 @@ public sealed class PreferencesStore
     private readonly ILocalClock _clock;
     private bool _writeFailed;
     private bool _changedSinceFailure;
+    // The game keeps its save document here, so each write is most of a megabyte: the buffer is kept.
+    private ArrayBufferWriter<byte>? _buffer;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public PreferencesStore() : this(null, null, null) { }
@@ -103,10 +106,12 @@ public sealed class PreferencesStore
         }
     }
 
-    internal byte[] Serialize()
+    /// <summary>The file's bytes, in a buffer the next call writes over.</summary>
+    internal ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             WriteSection<int>(w, "int", (k, v) => w.WriteNumber(k, v));
@@ -114,7 +119,7 @@ public sealed class PreferencesStore
             WriteSection<string>(w, "string", (k, v) => w.WriteString(k, v));
             w.WriteEndObject();
         }
-        return ms.ToArray();
+        return buffer.WrittenSpan;
     }
 
     private void WriteSection<T>(Utf8JsonWriter w, string name, Action<string, T> write)

@@ -23,14 +23,23 @@ public static class Tweens
     public static ValueTween<Engine.Color> Color(Func<Engine.Color> get, Action<Engine.Color> set, Engine.Color to, float duration, Runtime? runtime = null) =>
         RunnerOf(runtime).Add(new ValueTween<Engine.Color>(get, set, to, duration, LerpColor));
 
-    public static ValueTween<Vector3> MoveTo(this Transform t, Vector3 to, float duration) =>
-        Linked(t, new ValueTween<Vector3>(() => t.Position, v => t.Position = v, to, duration, LerpVector));
+    public static ValueTween<Vector3> MoveTo(this Transform t, Vector3 to, float duration)
+    {
+        var access = TransformAccess.Of(t);
+        return Linked(t, new ValueTween<Vector3>(access.GetPosition, access.SetPosition, to, duration, LerpVector));
+    }
 
-    public static ValueTween<Vector3> LocalMoveTo(this Transform t, Vector3 to, float duration) =>
-        Linked(t, new ValueTween<Vector3>(() => t.LocalPosition, v => t.LocalPosition = v, to, duration, LerpVector));
+    public static ValueTween<Vector3> LocalMoveTo(this Transform t, Vector3 to, float duration)
+    {
+        var access = TransformAccess.Of(t);
+        return Linked(t, new ValueTween<Vector3>(access.GetLocalPosition, access.SetLocalPosition, to, duration, LerpVector));
+    }
 
-    public static ValueTween<Vector3> ScaleTo(this Transform t, Vector3 to, float duration) =>
-        Linked(t, new ValueTween<Vector3>(() => t.LocalScale, v => t.LocalScale = v, to, duration, LerpVector));
+    public static ValueTween<Vector3> ScaleTo(this Transform t, Vector3 to, float duration)
+    {
+        var access = TransformAccess.Of(t);
+        return Linked(t, new ValueTween<Vector3>(access.GetScale, access.SetScale, to, duration, LerpVector));
+    }
 
     public static JumpTween JumpTo(this Transform t, Vector3 to, float height, int jumps, float duration) =>
         RunnerOf(t.GameObject.Runtime).Add(new JumpTween(t, to, height, jumps, duration, local: false));

@@ -347,13 +347,27 @@ public sealed class AutoPlayer : Component
     {
         while (_pairs.Count > 0)
         {
-            var fewest = _pairs.Min(p => p.Tries);
-            var least = _pairs.Where(p => p.Tries == fewest).ToList();
-            var pick = least[_random.Next(least.Count)];
+            // Counted and picked in place: with twenty carriers of one level a list of the least
+            // tried pairs made on each pass came to hundreds of kilobytes per look.
+            var fewest = int.MaxValue;
+            var least = 0;
+            foreach (var p in _pairs)
+            {
+                if (p.Tries < fewest) (fewest, least) = (p.Tries, 0);
+                if (p.Tries == fewest) least++;
+            }
+            var pick = NthWithTries(fewest, _random.Next(least));
             _pairs.Remove(pick);
             if (tryMerge(pick)) return true;
         }
         return false;
+    }
+
+    private (Component A, Component B, int Tries) NthWithTries(int tries, int n)
+    {
+        foreach (var p in _pairs)
+            if (p.Tries == tries && n-- == 0) return p;
+        throw new InvalidOperationException("no such pair");
     }
 
     // Two carriers of one level, both in view: one is carried onto the other, as for units.

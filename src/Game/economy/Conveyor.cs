@@ -44,9 +44,11 @@ public sealed class Conveyor : Component, IBrickPlace
             .SetEase(Ease.Linear).SetLoops(-1).SetLink(_rotate.GameObject);
     }
 
-    /// <summary>Sends one new brick of the mine along the belt, at a random place across it.</summary>
-    private readonly Dictionary<Brick, ValueTween<Vector3>> _rides = new();
+    // Rides whose brick has arrived, for the next bricks: a mine sends thousands, from a pool that hands out ever other ones.
+    private readonly Stack<BeltRide> _idleRides = new();
+    private Action<BeltRide>? _arrived;
 
+    /// <summary>Sends one new brick of the mine along the belt, at a random place across it.</summary>
     public void AddBrick(Shaft shaft)
     {
         var brick = TakeBrick();
@@ -64,16 +66,20 @@ public sealed class Conveyor : Component, IBrickPlace
         // Off the floor: no carrier may choose it while it rides.
         brick.Actual = ActualType.NotFree;
         _onBelt.Add(brick);
-        // A brick that rode this belt before plays its ride again rather than making a new tween.
         var to = new Vector3(end.X, end.Y, z);
-        if (_rides.TryGetValue(brick, out var ride) && ride.CanReplay)
+        // A ride that arrived in this frame's animation pass is still its runner's until the pass ends.
+        if (_idleRides.TryPeek(out var idle) && idle.CanReplay)
         {
-            ride.Replay(to, _timeToMove);
+            _idleRides.Pop().Ride(brick, to, _timeToMove);
             return;
         }
-        ride = brick.Transform.MoveTo(to, _timeToMove);
-        ride.SetEase(Ease.Linear).SetLink(brick.GameObject).OnComplete(() => DropOff(brick));
-        _rides[brick] = ride;
+        TweenRunner.Of(Runtime).Add(new BeltRide(brick, to, _timeToMove, _arrived ??= Arrived));
+    }
+
+    private void Arrived(BeltRide ride)
+    {
+        _idleRides.Push(ride);
+        DropOff(ride.Brick);
     }
 
     // Off the belt first, so the brick is never on the belt and on the floor at once.

@@ -21,6 +21,8 @@ public sealed class SaveBackups
     private readonly ILocalClock _clock;
     private string? _last;
     private bool _failed;
+    // A document is written at every save and is most of a megabyte: its bytes go through one kept buffer.
+    private byte[] _bytes = [];
 
     public SaveBackups(string folder, Log log, ILocalClock clock)
     {
@@ -59,7 +61,7 @@ public sealed class SaveBackups
         {
             var files = Files();
             var next = files.Count == 0 ? 1 : SequenceOf(files[0])!.Value + 1;
-            AtomicFile.Write(Path.Combine(_folder, Name(next)), Encoding.UTF8.GetBytes(text));
+            AtomicFile.Write(Path.Combine(_folder, Name(next)), Utf8(text));
             _last = text;
             foreach (var old in Files().Skip(KEEP)) File.Delete(old);
             _failed = false;
@@ -69,6 +71,13 @@ public sealed class SaveBackups
             if (!_failed) _log.Error($"save backup not written: {e.Message}");
             _failed = true;
         }
+    }
+
+    private ReadOnlySpan<byte> Utf8(string text)
+    {
+        var length = Encoding.UTF8.GetByteCount(text);
+        if (_bytes.Length < length) _bytes = new byte[Math.Max(length, _bytes.Length * 2)];
+        return _bytes.AsSpan(0, Encoding.UTF8.GetBytes(text, _bytes));
     }
 
     /// <summary>The newest backup that reads and passes every check, with its file; none when no backup does.</summary>

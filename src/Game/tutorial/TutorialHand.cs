@@ -25,12 +25,18 @@ public sealed class TutorialHand : Component
     internal float _waveTimeScale = 0.8f;
 
     private Sequence? _handSeq;
+    private HandTap? _tap;
+    private readonly List<HandTap> _taps = new(2);
     private Sequence? _waveSeq;
     private Sequence? _moveSeq;
     private Vector3 _handScale = Vector3.One;
     private Vector3 _waveScale = Vector3.One;
     private bool _isInit;
     private Action? _click;
+    // The hand taps in a loop: each motion's end is raised through one delegate made once.
+    private Action? _raiseClick;
+    private Action? _raiseFingerDown;
+    private Action? _raiseFingerUp;
 
     /// <summary>Whether the hand's own object is shown.</summary>
     public bool IsActive => GameObject.ActiveSelf;
@@ -70,7 +76,7 @@ public sealed class TutorialHand : Component
     public void StopClick()
     {
         if (_click != null) OnCompleteClick -= _click;
-        Kill(ref _handSeq);
+        KillHand();
         SetActiveWave(false);
         SetActive(false);
     }
@@ -93,11 +99,11 @@ public sealed class TutorialHand : Component
     {
         SetActive(true);
         if (_hand == null) return;
-        Kill(ref _handSeq);
+        KillHand();
         _hand.LocalScale = _handScale * _handMultiScale;
         var seq = NewSequence();
         seq.Append(_hand.ScaleTo(_handScale, _handTimeScale * 0.5f).SetEase(Ease.Linear));
-        seq.OnComplete(() => OnCompleteFingerDown?.Invoke());
+        seq.OnComplete(_raiseFingerDown ??= () => OnCompleteFingerDown?.Invoke());
         _handSeq = seq;
     }
 
@@ -105,11 +111,11 @@ public sealed class TutorialHand : Component
     public void FingerUp()
     {
         if (_hand == null) return;
-        Kill(ref _handSeq);
+        KillHand();
         _hand.LocalScale = _handScale;
         var seq = NewSequence();
         seq.Append(_hand.ScaleTo(_handScale * _handMultiScale, _handTimeScale * 0.25f).SetEase(Ease.Linear));
-        seq.OnComplete(() => OnCompleteFingerUp?.Invoke());
+        seq.OnComplete(_raiseFingerUp ??= () => OnCompleteFingerUp?.Invoke());
         _handSeq = seq;
     }
 
@@ -132,7 +138,7 @@ public sealed class TutorialHand : Component
     /// <summary>Stops every motion, forgets every listener and hides the hand; the ripple keeps its state.</summary>
     public void Stop()
     {
-        Kill(ref _handSeq);
+        KillHand();
         Kill(ref _waveSeq);
         Kill(ref _moveSeq);
         OnCompleteClick = null;
@@ -144,14 +150,21 @@ public sealed class TutorialHand : Component
     private void Click()
     {
         if (_hand == null) return;
-        Kill(ref _handSeq);
+        KillHand();
         _hand.LocalScale = _handScale;
-        var half = _handTimeScale * 0.5f;
-        var seq = NewSequence();
-        seq.Append(_hand.ScaleTo(_handScale * _handMultiScale, half).SetEase(Ease.Linear));
-        seq.Append(_hand.ScaleTo(_handScale, half).SetEase(Ease.Linear));
-        seq.OnComplete(() => OnCompleteClick?.Invoke());
-        _handSeq = seq;
+        _tap = FreeTap(_hand);
+        _tap.Play(TweenRunner.Of(Runtime), _handScale * _handMultiScale, _handScale, _handTimeScale * 0.5f);
+    }
+
+    // The tap that just ended starts the next one from its own end, while its runner still holds
+    // it: so the hand keeps a second tap (rarely a third) and plays whichever is free.
+    private HandTap FreeTap(Transform hand)
+    {
+        foreach (var tap in _taps)
+            if (tap.CanReplay) return tap;
+        var made = new HandTap(hand, GameObject, _raiseClick ??= () => OnCompleteClick?.Invoke());
+        _taps.Add(made);
+        return made;
     }
 
     private void SetActive(bool value)
@@ -164,6 +177,14 @@ public sealed class TutorialHand : Component
         var seq = Tweens.Sequence(Runtime);
         seq.SetLink(GameObject);
         return seq;
+    }
+
+    // The hand's own motion: a press, a lift or a tap.
+    private void KillHand()
+    {
+        Kill(ref _handSeq);
+        _tap?.Kill();
+        _tap = null;
     }
 
     // Stopped without completing, so its completion event is not raised.

@@ -205,4 +205,25 @@ public sealed class PreferencesTests : IDisposable
         }
         Assert.Equal(1, new PreferencesStore(_dir, null).GetInt("Level"));
     }
+
+    [Fact]
+    public void A_write_after_a_longer_one_holds_exactly_what_a_fresh_store_writes()
+    {
+        // The store writes through a buffer it keeps: nothing of the long document may be left after the short one.
+        var store = new PreferencesStore(_dir, null);
+        store.SetString("Save", new string('x', 200_000));
+        store.SetInt("Level", 4);
+        store.Flush();
+        store.SetString("Save", "{\"Level\":4}");
+        store.Flush();
+        var written = File.ReadAllBytes(Path.Combine(_dir, "prefs.json"));
+
+        var other = Path.Combine(_dir, "fresh");
+        var fresh = new PreferencesStore(other, null);
+        fresh.SetInt("Level", 4);
+        fresh.SetString("Save", "{\"Level\":4}");
+        fresh.Flush();
+        Assert.Equal(File.ReadAllBytes(Path.Combine(other, "prefs.json")), written);
+        Assert.Equal("{\"Level\":4}", new PreferencesStore(_dir, null).GetString("Save"));
+    }
 }

@@ -190,6 +190,54 @@ public class ShaftTests
     }
 
     [Fact]
+    public void A_belt_sends_its_next_bricks_on_the_rides_of_the_bricks_that_arrived_and_makes_nothing_new()
+    {
+        using var f = new MineFixture();
+        var shaft = f.First;
+        MineFixture.ClearInFront(shaft);
+        var belt = shaft.Conveyor!;
+        var pool = Singleton.Required<Levels.LevelObjects>().Brick!;
+        const int bricks = 20;
+        var riding = new List<Levels.Walls.Brick>(bricks);
+        void Send()
+        {
+            for (var i = 0; i < bricks; i++) belt.AddBrick(shaft);
+        }
+        // Each brick that arrives is sold as a carrier would take it, so the same number is about in every round.
+        void ArriveAndSell()
+        {
+            riding.Clear();
+            riding.AddRange(belt.OnBelt);
+            f.Seconds(belt.TimeToMove + 0.5f);
+            Assert.Empty(belt.OnBelt);
+            foreach (var b in riding)
+            {
+                Assert.True(f.Floor.IsOnFloor(b) || b.InPool);
+                if (!f.Floor.IsOnFloor(b)) continue;
+                Assert.True(b.IsFromShaft);
+                f.Floor.RemoveBrickFromFloor(b);
+                pool.RemoveBrick(b);
+                pool.LoseCountMaximum();
+            }
+        }
+        // Rounds first, so that every list a brick passes through has grown to its size.
+        for (var round = 0; round < 3; round++)
+        {
+            Send();
+            ArriveAndSell();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Send();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The kept rides still carry each brick to the far end, where it drops.
+        Assert.Equal(bricks, belt.OnBelt.Count);
+        ArriveAndSell();
+        f.AssertCensus();
+    }
+
+    [Fact]
     public void Prices_grow_as_a_power_of_the_level_on_a_base_of_the_number_and_the_texts_tell_the_next_brick_price()
     {
         using var f = new MineFixture();

@@ -54,6 +54,25 @@ public sealed class TutorialHandTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_on_makes_nothing_new_once_the_first_taps_are_done()
+    {
+        var taps = 0;
+        _hand.OnCompleteClick += () => taps++;
+        _hand.StartClick();
+        Seconds(Tap * 3f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Seconds(Tap * 10f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(taps, 12, 13);
+        // Still the tap: up to the lifted size at its half, back to the base at its end.
+        _hand.StartClick();
+        Seconds(Tap * 0.5f);
+        Assert.Equal(Multi, _hand.HandScale.X, 2);
+        Seconds(Tap * 0.5f - 1f / 120f);
+        Assert.Equal(1f, _hand.HandScale.X, 2);
+    }
+
+    [Fact]
     public void The_ripple_grows_from_its_base_and_starts_again()
     {
         var baseScale = _hand.WaveScale.X;
