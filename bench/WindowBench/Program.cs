@@ -10,14 +10,18 @@ using WindowBench;
 // the game's level 3 at the camera's home (its count is ignored). "--busy R" measures the game's
 // heaviest scene (level 19, 12 destroyers firing, 20 carriers, 800 floor bricks) unthrottled and at
 // the 60 fps cap, then the other programs drawing as many cubes as that scene showed meshes, R
-// rounds in turn, and gives the median of the rounds.
-// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R]
+// rounds in turn, and gives the median of the rounds. "--phases" runs the heaviest scene once and
+// shows where its frames go (the GL is made to finish after each phase, so these frames are slower);
+// "--shot FILE" saves a picture of its first counted frame.
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
 string? only = null;
 string[] programs = ["ours", "ours-bricks", "minimal", "minimal-noaa"];
 var busyRounds = 0;
+var phases = false;
+string? shot = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -28,6 +32,8 @@ for (var i = 0; i < args.Length; i++)
         case "--only": only = args[++i]; break;
         case "--programs": programs = args[++i].Split(','); break;
         case "--busy": busyRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--phases": phases = true; break;
+        case "--shot": shot = args[++i]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -35,6 +41,18 @@ if (!Engine.Raylib.DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(Engine.Raylib.DisplayCheck.NoDisplayMessage);
     return 2;
+}
+
+if (phases || (shot != null && only == null))
+{
+    var book = phases ? new Engine.Raylib.FramePhases() : null;
+    var (phaseTimes, shown) = BusyRenderer.Run(warmup, frames, capped: false, book, shot);
+    var all = FrameStats.Of(phaseTimes);
+    Console.WriteLine($"busy scene, {shown} meshes, {all.Frames} frames: median {all.MedianMs:0.00} ms, p99 {all.P99Ms:0.00} ms");
+    if (book != null)
+        for (var p = 0; p < Engine.Raylib.FramePhases.Names.Length; p++)
+            Console.WriteLine($"  {Engine.Raylib.FramePhases.Names[p],-12} {book.Seconds[p] * 1000.0 / Math.Max(1, book.Frames),7:0.00} ms");
+    return 0;
 }
 
 if (only != null)

@@ -22,12 +22,13 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<Piece> _opaque = new();
     private readonly List<Piece> _transparent = new();
 
-    // One chunk of one batch, with its distance from the camera for this frame's order.
-    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, float Distance);
+    // One chunk of one batch, with its distance from the camera for this frame's order, and
+    // whether all of it is small enough on screen for the coarse form of its mesh.
+    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, float Distance, bool Coarse);
 
     public GpuTextures Textures => _textures;
 
-    public void Draw(Runtime runtime)
+    public void Draw(Runtime runtime, FramePhases? phases = null)
     {
         var camera = Camera.Main;
         if (camera == null) return;
@@ -59,32 +60,57 @@ internal sealed class SceneDrawer : IDisposable
         // ones farthest first, so they blend over what lies behind them.
         _opaque.Clear();
         _transparent.Clear();
+        // Pixels across per unit of size at unit distance.
+        var focal = Screen.Of(runtime).Height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad));
         foreach (var batch in world.Batches)
         {
             if (batch.Count == 0) continue;
             var drawer = DrawerFor(batch);
             drawer.Sync(batch);
             var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
+            var mayCoarsen = MeshGeometry.HasCoarse(batch.Mesh);
             for (var c = 0; c < drawer.ChunkCount; c++)
-                if (drawer.HasObjects(c)) into.Add(new Piece(batch, drawer, c, drawer.DistanceSquared(c, cam3.Position)));
+            {
+                if (!drawer.HasObjects(c)) continue;
+                var d2 = drawer.DistanceSquared(c, cam3.Position);
+                into.Add(new Piece(batch, drawer, c, d2, mayCoarsen && SmallOnScreen(drawer.LargestScale(c), d2, focal, camera.Near)));
+            }
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        phases?.Mark(FramePhases.Sync);
         DrawPieces(_opaque);
+        phases?.Mark(FramePhases.Opaque);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
             DrawPieces(_transparent);
             Rlgl.EnableDepthMask();
         }
+        phases?.Mark(FramePhases.Transparent);
         DrawParticles(world);
         LitShader.End();
+        phases?.Mark(FramePhases.Particles);
 
         TrailDrawer.Draw(world, cam3.Position);
+        phases?.Mark(FramePhases.Trails);
         Raylib_cs.Raylib.EndMode3D();
         PruneDrawers();
         _meshes.EndFrame();
         _textures.EndFrame();
+    }
+
+    /// <summary>
+    /// Whether the biggest object of a chunk (a unit shape scaled by at most <paramref name="scale"/>)
+    /// spans fewer pixels than the coarse mesh needs, seen from the nearest of the chunk's centres
+    /// less its own size, so no object is ever nearer than assumed.
+    /// </summary>
+    internal static bool SmallOnScreen(float scale, float distanceSquared, float focal, float near)
+    {
+        // The longest line through a unit cube is sqrt(3): a generous bound for round unit shapes.
+        var size = scale * 1.7320508f;
+        var distance = MathF.Max(MathF.Sqrt(distanceSquared) - size * 0.5f, near);
+        return size * focal / distance < MeshGeometry.CoarseBelowPixels;
     }
 
     private BatchDrawer DrawerFor(RenderBatch batch)
@@ -119,7 +145,7 @@ internal sealed class SceneDrawer : IDisposable
                     if (facing) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
                 }
             }
-            piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh));
+            piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh, piece.Coarse));
         }
         if (facing)
         {
