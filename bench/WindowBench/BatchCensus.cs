@@ -23,6 +23,8 @@ internal static class BatchCensus
             total += b.Count; inView += seen; vertices += (long)verts * b.Count;
             Console.WriteLine($"  {b.Mesh.Name,-20} {b.Mesh.Shape,-8} {b.Material?.Name ?? "-",-24} {(b.Material?.Bevel != null ? "bevel" : ""),-5} {(b.Material?.IsTransparent == true ? "see" : ""),-3} n={b.Count,5} inview={seen,5}");
         }
-        Console.WriteLine($"  total {total}, in view {inView}, ~vertices {vertices}");
+        Console.WriteLine($"  total {total}, centres in view {inView}, ~vertices {vertices}");
+        var ui = Engine.UI.UISystem.Of(rt).Refresh();
+        Console.WriteLine($"  screen interface: {ui.OfType<Engine.UI.Image>().Count()} images, {ui.OfType<Engine.UI.Label>().Count()} labels, {ui.Count} graphics");
     }
 }

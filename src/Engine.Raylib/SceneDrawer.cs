@@ -88,7 +88,7 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
         phases?.Mark(FramePhases.Transparent);
-        DrawParticles(world);
+        DrawParticles(world, t.Position, focal, camera.Near);
         LitShader.End();
         phases?.Mark(FramePhases.Particles);
 
@@ -154,7 +154,8 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawParticles(RenderWorld world)
+    /// <param name="cameraPosition">In the game's world space, as the particles are.</param>
+    private void DrawParticles(RenderWorld world, Vector3 cameraPosition, float focal, float near)
     {
         var used = 0;
         Rlgl.DisableDepthMask();
@@ -163,10 +164,14 @@ internal sealed class SceneDrawer : IDisposable
             var particles = e.Particles;
             if (particles.Length == 0) continue;
             if (_particleScratch.Length < particles.Length) _particleScratch = new InstanceData[particles.Length * 2];
+            var largest = 0f;
+            var nearest = float.MaxValue;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 var size = e.SizeOf(p);
+                largest = MathF.Max(largest, size);
+                nearest = MathF.Min(nearest, Vector3.DistanceSquared(p.Position, cameraPosition));
                 var c = e.ColorOf(p);
                 var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
                 Handedness.TransformInto(m, out _particleScratch[i].Transform);
@@ -176,7 +181,8 @@ internal sealed class SceneDrawer : IDisposable
             var buffer = _particleBuffers[used++];
             buffer.Upload(_particleScratch.AsSpan(0, particles.Length));
             ApplyMaterial(e.Material, Color.White);
-            buffer.Draw(_meshes.Get(e.Mesh), particles.Length);
+            var coarse = MeshGeometry.HasCoarse(e.Mesh) && SmallOnScreen(largest, nearest, focal, near);
+            buffer.Draw(_meshes.Get(e.Mesh, coarse), particles.Length);
         }
         Rlgl.EnableDepthMask();
     }
