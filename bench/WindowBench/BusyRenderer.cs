@@ -47,10 +47,12 @@ internal static class BusyRenderer
                 // The next frame is the first counted one.
                 host.Phases = phases;
                 host.ShotOfNextFrame = shot;
+                CpuPerFrame.Count();
                 if (phases != null) BatchCensus.Print(rt);
                 return;
             }
             times.Add(seconds);
+            CpuPerFrame.Count();
             if (times.Count % 60 == 1) meshes.Add(Shown(rt));
             if (times.Count < frames) return;
             rt.SetPaused(true);

@@ -65,6 +65,15 @@ internal sealed class BatchDrawer : IDisposable
         return Vector3.DistanceSquared(point, Vector3.Clamp(point, c.Min, c.Max));
     }
 
+    /// <summary>The largest axis scale of any object in the batch.</summary>
+    public float LargestScale()
+    {
+        var largest = 0f;
+        foreach (var c in _chunks)
+            if (c.Count > 0) largest = MathF.Max(largest, c.LargestScale);
+        return largest;
+    }
+
     /// <summary>The largest axis scale of any object in the chunk: how big its biggest can be, for its mesh's unit size.</summary>
     public float LargestScale(int chunk) => _chunks[chunk].LargestScale;
 

@@ -113,6 +113,9 @@ internal sealed class SceneDrawer : IDisposable
         return size * focal / distance < MeshGeometry.CoarseBelowPixels;
     }
 
+    /// <summary>Whether faces no wider than <paramref name="largestScale"/> are each one block of the bevel, as the shader tells (with its own margin).</summary>
+    internal static bool OneBlock(Bevel bevel, float largestScale) => bevel.Cell <= 0f || largestScale <= bevel.Cell * 1.001f;
+
     private BatchDrawer DrawerFor(RenderBatch batch)
     {
         if (!_drawers.TryGetValue(batch, out var drawer))
@@ -133,7 +136,7 @@ internal sealed class SceneDrawer : IDisposable
             if (!ReferenceEquals(batch, current))
             {
                 current = batch;
-                ApplyMaterial(batch.Material, MissingMaterialColor, batch.Mesh.Shape == MeshShape.Cube);
+                ApplyMaterial(batch.Material, MissingMaterialColor, batch.Mesh.Shape == MeshShape.Cube, piece.Drawer.LargestScale());
                 // Plain cubes (the bricks) draw only their camera-facing half. Mirrored faces
                 // would mirror a picture, so textured cubes keep the whole mesh.
                 var wantFacing = batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Texture == null;
@@ -188,7 +191,9 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     // The shader's bevel works on the unit cube's faces, so other shapes draw plain.
-    private void ApplyMaterial(Material? material, Color fallback, bool cube = false)
+    /// <param name="largestScale">The largest axis scale of any object drawn with it: faces no
+    /// bigger than one bevel block take the program that skips finding the block.</param>
+    private void ApplyMaterial(Material? material, Color fallback, bool cube = false, float largestScale = float.PositiveInfinity)
     {
         if (material == null)
         {
@@ -196,7 +201,8 @@ internal sealed class SceneDrawer : IDisposable
             return;
         }
         var tex = material.Texture != null ? _textures.Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
-        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex, cube ? material.Bevel : null);
+        var bevel = cube ? material.Bevel : null;
+        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex, bevel, bevel is { } b && OneBlock(b, largestScale));
     }
 
     // Batches that went empty keep their GPU buffers only while they may fill again soon.
