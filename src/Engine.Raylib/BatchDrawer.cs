@@ -65,6 +65,13 @@ internal sealed class BatchDrawer : IDisposable
         return Vector3.DistanceSquared(point, Vector3.Clamp(point, c.Min, c.Max));
     }
 
+    /// <summary>A ball (game world) holding every object of the chunk, each a mesh reaching <paramref name="meshReach"/> from its origin at unit scale.</summary>
+    public (Vector3 Centre, float Radius) Ball(int chunk, float meshReach)
+    {
+        var c = _chunks[chunk];
+        return (Handedness.Point((c.Min + c.Max) * 0.5f), (c.Max - c.Min).Length() * 0.5f + c.LargestScale * meshReach);
+    }
+
     /// <summary>The largest axis scale of any object in the batch.</summary>
     public float LargestScale()
     {

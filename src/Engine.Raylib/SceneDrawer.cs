@@ -62,6 +62,7 @@ internal sealed class SceneDrawer : IDisposable
         _transparent.Clear();
         // Pixels across per unit of size at unit distance.
         var focal = Screen.Of(runtime).Height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad));
+        var frustum = new ViewFrustum(camera);
         foreach (var batch in world.Batches)
         {
             if (batch.Count == 0) continue;
@@ -69,9 +70,14 @@ internal sealed class SceneDrawer : IDisposable
             drawer.Sync(batch);
             var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
             var mayCoarsen = MeshGeometry.HasCoarse(batch.Mesh);
+            var bounds = batch.Mesh.Bounds;
+            var reach = bounds.Center.Length() + bounds.Extents.Length();
             for (var c = 0; c < drawer.ChunkCount; c++)
             {
                 if (!drawer.HasObjects(c)) continue;
+                // A software GL shades every vertex of a draw, even of objects it then clips away.
+                var (centre, radius) = drawer.Ball(c, reach);
+                if (!frustum.MayShow(centre, radius)) continue;
                 var d2 = drawer.DistanceSquared(c, cam3.Position);
                 into.Add(new Piece(batch, drawer, c, d2, mayCoarsen && SmallOnScreen(drawer.LargestScale(c), d2, focal, camera.Near)));
             }
