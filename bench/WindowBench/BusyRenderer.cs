@@ -18,7 +18,9 @@ internal static class BusyRenderer
     // Making the units (merges included) takes under a minute of game time; past this the scene is broken.
     private const double SetUpSeconds = 240;
 
-    public static (List<double> Times, int Meshes) Run(int warmup, int frames, bool capped)
+    /// <param name="phases">Books where each counted frame goes (and slows it); null times plain frames.</param>
+    /// <param name="shot">A picture of the first counted frame goes here.</param>
+    public static (List<double> Times, int Meshes) Run(int warmup, int frames, bool capped, FramePhases? phases = null, string? shot = null)
     {
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         rt.Prefs.SetInt(Global.Constants.Pref.LEVEL, 19);
@@ -39,8 +41,18 @@ internal static class BusyRenderer
                 if (frame % 30 == 0 && Ready(rt)) readyAt = frame;
                 return;
             }
-            if (frame <= readyAt + warmup) return;
+            if (frame < readyAt + warmup) return;
+            if (frame == readyAt + warmup)
+            {
+                // The next frame is the first counted one.
+                host.Phases = phases;
+                host.ShotOfNextFrame = shot;
+                CpuPerFrame.Count();
+                if (phases != null) BatchCensus.Print(rt);
+                return;
+            }
             times.Add(seconds);
+            CpuPerFrame.Count();
             if (times.Count % 60 == 1) meshes.Add(Shown(rt));
             if (times.Count < frames) return;
             rt.SetPaused(true);

@@ -45,6 +45,7 @@ internal static class MinimalRenderer
             R.EndMode3D();
             R.EndDrawing();
             if (f > warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+            if (f >= warmup) CpuPerFrame.Count();
         }
         R.CloseWindow();
         return times;

@@ -37,7 +37,12 @@ internal static class OurRenderer
         });
         var times = new List<double>(frames);
         using var host = new RaylibHost(rt, new WindowOptions { Audio = false, TargetFps = 0, MaxFrames = warmup + frames });
-        host.FrameTimed += (frame, seconds) => { if (frame > warmup) times.Add(seconds); };
+        host.FrameTimed += (frame, seconds) =>
+        {
+            if (frame < warmup) return;
+            CpuPerFrame.Count();
+            if (frame > warmup) times.Add(seconds);
+        };
         host.Run("cubes");
         return times;
     }

@@ -10,14 +10,20 @@ using WindowBench;
 // the game's level 3 at the camera's home (its count is ignored). "--busy R" measures the game's
 // heaviest scene (level 19, 12 destroyers firing, 20 carriers, 800 floor bricks) unthrottled and at
 // the 60 fps cap, then the other programs drawing as many cubes as that scene showed meshes, R
-// rounds in turn, and gives the median of the rounds.
-// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R]
+// rounds in turn, and gives the median of the rounds. "--phases" runs the heaviest scene once and
+// shows where its frames go (the GL is made to finish after each phase, so these frames are slower);
+// "--shot FILE" saves a picture of its first counted frame. "cpu ms" is the processor time of the
+// whole process per frame (GL worker threads included): the work, which a busy machine stretches
+// far less than the frame time.
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
 string? only = null;
 string[] programs = ["ours", "ours-bricks", "minimal", "minimal-noaa"];
 var busyRounds = 0;
+var phases = false;
+string? shot = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -28,6 +34,8 @@ for (var i = 0; i < args.Length; i++)
         case "--only": only = args[++i]; break;
         case "--programs": programs = args[++i].Split(','); break;
         case "--busy": busyRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--phases": phases = true; break;
+        case "--shot": shot = args[++i]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -35,6 +43,18 @@ if (!Engine.Raylib.DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(Engine.Raylib.DisplayCheck.NoDisplayMessage);
     return 2;
+}
+
+if (phases || (shot != null && only == null))
+{
+    var book = phases ? new Engine.Raylib.FramePhases() : null;
+    var (phaseTimes, shown) = BusyRenderer.Run(warmup, frames, capped: false, book, shot);
+    var all = FrameStats.Of(phaseTimes);
+    Console.WriteLine($"busy scene, {shown} meshes, {all.Frames} frames: median {all.MedianMs:0.00} ms, p99 {all.P99Ms:0.00} ms");
+    if (book != null)
+        for (var p = 0; p < Engine.Raylib.FramePhases.Names.Length; p++)
+            Console.WriteLine($"  {Engine.Raylib.FramePhases.Names[p],-12} {book.Seconds[p] * 1000.0 / Math.Max(1, book.Frames),7:0.00} ms");
+    return 0;
 }
 
 if (only != null)
@@ -45,7 +65,7 @@ if (only != null)
     {
         var (busyTimes, meshes) = BusyRenderer.Run(warmup, frames, capped: only == "busy-cap");
         var b = FrameStats.Of(busyTimes);
-        Console.WriteLine(FormattableString.Invariant($"RESULT {b.MedianMs} {b.P99Ms} {meshes}"));
+        Console.WriteLine(FormattableString.Invariant($"RESULT {b.MedianMs} {b.P99Ms} {meshes} cpu {CpuPerFrame.Milliseconds:0.00}"));
         return 0;
     }
     var times = only switch
@@ -58,7 +78,7 @@ if (only != null)
         _ => throw new ArgumentException($"unknown program {only}"),
     };
     var s = FrameStats.Of(times);
-    Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms}"));
+    Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms} {n} cpu {CpuPerFrame.Milliseconds:0.00}"));
     return 0;
 }
 
@@ -84,7 +104,7 @@ int Busy(int rounds)
     string[] order = ["busy", "ours", "minimal", "minimal-noaa", "busy-cap"];
     var runs = order.ToDictionary(p => p, _ => new List<FrameStats>());
     var cubes = 0;
-    Console.WriteLine($"{"round",5} {"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8}");
+    Console.WriteLine($"{"round",5} {"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"cpu ms",7}");
     for (var r = 1; r <= rounds; r++)
     {
         foreach (var program in order)
@@ -93,13 +113,13 @@ int Busy(int rounds)
             var (s, meshes) = ChildWithCount(program, cubes);
             if (program == "busy" && cubes == 0) cubes = meshes;
             runs[program].Add(s);
-            Console.WriteLine($"{r,5} {program,-12} {(program.StartsWith("busy", StringComparison.Ordinal) ? meshes : cubes),6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00}");
+            Console.WriteLine($"{r,5} {program,-12} {(program.StartsWith("busy", StringComparison.Ordinal) ? meshes : cubes),6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00} {s.CpuMs,7:0.00}");
         }
     }
     double Mid(IEnumerable<double> xs) { var a = xs.OrderBy(x => x).ToArray(); return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2; }
     Console.WriteLine($"median of {rounds} rounds:");
     foreach (var program in order)
-        Console.WriteLine($"      {program,-12} {cubes,6} {Mid(runs[program].Select(s => s.MedianMs)),10:0.00} {Mid(runs[program].Select(s => s.P99Ms)),8:0.00}");
+        Console.WriteLine($"      {program,-12} {cubes,6} {Mid(runs[program].Select(s => s.MedianMs)),10:0.00} {Mid(runs[program].Select(s => s.P99Ms)),8:0.00} {Mid(runs[program].Select(s => s.CpuMs)),7:0.00}");
     var busy = Mid(runs["busy"].Select(s => s.MedianMs));
     Console.WriteLine(FormattableString.Invariant(
         $"busy / minimal = {busy / Mid(runs["minimal"].Select(s => s.MedianMs)):0.00}, busy / minimal-noaa = {busy / Mid(runs["minimal-noaa"].Select(s => s.MedianMs)):0.00}, busy / ours = {busy / Mid(runs["ours"].Select(s => s.MedianMs)):0.00}"));
@@ -121,7 +141,8 @@ int Busy(int rounds)
                ?? throw new InvalidOperationException($"{program} gave no figures (exit {p.ExitCode})");
     var parts = line.Split(' ');
     var meshes = parts.Length > 3 ? int.Parse(parts[3], CultureInfo.InvariantCulture) : n;
-    return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames), meshes);
+    var cpu = parts.Length > 5 ? double.Parse(parts[5], CultureInfo.InvariantCulture) : double.NaN;
+    return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames, cpu), meshes);
 }
 
 FrameStats Child(string program, int n)

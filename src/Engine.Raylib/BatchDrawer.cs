@@ -65,6 +65,25 @@ internal sealed class BatchDrawer : IDisposable
         return Vector3.DistanceSquared(point, Vector3.Clamp(point, c.Min, c.Max));
     }
 
+    /// <summary>A ball (game world) holding every object of the chunk, each a mesh reaching <paramref name="meshReach"/> from its origin at unit scale.</summary>
+    public (Vector3 Centre, float Radius) Ball(int chunk, float meshReach)
+    {
+        var c = _chunks[chunk];
+        return (Handedness.Point((c.Min + c.Max) * 0.5f), (c.Max - c.Min).Length() * 0.5f + c.LargestScale * meshReach);
+    }
+
+    /// <summary>The largest axis scale of any object in the batch.</summary>
+    public float LargestScale()
+    {
+        var largest = 0f;
+        foreach (var c in _chunks)
+            if (c.Count > 0) largest = MathF.Max(largest, c.LargestScale);
+        return largest;
+    }
+
+    /// <summary>The largest axis scale of any object in the chunk: how big its biggest can be, for its mesh's unit size.</summary>
+    public float LargestScale(int chunk) => _chunks[chunk].LargestScale;
+
     public void DrawChunk(int chunk, in RMesh mesh)
     {
         var c = _chunks[chunk];
@@ -87,20 +106,27 @@ internal sealed class BatchDrawer : IDisposable
         public int Count;
         public bool Dirty = true;
         public Vector3 Min, Max;
+        public float LargestScale;
 
         public void Bound(int n)
         {
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
+            var scale2 = 0f;
             for (var i = 0; i < n; i++)
             {
                 ref readonly var m = ref Data[i].Transform;
                 var p = new Vector3(m.M41, m.M42, m.M43);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
+                var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+                var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+                var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+                scale2 = MathF.Max(scale2, MathF.Max(sx, MathF.Max(sy, sz)));
             }
             Min = min;
             Max = max;
+            LargestScale = MathF.Sqrt(scale2);
         }
     }
 }

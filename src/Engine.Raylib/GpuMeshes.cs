@@ -6,6 +6,7 @@ namespace Engine.Raylib;
 /// <summary>The GPU copy of each engine mesh, made on first use and kept until the window closes.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
+    // Keyed on the mesh's id, negated for its coarse form.
     private readonly Dictionary<int, (RMesh Mesh, long Used)> _meshes = new();
     private readonly List<int> _stale = new();
     private long _frame;
@@ -14,15 +15,18 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>The three-face cube the lit shader turns towards the camera.</summary>
     public RMesh FacingCube => _facingCube ??= Upload(MeshGeometry.FacingCube());
 
-    public RMesh Get(Mesh mesh)
+    /// <param name="coarse">The form with fewer triangles, for a mesh small on screen (only round shapes have one).</param>
+    public RMesh Get(Mesh mesh, bool coarse = false)
     {
-        if (_meshes.TryGetValue(mesh.Id, out var m))
+        coarse &= MeshGeometry.HasCoarse(mesh);
+        var key = coarse ? -mesh.Id : mesh.Id;
+        if (_meshes.TryGetValue(key, out var m))
         {
-            if (m.Used != _frame) _meshes[mesh.Id] = (m.Mesh, _frame);
+            if (m.Used != _frame) _meshes[key] = (m.Mesh, _frame);
             return m.Mesh;
         }
-        var made = Upload(MeshGeometry.Build(mesh));
-        _meshes.Add(mesh.Id, (made, _frame));
+        var made = Upload(MeshGeometry.Build(mesh, coarse));
+        _meshes.Add(key, (made, _frame));
         return made;
     }
 

@@ -125,7 +125,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec2 lo = q;
             vec2 hi = fragFaceSize - q;
             float shade = 1.0;
-            // Only a face of more than one block needs to know which block a pixel is in.
+            #ifndef ONE_BLOCK
+            // Only a face of more than one block needs to know which block a pixel is in. A
+            // software GL runs both sides of a branch for every pixel, so batches whose faces
+            // are all one block (the bricks) get a program without this part.
             if (cell > 0.0 && max(fragFaceSize.x, fragFaceSize.y) > cell * 1.001)
             {
                 // Kept within the face, so a pixel on its far edge is not taken for the next block.
@@ -135,6 +138,7 @@ internal sealed unsafe class LitShader : IDisposable
                 // The first block keeps its colour: a box of one block (a brick) is never shifted.
                 shade += (fract(sin(dot(id, vec2(12.9898, 78.233))) * 43758.5453 + 0.5) - 0.5) * bevelVariation;
             }
+            #endif
             // The pixel's footprint on the face, so lines thinner than a pixel fade instead of flicker.
             vec2 w = max(fwidth(q), vec2(1e-5));
             vec2 d = min(lo, hi);
@@ -159,7 +163,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Variant _plain, _textured, _bevelled;
+    private readonly Variant _plain, _textured, _bevelled, _oneBlock;
     private Variant? _current;
     private Matrix4x4 _viewProjection;
     private Vector3 _cameraPosition, _lightDirection, _lightColor, _ambient;
@@ -172,7 +176,12 @@ internal sealed unsafe class LitShader : IDisposable
         try
         {
             _textured = new Variant("#version 330\n#define TEXTURED\n");
-            try { _bevelled = new Variant("#version 330\n#define BEVELLED\n"); }
+            try
+            {
+                _bevelled = new Variant("#version 330\n#define BEVELLED\n");
+                try { _oneBlock = new Variant("#version 330\n#define BEVELLED\n#define ONE_BLOCK\n"); }
+                catch { _bevelled.Dispose(); throw; }
+            }
             catch { _textured.Dispose(); throw; }
         }
         catch { _plain.Dispose(); throw; }
@@ -193,10 +202,11 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <param name="bevel">Stone edges; only for untextured cubes, which the caller decides.</param>
-    public void SetMaterial(Color color, Color emission, bool unlit, uint textureId, Bevel? bevel = null)
+    /// <param name="oneBlock">No face drawn with this material spans more than one of the bevel's blocks.</param>
+    public void SetMaterial(Color color, Color emission, bool unlit, uint textureId, Bevel? bevel = null, bool oneBlock = false)
     {
         var textured = textureId != Rlgl.GetTextureIdDefault();
-        var v = Use(textured ? _textured : bevel != null ? _bevelled : _plain);
+        var v = Use(textured ? _textured : bevel == null ? _plain : oneBlock ? _oneBlock : _bevelled);
         if (bevel is { } b)
         {
             var e = new Vector4(b.Width, b.Joint, b.JointShade, b.Cell);
@@ -231,6 +241,7 @@ internal sealed unsafe class LitShader : IDisposable
         _plain.Dispose();
         _textured.Dispose();
         _bevelled.Dispose();
+        _oneBlock.Dispose();
     }
 
     // Switches program; a program taken up for the first time this frame gets the frame's values.

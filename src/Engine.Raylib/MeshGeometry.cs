@@ -16,13 +16,21 @@ internal sealed class MeshGeometry
 
     public int VertexCount => Positions.Count;
 
-    public static MeshGeometry Build(Mesh mesh)
+    /// <summary>Below this many pixels across, a round shape is drawn with its coarse geometry.</summary>
+    public const float CoarseBelowPixels = 32f;
+
+    /// <param name="coarse">
+    /// Round shapes with half the triangles or fewer, for when they are small on screen: a software
+    /// GL pays for every triangle, and at this size their outline strays from the fine one by
+    /// under a pixel.
+    /// </param>
+    public static MeshGeometry Build(Mesh mesh, bool coarse = false)
     {
         var g = new MeshGeometry();
         switch (mesh.Shape)
         {
-            case MeshShape.Sphere: g.AddSphere(0.5f, 16, 24); break;
-            case MeshShape.Cylinder: g.AddCylinder(0.5f, 1f, 24); break;
+            case MeshShape.Sphere: if (coarse) g.AddSphere(0.5f, 8, 12); else g.AddSphere(0.5f, 16, 24); break;
+            case MeshShape.Cylinder: g.AddCylinder(0.5f, 1f, coarse ? 12 : 24); break;
             case MeshShape.Plane: g.AddQuad(Vector3.Zero, Vector3.UnitY, new Vector3(0.5f, 0, 0), new Vector3(0, 0, 0.5f)); break;
             default:
                 foreach (var b in mesh.Boxes) g.AddBox(b.Center, b.Size);
@@ -33,6 +41,9 @@ internal sealed class MeshGeometry
         g.MirrorAndFixWinding();
         return g;
     }
+
+    /// <summary>Whether the shape has a coarse form that differs from its fine one.</summary>
+    public static bool HasCoarse(Mesh mesh) => mesh.Shape is MeshShape.Sphere or MeshShape.Cylinder;
 
     /// <summary>
     /// Three faces of the unit cube, one per axis. The lit shader mirrors them per instance onto

@@ -31,6 +31,12 @@ public sealed class RaylibHost : IDisposable
 
     public long Frames { get; private set; }
 
+    /// <summary>Set by a benchmark to see where each frame goes; slows the frames it measures.</summary>
+    internal FramePhases? Phases { get; set; }
+
+    /// <summary>A picture of the next frame goes here (for benchmarks, whose scenes are ready at no known frame).</summary>
+    internal string? ShotOfNextFrame { get; set; }
+
     /// <summary>The open window, also given to the runtime as its <see cref="IWindow"/>; null before it opens.</summary>
     public IWindow? Window => _window;
 
@@ -105,6 +111,7 @@ public sealed class RaylibHost : IDisposable
     private void Frame()
     {
         var start = Stopwatch.GetTimestamp();
+        Phases?.Start();
         var minimised = R.IsWindowMinimized();
         if (minimised != _minimised)
         {
@@ -128,6 +135,7 @@ public sealed class RaylibHost : IDisposable
             screenshotKey = R.IsKeyPressed(KeyboardKey.F12);
             _runtime.Step(R.GetFrameTime());
         }
+        Phases?.Mark(FramePhases.Step);
 
         R.BeginDrawing();
         if (!minimised)
@@ -135,12 +143,19 @@ public sealed class RaylibHost : IDisposable
             var bg = ToRaylib(Camera.Main?.Background ?? Color.Black);
             _antialias?.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
             R.ClearBackground(bg);
-            _scene!.Draw(_runtime);
+            _scene!.Draw(_runtime, Phases);
             _antialias?.End();
+            Phases?.Mark(FramePhases.Filter);
             _ui!.Draw(_runtime);
+            Phases?.Mark(FramePhases.Ui);
         }
         Frames++;
         if (screenshotKey) SaveScreenshotKey();
+        if (ShotOfNextFrame != null)
+        {
+            ScreenCapture.SavePng(ShotOfNextFrame);
+            ShotOfNextFrame = null;
+        }
         if (_options.ScreenshotPath != null && Frames == _options.ScreenshotFrame)
         {
             ScreenCapture.SavePng(_options.ScreenshotPath);
@@ -154,6 +169,11 @@ public sealed class RaylibHost : IDisposable
             _runtime.Quit();
         }
         R.EndDrawing();
+        if (Phases != null)
+        {
+            Phases.Mark(FramePhases.Swap);
+            Phases.Frames++;
+        }
         FrameTimed?.Invoke(Frames, Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 

@@ -22,12 +22,13 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<Piece> _opaque = new();
     private readonly List<Piece> _transparent = new();
 
-    // One chunk of one batch, with its distance from the camera for this frame's order.
-    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, float Distance);
+    // One chunk of one batch, with its distance from the camera for this frame's order, and
+    // whether all of it is small enough on screen for the coarse form of its mesh.
+    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, float Distance, bool Coarse);
 
     public GpuTextures Textures => _textures;
 
-    public void Draw(Runtime runtime)
+    public void Draw(Runtime runtime, FramePhases? phases = null)
     {
         var camera = Camera.Main;
         if (camera == null) return;
@@ -59,33 +60,67 @@ internal sealed class SceneDrawer : IDisposable
         // ones farthest first, so they blend over what lies behind them.
         _opaque.Clear();
         _transparent.Clear();
+        // Pixels across per unit of size at unit distance.
+        var focal = Screen.Of(runtime).Height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad));
+        var frustum = new ViewFrustum(camera);
         foreach (var batch in world.Batches)
         {
             if (batch.Count == 0) continue;
             var drawer = DrawerFor(batch);
             drawer.Sync(batch);
             var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
+            var mayCoarsen = MeshGeometry.HasCoarse(batch.Mesh);
+            var bounds = batch.Mesh.Bounds;
+            var reach = bounds.Center.Length() + bounds.Extents.Length();
             for (var c = 0; c < drawer.ChunkCount; c++)
-                if (drawer.HasObjects(c)) into.Add(new Piece(batch, drawer, c, drawer.DistanceSquared(c, cam3.Position)));
+            {
+                if (!drawer.HasObjects(c)) continue;
+                // A software GL shades every vertex of a draw, even of objects it then clips away.
+                var (centre, radius) = drawer.Ball(c, reach);
+                if (!frustum.MayShow(centre, radius)) continue;
+                var d2 = drawer.DistanceSquared(c, cam3.Position);
+                into.Add(new Piece(batch, drawer, c, d2, mayCoarsen && SmallOnScreen(drawer.LargestScale(c), d2, focal, camera.Near)));
+            }
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        phases?.Mark(FramePhases.Sync);
         DrawPieces(_opaque);
+        phases?.Mark(FramePhases.Opaque);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
             DrawPieces(_transparent);
             Rlgl.EnableDepthMask();
         }
-        DrawParticles(world);
+        phases?.Mark(FramePhases.Transparent);
+        DrawParticles(world, t.Position, focal, camera.Near);
         LitShader.End();
+        phases?.Mark(FramePhases.Particles);
 
         TrailDrawer.Draw(world, cam3.Position);
+        phases?.Mark(FramePhases.Trails);
         Raylib_cs.Raylib.EndMode3D();
         PruneDrawers();
         _meshes.EndFrame();
         _textures.EndFrame();
     }
+
+    /// <summary>
+    /// Whether the biggest object of a chunk (a unit shape scaled by at most <paramref name="scale"/>)
+    /// spans fewer pixels than the coarse mesh needs, seen from the nearest of the chunk's centres
+    /// less its own size, so no object is ever nearer than assumed.
+    /// </summary>
+    internal static bool SmallOnScreen(float scale, float distanceSquared, float focal, float near)
+    {
+        // The longest line through a unit cube is sqrt(3): a generous bound for round unit shapes.
+        var size = scale * 1.7320508f;
+        var distance = MathF.Max(MathF.Sqrt(distanceSquared) - size * 0.5f, near);
+        return size * focal / distance < MeshGeometry.CoarseBelowPixels;
+    }
+
+    /// <summary>Whether faces no wider than <paramref name="largestScale"/> are each one block of the bevel, as the shader tells (with its own margin).</summary>
+    internal static bool OneBlock(Bevel bevel, float largestScale) => bevel.Cell <= 0f || largestScale <= bevel.Cell * 1.001f;
 
     private BatchDrawer DrawerFor(RenderBatch batch)
     {
@@ -107,7 +142,7 @@ internal sealed class SceneDrawer : IDisposable
             if (!ReferenceEquals(batch, current))
             {
                 current = batch;
-                ApplyMaterial(batch.Material, MissingMaterialColor, batch.Mesh.Shape == MeshShape.Cube);
+                ApplyMaterial(batch.Material, MissingMaterialColor, batch.Mesh.Shape == MeshShape.Cube, piece.Drawer.LargestScale());
                 // Plain cubes (the bricks) draw only their camera-facing half. Mirrored faces
                 // would mirror a picture, so textured cubes keep the whole mesh.
                 var wantFacing = batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Texture == null;
@@ -119,7 +154,7 @@ internal sealed class SceneDrawer : IDisposable
                     if (facing) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
                 }
             }
-            piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh));
+            piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh, piece.Coarse));
         }
         if (facing)
         {
@@ -128,7 +163,8 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawParticles(RenderWorld world)
+    /// <param name="cameraPosition">In the game's world space, as the particles are.</param>
+    private void DrawParticles(RenderWorld world, Vector3 cameraPosition, float focal, float near)
     {
         var used = 0;
         Rlgl.DisableDepthMask();
@@ -137,10 +173,14 @@ internal sealed class SceneDrawer : IDisposable
             var particles = e.Particles;
             if (particles.Length == 0) continue;
             if (_particleScratch.Length < particles.Length) _particleScratch = new InstanceData[particles.Length * 2];
+            var largest = 0f;
+            var nearest = float.MaxValue;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 var size = e.SizeOf(p);
+                largest = MathF.Max(largest, size);
+                nearest = MathF.Min(nearest, Vector3.DistanceSquared(p.Position, cameraPosition));
                 var c = e.ColorOf(p);
                 var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
                 Handedness.TransformInto(m, out _particleScratch[i].Transform);
@@ -150,13 +190,16 @@ internal sealed class SceneDrawer : IDisposable
             var buffer = _particleBuffers[used++];
             buffer.Upload(_particleScratch.AsSpan(0, particles.Length));
             ApplyMaterial(e.Material, Color.White);
-            buffer.Draw(_meshes.Get(e.Mesh), particles.Length);
+            var coarse = MeshGeometry.HasCoarse(e.Mesh) && SmallOnScreen(largest, nearest, focal, near);
+            buffer.Draw(_meshes.Get(e.Mesh, coarse), particles.Length);
         }
         Rlgl.EnableDepthMask();
     }
 
     // The shader's bevel works on the unit cube's faces, so other shapes draw plain.
-    private void ApplyMaterial(Material? material, Color fallback, bool cube = false)
+    /// <param name="largestScale">The largest axis scale of any object drawn with it: faces no
+    /// bigger than one bevel block take the program that skips finding the block.</param>
+    private void ApplyMaterial(Material? material, Color fallback, bool cube = false, float largestScale = float.PositiveInfinity)
     {
         if (material == null)
         {
@@ -164,7 +207,8 @@ internal sealed class SceneDrawer : IDisposable
             return;
         }
         var tex = material.Texture != null ? _textures.Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
-        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex, cube ? material.Bevel : null);
+        var bevel = cube ? material.Bevel : null;
+        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex, bevel, bevel is { } b && OneBlock(b, largestScale));
     }
 
     // Batches that went empty keep their GPU buffers only while they may fill again soon.

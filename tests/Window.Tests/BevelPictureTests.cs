@@ -83,6 +83,38 @@ public class BevelPictureTests
         Assert.True(blue.B > blue.R + 40, $"a tint set on a later frame, with nothing moved, is drawn: {blue}");
     }
 
+    /// <summary>
+    /// Faces of one block take a shader that skips finding the block; a long box sharing its
+    /// material with such cubes must still be drawn as blocks.
+    /// </summary>
+    [WindowFact]
+    public void A_long_box_reads_as_blocks_beside_single_block_cubes_of_its_material()
+    {
+        var blocks = new Material(Grey) { Bevel = Edges with { Cell = 1f } };
+        var (pic, cam) = Shoot(rt =>
+        {
+            Cube(rt, new Vector3(0f, -1f, 0f), Vector3.One, blocks);
+            Cube(rt, new Vector3(0f, 1.2f, 0f), new Vector3(3f, 1f, 1f), blocks);
+        });
+        var from = cam.WorldToScreenPoint(new Vector3(-1.3f, 1.2f, -0.5f));
+        var to = cam.WorldToScreenPoint(new Vector3(1.3f, 1.2f, -0.5f));
+        var row = Enumerable.Range((int)from.X, (int)(to.X - from.X)).Select(x => Luma(pic.AtScreen(x, from.Y))).ToArray();
+        var lightest = row.Max();
+        var dips = 0;
+        for (var i = 1; i < row.Length; i++)
+            if (row[i] < 0.6 * lightest && row[i - 1] >= 0.6 * lightest) dips++;
+        Assert.Equal(2, dips);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, true)]      // no blocks: any size is one face
+    [InlineData(0.5f, 0.5f, true)]  // a brick of exactly one block
+    [InlineData(0.5f, 0.5004f, true)]
+    [InlineData(0.5f, 0.51f, false)]
+    [InlineData(0.5f, 1.5f, false)]
+    public void Only_faces_no_bigger_than_a_block_skip_the_block_search(float cell, float largestScale, bool oneBlock) =>
+        Assert.Equal(oneBlock, Engine.Raylib.SceneDrawer.OneBlock(Edges with { Cell = cell }, largestScale));
+
     private static double Luma(Raylib_cs.Color c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
 
     private static MeshRenderer Cube(Runtime rt, Vector3 at, Vector3 size, Material material)
