@@ -5,11 +5,13 @@ using Engine.UI;
 namespace UI.Items;
 
 /// <summary>
-/// Keeps a picture centred on this object's rectangle at the largest size that fits inside it
-/// without stretching, however the rectangle is resized by the layout.
+/// A picture (a unit on a card, an icon) sits in the middle of its slot, this object's rectangle,
+/// as large as the slot allows with its own proportions. The layout may resize the slot in any
+/// frame, so the fit is made each frame; a picture that fits already stays as it is.
 /// </summary>
 public sealed class PreserveAspect : Component
 {
+    /// <summary>The picture kept in proportion.</summary>
     internal RectTransform? _object;
     private RectTransform? _rectTransform;
 
@@ -17,19 +19,15 @@ public sealed class PreserveAspect : Component
 
     protected override void Update()
     {
-        var picture = _object;
-        var frame = _rectTransform;
-        if (picture == null || frame == null || picture.IsDestroyed) return;
-        picture.Transform.Position = frame.Transform.Position;
-
-        var room = frame.Size;
-        var size = picture.SizeDelta;
-        if (size == room) return;
-        // Nothing to keep in proportion, and nothing to divide by.
-        if (!(size.X > 0f) || !(size.Y > 0f)) return;
-
-        // The tighter side decides: grow or shrink both sides by the same factor until one touches.
-        var scale = MathF.Min(room.X / size.X, room.Y / size.Y);
-        picture.SizeDelta = new Vector2(size.X * scale, size.Y * scale);
+        if (_object is not { IsDestroyed: false } picture || _rectTransform is not { } slot) return;
+        picture.Transform.Position = slot.Transform.Position;
+        picture.SizeDelta = Fitted(picture.SizeDelta, slot.Size);
     }
+
+    /// <summary>
+    /// Both sides grown or shrunk by one factor, the largest that keeps them inside the room; a
+    /// size with no area has no proportions and stays as it is.
+    /// </summary>
+    internal static Vector2 Fitted(Vector2 size, Vector2 room) =>
+        size.X > 0f && size.Y > 0f ? size * MathF.Min(room.X / size.X, room.Y / size.Y) : size;
 }
