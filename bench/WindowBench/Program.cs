@@ -138,26 +138,11 @@ int Busy(int rounds)
     var output = p.StandardOutput.ReadToEnd();
     p.WaitForExit();
     var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
-               ?? throw new InvalidOperationException($"{program} gave no figures (exit {p.ExitCode})");
+               ?? throw new InvalidOperationException($"{program} at {n} cubes gave no figures (exit {p.ExitCode})");
     var parts = line.Split(' ');
     var meshes = parts.Length > 3 ? int.Parse(parts[3], CultureInfo.InvariantCulture) : n;
     var cpu = parts.Length > 5 ? double.Parse(parts[5], CultureInfo.InvariantCulture) : double.NaN;
     return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames, cpu), meshes);
 }
 
-FrameStats Child(string program, int n)
-{
-    var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
-    var self = typeof(FrameStats).Assembly.Location;
-    if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(self);
-    foreach (var a in new[] { "--only", program, "--counts", n.ToString(CultureInfo.InvariantCulture),
-                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture) })
-        psi.ArgumentList.Add(a);
-    using var p = Process.Start(psi)!;
-    var output = p.StandardOutput.ReadToEnd();
-    p.WaitForExit();
-    var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
-               ?? throw new InvalidOperationException($"{program} at {n} cubes gave no figures (exit {p.ExitCode})");
-    var parts = line.Split(' ');
-    return new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames);
-}
+FrameStats Child(string program, int n) => ChildWithCount(program, n).Item1;

@@ -65,14 +65,7 @@ public class BevelPictureTests
         Vector2 S(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
 
         // Across the middle of the long box, clear of its two ends: a dark groove between each two blocks.
-        var from = S(new Vector3(-1.3f, 1.2f, -0.5f));
-        var to = S(new Vector3(1.3f, 1.2f, -0.5f));
-        var row = Enumerable.Range((int)from.X, (int)(to.X - from.X)).Select(x => Luma(pic.AtScreen(x, from.Y))).ToArray();
-        var lightest = row.Max();
-        var dips = 0;
-        for (var i = 1; i < row.Length; i++)
-            if (row[i] < 0.6 * lightest && row[i - 1] >= 0.6 * lightest) dips++;
-        Assert.Equal(2, dips);
+        Assert.Equal(2, Grooves(pic, S(new Vector3(-1.3f, 1.2f, -0.5f)), S(new Vector3(1.3f, 1.2f, -0.5f))));
 
         Raylib_cs.Color At(Vector3 p) { var s = S(p); return pic.AtScreen(s.X, s.Y); }
         var red = At(new Vector3(-1.2f, -1f, -0.4f));
@@ -98,12 +91,7 @@ public class BevelPictureTests
         });
         var from = cam.WorldToScreenPoint(new Vector3(-1.3f, 1.2f, -0.5f));
         var to = cam.WorldToScreenPoint(new Vector3(1.3f, 1.2f, -0.5f));
-        var row = Enumerable.Range((int)from.X, (int)(to.X - from.X)).Select(x => Luma(pic.AtScreen(x, from.Y))).ToArray();
-        var lightest = row.Max();
-        var dips = 0;
-        for (var i = 1; i < row.Length; i++)
-            if (row[i] < 0.6 * lightest && row[i - 1] >= 0.6 * lightest) dips++;
-        Assert.Equal(2, dips);
+        Assert.Equal(2, Grooves(pic, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)));
     }
 
     [Theory]
@@ -116,6 +104,17 @@ public class BevelPictureTests
         Assert.Equal(oneBlock, Engine.Raylib.SceneDrawer.OneBlock(Edges with { Cell = cell }, largestScale));
 
     private static double Luma(Raylib_cs.Color c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+
+    /// <summary>Dark grooves met along a row of the picture from one point to the right of it.</summary>
+    private static int Grooves(Picture pic, Vector2 from, Vector2 to)
+    {
+        var row = Enumerable.Range((int)from.X, (int)(to.X - from.X)).Select(x => Luma(pic.AtScreen(x, from.Y))).ToArray();
+        var lightest = row.Max();
+        var dips = 0;
+        for (var i = 1; i < row.Length; i++)
+            if (row[i] < 0.6 * lightest && row[i - 1] >= 0.6 * lightest) dips++;
+        return dips;
+    }
 
     private static MeshRenderer Cube(Runtime rt, Vector3 at, Vector3 size, Material material)
     {
