@@ -27,8 +27,8 @@ internal static class PanelTemplates
     public const float SampleSeconds = 10f;
     private const int ChartBars = 30;
     private const float RefreshSeconds = 0.5f;
-    /// <summary>The UI scale's steps, smallest first.</summary>
-    public static readonly float[] ScaleSteps = [0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f];
+    /// <summary>The UI scale's steps, smallest first: one even stride, so up and down pass the same values.</summary>
+    public static readonly float[] ScaleSteps = [0.75f, 1f, 1.25f, 1.5f];
 
     // Over the popups (50), under the loading popup (100): a tooltip never hides behind a card.
     private const int TooltipSortOrder = 60;
