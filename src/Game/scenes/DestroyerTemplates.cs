@@ -50,9 +50,6 @@ public static class DestroyerTemplates
     private static readonly Vector3 ArmRest = new(-70f, 0f, 0f);
     private static readonly Vector3 ArmRelease = new(15f, 0f, 0f);
 
-    // The pick box on GRID_ELEMENT: a trigger, so that falling bricks pass through units to the floor.
-    private static readonly Vector3 PickCentre = new(0f, 0.9f, 0f);
-    private static readonly Vector3 PickSize = new(2.2f, 1.8f, 2.2f);
     private static readonly Vector3 ProbePosition = new(0f, -0.05f, 0f);
 
     // Over the unit the level label, high enough to show above the unit from the camera; the
@@ -169,11 +166,6 @@ public static class DestroyerTemplates
         var model = Node(go.Transform, "Model", Vector3.Zero);
         model.LocalScale = Vector3.One * (look.Scale / Constants.Numbers.GRID_BLOCK_SIZE);
 
-        var pick = new GameObject(go.Runtime, "Pick", model) { Layer = Constants.Layers.GRID_ELEMENT };
-        var box = pick.AddComponent<BoxCollider>();
-        box.Center = PickCentre;
-        box.Size = PickSize;
-        box.IsTrigger = true;
         d._fromRayToMarge = Node(model, "MergeProbe", ProbePosition);
 
         var ring = Part(model, "CircleAround", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), RingSize, RingPassiveMaterial.Value);
@@ -196,7 +188,14 @@ public static class DestroyerTemplates
         var mark = Node(facing, "Exclamation", Vector3.Zero);
         BuildMark(mark);
         d._animation = mark.GameObject.AddComponent<ExclamationPointAnimation>();
+        FitPicks(model, connect.Transform);
     });
+
+    // Pick boxes on GRID_ELEMENT on every part, the badge too while it shows: triggers, so that
+    // falling bricks pass through units to the floor. The merge highlight shows only under a
+    // dragged unit and takes no press.
+    private static void FitPicks(Transform model, Transform connect) =>
+        PickBoxes.OnEachPart(model, Constants.Layers.GRID_ELEMENT, connect);
 
     // Local -z faces the camera: the rim at the back, the red face, the white sign in front.
     private static void BuildMark(Transform mark)
