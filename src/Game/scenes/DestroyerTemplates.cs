@@ -110,6 +110,20 @@ public static class DestroyerTemplates
     private static readonly Color BadColor = Color.FromHex("#FF4D4D");
     private const float MarkerSpin = 120f;
 
+    // The cells' reach while a unit is dragged: a plate on each tile, green with a white target
+    // where bricks are in reach, red with a white cross where none are. Flat and unlit, sized to
+    // the tile, so that it reads at a glance from the camera's height on the smallest window.
+    private static readonly Vector3 ReachPlate = new(2.9f, 0.03f, 4.5f);
+    private const float ReachLift = 0.04f;
+    private static readonly Color ReachColor = Color.FromHex("#38E06A").WithAlpha(0.6f);
+    private static readonly Color NoReachColor = Color.FromHex("#FF4D4D").WithAlpha(0.5f);
+    private static readonly Color ReachInk = Color.White;
+    private static readonly Color ReachHoleColor = Color.FromHex("#2FB458");
+    private const float ReachRing = 1.7f;
+    private const float ReachRingWidth = 0.3f;
+    private const float ReachDot = 0.55f;
+    private static readonly Vector3 NoReachBar = new(2.3f, 0.03f, 0.32f);
+
     /// <summary>
     /// The destroyer maker with a template per level, the controller with its shared preview and
     /// marker, all entered in the level registry; templates and bullets wait hidden under
@@ -131,6 +145,7 @@ public static class DestroyerTemplates
         controller._maxCount = MAX_DESTROYERS;
         controller._destroyerTarget = TargetMarker(rt);
         controller._rayToTarget = Preview(rt);
+        controller._reachMarks = ReachMarks(rt);
         registry.Destroyers = controller;
         return new DestroyerSystems(maker, controller);
     }
@@ -390,6 +405,36 @@ public static class DestroyerTemplates
         target._good = good;
         target._bad = new Material(BadColor, "Target bad") { Unlit = true };
         return target;
+    }
+
+    private static ReachMarks ReachMarks(Runtime rt)
+    {
+        Material Flat(Color color, string name) => new(color, name) { Unlit = true };
+        var reach = Flat(ReachColor, "Cell in reach");
+        var none = Flat(NoReachColor, "Cell out of reach");
+        var ink = Flat(ReachInk, "Cell reach ink");
+        var holeFace = Flat(ReachHoleColor, "Cell reach ring");
+        var mark = new Template("ReachMark", g =>
+        {
+            var inReach = Node(g.Transform, "Reach", Vector3.Zero);
+            Part(inReach, "Plate", Mesh.Cube, Vector3.Zero, ReachPlate, reach);
+            var up = ReachPlate.Y;
+            Part(inReach, "Ring", Mesh.Cylinder, new Vector3(0f, up, 0f), new Vector3(ReachRing, up, ReachRing), ink);
+            var hole = ReachRing - ReachRingWidth * 2f;
+            Part(inReach, "Hole", Mesh.Cylinder, new Vector3(0f, up * 1.5f, 0f), new Vector3(hole, up, hole), holeFace);
+            Part(inReach, "Dot", Mesh.Cylinder, new Vector3(0f, up * 2f, 0f), new Vector3(ReachDot, up, ReachDot), ink);
+            var outOfReach = Node(g.Transform, "None", Vector3.Zero);
+            Part(outOfReach, "Plate", Mesh.Cube, Vector3.Zero, ReachPlate, none);
+            for (var i = 0; i < 2; i++)
+                Part(outOfReach, "Bar", Mesh.Cube, new Vector3(0f, up, 0f), NoReachBar, ink).Transform.LocalEulerAngles = new Vector3(0f, i == 0 ? 45f : -45f, 0f);
+            var m = g.AddComponent<ReachMark>();
+            m._reach = inReach.GameObject;
+            m._none = outOfReach.GameObject;
+        });
+        var marks = new GameObject(rt, "ReachMarks").AddComponent<ReachMarks>();
+        marks._markPref = mark;
+        marks._lift = ReachLift;
+        return marks;
     }
 
     private static RayToTarget Preview(Runtime rt)
