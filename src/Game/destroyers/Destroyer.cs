@@ -47,6 +47,11 @@ public sealed class Destroyer : GridElement
     internal float _levelLabelSize = 1f;
     private readonly List<Vector3> _way = new();
 
+    // What the warning badge's tooltip says, by why the unit waits.
+    internal string _waitUnplaced = "";
+    internal string _waitNoBricks = "";
+    internal string _waitCleared = "";
+
     private Action? _shotEveryTime;
     private Updater? _hookedOn;
     private Action? _correctTarget;
@@ -83,6 +88,20 @@ public sealed class Destroyer : GridElement
     public bool IsShooting => _hookedOn != null;
 
     public bool IsExclamationShown => _animation is { GameObject.ActiveSelf: true };
+
+    /// <summary>
+    /// Why the unit waits, and what to do, as its badge's tooltip says it: never dropped on a
+    /// cell yet; its platform's walls cleared; or no brick in reach of its cell.
+    /// </summary>
+    public string WaitReason
+    {
+        get
+        {
+            if (_targetPosInWall == NoTarget) return _waitUnplaced;
+            if (NowPlatform?.Crag is { IsBrickInWalls: false }) return _waitCleared;
+            return _waitNoBricks;
+        }
+    }
     public GameObject? ConnectCircle => _connectCircle;
     public CircleActive? CircleAround => _circleAround;
 

@@ -10,6 +10,7 @@ using Levels.Destroyers;
 using Levels.Generators;
 using Levels.Guns;
 using Levels.SupportActions;
+using UI.Items;
 
 namespace Scenes;
 
@@ -70,6 +71,10 @@ public static class DestroyerTemplates
     private const float MarkDotSize = 0.2f;
     private const float MarkDotDrop = 0.25f;
     private static readonly Color MarkColor = Color.FromHex("#FF3B30");
+    // The badge's tooltip: why the unit waits, then what to do.
+    private const string WaitUnplaced = "Waiting for a place to stand.\nDrag it onto a green cell.";
+    private const string WaitNoBricks = "No bricks in reach from here.\nDrag it onto a green cell.";
+    private const string WaitCleared = "This wall is cleared.\nTap \"Next Wall\" to go on.";
     private static readonly Color MarkInk = Color.White;
 
     private static readonly Vector3 RingSize = new(2.4f, 0.03f, 2.4f);
@@ -203,6 +208,10 @@ public static class DestroyerTemplates
         var mark = Node(facing, "Exclamation", Vector3.Zero);
         BuildMark(mark);
         d._animation = mark.GameObject.AddComponent<ExclamationPointAnimation>();
+        d._waitUnplaced = WaitUnplaced;
+        d._waitNoBricks = WaitNoBricks;
+        d._waitCleared = WaitCleared;
+        mark.GameObject.AddComponent<TooltipSource>()._textFrom = () => d.WaitReason;
         FitPicks(model, connect.Transform);
     });
 
