@@ -72,8 +72,8 @@ public static class DestroyerTemplates
     private const float MarkDotDrop = 0.25f;
     private static readonly Color MarkColor = Color.FromHex("#FF3B30");
     // The badge's tooltip: why the unit waits, then what to do.
-    private const string WaitUnplaced = "Waiting for a place to stand.\nDrag it onto a green cell.";
-    private const string WaitNoBricks = "No bricks in reach from here.\nDrag it onto a green cell.";
+    private const string WaitUnplaced = "Not placed yet.\nDrag it to a cell that turns green.";
+    private const string WaitNoBricks = "No bricks in reach from here.\nDrag it to a cell that turns green.";
     private const string WaitCleared = "This wall is cleared.\nTap \"Next Wall\" to go on.";
     private static readonly Color MarkInk = Color.White;
 
@@ -121,7 +121,7 @@ public static class DestroyerTemplates
     private static readonly Vector3 ReachPlate = new(2.9f, 0.03f, 4.5f);
     private const float ReachLift = 0.04f;
     private static readonly Color ReachColor = Color.FromHex("#38E06A").WithAlpha(0.6f);
-    private static readonly Color NoReachColor = Color.FromHex("#FF4D4D").WithAlpha(0.5f);
+    private static readonly Color NoReachColor = Color.FromHex("#E23B32").WithAlpha(0.8f);
     private static readonly Color ReachInk = Color.White;
     private static readonly Color ReachHoleColor = Color.FromHex("#2FB458");
     private const float ReachRing = 1.7f;
