@@ -17,12 +17,7 @@ public class ReachTests
     public void Every_cell_shows_while_dragging_whether_a_drop_there_gets_a_target_and_the_drop_agrees()
     {
         using var f = new DestroyerFixture();
-        foreach (var wall in f.Now.Crag.Walls)
-        {
-            wall.WallGenerate();
-            foreach (var brick in wall.ListBricks.ToArray())
-                if (!Kept(brick)) wall.RemoveBrickAddPool(brick.Row, brick.Column);
-        }
+        DestroyerFixture.KeepBricks(f.Now.Crag, Kept);
         var unit = f.Buy();
         var marks = f.Controller.ReachMarks!;
         var grid = f.Now.Grid;

@@ -40,13 +40,7 @@ public class WaitTooltipTests
 
         // Dropped where no brick is in reach: the same front wall, its bricks taken from around the cell.
         var cell = f.Now.Grid[0, 3];
-        var wall = f.Now.Crag.Walls;
-        foreach (var w in wall)
-        {
-            w.WallGenerate();
-            foreach (var brick in w.ListBricks.ToArray())
-                if (brick.Column >= 17) w.RemoveBrickAddPool(brick.Row, brick.Column);
-        }
+        DestroyerFixture.KeepBricks(f.Now.Crag, b => b.Column < 17);
         f.Drag(unit, f.ScreenOverCell(unit, cell));
         f.Step(3);
         Assert.Same(cell, unit.Block);
