@@ -102,6 +102,7 @@ public sealed class Destroyer : GridElement
             return _waitNoBricks;
         }
     }
+
     public GameObject? ConnectCircle => _connectCircle;
     public CircleActive? CircleAround => _circleAround;
 
