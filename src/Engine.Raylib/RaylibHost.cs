@@ -140,8 +140,7 @@ public sealed class RaylibHost : IDisposable
         if (!minimised)
         {
             _window?.Track();
-            RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
-            screenshotKey = R.IsKeyPressed(KeyboardKey.F12);
+            screenshotKey = RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
             _runtime.Step(R.GetFrameTime());
         }
         Phases?.Mark(FramePhases.Step);

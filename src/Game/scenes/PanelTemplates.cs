@@ -27,8 +27,8 @@ internal static class PanelTemplates
     public const float SampleSeconds = 10f;
     private const int ChartBars = 30;
     private const float RefreshSeconds = 0.5f;
-    /// <summary>The UI scale's steps, smallest first.</summary>
-    public static readonly float[] ScaleSteps = [0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f];
+    /// <summary>The UI scale's steps, smallest first: one even stride, so up and down pass the same values.</summary>
+    public static readonly float[] ScaleSteps = [0.75f, 1f, 1.25f, 1.5f];
 
     // Over the popups (50), under the loading popup (100): a tooltip never hides behind a card.
     private const int TooltipSortOrder = 60;
@@ -37,6 +37,7 @@ internal static class PanelTemplates
     private const float TooltipFadeOut = 0.1f;
     private static readonly Vector2 TooltipSize = new(520f, 92f);
     private const float TooltipFont = 40f;
+    private const float TooltipLineSpacing = 1.2f;
     private static readonly Color TooltipBack = new(0.06f, 0.07f, 0.11f, 0.94f);
     private static readonly Color TooltipInk = Color.FromHex("#F4F6FA");
 
@@ -350,6 +351,11 @@ internal static class PanelTemplates
         tooltip._delay = TooltipDelay;
         tooltip._fadeIn = TooltipFadeIn;
         tooltip._fadeOut = TooltipFadeOut;
+        tooltip._lineHeight = TooltipFont * TooltipLineSpacing;
+        tooltip._face = (w, h) => UiPictures.Rounded(w, h, TooltipSize.Y * 0.4f);
+        // A world object's tooltip (a waiting unit's badge) is found as a press there would find it.
+        tooltip._worldMask = Levels.GridElements.DragObjects._ignoreBarrierMask;
+        tooltip._worldReach = GridTemplates.PickRayLength;
     }
 
     // ---- icons -------------------------------------------------------------------------------
