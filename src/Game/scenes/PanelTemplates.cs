@@ -58,7 +58,7 @@ internal static class PanelTemplates
     private static readonly Color IconInk = Color.White;
 
     private static readonly Vector2 StatsCard = new(960f, 1320f);
-    private static readonly Vector2 SettingsCard = new(960f, 1120f);
+    private static readonly Vector2 SettingsCard = new(960f, 1260f);
     private const float FitMargin = 120f;
     private static readonly Vector2 CloseSize = new(104f, 104f);
     private const float CloseInset = 26f;
@@ -78,11 +78,14 @@ internal static class PanelTemplates
     private static readonly Vector2 SwitchSize = new(220f, 100f);
     private const float SwitchFont = 44f;
     private static readonly Vector2 StepSize = new(100f, 100f);
+    private static readonly Vector2 NotationSize = new(340f, 100f);
+    // Shown on the notation's button in the chosen form: "12.345M", "1.234e7", "12.345e6".
+    private static readonly System.Numerics.BigInteger NotationSample = 12_345_678;
     private static readonly Vector2 SliderSize = new(420f, 44f);
     private static readonly Color SliderKnob = Color.FromHex("#FFF6DE");
     // The knob is round and stands a little proud of the bar, so it reads as something to drag.
     private const float SliderKnobSize = 58f;
-    private const float SettingsRowsTop = 330f;
+    private const float SettingsRowsTop = 400f;
     private const float SettingsRowStep = 140f;
 
     // The column of corner buttons: the sound switch, the save button, then these two.
@@ -266,6 +269,12 @@ internal static class PanelTemplates
         panel._scaleDown = ScreenParts.FaceButton(card, "ScaleDown", "-", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(right - StepSize.X * 1.5f - 180f, y), StepSize);
         y -= SettingsRowStep;
+        Caption(card, "NotationCaption", "Numbers", y);
+        panel._notation = ScreenParts.FaceButton(card, "Notation", "", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(right - NotationSize.X * 0.5f, y), NotationSize);
+        panel._notationText = FaceText(panel._notation);
+        panel._notationSample = NotationSample;
+        y -= SettingsRowStep;
         var note = UiParts.Text(card, "Keys",
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
             NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y - 20f), new Vector2(RowWidth, 140f));
@@ -278,12 +287,16 @@ internal static class PanelTemplates
         Caption(card, name + "Caption", caption, y);
         var button = ScreenParts.FaceButton(card, name, "On", SwitchFont, OnFace, ValueInk, UiParts.Centre,
             new Vector2(RowWidth * 0.5f - SwitchSize.X * 0.5f, y), SwitchSize);
-        // The face's caption and its shadow both follow the switch.
+        return (button, FaceText(button));
+    }
+
+    // A face button whose caption the panel rewrites: its shadow, made for a fixed caption, goes.
+    private static Label FaceText(Button button)
+    {
         var labels = button.GameObject.GetComponentsInChildren<Label>(includeInactive: true);
-        var text = labels.First(l => l.GameObject.Name == "Caption");
         var shadow = labels.FirstOrDefault(l => l.GameObject.Name == "CaptionShadow");
         if (shadow != null) shadow.GameObject.SetActive(false);
-        return (button, text);
+        return labels.First(l => l.GameObject.Name == "Caption");
     }
 
     private static void Caption(Transform card, string name, string text, float y)
