@@ -105,7 +105,7 @@ internal static class GameSetup
     public static void AddFigures(Runtime runtime, RunReport report)
     {
         runtime.MakeCurrent();
-        var level = GameManager.Instance?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        var level = GameManager.CurrentLevel(runtime);
         report.Game.Add(new("level", level));
         // Gold is an amount of any size: written as its decimal digits.
         var gold = LevelMoney.Instance?.Gold.Count.ToString() ?? "0";
