@@ -16,7 +16,9 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                var allowed = SimulatedDisk.Take(tmp, bytes.Length);
+                fs.Write(bytes[..allowed]);
+                if (allowed < bytes.Length) throw SimulatedDisk.Full(tmp);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, full, overwrite: true);

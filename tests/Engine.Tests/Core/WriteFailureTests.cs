@@ -78,4 +78,23 @@ public sealed class WriteFailureTests : IDisposable
         rt.Dispose();
         Assert.Equal(4, new PreferencesStore(dir, null).GetInt("Level"));
     }
+
+    [Fact]
+    public void A_disk_that_fills_up_mid_line_tears_no_line_of_the_log()
+    {
+        var dir = _f.Data();
+        var log = new Log { ToConsole = false };
+        log.OpenFile(dir);
+        log.Info("first line");
+        var written = new List<string> { "first line" };
+        // The disk takes 25 more bytes: the next line only in part, the ones after not at all.
+        using (SimulatedDisk.FillAfter(dir, 25))
+            for (var i = 0; i < 5; i++) log.Info($"Rewarded advertisement closed, reward {i}");
+        log.Info("preferences written again");
+        written.Add("preferences written again");
+        log.Dispose();
+
+        Assert.Equal(written, File.ReadAllLines(Path.Combine(dir, Log.FileName)));
+        Assert.EndsWith("\n", File.ReadAllText(Path.Combine(dir, Log.FileName)));
+    }
 }
