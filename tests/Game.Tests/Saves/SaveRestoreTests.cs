@@ -192,6 +192,32 @@ public class SaveRestoreTests
     }
 
     [Fact]
+    public void A_failed_save_is_tried_again_at_the_next_save_point_even_with_nothing_changed_since()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        using var f = new DestroyerFixture(1, dataDir: folder.Path, clock: clock);
+        var prefs = System.IO.Path.Combine(folder.Path, Engine.PreferencesStore.FileName);
+        f.Buy();
+        f.Step();
+        // Game time stands still, as under a merge offer: the level's timer with it.
+        f.Runtime.Clock.TimeScale = 0f;
+        File.Delete(prefs);
+        Directory.CreateDirectory(prefs);
+        var button = Singleton.Required<UIManager>().LevelUI!;
+        button.SaveLevel();
+        f.Step();
+        Assert.Single(f.Runtime.Log.Recent, l => l.Contains("preferences not written", StringComparison.Ordinal));
+
+        // Mended; the clock stands still, so the next save is the same document as the failed one.
+        Directory.Delete(prefs);
+        button.SaveLevel();
+        f.Step();
+        Assert.True(File.Exists(prefs));
+        Assert.Single(SaveDocument.Read(new Engine.PreferencesStore(folder.Path, null).GetString(Constants.Pref.SAVE)).Save!.Destroyers);
+    }
+
+    [Fact]
     public void Mines_come_back_from_the_document_as_they_were_left()
     {
         using var folder = new SaveFolder();
