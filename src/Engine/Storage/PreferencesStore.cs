@@ -53,9 +53,6 @@ public sealed class PreferencesStore
     public string? FilePath { get; }
     public bool IsDirty { get; private set; }
 
-    /// <summary>When the file was last written whole (by this run, or the file found at the start); none before any.</summary>
-    public DateTime? LastWrittenUtc { get; private set; }
-
     /// <summary>Why the last write did not happen; none once a write succeeds.</summary>
     public string? LastFailure { get; private set; }
 
@@ -117,7 +114,6 @@ public sealed class PreferencesStore
         {
             AtomicFile.Write(WriteTarget(FilePath), Serialize());
             IsDirty = false;
-            LastWrittenUtc = DateTime.UtcNow;
             LastFailure = null;
             if (_writeFailed) _log?.Info("preferences written again");
             _writeFailed = false;
@@ -191,7 +187,6 @@ public sealed class PreferencesStore
         {
             if (Directory.Exists(path)) throw new IOException("it is a folder");
             bytes = File.ReadAllBytes(path);
-            LastWrittenUtc = File.GetLastWriteTimeUtc(path);
         }
         catch (IOException e) when (e is FileNotFoundException or DirectoryNotFoundException && new FileInfo(path).LinkTarget is { } target)
         {
