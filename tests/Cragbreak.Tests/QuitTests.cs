@@ -69,7 +69,12 @@ public sealed class QuitTests : IDisposable
     {
         using var game = Play(Data);
         game.WaitForLog(Data, "ready: fresh");
-        Directory.Delete(Data, recursive: true);
+        // The game writes on meanwhile (its log, its analytics): removed again until it is gone.
+        for (var tries = 0; Directory.Exists(Data); tries++)
+        {
+            try { Directory.Delete(Data, recursive: true); }
+            catch (IOException) when (tries < 50) { }
+        }
         // The next save point (30 s of game time, a few seconds headless) makes it again.
         var waited = 0;
         while (!File.Exists(Path.Combine(Data, "prefs.json")))
