@@ -158,8 +158,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Asks the game to quit from any thread (a signal handler does); <see cref="QuitIfAsked"/> carries it out.</summary>
     public void AskToQuit(string why) => Interlocked.CompareExchange(ref _quitAsked, why, null);
 
-    public bool QuitAsked => Volatile.Read(ref _quitAsked) != null;
-
     /// <summary>
     /// On the runtime's thread: a quit asked for is carried out as a closed window is, the pause
     /// first (the level saves itself then), then the quit. True once the game has quit.

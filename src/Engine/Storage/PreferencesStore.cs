@@ -25,6 +25,8 @@ public sealed class PreferencesStore
     private bool _writeFailed;
     private bool _changedSinceFailure;
     private bool _retryNext;
+    // The last write was held back by the gate, not failed: a real failure after it is news.
+    private bool _heldBack;
     // The game keeps its save document here, so each write is most of a megabyte: the buffer is kept.
     private ArrayBufferWriter<byte>? _buffer;
 
@@ -107,7 +109,7 @@ public sealed class PreferencesStore
         {
             // The gate has said why in the log; the changes wait in memory.
             LastFailure = refused;
-            _writeFailed = true;
+            _writeFailed = _heldBack = true;
             return false;
         }
         try
@@ -115,15 +117,16 @@ public sealed class PreferencesStore
             AtomicFile.Write(WriteTarget(FilePath), Serialize());
             IsDirty = false;
             LastFailure = null;
-            if (_writeFailed) _log?.Info("preferences written again");
-            _writeFailed = false;
+            if (_writeFailed && !_heldBack) _log?.Info("preferences written again");
+            _writeFailed = _heldBack = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailed) _log?.Error($"preferences not written, kept for the next save: {e.Message}");
+            if (!_writeFailed || _heldBack) _log?.Error($"preferences not written, kept for the next save: {e.Message}");
             LastFailure = e.Message;
             _writeFailed = true;
+            _heldBack = false;
             return false;
         }
     }

@@ -70,6 +70,7 @@ public sealed class DataFolderGoneTests : IDisposable
         first.Prefs.RetryAtNextFlush();
         first.Step(1f / 60);
         Assert.Equal(1, Lines(first, $"took the lock of data folder {dir} again"));
+        Assert.Equal(0, Lines(first, "preferences not written"));
         Assert.False(first.Prefs.IsDirty);
         var back = new PreferencesStore(dir, null);
         Assert.Equal((5, 119f), (back.GetInt("Level"), back.GetFloat("Time")));
