@@ -29,14 +29,20 @@ public sealed class DataFolderGoneTests : IDisposable
             rt.Step(1f / 60);
         }
 
-        Assert.Equal(1, Lines(rt, $"data folder {dir} had gone: made it again and took its lock again"));
+        AssertHeldAgain(rt, dir, $"data folder {dir} had gone: made it again and took its lock again", (3, 599f));
+        // The log goes on in the new folder.
+        rt.Log.Info("still here");
+        Assert.Contains("still here", File.ReadAllText(Path.Combine(dir, Log.FileName)));
+    }
+
+    /// <summary>Said once, written with no failure, and held: a second game on the folder is refused again.</summary>
+    private static void AssertHeldAgain(Runtime rt, string dir, string line, (int Level, float Time) stored)
+    {
+        Assert.Equal(1, Lines(rt, line));
         Assert.Equal(0, Lines(rt, "preferences not written"));
         Assert.False(rt.Prefs.IsDirty);
         var back = new PreferencesStore(dir, null);
-        Assert.Equal((3, 599f), (back.GetInt("Level"), back.GetFloat("Time")));
-        // The log goes on in the new folder, and a second game there is refused again.
-        rt.Log.Info("still here");
-        Assert.Contains("still here", File.ReadAllText(Path.Combine(dir, Log.FileName)));
+        Assert.Equal(stored, (back.GetInt("Level"), back.GetFloat("Time")));
         var second = Assert.Throws<StorageException>(() => Open(dir));
         Assert.Equal($"another game is running with data folder {dir}", second.Message);
     }
@@ -69,12 +75,7 @@ public sealed class DataFolderGoneTests : IDisposable
         second.Dispose();
         first.Prefs.RetryAtNextFlush();
         first.Step(1f / 60);
-        Assert.Equal(1, Lines(first, $"took the lock of data folder {dir} again"));
-        Assert.Equal(0, Lines(first, "preferences not written"));
-        Assert.False(first.Prefs.IsDirty);
-        var back = new PreferencesStore(dir, null);
-        Assert.Equal((5, 119f), (back.GetInt("Level"), back.GetFloat("Time")));
-        Assert.Throws<StorageException>(() => Open(dir));
+        AssertHeldAgain(first, dir, $"took the lock of data folder {dir} again", (5, 119f));
     }
 
     [Fact]
