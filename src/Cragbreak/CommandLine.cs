@@ -95,7 +95,7 @@ public sealed class CommandLine
                     { error = "--census-every needs a whole number, 0 or more"; return null; }
                     cl.CensusEvery = every; break;
                 case "--write-clips":
-                    cl.ClipsDir = Value() ?? Fail(ref error, "--write-clips needs a folder"); break;
+                    cl.ClipsDir = PathValue(Value()) ?? Fail(ref error, "--write-clips needs a folder"); break;
                 case "--seconds":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
                     { error = "--seconds needs a number of seconds, 0 or more"; return null; }
@@ -109,9 +109,9 @@ public sealed class CommandLine
                     { error = "--seed needs a whole number"; return null; }
                     cl.Seed = seed; break;
                 case "--data-dir":
-                    cl.DataDir = Value() ?? Fail(ref error, "--data-dir needs a folder"); break;
+                    cl.DataDir = PathValue(Value()) ?? Fail(ref error, "--data-dir needs a folder"); break;
                 case "--report":
-                    cl.ReportPath = Value() ?? Fail(ref error, "--report needs a file name"); break;
+                    cl.ReportPath = PathValue(Value()) ?? Fail(ref error, "--report needs a file name"); break;
                 case "--scene":
                     cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
                 case "--skin":
@@ -206,6 +206,9 @@ public sealed class CommandLine
         };
         return stage is { } s ? (s, level) : null;
     }
+
+    // An empty path names no place: taken as none, it would quietly mean the default one.
+    private static string? PathValue(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
 
     private static string? Fail(ref string? error, string message)
     {

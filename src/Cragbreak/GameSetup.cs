@@ -47,9 +47,12 @@ internal static class GameSetup
         return Autoplay.AutoPlayer.Create(runtime, cl.Seed ?? 0);
     }
 
-    /// <summary>What the run's watch and the bot saw: income, bricks, units, errors, memory, frame times.</summary>
-    /// <summary>The summary of a run, window or headless, written to <paramref name="path"/>.</summary>
-    public static void WriteReport(string path, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot)
+    /// <summary>
+    /// The summary of a run, window or headless, written to <paramref name="path"/>: what the run's
+    /// watch and the bot saw (income, bricks, units, errors, memory, frame times). 0, or 2 with one
+    /// line when the place checked at the start no longer takes it.
+    /// </summary>
+    public static int WriteReport(string path, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot)
     {
         var report = new RunReport
         {
@@ -61,7 +64,26 @@ internal static class GameSetup
         };
         AddFigures(runtime, report);
         AddRunFigures(runtime, report, run, bot);
-        report.WriteTo(path);
+        try { report.WriteTo(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return OutputPlace.Refuse("the report", path, e.Message);
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The run's exit code: 1 with one line on standard error when the save at quit failed (the
+    /// play since the last good save is lost), else the report's code.
+    /// </summary>
+    public static int ExitCode(Runtime runtime, string? unsaved, int reportCode)
+    {
+        if (unsaved == null) return reportCode;
+        runtime.Log.Error(unsaved);
+        // Standard error may be a terminal that has closed already.
+        try { Console.Error.WriteLine($"cragbreak: {unsaved}"); }
+        catch (IOException) { }
+        return 1;
     }
 
     public static void AddRunFigures(Runtime runtime, RunReport report, RunWatch run, Autoplay.AutoPlayer? bot)
@@ -105,7 +127,7 @@ internal static class GameSetup
     public static void AddFigures(Runtime runtime, RunReport report)
     {
         runtime.MakeCurrent();
-        var level = GameManager.Instance?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        var level = GameManager.CurrentLevel(runtime);
         report.Game.Add(new("level", level));
         // Gold is an amount of any size: written as its decimal digits.
         var gold = LevelMoney.Instance?.Gold.Count.ToString() ?? "0";

@@ -12,6 +12,7 @@ internal static class HeadlessRun
         var stepped = cl.Seed != null ? new SteppedLocalClock(cl.LocalClock() ?? new SystemLocalClock()) : null;
         using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = stepped ?? cl.LocalClock() });
         var rt = host.Runtime;
+        using var signals = QuitSignals.Listen(rt);
         stepped?.Follow(rt.Clock);
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
@@ -24,7 +25,7 @@ internal static class HeadlessRun
         var run = new RunWatch(rt, cl.Autoplay ? cl.CensusEvery : 0);
         var frames = (long)Math.Round(cl.Seconds / host.FrameStep);
         run.PlannedFrames = frames;
-        for (long i = 0; i < frames && !rt.QuitRequested; i++)
+        for (long i = 0; i < frames && !rt.QuitIfAsked(); i++)
         {
             host.Step();
             run.AfterFrame();
@@ -33,8 +34,9 @@ internal static class HeadlessRun
         rt.Quit();
         watch.Stop();
 
-        if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot);
+        var unsaved = Saves.QuitSave.Check(rt);
+        var code = cl.ReportPath != null ? GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot) : 0;
         rt.Log.Info($"headless run done: {host.Frames} frames in {watch.Elapsed.TotalSeconds:0.###} s");
-        return 0;
+        return GameSetup.ExitCode(rt, unsaved, code);
     }
 }

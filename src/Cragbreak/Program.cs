@@ -14,6 +14,8 @@ public static class Program
             return 0;
         }
         if (cl.ClipsDir != null) return ClipExport.Run(cl.ClipsDir);
+        if (cl.ReportPath != null && OutputPlace.CannotWriteFile(cl.ReportPath) is { } why)
+            return OutputPlace.Refuse("the report", cl.ReportPath, why);
         var dataDir = DataFolder.Resolve(cl.DataDir);
         try
         {

@@ -60,6 +60,8 @@ public sealed class RaylibHost : IDisposable
         _runtime.Boot(scene);
         while (!_runtime.QuitRequested)
         {
+            // A signal asks on another thread; the quit runs here, minimised or not.
+            if (_runtime.QuitIfAsked()) break;
             if (R.WindowShouldClose())
             {
                 // Closing saves first: the pause notice is what makes the level write itself out.

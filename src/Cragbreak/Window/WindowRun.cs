@@ -32,6 +32,7 @@ internal static class WindowRun
             ReadMouse = !cl.Autoplay,
         };
         using var host = new RaylibHost(rt, options);
+        using var signals = QuitSignals.Listen(rt);
         var run = new RunWatch(rt, cl.Autoplay ? cl.CensusEvery : 0);
         Autoplay.AutoPlayer? bot = null;
         host.FrameTimed += (frame, seconds) =>
@@ -58,8 +59,9 @@ internal static class WindowRun
         }
         watch.Stop();
         if (host.Window is { } window) Remember(rt.Prefs, window.Placement);
-        if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot);
-        return 0;
+        var unsaved = Saves.QuitSave.Check(rt);
+        var code = cl.ReportPath != null ? GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot) : 0;
+        return GameSetup.ExitCode(rt, unsaved, code);
     }
 
     public const string X_KEY = "WindowX";

@@ -7,6 +7,37 @@ namespace Engine;
 /// </summary>
 public static class AtomicFile
 {
+    private static readonly System.Text.RegularExpressions.Regex TempName =
+        new(@"(\.[0-9]+-[0-9a-f]{12}\.tmp|^\.cragbreak\.lock\.[0-9]+-[0-9a-f]{12})$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Removes the temporary files that writes cut short by a crash left in the folder (and the
+    /// lock's write probes). Only for a folder whose lock this game holds: no other writer's file
+    /// can be half written there. Returns how many files and bytes went.
+    /// </summary>
+    public static (int Files, long Bytes) RemoveStale(string folder)
+    {
+        var files = 0;
+        var bytes = 0L;
+        try
+        {
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles())
+            {
+                if (!TempName.IsMatch(file.Name) || file.LinkTarget != null) continue;
+                try
+                {
+                    var length = file.Length;
+                    file.Delete();
+                    files++;
+                    bytes += length;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return (files, bytes);
+    }
+
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
@@ -16,7 +47,9 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                var allowed = SimulatedDisk.Take(tmp, bytes.Length);
+                fs.Write(bytes[..allowed]);
+                if (allowed < bytes.Length) throw SimulatedDisk.Full(tmp);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, full, overwrite: true);

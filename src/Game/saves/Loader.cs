@@ -131,9 +131,11 @@ public static class Loader
 
             // Instants, not wall-clock readings: a change of offset while away adds nothing.
             var away = (runtime.LocalClock.UtcNow - save.LastTime.UtcDateTime).TotalSeconds;
-            var secondsAway = double.IsFinite(away) && away > 0 ? away : 0;
+            if (!double.IsFinite(away)) away = 0;
+            var secondsAway = Math.Max(away, 0);
             session.SecondsAway = secondsAway;
-            yield return Run(GetFromWallBricks(secondsAway));
+            // A clock set back since the save gives a negative time away: no hit is owed for it.
+            yield return Run(GetFromWallBricks(away));
 
             loading?.ChangeNewPercent(0.7f, 1f);
             yield return null;

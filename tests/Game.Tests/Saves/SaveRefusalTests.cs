@@ -28,6 +28,7 @@ public class SaveRefusalTests
         ["gold of 60001 characters"] = (t => t.Replace("\"18446744073709551617\"", $"\"{new string('1', 60_001)}\""), "Gold has more than 10000 digits"),
         ["time without its offset"] = (t => t.Replace(".1234567+03:00", ".1234567"), "LastTime is not a time with its offset"),
         ["time as a number"] = (t => t.Replace("\"2024-03-05T14:07:09.1234567+03:00\"", "1709636829"), "LastTime is not a time"),
+        ["time of the year 1 as written"] = (t => t.Replace("2024-03-05T14:07:09.1234567+03:00", "0001-01-01T00:00:00+00:00"), "LastTime is 0001-01-01T00:00:00+00:00, the first instant of the calendar"),
         ["time missing"] = (t => t.Replace("\"LastTime\":\"2024-03-05T14:07:09.1234567+03:00\",", ""), "LastTime is missing"),
         ["platforms null"] = (t => t.Replace("\"Platforms\":[", "\"Platforms\":null,\"Old\":["), "Platforms is not an array"),
         ["grid null"] = (t => t.Replace("\"Grid\":{\"Rows\":3,\"Columns\":4}", "\"Grid\":null"), "PlatformSave.Grid is null"),
@@ -48,7 +49,7 @@ public class SaveRefusalTests
     // Faults of meaning: well-formed records whose values the game cannot build.
     private static readonly Dictionary<string, (Action<LevelSave> Edit, string Reason)> RecordCases = new()
     {
-        ["time of the year 1"] = (s => s.LastTime = default, "LastTime is missing"),
+        ["time of the year 1"] = (s => s.LastTime = default, "LastTime is 0001-01-01T00:00:00+00:00, the first instant of the calendar, when no save was written"),
         ["level 0"] = (s => s.Level = 0, "Level is 0, not within 1 to 1000000"),
         ["level past the bound"] = (s => s.Level = 1_000_001, "Level is 1000001, not within 1 to 1000000"),
         ["gold empty"] = (s => s.Gold = "", "Gold is empty"),
