@@ -50,6 +50,9 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
     /// <summary>A tutorial move is running or has not been undone by <see cref="Back"/> yet.</summary>
     public bool IsAnimated => _isAnimated;
 
+    /// <summary>The tutorial's look at a mine holds the view: it ends with <see cref="Back"/> or another glide.</summary>
+    public bool IsTutorLook => _afterTutor;
+
     protected override void Awake()
     {
         if (!Singleton.Claim(this)) return;
