@@ -16,13 +16,18 @@ internal sealed class StallWatch
     private const double LOOK_SECONDS = 1.0;
 
     private readonly Runtime _runtime;
+    private readonly double _stallSeconds;
     private LevelManager? _level;
     private long _standing = -1;
     private double _since;
     private double _lastLook = double.NegativeInfinity;
     private bool _reported;
 
-    public StallWatch(Runtime runtime) => _runtime = runtime;
+    public StallWatch(Runtime runtime, double stallSeconds = STALL_SECONDS)
+    {
+        _runtime = runtime;
+        _stallSeconds = stallSeconds;
+    }
 
     public int Stalls { get; private set; }
 
@@ -47,7 +52,7 @@ internal sealed class StallWatch
             Restart(standing, now);
             return;
         }
-        if (_reported || now - _since < STALL_SECONDS) return;
+        if (_reported || now - _since < _stallSeconds) return;
         _reported = true;
         Stalls++;
         var number = GameManager.Instance?.LevelCount ?? 0;
