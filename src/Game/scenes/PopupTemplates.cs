@@ -112,7 +112,9 @@ internal static class PopupTemplates
 
     private const int AwayCoinBursts = 12;
     private const string NextLevelBonusText = "Start the next level with";
-    private const string NextLevelPlainText = "Well played! The next crags are waiting";
+    private const string NextLevelPlainText = "The next crags are waiting";
+    private const string NextLevelCheer = "Well played!";
+    private static readonly Vector2 CheerPosition = new(0f, 60f);
 
     public static XPopup GoldPerMinute(Transform canvas)
     {
@@ -185,6 +187,8 @@ internal static class PopupTemplates
         // The bonus is a video's: with advertisements off the card shows only the way on.
         popup._goOn = ScreenParts.FaceButton(card, "NextLevel", "Next level", CollectFont, CollectFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
         popup._goOn.GameObject.SetActive(false);
+        popup._cheer = UiParts.Text(card, "Cheer", NextLevelCheer, AmountFont, GoldInk, UiParts.Centre, CheerPosition, AmountSize);
+        popup._cheer.GameObject.SetActive(false);
         popup._sub = sub;
         popup._bonusText = NextLevelBonusText;
         popup._plainText = NextLevelPlainText;

@@ -32,6 +32,7 @@ public sealed class AddGoldNextLevel : Popup
     internal Button? _goOn;
     internal Label? _sub;
     internal Image? _coin;
+    internal Label? _cheer;
     internal string _bonusText = "";
     internal string _plainText = "";
 
@@ -51,6 +52,7 @@ public sealed class AddGoldNextLevel : Popup
         _getGold?.GameObject.SetActive(video);
         _noThanks?.GameObject.SetActive(video);
         _goOn?.GameObject.SetActive(!video);
+        _cheer?.GameObject.SetActive(!video);
         if (_sub != null) _sub.Text = video ? _bonusText : _plainText;
         if (_noThanks != null) _noThanks.Interactable = false;
         base.Open();
