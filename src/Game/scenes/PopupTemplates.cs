@@ -114,7 +114,8 @@ internal static class PopupTemplates
     private const string NextLevelBonusText = "Start the next level with";
     private const string NextLevelPlainText = "The next crags are waiting";
     private const string NextLevelCheer = "Well played!";
-    private static readonly Vector2 CheerPosition = new(0f, 60f);
+    // In the coin's place, which the plain card does not show.
+    private static readonly Vector2 CheerPosition = new(0f, 135f);
 
     public static XPopup GoldPerMinute(Transform canvas)
     {
