@@ -109,6 +109,7 @@ internal static class GameSetup
         }));
         report.Game.Add(new("exceptions", runtime.ExceptionCount));
         report.Game.Add(new("error_log_lines", runtime.Log.ErrorLines));
+        report.Game.Add(new("stalls", run.Stalls));
         report.Game.Add(new("level_starts", run.LevelStarts));
         report.Game.Add(new("mesh_renderers_shown", runtime.FindObjectsOfType<Engine.MeshRenderer>().Count(m => m.IsActiveAndEnabled)));
         if (runtime.Physics is Engine.Physics.PhysicsWorld physics)

@@ -9,13 +9,15 @@ namespace Cragbreak;
 
 /// <summary>
 /// Watches a run frame by frame for its report: the brick census, the gold (its income and
-/// whether it ever went below zero), the memory at each level start and the frame times.
+/// whether it ever went below zero), the memory at each level start, the frame times and the
+/// levels that stand still.
 /// </summary>
 internal sealed class RunWatch
 {
     private readonly Runtime _runtime;
     private readonly int _censusEvery;
     private readonly List<double> _frameMs = new();
+    private readonly StallWatch _stalls;
     private LevelManager? _level;
     private Component? _goldHolder;
     private BigInteger _lastGold;
@@ -28,7 +30,11 @@ internal sealed class RunWatch
     {
         _runtime = runtime;
         _censusEvery = censusEvery;
+        _stalls = new StallWatch(runtime);
     }
+
+    /// <summary>Levels whose walls stood unchanged for ten game minutes with destroyers on the grid.</summary>
+    public int Stalls => _stalls.Stalls;
 
     public long CensusTaken { get; private set; }
     public double CensusSeconds { get; private set; }
@@ -61,6 +67,7 @@ internal sealed class RunWatch
         _runtime.MakeCurrent();
         WatchLevel();
         WatchGold();
+        _stalls.AfterFrame();
         if (_censusEvery > 0 && _frame % _censusEvery == 0) Census();
     }
 

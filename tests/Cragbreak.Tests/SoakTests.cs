@@ -18,7 +18,7 @@ public sealed class SoakTests : IDisposable
     private string Data => Path.Combine(_root, "data");
 
     [Fact]
-    public void Ten_minutes_of_play_from_an_empty_folder_reach_the_second_level_with_no_error_and_every_brick_kept()
+    public void Ten_minutes_of_play_from_an_empty_folder_reach_the_second_level_with_no_error_no_stall_and_every_brick_kept()
     {
         var report = Path.Combine(_root, "r.json");
         var (code, _, err) = GameProcess.Run(
@@ -28,6 +28,7 @@ public sealed class SoakTests : IDisposable
         var r = doc.RootElement;
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
         Assert.Equal(0, r.GetProperty("error_log_lines").GetInt64());
+        Assert.Equal(0, r.GetProperty("stalls").GetInt32());
         var conservation = r.GetProperty("conservation");
         Assert.True(conservation.GetProperty("held_every_check").GetBoolean(), conservation.GetProperty("first_fault").GetString());
         Assert.True(conservation.GetProperty("checks").GetInt64() >= r.GetProperty("frames").GetInt64());
@@ -85,6 +86,7 @@ public sealed class SoakTests : IDisposable
                 using var doc = JsonDocument.Parse(File.ReadAllText(report));
                 var r = doc.RootElement;
                 Assert.True(r.GetProperty("errors").GetInt32() == 0 && r.GetProperty("error_log_lines").GetInt64() == 0, $"cycle {i}: {r}");
+                Assert.True(r.GetProperty("stalls").GetInt32() == 0, $"cycle {i}: {r}");
                 Assert.True(r.GetProperty("conservation").GetProperty("held_every_check").GetBoolean(), $"cycle {i}: {r}");
                 Assert.True(BigInteger.Parse(r.GetProperty("gold_lowest").GetString()!, CultureInfo.InvariantCulture) >= 0, $"cycle {i}");
                 Assert.True(BigInteger.Parse(r.GetProperty("gold").GetString()!, CultureInfo.InvariantCulture) >= 0, $"cycle {i}");

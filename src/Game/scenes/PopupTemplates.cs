@@ -111,6 +111,11 @@ internal static class PopupTemplates
     private const float LoadingOutScale = 1.06f;
 
     private const int AwayCoinBursts = 12;
+    private const string NextLevelBonusText = "Start the next level with";
+    private const string NextLevelPlainText = "The next crags are waiting";
+    private const string NextLevelCheer = "Well played!";
+    // In the coin's place, which the plain card does not show.
+    private static readonly Vector2 CheerPosition = new(0f, 135f);
 
     public static XPopup GoldPerMinute(Transform canvas)
     {
@@ -173,13 +178,21 @@ internal static class PopupTemplates
         var (content, card) = Card(cover.Transform, "Content", "Level complete!");
         var first = Hidden(root.Transform, "Card");
         first.AddComponent<PopupLink>()._view = content;
-        Sub(card, "Start the next level with");
-        ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
+        var sub = Sub(card, NextLevelBonusText);
+        popup._coin = ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
         popup._text = Amount(card);
         popup._getGold = Collect(card, "Claim");
         popup._noThanks = ScreenParts.TextButton(card, "NoThanks", "No thanks", SecondFont, QuietInk, UiParts.Centre, SecondPosition, SecondSize,
             out var caption);
         popup._noThanksText = caption;
+        // The bonus is a video's: with advertisements off the card shows only the way on.
+        popup._goOn = ScreenParts.FaceButton(card, "NextLevel", "Next level", CollectFont, CollectFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        popup._goOn.GameObject.SetActive(false);
+        popup._cheer = UiParts.Text(card, "Cheer", NextLevelCheer, AmountFont, GoldInk, UiParts.Centre, CheerPosition, AmountSize);
+        popup._cheer.GameObject.SetActive(false);
+        popup._sub = sub;
+        popup._bonusText = NextLevelBonusText;
+        popup._plainText = NextLevelPlainText;
         return popup;
     }
 
@@ -307,10 +320,11 @@ internal static class PopupTemplates
         return go;
     }
 
-    private static void Sub(Transform card, string text)
+    private static Label Sub(Transform card, string text)
     {
         var label = UiParts.Text(card, "Sub", text, SubFont, BodyInk, UiParts.Centre, SubPosition, SubSize);
         label.Wrap = true;
+        return label;
     }
 
     private static Label Amount(Transform card) =>

@@ -34,10 +34,12 @@ public sealed class AddGoldUI : Popup
         if (_text != null) _text.Text = NumberDisplay.Format(gold);
     }
 
-    /// <summary>With nothing earned away the popup stays closed.</summary>
+    /// <summary>With nothing earned away the popup stays closed; with advertisements off it offers no video.</summary>
     public override void Open()
     {
-        if (_gold > 0) base.Open();
+        if (_gold <= 0) return;
+        _getGoldX2?.GameObject.SetActive(OfferButtons.RewardsOffered);
+        base.Open();
     }
 
     protected override void AddListeners()
