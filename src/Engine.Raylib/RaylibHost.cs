@@ -143,6 +143,8 @@ public sealed class RaylibHost : IDisposable
         {
             _window?.Track();
             screenshotKey = RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
+            // Handed on inside the frame, where the game's code runs.
+            if (RaylibInput.DroppedFiles() is { Count: > 0 } dropped) _runtime.Post(() => AppCommands.Of(_runtime).DropFiles(dropped));
             _runtime.Step(R.GetFrameTime());
         }
         Phases?.Mark(FramePhases.Step);

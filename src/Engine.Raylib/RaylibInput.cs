@@ -37,6 +37,24 @@ internal static class RaylibInput
         return screenshot;
     }
 
+    /// <summary>The files dropped onto the window since the last frame, by full path; none when none were.</summary>
+    public static unsafe IReadOnlyList<string> DroppedFiles()
+    {
+        if (!R.IsFileDropped()) return [];
+        var list = R.LoadDroppedFiles();
+        var paths = new List<string>((int)list.Count);
+        try
+        {
+            for (var i = 0; i < list.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } path) paths.Add(path);
+        }
+        finally
+        {
+            R.UnloadDroppedFiles(list);
+        }
+        return paths;
+    }
+
     /// <summary>
     /// Empties a queue of key codes (0 ends it), posting the game's keys in the order they were
     /// pressed; true when F12 was among them.

@@ -38,7 +38,27 @@ public static class AtomicFile
         return (files, bytes);
     }
 
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, overwrite: true);
+
+    /// <summary>
+    /// As <see cref="Write"/>, for a file that must not replace another: false, and nothing
+    /// written, when the name is taken (also when it is taken while the bytes are written).
+    /// </summary>
+    public static bool WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (Path.Exists(path)) return false;
+        try
+        {
+            Write(path, bytes, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (Path.Exists(path))
+        {
+            return false;
+        }
+    }
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, bool overwrite)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -52,7 +72,7 @@ public static class AtomicFile
                 if (allowed < bytes.Length) throw SimulatedDisk.Full(tmp);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, full, overwrite: true);
+            File.Move(tmp, full, overwrite);
         }
         catch
         {

@@ -131,6 +131,36 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// An in-memory store read from a document in the file's form, as a file from elsewhere: an
+    /// entry whose value does not fit its type is a fault here, not skipped. Throws
+    /// <see cref="InvalidDataException"/> saying why it cannot be read.
+    /// </summary>
+    public static PreferencesStore FromDocument(ReadOnlyMemory<byte> utf8)
+    {
+        var store = new PreferencesStore();
+        try
+        {
+            store.Parse(utf8, strict: true);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new InvalidDataException(e.Message.ReplaceLineEndings(" "), e);
+        }
+        return store;
+    }
+
+    /// <summary>The store in the file's form, as the next write would put it on disk.</summary>
+    public byte[] ToDocument() => Serialize().ToArray();
+
+    /// <summary>Every key and value of <paramref name="other"/> in place of this store's own, written at the next flush.</summary>
+    public void ReplaceWith(PreferencesStore other)
+    {
+        _values.Clear();
+        foreach (var (k, v) in other._values) _values[k] = v;
+        Changed();
+    }
+
     /// <summary>A save point: the next flush writes even when a failed write saw no change since.</summary>
     public void RetryAtNextFlush() => _retryNext = true;
 
@@ -240,11 +270,11 @@ public sealed class PreferencesStore
         }
     }
 
-    private void Parse(byte[] utf8)
+    private void Parse(ReadOnlyMemory<byte> utf8, bool strict = false)
     {
         // Some editors save a byte-order mark; JSON text must not start with one.
-        var text = utf8.AsMemory();
-        if (utf8.AsSpan().StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
+        var text = utf8;
+        if (utf8.Span.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
         using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("top level is not an object");
         foreach (var section in doc.RootElement.EnumerateObject())
@@ -254,6 +284,7 @@ public sealed class PreferencesStore
             foreach (var p in section.Value.EnumerateObject())
             {
                 if (TryRead(section.Name, p.Value, out var value)) _values[p.Name] = value;
+                else if (strict) throw new InvalidDataException($"entry '{p.Name}': {Shown(p.Value)} is not {KindOf(section.Name)}");
                 else _log?.Warn($"preferences entry '{p.Name}' skipped: {Shown(p.Value)} is not {KindOf(section.Name)}");
             }
         }
