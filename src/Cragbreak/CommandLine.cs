@@ -37,6 +37,9 @@ public sealed class CommandLine
           --autoplay           a bot plays the game through the mouse (headless or in the window)
           --census-every N     with --autoplay: take the brick census every N frames (default 1; 0 never)
           --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
+          --export-save FILE   write the whole saved game of the data folder to FILE and quit
+          --import-save FILE   check FILE, keep the current game as a backup, put FILE's game
+                               in its place and quit
           --help               show this text
         """;
 
@@ -59,6 +62,8 @@ public sealed class CommandLine
     public IReadOnlyList<int> DevTransports { get; private set; } = [];
     public int DevFloorBricks { get; private set; }
     public bool Help { get; private set; }
+    public string? ExportSave { get; private set; }
+    public string? ImportSave { get; private set; }
     public bool Autoplay { get; private set; }
     public int CensusEvery { get; private set; } = 1;
     public double ClockShiftDays { get; private set; }
@@ -145,6 +150,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var loose) || loose < 1 || loose > Levels.Controllers.LevelBrickController.COUNT_LIMIT)
                     { error = $"--dev-floor-bricks needs a number of bricks from 1 to {Levels.Controllers.LevelBrickController.COUNT_LIMIT}"; return null; }
                     cl.DevFloorBricks = loose; break;
+                case "--export-save":
+                    cl.ExportSave = PathValue(Value()) ?? Fail(ref error, "--export-save needs a file name"); break;
+                case "--import-save":
+                    cl.ImportSave = PathValue(Value()) ?? Fail(ref error, "--import-save needs a file name"); break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:
@@ -153,6 +162,7 @@ public sealed class CommandLine
             }
             if (error != null) return null;
         }
+        if (cl.ExportSave != null && cl.ImportSave != null) { error = "--export-save and --import-save cannot go together"; return null; }
         return cl;
     }
 

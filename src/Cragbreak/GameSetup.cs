@@ -17,6 +17,8 @@ internal static class GameSetup
     public static string? Register(Runtime runtime, string? requested, EnvSkin? skin, out string? error)
     {
         var first = GameScenes.RegisterAll(runtime, skin);
+        // Exports go where the player keeps documents; without such a folder, to the data folder.
+        Saves.ExportPlace.Of(runtime).Documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
         ShowcaseScene.Register(runtime);
         error = null;
         var start = requested ?? first;

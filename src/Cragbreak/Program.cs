@@ -19,6 +19,8 @@ public static class Program
         var dataDir = DataFolder.Resolve(cl.DataDir);
         try
         {
+            if (cl.ExportSave != null) return SaveFiles.Export(cl.ExportSave, dataDir, cl.LocalClock());
+            if (cl.ImportSave != null) return SaveFiles.Import(cl.ImportSave, dataDir, cl.LocalClock());
             return cl.Headless ? HeadlessRun.Run(cl, dataDir) : WindowRun.Run(cl, dataDir);
         }
         catch (StorageException e)

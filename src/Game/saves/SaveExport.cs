@@ -30,7 +30,9 @@ public static class SaveExport
     {
         using var inner = JsonDocument.Parse(store.ToDocument());
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // A file the player may open: quotes in the save document read as \" rather than \u0022.
+        var options = new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var w = new Utf8JsonWriter(buffer, options))
         {
             w.WriteStartObject();
             w.WriteString("Export", MARK);
@@ -63,10 +65,10 @@ public static class SaveExport
         return WriteNamed(folder, PREFIX, Write(runtime.Prefs, now), now);
     }
 
-    /// <summary>Keeps the runtime's store, as it stands, as an export in the data folder; its path, or none for a game kept in memory.</summary>
+    /// <summary>Keeps the runtime's store, as it stands, as an export in the data folder; its path, or none for a game kept in memory or an empty store.</summary>
     public static string? KeepCurrent(Runtime runtime)
     {
-        if (runtime.Options.DataDir is not { } folder) return null;
+        if (runtime.Options.DataDir is not { } folder || runtime.Prefs.Count == 0) return null;
         var now = LocalNow(runtime);
         return WriteNamed(folder, BEFORE_IMPORT_PREFIX, Write(runtime.Prefs, now), now);
     }

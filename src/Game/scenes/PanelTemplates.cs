@@ -58,7 +58,7 @@ internal static class PanelTemplates
     private static readonly Color IconInk = Color.White;
 
     private static readonly Vector2 StatsCard = new(960f, 1320f);
-    private static readonly Vector2 SettingsCard = new(960f, 1260f);
+    private static readonly Vector2 SettingsCard = new(960f, 1440f);
     private const float FitMargin = 120f;
     private static readonly Vector2 CloseSize = new(104f, 104f);
     private const float CloseInset = 26f;
@@ -85,7 +85,10 @@ internal static class PanelTemplates
     private static readonly Color SliderKnob = Color.FromHex("#FFF6DE");
     // The knob is round and stands a little proud of the bar, so it reads as something to drag.
     private const float SliderKnobSize = 58f;
-    private const float SettingsRowsTop = 400f;
+    // The first row stands this far under the card's top edge, below the title's ribbon.
+    private const float SettingsRowsTop = 1440f * 0.5f - 230f;
+    private static readonly Vector2 SaveButtonSize = new(390f, 100f);
+    private const float SaveNoteHeight = 110f;
     private const float SettingsRowStep = 140f;
 
     // The column of corner buttons: the sound switch, the save button, then these two.
@@ -98,6 +101,9 @@ internal static class PanelTemplates
     {
         var stats = StatsPanel(popupCanvas);
         var settings = SettingsPanel(popupCanvas);
+        // Built after the panel, so its card lies over the panel's.
+        settings._importPopup = PopupTemplates.ImportSave(popupCanvas);
+        new GameObject("SaveDrop").AddComponent<SaveDrop>()._popup = settings._importPopup;
         var keys = new GameObject("DesktopKeys").AddComponent<DesktopKeys>();
         keys._levelUI = levelUI;
         keys._stats = stats;
@@ -275,9 +281,18 @@ internal static class PanelTemplates
         panel._notationText = FaceText(panel._notation);
         panel._notationSample = NotationSample;
         y -= SettingsRowStep;
+        var saveX = RowWidth * 0.5f - SaveButtonSize.X * 0.5f;
+        panel._export = ScreenParts.FaceButton(card, "ExportSave", "Export save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(-saveX, y), SaveButtonSize);
+        panel._import = ScreenParts.FaceButton(card, "ImportSave", "Import save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(saveX, y), SaveButtonSize);
+        y -= SaveButtonSize.Y * 0.5f + SaveNoteHeight * 0.5f + 10f;
+        panel._saveNote = UiParts.Text(card, "SaveNote", "", NoteFont, GoldInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, SaveNoteHeight));
+        panel._saveNote.Wrap = true;
+        y -= SaveNoteHeight * 0.5f + 60f;
         var note = UiParts.Text(card, "Keys",
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
-            NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y - 20f), new Vector2(RowWidth, 140f));
+            NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, 140f));
         note.Wrap = true;
         return panel;
     }
@@ -329,12 +344,7 @@ internal static class PanelTemplates
     {
         var at = new Vector2(cardSize.X * 0.5f - CloseInset - CloseSize.X * 0.5f, cardSize.Y * 0.5f - CloseInset - CloseSize.Y * 0.5f);
         popup._closeBtn = ScreenParts.FaceButton(card, "Close", "×", CloseFont, CloseFace, ValueInk, UiParts.Centre, at, CloseSize);
-        var view = root.GetComponent<UI.Popups.PopupLink>()!.View!;
-        var backdrop = view.Transform.Children[0].GameObject.GetComponent<Image>()!;
-        var button = backdrop.GameObject.AddComponent<Button>();
-        button.TargetGraphic = backdrop;
-        button.PressedColor = Color.White;
-        popup._backGroundBtn = button;
+        PopupTemplates.BackdropCloses(popup, root);
     }
 
     private static Button CornerButton(Transform levelUI, string name, int slot, PixelImage icon, string tip)

@@ -81,6 +81,12 @@ internal static class PopupTemplates
     private const int UnitPixels = 192;
     private const int ArrowPixels = 96;
 
+    private static readonly Vector2 ImportTextPosition = new(0f, 120f);
+    private static readonly Vector2 ImportTextSize = new(780f, 480f);
+    private const float ImportFont = 46f;
+    // Replacing the game is not a reward: the card's warm face, not the green of a collect.
+    private static readonly Color ReplaceFace = Color.FromHex("#E0702E");
+
     private static readonly Vector2 MenuLevelPosition = new(0f, 260f);
     private static readonly Vector2 MenuLevelSize = new(900f, 180f);
     private const float MenuLevelFont = 120f;
@@ -194,6 +200,33 @@ internal static class PopupTemplates
         popup._bonusText = NextLevelBonusText;
         popup._plainText = NextLevelPlainText;
         return popup;
+    }
+
+    /// <summary>The import's question: what the file holds, "Replace" or "Cancel"; a refusal shows its reason over one "OK".</summary>
+    public static UI.Settings.ImportPopup ImportSave(Transform canvas)
+    {
+        var (root, card) = Modal(canvas, "ImportPopup", "Import save");
+        var popup = root.AddComponent<UI.Settings.ImportPopup>();
+        var text = UiParts.Text(card, "Text", "", ImportFont, BodyInk, UiParts.Centre, ImportTextPosition, ImportTextSize);
+        text.Wrap = true;
+        popup._text = text;
+        popup._replace = ScreenParts.FaceButton(card, "Replace", "Replace", CollectFont, ReplaceFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        popup._cancel = Second(card, "Cancel");
+        popup._closeBtn = popup._cancel;
+        popup._ok = ScreenParts.FaceButton(card, "Ok", "OK", CollectFont, SecondFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        // A tap on the dimmed backdrop says no, as Esc does.
+        BackdropCloses(popup, root);
+        return popup;
+    }
+
+    /// <summary>A tap on the popup's dimmed backdrop closes it, as its close button does.</summary>
+    internal static void BackdropCloses(Popup popup, GameObject root)
+    {
+        var backdrop = root.GetComponent<PopupLink>()!.View!.Transform.Children[0].GameObject.GetComponent<Image>()!;
+        var button = backdrop.GameObject.AddComponent<Button>();
+        button.TargetGraphic = backdrop;
+        button.PressedColor = Color.White;
+        popup._backGroundBtn = button;
     }
 
     public static MainMenu StartMenu(Transform canvas)

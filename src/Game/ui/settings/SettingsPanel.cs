@@ -11,7 +11,8 @@ namespace UI.Settings;
 /// advertisements, full screen, the UI scale and the notation of numbers (the player's settings;
 /// the notation's button shows a sample amount in it and goes on to the next). Each switch is a pill
 /// that reads "On" or "Off"; the scale steps through set values with its two arrows. A change
-/// made elsewhere (M, F11) shows here at once.
+/// made elsewhere (M, F11) shows here at once. "Export save" writes the whole store to a file and
+/// says where; "Import save" offers the newest export to the import card.
 /// </summary>
 public sealed class SettingsPanel : Popup
 {
@@ -30,6 +31,10 @@ public sealed class SettingsPanel : Popup
     internal Button? _notation;
     internal Label? _notationText;
     internal System.Numerics.BigInteger _notationSample = 1;
+    internal Button? _export;
+    internal Button? _import;
+    internal Label? _saveNote;
+    internal ImportPopup? _importPopup;
     internal Color _onFace = Color.White;
     internal Color _offFace = Color.White;
 
@@ -39,6 +44,8 @@ public sealed class SettingsPanel : Popup
     private Action? _down;
     private Action? _up;
     private Action? _nextNotation;
+    private Action? _exportSave;
+    private Action? _importSave;
     private Action<float>? _onVolume;
     private Action? _refresh;
     private SoundManager? _soundManager;
@@ -64,6 +71,8 @@ public sealed class SettingsPanel : Popup
         _down ??= () => StepScale(-1);
         _up ??= () => StepScale(1);
         _nextNotation ??= NextNotation;
+        _exportSave ??= ExportSave;
+        _importSave ??= ImportSave;
         _onVolume ??= v =>
         {
             if (SoundManager.Instance is { } sound) sound.SoundVolume = v;
@@ -74,6 +83,8 @@ public sealed class SettingsPanel : Popup
         _scaleDown?.OnClick.AddListener(_down);
         _scaleUp?.OnClick.AddListener(_up);
         _notation?.OnClick.AddListener(_nextNotation);
+        _export?.OnClick.AddListener(_exportSave);
+        _import?.OnClick.AddListener(_importSave);
         _volume?.OnValueChanged.AddListener(_onVolume);
     }
 
@@ -86,6 +97,8 @@ public sealed class SettingsPanel : Popup
         if (_down != null) _scaleDown?.OnClick.RemoveListener(_down);
         if (_up != null) _scaleUp?.OnClick.RemoveListener(_up);
         if (_nextNotation != null) _notation?.OnClick.RemoveListener(_nextNotation);
+        if (_exportSave != null) _export?.OnClick.RemoveListener(_exportSave);
+        if (_importSave != null) _import?.OnClick.RemoveListener(_importSave);
         if (_onVolume != null) _volume?.OnValueChanged.RemoveListener(_onVolume);
         Unwatch();
     }
@@ -98,6 +111,7 @@ public sealed class SettingsPanel : Popup
         _settings.Changed += _refresh;
         _soundManager = SoundManager.Instance;
         if (_soundManager != null) _soundManager.OnSoundChange += _refresh;
+        ShowNote("");
         Refresh();
     }
 
@@ -130,6 +144,41 @@ public sealed class SettingsPanel : Popup
     {
         var all = Enum.GetValues<Levels.Moneys.NumberNotation>();
         Settings.Notation = all[(Array.IndexOf(all, Settings.Notation) + 1) % all.Length];
+    }
+
+    /// <summary>Saves the level, then writes the whole store as a new export and says where it went.</summary>
+    public void ExportSave()
+    {
+        Levels.LevelManager.Instance?.SaveLevel();
+        try
+        {
+            ShowNote("Saved to " + Shown(Saves.SaveExport.Export(Runtime)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ShowNote("Not exported: " + e.Message.ReplaceLineEndings(" "));
+        }
+    }
+
+    /// <summary>Offers the newest export to the import card, which asks before it replaces anything.</summary>
+    public void ImportSave()
+    {
+        var folder = Saves.SaveExport.Folder(Runtime);
+        if (Saves.SaveExport.NewestIn(folder) is { } newest) _importPopup?.Offer(newest);
+        else _importPopup?.Tell($"There is no export in {(folder == null ? "this game" : Shown(folder))} yet: \"Export save\" writes one there. A save file dropped onto the window is offered too.");
+    }
+
+    private void ShowNote(string text)
+    {
+        if (_saveNote != null) _saveNote.Text = text;
+    }
+
+    /// <summary>A path as the player reads it: the home folder as ~.</summary>
+    internal static string Shown(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return "~" + path[home.Length..];
+        return path;
     }
 
     public void Refresh()
