@@ -127,6 +127,11 @@ public static class SaveExport
                 return SaveImportFile.Refused(path, "it is damaged: it holds no store");
             store = PreferencesStore.FromDocument(System.Text.Encoding.UTF8.GetBytes(inner.GetRawText()));
         }
+        catch (JsonException) when (!bytes.Span.TrimStart(" \t\r\n"u8).StartsWith("{"u8))
+        {
+            // A picture, a text, anything that never was one of ours.
+            return SaveImportFile.Refused(path, "it is not a save exported by this game");
+        }
         catch (JsonException e)
         {
             return SaveImportFile.Refused(path, "it is damaged: not JSON (" + e.Message.ReplaceLineEndings(" ") + ")");
