@@ -25,7 +25,7 @@ public sealed class CommandLine
                                left, else 540x960)
           --dev-screen NAME    developer: once the level plays, open a screen to look at:
                                merge, merge-carriers, gold-per-minute, away-gold, next-level,
-                               stats, settings
+                               stats, settings, export, import
           --dev-mines S[:L]    developer: once the level plays, clear the walls in front of
                                every mine so they open; S is open, work (they also work),
                                card (the first mine's card shows) or work-card (both); L

@@ -81,8 +81,14 @@ internal static class PopupTemplates
     private const int UnitPixels = 192;
     private const int ArrowPixels = 96;
 
-    private static readonly Vector2 ImportTextPosition = new(0f, 120f);
-    private static readonly Vector2 ImportTextSize = new(780f, 480f);
+    private static readonly Vector2 ImportNamePosition = new(0f, 335f);
+    private static readonly Vector2 ImportNameSize = new(800f, 70f);
+    private const float ImportNameFont = 38f;
+    private static readonly Vector2 ImportSummaryPosition = new(0f, 215f);
+    private static readonly Vector2 ImportSummarySize = new(800f, 150f);
+    private const float ImportSummaryFont = 58f;
+    private static readonly Vector2 ImportTextPosition = new(0f, 10f);
+    private static readonly Vector2 ImportTextSize = new(780f, 280f);
     private const float ImportFont = 46f;
     // Replacing the game is not a reward: the card's warm face, not the green of a collect.
     private static readonly Color ReplaceFace = Color.FromHex("#E0702E");
@@ -207,7 +213,9 @@ internal static class PopupTemplates
     {
         var (root, card) = Modal(canvas, "ImportPopup", "Import save");
         var popup = root.AddComponent<UI.Settings.ImportPopup>();
-        var text = UiParts.Text(card, "Text", "", ImportFont, BodyInk, UiParts.Centre, ImportTextPosition, ImportTextSize);
+        popup._name = UiParts.Text(card, "Name", "", ImportNameFont, BodyInk, UiParts.Centre, ImportNamePosition, ImportNameSize);
+        popup._summary = UiParts.Text(card, "Summary", "", ImportSummaryFont, GoldInk, UiParts.Centre, ImportSummaryPosition, ImportSummarySize);
+        var text = UiParts.Text(card, "Text", "", ImportFont, TitleInk, UiParts.Centre, ImportTextPosition, ImportTextSize);
         text.Wrap = true;
         popup._text = text;
         popup._replace = ScreenParts.FaceButton(card, "Replace", "Replace", CollectFont, ReplaceFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);

@@ -83,7 +83,8 @@ public sealed class SaveExportTests : IDisposable
             f.Step(20);
             Assert.True(popup.IsOpen);
             Assert.NotNull(popup.Waiting);
-            Assert.Contains($"level {before.Item1}, ", popup._text!.Text, StringComparison.Ordinal);
+            Assert.Equal(Path.GetFileName(export), popup._name!.Text);
+            Assert.StartsWith($"Level {before.Item1} · {Levels.Moneys.NumberDisplay.Format(before.Item2)} gold\nsaved ", popup._summary!.Text, StringComparison.Ordinal);
             Assert.True(popup._replace!.GameObject.ActiveSelf);
             Assert.True(popup._cancel!.GameObject.ActiveSelf);
 
@@ -173,7 +174,9 @@ public sealed class SaveExportTests : IDisposable
         f.Tap(panel._import!);
         Assert.True(popup.IsOpen);
         Assert.Null(popup.Waiting);
-        Assert.Equal($"{Path.GetFileName(good)} cannot be imported: it was written by a newer version of the game (format 7; this one reads format 1).", popup._text.Text);
+        Assert.Equal(Path.GetFileName(good), popup._name!.Text);
+        Assert.Equal("", popup._summary!.Text);
+        Assert.Equal("It cannot be imported: it was written by a newer version of the game (format 7; this one reads format 1).", popup._text.Text);
         Assert.True(popup._ok!.GameObject.ActiveSelf);
         Assert.False(popup._replace!.GameObject.ActiveSelf);
         f.Tap(popup._ok);

@@ -13,6 +13,8 @@ namespace UI.Settings;
 /// </summary>
 public sealed class ImportPopup : Popup
 {
+    internal Label? _name;
+    internal Label? _summary;
     internal Label? _text;
     internal Button? _replace;
     internal Button? _cancel;
@@ -30,23 +32,29 @@ public sealed class ImportPopup : Popup
     {
         var file = SaveExport.ReadFile(path, Loader.BoundsFor());
         if (file.IsOk) Ask(file);
-        else Tell($"{Path.GetFileName(path)} cannot be imported: {file.Reason}.");
+        else Tell($"It cannot be imported: {file.Reason}.", Path.GetFileName(path));
     }
 
-    public void Tell(string message)
+    /// <summary>A message over one "OK", under the name of the file it is about, if any.</summary>
+    public void Tell(string message, string? name = null)
     {
         _file = null;
-        Show(message, asking: false);
+        Show(name ?? "", "", message, asking: false);
     }
 
     private void Ask(SaveImportFile file)
     {
         _file = file;
-        Show($"{Path.GetFileName(file.Path)} holds {file.Describe()}.\n\nReplace the current game with it? The game you have now is kept as a backup first.", asking: true);
+        var gold = file.Gold is { } g ? $"{Levels.Moneys.NumberDisplay.Format(g)} gold" : "not started yet";
+        var when = file.SavedAt.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        Show(Path.GetFileName(file.Path), $"Level {file.Level} · {gold}\nsaved {when}",
+            "Replace the current game with it? The game you have now is kept as a backup first.", asking: true);
     }
 
-    private void Show(string text, bool asking)
+    private void Show(string name, string summary, string text, bool asking)
     {
+        if (_name != null) _name.Text = name;
+        if (_summary != null) _summary.Text = summary;
         if (_text != null) _text.Text = text;
         _replace?.GameObject.SetActive(asking);
         _cancel?.GameObject.SetActive(asking);
@@ -72,7 +80,7 @@ public sealed class ImportPopup : Popup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Tell($"Not imported: the current game could not be kept as a backup ({e.Message.ReplaceLineEndings(" ")}). Nothing has changed.");
+            Tell($"Not imported: the current game could not be kept as a backup ({e.Message.ReplaceLineEndings(" ")}). Nothing has changed.", Path.GetFileName(file.Path));
         }
     }
 
