@@ -78,7 +78,7 @@ public sealed class StartupTests : IDisposable
     [Theory]
     [InlineData("--window-size", "200x300", "cragbreak: --window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)")]
     [InlineData("--window-size", "wide", "cragbreak: --window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)")]
-    [InlineData("--dev-screen", "shop", "cragbreak: --dev-screen needs one of: merge, merge-carriers, gold-per-minute, away-gold, next-level, stats, settings")]
+    [InlineData("--dev-screen", "shop", "cragbreak: --dev-screen needs one of: merge, merge-carriers, gold-per-minute, away-gold, next-level, stats, settings, export, import")]
     public void A_developer_option_with_a_bad_value_shows_the_usage_and_exits_2(string option, string value, string message)
     {
         var (code, _, stderr) = GameProcess.Run("--headless", option, value, "--data-dir", Data);

@@ -222,6 +222,8 @@ internal static class PopupTemplates
         popup._cancel = Second(card, "Cancel");
         popup._closeBtn = popup._cancel;
         popup._ok = ScreenParts.FaceButton(card, "Ok", "OK", CollectFont, SecondFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        // In "Replace"'s place: only a refusal shows it.
+        popup._ok.GameObject.SetActive(false);
         // A tap on the dimmed backdrop says no, as Esc does.
         BackdropCloses(popup, root);
         return popup;

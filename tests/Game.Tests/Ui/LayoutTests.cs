@@ -76,8 +76,8 @@ public class LayoutTests
         using var f = Level(width, height, top, bottom);
         var safe = SafeArea.Of(f.Runtime).Rect;
         var views = f.Runtime.FindObjectsOfType<PopupView>(includeInactive: true).Where(v => v._card?.Find("Body") != null).ToList();
-        // Five offers and the two panels of the corner buttons.
-        Assert.Equal(7, views.Count);
+        // Five offers, the two panels of the corner buttons and the import card.
+        Assert.Equal(8, views.Count);
         foreach (var view in views)
         {
             // The next-level card sits in a view of its own inside the popup's cover.
