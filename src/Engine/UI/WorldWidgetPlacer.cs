@@ -4,6 +4,7 @@ namespace Engine.UI;
 public sealed class WorldWidgetPlacer : IFrameSystem
 {
     private readonly List<WorldPointFollower> _followers = new();
+    private readonly List<WorldWidgetClearZone> _zones = new();
 
     private WorldWidgetPlacer(Runtime runtime) => runtime.WorldWidgets = this;
 
@@ -15,6 +16,21 @@ public sealed class WorldWidgetPlacer : IFrameSystem
     }
 
     internal void Remove(WorldPointFollower follower) => _followers.Remove(follower);
+
+    internal void AddZone(WorldWidgetClearZone zone)
+    {
+        if (!_zones.Contains(zone)) _zones.Add(zone);
+    }
+
+    internal void RemoveZone(WorldWidgetClearZone zone) => _zones.Remove(zone);
+
+    /// <summary>Whether a widget's rect on screen reaches into any live clear zone.</summary>
+    internal bool Covers(Rect rect)
+    {
+        for (var i = 0; i < _zones.Count; i++)
+            if (_zones[i].Overlaps(rect)) return true;
+        return false;
+    }
 
     void IFrameSystem.RunFrame(float deltaTime, float unscaledDeltaTime)
     {
