@@ -70,9 +70,9 @@ internal static class LevelScreenTemplates
         var half = (BuySize.X + BuyGap) * 0.5f;
         var y = BuyBottomMargin + BuySize.Y * 0.5f;
         (ui._buyDestroyerBtn, ui._countDestroyer) = BuyButton(root.Transform, "BuyDestroyer", new Vector2(-half, y),
-            DestroyerAccent, UiPictures.Destroyer(UnitPixels));
+            DestroyerAccent, level => UiPictures.Destroyer(UnitPixels, level));
         (ui._buyTransportBtn, ui._countTransport) = BuyButton(root.Transform, "BuyTransport", new Vector2(half, y),
-            CarrierAccent, UiPictures.Carrier(UnitPixels));
+            CarrierAccent, level => UiPictures.Carrier(UnitPixels, level));
 
         var save = UiParts.Box(root.Transform, "Save", Color.White, TopRight, SavePosition, SaveSize);
         save.Picture = UiPictures.Save(SavePixels, SaveTile, SaveInk);
@@ -80,7 +80,7 @@ internal static class LevelScreenTemplates
         return ui;
     }
 
-    private static (ButtonBuy Button, Label Count) BuyButton(Transform parent, string name, Vector2 position, Color accent, PixelImage unit)
+    private static (ButtonBuy Button, Label Count) BuyButton(Transform parent, string name, Vector2 position, Color accent, Func<int, PixelImage> unitOfLevel)
     {
         var face = UiParts.Box(parent, name, Color.White, Bottom, position, BuySize);
         face.Picture = UiPictures.Face((int)BuySize.X, (int)BuySize.Y, BuyRadius);
@@ -92,7 +92,8 @@ internal static class LevelScreenTemplates
             new Vector2(-BuySize.X * 0.5f + BadgeInset + BadgeSize.X * 0.5f, badgeY), BadgeSize);
         var count = ScreenParts.Pill(t, "Count", "0/0", BadgeFont, CountBack, BadgeInk, UiParts.Centre,
             new Vector2(BuySize.X * 0.5f - BadgeInset - CountSize.X * 0.5f, badgeY), CountSize);
-        ScreenParts.Picture(t, "Unit", unit, UiParts.Centre, new Vector2(0f, UnitY), UnitSize);
+        // The first unit until the controller names the next level.
+        var unit = ScreenParts.Picture(t, "Unit", unitOfLevel(1), UiParts.Centre, new Vector2(0f, UnitY), UnitSize);
 
         var stripY = -BuySize.Y * 0.5f + StripBottom + StripSize.Y * 0.5f;
         ScreenParts.Picture(t, "PriceStrip", UiPictures.Rounded((int)StripSize.X, (int)StripSize.Y, StripSize.Y * 0.5f),
@@ -115,6 +116,8 @@ internal static class LevelScreenTemplates
         buy._coin = coin;
         buy._showS = video;
         buy._dim = dim.GameObject;
+        buy._unit = unit;
+        buy._unitOfLevel = unitOfLevel;
         return (buy, count);
     }
 }
