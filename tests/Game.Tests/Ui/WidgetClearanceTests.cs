@@ -26,8 +26,11 @@ public class WidgetClearanceTests
     [InlineData(1.5f)]
     public void A_level_badge_hides_over_a_corner_button_or_the_counter_and_shows_again_clear_of_them(float uiScale)
     {
-        using var f = new LevelFixture(beforeBoot: rt => UISystem.Of(rt).UserScale = uiScale);
+        using var f = new LevelFixture();
         var rt = f.Runtime;
+        UI.Settings.GameSettings.Of(rt).UiScale = uiScale;
+        f.Shell.Step();
+        Assert.Equal(uiScale, UISystem.Of(rt).UserScale);
         var keys = rt.FindObjectOfType<DesktopKeys>()!;
         var ui = Singleton.Required<UIManager>();
         var anchor = new GameObject(rt, "Anchor").Transform;
