@@ -47,7 +47,7 @@ public static class LevelScene
         var (level, money) = BuildScreens(popups);
         var corners = BuildSound(rt);
         PanelTemplates.Build(popups.MainMenu.Transform.Parent!, level, corners);
-        LevelWidgets.KeepClearOf(level.Transform, corners, HudTemplates.Counter(money));
+        LevelWidgets.KeepClearOf(level.Transform, corners, HudTemplates.Counter(money), LevelScreenTemplates.Board(level).Transform);
         TutorialTemplates.Tutorial(rt);
         return core;
     }
@@ -112,6 +112,7 @@ public static class LevelScene
         var hud = HudTemplates.Canvas();
         var level = LevelScreenTemplates.LevelScreen(hud.Transform);
         var money = HudTemplates.MoneyDisplay(hud.Transform);
+        LevelScreenTemplates.Landscape(level, HudTemplates.Counter(money));
         var infoCard = InfoCardTemplates.InfoCard(popups.MainMenu.Transform.Parent!);
         new Template("UIManager", g =>
         {

@@ -59,15 +59,15 @@ public static class LevelWidgets
 
     /// <summary>
     /// Widgets over the world hide while they would lie over any button of these screens (the buy
-    /// buttons, the corner buttons) or over <paramref name="also"/> (the gold counter): a tag or a
-    /// badge never reads as part of a button, nor half hidden under one.
+    /// buttons, the corner buttons) or over <paramref name="also"/> (the gold counter, the stats
+    /// board): a tag or a badge never reads as part of a button, nor half hidden under one.
     /// </summary>
-    public static void KeepClearOf(Transform levelScreen, Transform corners, Transform? also)
+    public static void KeepClearOf(Transform levelScreen, Transform corners, params Transform[] also)
     {
         foreach (var screen in (Transform[])[levelScreen, corners])
             foreach (var button in screen.GameObject.GetComponentsInChildren<Button>(includeInactive: true))
                 Zone(button.GameObject);
-        if (also != null) Zone(also.GameObject);
+        foreach (var element in also) Zone(element.GameObject);
     }
 
     private static void Zone(GameObject on)

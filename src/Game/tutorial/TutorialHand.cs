@@ -163,6 +163,13 @@ public sealed class TutorialHand : Component
         _moveSeq = seq;
     }
 
+    /// <summary>Draws the hand this many times its own size, to match what it points at.</summary>
+    public void SetSize(float times)
+    {
+        var s = new Vector3(times, times, 1f);
+        if (Transform.LocalScale != s) Transform.LocalScale = s;
+    }
+
     /// <summary>Puts the fingertip on a screen point at once.</summary>
     public void SetPosition(Vector2 position)
     {

@@ -205,6 +205,7 @@ public sealed partial class TutorialUI : Component
     private void PlaceHandAt(Vector3 world)
     {
         _pointsInto = null;
+        _hand?.SetSize(1f);
         _hand?.PointDown(false);
         _hand?.SetPosition(ScreenPoint(world));
     }
@@ -216,6 +217,9 @@ public sealed partial class TutorialUI : Component
     {
         if (element == null || _hand == null) return;
         _pointsInto = PopupView.Holding(element);
+        // As large beside the button as the button's own screen draws it.
+        var layer = _hand.Transform.Parent?.LossyScale.X ?? 0f;
+        _hand.SetSize(layer > 0f ? element.LossyScale.X / layer : 1f);
         var r = RectTransform.Of(element.GameObject).ScreenRect;
         _hand.SetPosition(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
         var price = PriceOf(element);
