@@ -101,8 +101,8 @@ internal static class LevelScreenTemplates
         layout._boardTop = BoardTopMargin;
         (layout._board, layout._figures) = Board(root.Transform);
         layout._figuresSize = PanelTemplates.StatsContentSize;
-        layout._buttons.Add((RectTransform.Of(ui._buyDestroyerBtn!.GameObject), Bottom, new Vector2(-half, y)));
-        layout._buttons.Add((RectTransform.Of(ui._buyTransportBtn!.GameObject), Bottom, new Vector2(half, y)));
+        layout._buttons.Add((RectTransform.Of(ui._buyDestroyerBtn!.Transform.Parent!.GameObject), Bottom, new Vector2(-half, y)));
+        layout._buttons.Add((RectTransform.Of(ui._buyTransportBtn!.Transform.Parent!.GameObject), Bottom, new Vector2(half, y)));
         return ui;
     }
 
@@ -133,7 +133,9 @@ internal static class LevelScreenTemplates
 
     private static (ButtonBuy Button, Label Count) BuyButton(Transform parent, string name, Vector2 position, Color accent, Func<int, PixelImage> unitOfLevel)
     {
-        var face = UiParts.Box(parent, name, Color.White, Bottom, position, BuySize);
+        // The slot is what the wide-window layout moves and sizes; the face inside sinks when pressed.
+        var slot = UiParts.Rect(parent, name + "Slot", Bottom, position, BuySize);
+        var face = UiParts.Box(slot.Transform, name, Color.White, UiParts.Centre, Vector2.Zero, BuySize);
         face.Picture = UiPictures.Face((int)BuySize.X, (int)BuySize.Y, BuyRadius);
         var button = ScreenParts.Pressable(face);
         var t = face.Transform;

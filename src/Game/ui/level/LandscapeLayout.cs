@@ -31,7 +31,7 @@ public sealed class LandscapeLayout : Component
     internal Vector2 _figuresSize;
     internal RectTransform? _counter;
     internal Vector2 _counterAt;
-    // The buy buttons with their place in the portrait layout (anchor and position).
+    // The buy buttons' slots with their place in the portrait layout (anchor and position).
     internal readonly List<(RectTransform Rect, Vector2 Anchor, Vector2 Portrait)> _buttons = new();
 
     public bool IsLandscape { get; private set; }
