@@ -10,12 +10,12 @@ public sealed class WorldWidgetClearZone : Component
     /// <summary>Pixels added round the element's rect, so a widget never sits flush against it.</summary>
     public float Margin { get; set; }
 
-    /// <summary>Whether a rect on screen comes within the zone.</summary>
-    public bool Overlaps(Rect other)
+    /// <summary>The zone on screen, its margin included; none while it does not count.</summary>
+    public Rect? ScreenArea()
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsActiveAndEnabled) return null;
         var r = RectTransform.Of(GameObject).ScreenRect;
-        return other.X < r.XMax + Margin && r.X - Margin < other.XMax && other.Y < r.YMax + Margin && r.Y - Margin < other.YMax;
+        return new Rect(r.X - Margin, r.Y - Margin, r.Width + Margin * 2f, r.Height + Margin * 2f);
     }
 
     protected internal override void OnEnable() => WorldWidgetPlacer.Of(Runtime).AddZone(this);
