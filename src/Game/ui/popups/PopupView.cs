@@ -35,6 +35,32 @@ public sealed class PopupView : Component
     /// <summary>0 hidden … 1 fully shown.</summary>
     public float Progress => _progress;
 
+    /// <summary>Whether any view of the runtime but <paramref name="except"/> is shown or on its way in; one leaving does not count.</summary>
+    public static bool AnyShowingBut(Runtime runtime, PopupView? except)
+    {
+        if (runtime.GetService<OnScreen>() is not { } live) return false;
+        foreach (var view in live.Views)
+            if (view != except && view.IsShowing) return true;
+        return false;
+    }
+
+    /// <summary>The view an element of a popup is drawn in; none for an element of no popup.</summary>
+    public static PopupView? Holding(Transform element)
+    {
+        for (var t = element; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<PopupView>() is { } view) return view;
+        return null;
+    }
+
+    protected override void OnEnable() => Runtime.GetOrAddService(static _ => new OnScreen()).Views.Add(this);
+
+    protected override void OnDisable() => Runtime.GetService<OnScreen>()?.Views.Remove(this);
+
+    private sealed class OnScreen
+    {
+        public readonly List<PopupView> Views = new();
+    }
+
     public void Show()
     {
         if (IsDestroyed) return;
