@@ -176,6 +176,16 @@ public sealed class Brick : Component, ITransportTarget
         return true;
     }
 
+    /// <summary>
+    /// Loose where it stands, asleep: for a brick laid clear of every other one (a restored floor),
+    /// which then costs the simulation nothing until something touches it. Not counted here.
+    /// </summary>
+    public void PutAtRest()
+    {
+        GoLoose();
+        _rigidbody?.Sleep();
+    }
+
     private void GoLoose()
     {
         if (_collider != null) _collider.Size = _looseColliderSize;

@@ -1,0 +1,98 @@
+using System.Text.RegularExpressions;
+using Engine;
+using Game.Tests.Level;
+using Global;
+using Levels;
+using Levels.Controllers;
+using Levels.Walls;
+using Saves;
+
+namespace Game.Tests.Saves;
+
+/// <summary>Restores of levels whose floors hold more loose bricks than the cap lets fall in play.</summary>
+public class BigRestoreTests
+{
+    private static readonly DateTime Start = new(2026, 11, 2, 8, 0, 0, DateTimeKind.Utc);
+
+    private static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
+
+    private static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
+
+    /// <summary>
+    /// A level 1 closed with <paramref name="floorBricks"/> loose bricks of mixed levels, healths and
+    /// mines, two carriers holding worn bricks, and a destroyer that aims at nothing (so a restore
+    /// at the same instant fires no hit).
+    /// </summary>
+    private static string CloseWithFloor(SaveFolder folder, ManualLocalClock clock, int floorBricks)
+    {
+        using var f = new LevelFixture(level: 1, dataDir: folder.Path, clock: clock);
+        var objects = Singleton.Required<LevelObjects>();
+        Singleton.Required<LevelMoney>().Gold.SetMoney(100_000);
+        objects.Destroyers!.AddObjectToLevel();
+        objects.Transports!.AddObjectToLevel();
+        objects.Transports.AddObjectToLevel();
+        var pool = objects.Brick!;
+        var maker = Levels.Generators.LevelGenerator.Instance!.Brick!;
+        var i = 0;
+        foreach (var carrier in objects.Transports.Objects)
+        {
+            carrier.StopMove();
+            var load = new List<Brick>();
+            for (var k = 0; k < 5; k++, i++) load.Add(Worn(pool.GetBrick(null), maker, i));
+            carrier.Container.AddBricks(load);
+        }
+        var floor = objects.Floor!;
+        var platform = f.Platforms.NowPlatform;
+        // As bricks come loose in play: above the cap most go back to the pool, so many are tried.
+        for (var tries = 0; floor.BricksOnFloor.Count < floorBricks; tries++, i++)
+        {
+            Assert.True(tries < floorBricks * 10, "the floor does not fill");
+            var brick = Worn(pool.GetBrick(null), maker, i);
+            brick.Transform.Position = platform.RandomFloorBrickPointUp;
+            StaticScript.SetSize(brick.Transform, Wall.BRICK_SIZE);
+            if (brick.UnFreezeAllMoved()) floor.AddBrickOnFloor(brick);
+        }
+        Assert.True(pool.GetIsMaximum());
+        f.Runtime.SetPaused(true);
+        f.Runtime.Quit();
+        return Doc(f.Runtime);
+    }
+
+    // Levels 1 to 7, healths 0 to 99.5, one brick in five a mine's.
+    private static Brick Worn(Brick brick, Levels.Generators.BrickGenerator maker, int i)
+    {
+        var level = 1 + i % 7;
+        brick.InitBrick(level, maker.GetBrickMaterial(level));
+        brick.Health = i % 200 * 0.5f;
+        brick.NumberShaft = i % 5 == 0 ? 1 : 0;
+        return brick;
+    }
+
+    [Fact]
+    public void A_save_restored_at_once_comes_back_whole_floor_and_loads_included_with_every_brick_in_one_place_on_every_frame()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        var first = CloseWithFloor(folder, clock, 1200);
+        var saved = SaveDocument.Read(first).Save!;
+        Assert.Equal(1200, saved.BrickOnFloor.Count);
+        Assert.All(saved.Transport, t => Assert.Contains(t.Container.Bricks, b => b.Health < Brick.MAX_HEALTH));
+
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock, play: false);
+        var frames = 0;
+        while (second.Manager.LevelStatus != LevelStatusType.Play)
+        {
+            Assert.True(++frames < 2000, "the restore never ends");
+            second.Shell.Step();
+            var census = BrickCensus.Take(second.Runtime);
+            Assert.True(census.Holds, $"frame {frames}: {census}");
+        }
+
+        // The restore's own save at its end is the document it read.
+        Assert.Equal(WithoutTime(first), WithoutTime(Doc(second.Runtime)));
+        var objects = Singleton.Required<LevelObjects>();
+        Assert.Equal(1200, objects.Floor!.BricksOnFloor.Count);
+        // The restored floor counts as bricks in play: new bricks knocked out meet the cap.
+        Assert.True(objects.Brick!.GetIsMaximum());
+    }
+}
