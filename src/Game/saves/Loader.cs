@@ -149,6 +149,7 @@ public static class Loader
             {
                 var perFrame = floor.LoadPerFrame;
                 var bricks = save.BrickOnFloor;
+                floor.PlanLoad(bricks.Count);
                 for (var i = 0; i < bricks.Count; i++)
                 {
                     floor.LoadBrick(bricks[i]);

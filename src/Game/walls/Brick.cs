@@ -177,13 +177,28 @@ public sealed class Brick : Component, ITransportTarget
     }
 
     /// <summary>
-    /// Loose where it stands, asleep: for a brick laid clear of every other one (a restored floor),
-    /// which then costs the simulation nothing until something touches it. Not counted here.
+    /// Lying where it stands, clear of every other brick (a restored floor): asleep if
+    /// <paramref name="loose"/>, so it costs the simulation nothing until something touches it;
+    /// otherwise a still box, without a body, that holds up what is laid on it. Not counted here.
     /// </summary>
-    public void PutAtRest()
+    public void PutAtRest(bool loose)
     {
+        if (!loose)
+        {
+            if (_collider != null) _collider.Size = _looseColliderSize;
+            SetActiveCollider(true);
+            RemoveRigidBody();
+            return;
+        }
         GoLoose();
         _rigidbody?.Sleep();
+    }
+
+    /// <summary>A brick at rest set going: a body if it had none, awake.</summary>
+    public void WakeLoose()
+    {
+        GoLoose();
+        _rigidbody?.WakeUp();
     }
 
     private void GoLoose()

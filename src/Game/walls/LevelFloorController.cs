@@ -18,7 +18,7 @@ public sealed class LevelFloorController : Component, IBrickPlace
 
     private readonly List<Brick> _bricks = new();
     // Bricks side by side, all in one frame, until the scene sets its own.
-    private FloorLaying _laying = new(Pitch: 0f, Gap: 0f, Slope: 0f, MaxYaw: 0f, PerFrame: int.MaxValue);
+    private FloorLaying _laying = new(Pitch: 0f, Gap: 0f, Slope: 0f, MaxYaw: 0f, LooseLayers: int.MaxValue, PerFrame: int.MaxValue);
     private FloorHeap? _heap;
     private Platform? _heapPlatform;
 
@@ -49,13 +49,17 @@ public sealed class LevelFloorController : Component, IBrickPlace
     {
         var maker = LevelGenerator.Instance?.Brick ?? throw new InvalidOperationException("no brick generator in the scene");
         var brick = maker.LoadBrick(save, false);
-        var (position, rotation) = HeapFor(LevelObjects.Instance?.Platform).Next();
-        brick.Transform.SetPositionAndRotation(position, rotation);
         StaticScript.SetSize(brick.Transform, Constants.Numbers.BRICK_SIZE_IN_WALL);
-        brick.PutAtRest();
+        HeapFor(LevelObjects.Instance?.Platform).Lay(brick);
         LevelObjects.Instance?.Brick?.AddCountMaximum();
         AddBrickOnFloor(brick);
     }
+
+    /// <summary>
+    /// Plans the heap for the next <paramref name="count"/> restored bricks, so they are laid top
+    /// first: the front of the floor, which a restore sells first, is what nothing rests on.
+    /// </summary>
+    public void PlanLoad(int count) => HeapFor(LevelObjects.Instance?.Platform).Plan(count);
 
     // One heap per platform floor, kept while this level lasts, so bricks laid in later frames go on the same heap.
     private FloorHeap HeapFor(LevelPlatformController? platforms)
@@ -91,6 +95,7 @@ public sealed class LevelFloorController : Component, IBrickPlace
         for (var i = 0; i < count; i++)
         {
             _bricks[i].Actual = ActualType.NotFree;
+            _heap?.Lift(_bricks[i]);
             into.Add(_bricks[i]);
         }
         _bricks.RemoveRange(0, count);
@@ -102,6 +107,7 @@ public sealed class LevelFloorController : Component, IBrickPlace
     public void RemoveBrickFromFloor(Brick brick)
     {
         _bricks.Remove(brick);
+        _heap?.Lift(brick);
         brick.Actual = ActualType.NotFree;
     }
 
