@@ -52,7 +52,7 @@ public class BigRestoreTests
             StaticScript.SetSize(brick.Transform, Wall.BRICK_SIZE);
             if (brick.UnFreezeAllMoved()) floor.AddBrickOnFloor(brick);
         }
-        Assert.True(pool.GetIsMaximum());
+        Assert.Equal(floorBricks > LevelBrickController.MAX_ACTIVE_BRICKS, pool.GetIsMaximum());
         f.Runtime.SetPaused(true);
         f.Runtime.Quit();
         return Doc(f.Runtime);
@@ -94,5 +94,30 @@ public class BigRestoreTests
         Assert.Equal(1200, objects.Floor!.BricksOnFloor.Count);
         // The restored floor counts as bricks in play: new bricks knocked out meet the cap.
         Assert.True(objects.Brick!.GetIsMaximum());
+    }
+
+    [Fact]
+    public void A_floor_past_what_play_can_make_is_refused_kept_aside_and_the_backup_restored()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        var good = SaveDocument.Read(CloseWithFloor(folder, clock, 50)).Save!;
+        Assert.True(SaveDocument.Read(SaveDocument.Write(good)).IsOk);
+
+        var huge = SaveDocument.Read(SaveDocument.Write(good)).Save!;
+        while (huge.BrickOnFloor.Count <= SaveBounds.Default.MaxFloorBricks) huge.BrickOnFloor.Add(SaveSamples.Brick(1, 0f));
+        var text = SaveDocument.Write(huge);
+        Assert.Contains("BrickOnFloor has more than 100000 entries", SaveDocument.Read(text).Reason);
+        // Read into records, the check refuses it as well.
+        Assert.Contains("the number of floor bricks is 100001, not within 0 to 100000", SaveCheck.Check(huge));
+
+        // Started at the same instant: the carriers sell nothing, and the backup's floor comes back whole.
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock, beforeBoot: rt =>
+            rt.Prefs.SetString(Constants.Pref.SAVE, text));
+        var log = second.Runtime.Log.Recent;
+        Assert.Single(log, l => l.Contains("save document not usable") && l.Contains("restoring the backup"));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(folder.Files("save.bad-*.json"))));
+        Assert.Single(log, l => l.Contains("ready: restored"));
+        Assert.Equal(good.BrickOnFloor.Count, Singleton.Required<LevelObjects>().Floor!.BricksOnFloor.Count);
     }
 }
