@@ -120,4 +120,25 @@ public class BigRestoreTests
         Assert.Single(log, l => l.Contains("ready: restored"));
         Assert.Equal(good.BrickOnFloor.Count, Singleton.Required<LevelObjects>().Floor!.BricksOnFloor.Count);
     }
+
+    [Fact]
+    public void The_level_is_not_drawn_while_the_loading_screen_hides_its_restore_and_is_once_the_screen_fades()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        CloseWithFloor(folder, clock, 100);
+
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock, play: false);
+        var world = RenderWorld.Of(second.Runtime);
+        var covered = 0;
+        while (second.Manager.LevelStatus != LevelStatusType.Play)
+        {
+            Assert.True(covered < 2000, "the restore never ends");
+            second.Shell.Step();
+            if (world.Covered) covered++;
+        }
+        Assert.True(covered > 10, $"covered on {covered} frames of the restore");
+        second.Shell.Seconds(1f);
+        Assert.False(world.Covered);
+    }
 }
