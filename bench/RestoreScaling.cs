@@ -117,7 +117,6 @@ internal static class RestoreScaling
             var start = Stopwatch.GetTimestamp();
             rt.Step(Dt);
             if (built) longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > 10) Console.Error.WriteLine($"frame {frames}: {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} pause {GC.GetTotalPauseDuration().TotalMilliseconds:0}");
             built = LevelManager.Instance != null;
         }
         watch.Stop();
