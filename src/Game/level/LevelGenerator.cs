@@ -63,7 +63,7 @@ public sealed class LevelGenerator : Component
         var prefs = Runtime.Prefs;
         Saves.LevelSave? save = null;
         if (!prefs.HasKey(Constants.Pref.LEVEL_COMPLETE)) save = Saves.Loader.ReadBackupAfterLostStore(Runtime);
-        else if (prefs.GetInt(Constants.Pref.LEVEL_COMPLETE) != Constants.Numbers.TRUE) save = Saves.Loader.ReadStored(Runtime);
+        else if (prefs.GetInt(Constants.Pref.LEVEL_COMPLETE) != Constants.Numbers.TRUE) yield return Saves.Loader.ReadStored(Runtime, stored => save = stored);
         var restored = save != null;
         if (save != null) yield return LoadLevel(save);
         else yield return GenerateLevel();

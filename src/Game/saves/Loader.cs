@@ -50,7 +50,35 @@ public static class Loader
     public static LevelSave? ReadStored(Runtime runtime)
     {
         var text = runtime.Prefs.GetString(Constants.Pref.SAVE, "");
-        var read = SaveDocument.Read(text, BoundsFor());
+        return Recover(runtime, text, SaveDocument.Read(text, BoundsFor()));
+    }
+
+    /// <summary>
+    /// <see cref="ReadStored(Runtime)"/> as a step of the build: a document of megabytes is read
+    /// and checked on a worker thread while the frames go on behind the loading bar, then handed
+    /// to <paramref name="done"/>. A seeded game reads it at once, so its replay waits no frames
+    /// on a thread.
+    /// </summary>
+    public static IEnumerator ReadStored(Runtime runtime, Action<LevelSave?> done)
+    {
+        var text = runtime.Prefs.GetString(Constants.Pref.SAVE, "");
+        var bounds = BoundsFor();
+        SaveReadResult read;
+        if (runtime.Options.Seed != null) read = SaveDocument.Read(text, bounds);
+        else
+        {
+            var reading = Task.Run(() => SaveDocument.Read(text, bounds));
+            while (!reading.IsCompleted) yield return null;
+            read = reading.IsCompletedSuccessfully
+                ? reading.Result
+                : SaveReadResult.Refused("the document could not be read: " + (reading.Exception?.InnerException?.Message ?? "no reason").ReplaceLineEndings(" "));
+        }
+        done(Recover(runtime, text, read));
+    }
+
+    // A refused document is kept aside and the newest good backup taken; none when there is none.
+    private static LevelSave? Recover(Runtime runtime, string text, SaveReadResult read)
+    {
         if (read.Save != null) return read.Save;
 
         var backups = SaveBackups.For(runtime);

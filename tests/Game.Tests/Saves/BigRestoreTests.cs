@@ -141,4 +141,23 @@ public class BigRestoreTests
         second.Shell.Seconds(1f);
         Assert.False(world.Covered);
     }
+
+    [Fact]
+    public void An_unseeded_game_reads_the_document_off_the_main_thread_and_restores_it_whole()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        var first = CloseWithFloor(folder, clock, 900);
+
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, LocalClock = clock, DataDir = folder.Path });
+        Game.Tests.Core.ShellFixture.MarkTutorialDone(rt.Prefs);
+        rt.Boot(Scenes.GameScenes.RegisterAll(rt));
+        for (var frames = 0; LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }; frames++)
+        {
+            Assert.True(frames < 5000, "the restore never ends");
+            rt.Step(1f / 60f);
+        }
+        Assert.Single(rt.Log.Recent, l => l.Contains("ready: restored"));
+        Assert.Equal(WithoutTime(first), WithoutTime(Doc(rt)));
+    }
 }
