@@ -181,7 +181,7 @@ public static class Loader
                 for (var i = 0; i < bricks.Count; i++)
                 {
                     floor.LoadBrick(bricks[i]);
-                    if ((i + 1) % perFrame != 0 || i + 1 == bricks.Count) continue;
+                    if ((i + 1) % perFrame != 0 && i + 1 != bricks.Count) continue;
                     loading?.ChangeNewPercent(FLOOR_BAR_FROM + (FLOOR_BAR_TO - FLOOR_BAR_FROM) * (i + 1) / bricks.Count, FLOOR_BAR_TIME);
                     yield return null;
                 }
