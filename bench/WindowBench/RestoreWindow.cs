@@ -11,7 +11,8 @@ namespace WindowBench;
 /// Times the start from before the window opens to the frame the level plays, and the frames while
 /// the loading screen shows (until it has faded out): the longest of them, the longest once the
 /// level scene's own first frame is over (that frame compiles most of the game's code, in either
-/// start), and the processor time of the whole process.
+/// start), the longest of those while the screen still hid the level (before its fade, during
+/// which the whole level is drawn again), and the processor time of the whole process.
 /// </summary>
 internal static class RestoreWindow
 {
@@ -28,6 +29,7 @@ internal static class RestoreWindow
         var start = Scenes.GameScenes.RegisterAll(rt);
         var longest = 0.0;
         var longestAfterBuild = 0.0;
+        var longestHidden = 0.0;
         var frames = 0;
         var built = false;
         double ready = -1;
@@ -39,6 +41,7 @@ internal static class RestoreWindow
             frames++;
             longest = Math.Max(longest, seconds);
             if (built) longestAfterBuild = Math.Max(longestAfterBuild, seconds);
+            if (built && RenderWorld.Of(rt).Covered) longestHidden = Math.Max(longestHidden, seconds);
             built = LevelManager.Instance != null;
             if (ready < 0 && LevelManager.Instance is { LevelStatus: LevelStatusType.Play }) ready = watch.Elapsed.TotalSeconds;
             if (ready < 0 || watch.Elapsed.TotalSeconds < ready + FadeSeconds) return;
@@ -50,9 +53,9 @@ internal static class RestoreWindow
         var restored = rt.Log.Recent.Any(l => l.Contains("ready: restored", StringComparison.Ordinal));
         if (restored == fresh) throw new InvalidOperationException($"expected a {(fresh ? "fresh start" : "restore")}: " + string.Join(" | ", rt.Log.Recent.TakeLast(3)));
         var floor = LevelObjects.Instance?.Floor?.BricksOnFloor.Count ?? -1;
-        return new RestoreStats(ready, longest * 1000, longestAfterBuild * 1000, used.TotalSeconds, frames, floor);
+        return new RestoreStats(ready, longest * 1000, longestAfterBuild * 1000, longestHidden * 1000, used.TotalSeconds, frames, floor);
     }
 }
 
 /// <summary>One start: seconds to ready, the longest frames in milliseconds, processor seconds, frames under the loading screen, floor bricks.</summary>
-internal readonly record struct RestoreStats(double ReadySeconds, double LongestMs, double LongestAfterBuildMs, double CpuSeconds, int Frames, int Floor);
+internal readonly record struct RestoreStats(double ReadySeconds, double LongestMs, double LongestAfterBuildMs, double LongestHiddenMs, double CpuSeconds, int Frames, int Floor);
