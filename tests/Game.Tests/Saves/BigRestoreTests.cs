@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Engine;
 using Game.Tests.Level;
 using Global;
@@ -14,9 +13,9 @@ public class BigRestoreTests
 {
     private static readonly DateTime Start = new(2026, 11, 2, 8, 0, 0, DateTimeKind.Utc);
 
-    private static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
+    private static string Doc(Runtime rt) => SaveRestoreTests.Doc(rt);
 
-    private static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
+    private static string WithoutTime(string doc) => SaveRestoreTests.WithoutTime(doc);
 
     /// <summary>
     /// A level 1 closed with <paramref name="floorBricks"/> loose bricks of mixed levels, healths and

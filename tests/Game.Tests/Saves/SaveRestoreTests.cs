@@ -16,9 +16,9 @@ public class SaveRestoreTests
 {
     private static readonly DateTime Start = new(2026, 3, 28, 23, 30, 0, DateTimeKind.Utc);
 
-    private static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
+    internal static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
 
-    private static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
+    internal static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
 
     private static int LevelStarts(SaveFolder folder)
     {
