@@ -53,10 +53,10 @@ public static class WallTemplates
 
     /// <summary>
     /// A restored floor: bricks a little apart, turned up to 12 degrees, in a mound whose middle
-    /// stands four layers above its rim; the top four layers of each cell loose; a thousand a
-    /// frame, so a big floor never stalls a frame.
+    /// stands four layers above its rim; the top four layers of each cell loose; five hundred a
+    /// frame, as a frame's bricks and their bodies in the next physics step cost some 25 ms.
     /// </summary>
-    public static readonly FloorLaying FloorLaying = new(Pitch: 0.62f, Gap: 0.002f, Slope: 4f, MaxYaw: 12f, LooseLayers: 4, PerFrame: 1000);
+    public static readonly FloorLaying FloorLaying = new(Pitch: 0.62f, Gap: 0.002f, Slope: 4f, MaxYaw: 12f, LooseLayers: 4, PerFrame: 500);
 
     /// <summary>
     /// Wall brick colours by level, level 1 first; the list repeats after its end. Each colour
