@@ -153,7 +153,7 @@ public sealed class RaylibHost : IDisposable
             var bg = ToRaylib(Camera.Main?.Background ?? Color.Black);
             _antialias?.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
             R.ClearBackground(bg);
-            _scene!.Draw(_runtime, Phases);
+            if (!RenderWorld.Of(_runtime).Covered) _scene!.Draw(_runtime, Phases);
             _antialias?.End();
             Phases?.Mark(FramePhases.Filter);
             _ui!.Draw(_runtime);

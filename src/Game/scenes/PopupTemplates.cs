@@ -235,6 +235,7 @@ internal static class PopupTemplates
         view._hideTime = LoadingHideTime;
         view._inFrom = 1f;
         view._outTo = LoadingOutScale;
+        view._coversWorld = true;
 
         var root = Hidden(canvas, "Loading");
         root.AddComponent<PopupLink>()._view = view;

@@ -21,6 +21,8 @@ public sealed class PopupView : Component
     /// <summary>The card's scale as it starts to grow, and as it finishes shrinking.</summary>
     internal float _inFrom = 1f;
     internal float _outTo = 1f;
+    /// <summary>Fully shown, the view hides the whole screen: the world behind it need not be drawn.</summary>
+    internal bool _coversWorld;
 
     private readonly List<float> _alphas = new();
     private readonly List<Graphic> _touchable = new();
@@ -73,6 +75,12 @@ public sealed class PopupView : Component
         Run(1f, _showTime, null);
     }
 
+    // Switched off, it hides nothing.
+    protected override void OnDisable()
+    {
+        if (_coversWorld) RenderWorld.Of(Runtime).Covered = false;
+    }
+
     public void Hide()
     {
         if (IsDestroyed || !GameObject.ActiveSelf || !_showing) return;
@@ -105,6 +113,7 @@ public sealed class PopupView : Component
     private void Apply(float progress)
     {
         _progress = progress;
+        if (_coversWorld) RenderWorld.Of(Runtime).Covered = _showing && progress >= 1f;
         for (var i = 0; i < _fade.Count; i++)
         {
             var g = _fade[i];
