@@ -56,7 +56,11 @@ public sealed class PopupView : Component
 
     protected override void OnEnable() => Runtime.GetOrAddService(static _ => new OnScreen()).Views.Add(this);
 
-    protected override void OnDisable() => Runtime.GetService<OnScreen>()?.Views.Remove(this);
+    protected override void OnDisable()
+    {
+        Runtime.GetService<OnScreen>()?.Views.Remove(this);
+        if (_coversWorld) RenderWorld.Of(Runtime).Covered = false;
+    }
 
     private sealed class OnScreen
     {
@@ -76,11 +80,6 @@ public sealed class PopupView : Component
     }
 
     // Switched off, it hides nothing.
-    protected override void OnDisable()
-    {
-        if (_coversWorld) RenderWorld.Of(Runtime).Covered = false;
-    }
-
     public void Hide()
     {
         if (IsDestroyed || !GameObject.ActiveSelf || !_showing) return;
