@@ -167,8 +167,9 @@ public static class Loader
             if (!double.IsFinite(away)) away = 0;
             var secondsAway = Math.Max(away, 0);
             session.SecondsAway = secondsAway;
+            var report = new AwayReport { Seconds = secondsAway };
             // A clock set back since the save gives a negative time away: no hit is owed for it.
-            yield return Run(GetFromWallBricks(away));
+            yield return Run(GetFromWallBricks(away, report));
 
             loading?.ChangeNewPercent(FLOOR_BAR_FROM, 1f);
             yield return null;
@@ -189,11 +190,13 @@ public static class Loader
                 }
             }
 
-            var earned = SellBrickForTime(secondsAway);
+            var earned = SellBrickForTime(secondsAway, report);
+            report.Gold = earned;
+            session.Away = report;
             var popup = UIManager.Instance?.AddGoldUI;
             if (popup != null)
             {
-                popup.InitAddGold(earned);
+                popup.InitAddGold(earned, report);
                 if (updater != null) updater.OnOneCallOnUpdate += popup.Open;
                 else popup.Open();
             }
@@ -220,7 +223,7 @@ public static class Loader
     /// The hits the destroyers fired while away, one destroyer a frame: a hit every ten seconds
     /// and one at once, on the brick nearest its target, until its area runs out of bricks.
     /// </summary>
-    public static IEnumerator GetFromWallBricks(double seconds)
+    public static IEnumerator GetFromWallBricks(double seconds, AwayReport? report = null)
     {
         var destroyers = LevelObjects.Instance?.Destroyers;
         var platforms = LevelObjects.Instance?.Platform;
@@ -232,13 +235,13 @@ public static class Loader
         {
             var target = destroyer.TargetPosInWall;
             if (target.x < 0 || target.y < 0 || destroyer.IsDestroyed) continue;
-            FireAway(platforms.NowPlatform.Crag, target, destroyer.Bullet.Level, hits);
+            FireAway(platforms.NowPlatform.Crag, target, destroyer.Bullet.Level, hits, report);
             yield return null;
         }
     }
 
     /// <summary>A destroyer's away hits on one crag; returns the hits fired.</summary>
-    public static double FireAway(Crag crag, (int x, int y) target, int bulletLevel, double hits)
+    public static double FireAway(Crag crag, (int x, int y) target, int bulletLevel, double hits, AwayReport? report = null)
     {
         Brick? center = null;
         var fired = 0.0;
@@ -252,7 +255,9 @@ public static class Loader
             var wall = center.FromWall!;
             fired += SkipHarmlessHits(wall, center, bulletLevel, hits - fired);
             if (hits - fired <= 0) break;
+            var standing = wall.BrickCount;
             wall.ThrowOutBricks(center, bulletLevel);
+            if (report != null) report.KnockedOut += standing - wall.BrickCount;
             fired++;
         }
         return fired;
@@ -293,17 +298,18 @@ public static class Loader
     /// What the carriers and mines of the document being restored earned while away. The units
     /// themselves need not exist: their number and the mines' levels are read from the document.
     /// </summary>
-    public static BigInteger SellBrickForTime(double seconds)
+    public static BigInteger SellBrickForTime(double seconds, AwayReport? report = null)
     {
         var save = Current;
-        return save == null ? BigInteger.Zero : SellBrickForTime(seconds, save.Transport.Count, save.Shaft);
+        return save == null ? BigInteger.Zero : SellBrickForTime(seconds, save.Transport.Count, save.Shaft, report);
     }
+
 
     /// <summary>
     /// Each carrier sells one floor brick a second while bricks lie there; each working mine adds
     /// the bricks it makes in its share of the carriers' time, at least one. The gold is not added.
     /// </summary>
-    public static BigInteger SellBrickForTime(double seconds, int carriers, IEnumerable<ShaftSave> shafts)
+    public static BigInteger SellBrickForTime(double seconds, int carriers, IEnumerable<ShaftSave> shafts, AwayReport? report = null)
     {
         var total = BigInteger.Zero;
         if (!(seconds > 0) || carriers <= 0) return total;
@@ -319,6 +325,7 @@ public static class Loader
             var count = (int)Math.Min(Math.Ceiling(time), floor.BricksOnFloor.Count);
             var sold = new List<Brick>(count);
             floor.RemoveFirstBricks(count, sold);
+            if (report != null) report.Sold = sold.Count;
             foreach (var brick in sold)
             {
                 total += brick.CostBrick();
@@ -333,7 +340,11 @@ public static class Loader
         if (working.Count == 0) return total;
         var budget = time / working.Count;
         foreach (var shaft in working)
-            total += ShaftBricks(budget, shaft.Level) * Brick.CostBrick(shaft.Level + SHAFT_BRICK_LEVEL_ADD);
+        {
+            var made = ShaftBricks(budget, shaft.Level);
+            if (report != null) report.MineBricks += made;
+            total += made * Brick.CostBrick(shaft.Level + SHAFT_BRICK_LEVEL_ADD);
+        }
         return total;
     }
 
