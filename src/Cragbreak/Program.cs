@@ -13,7 +13,13 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.Out.WriteLine(Global.GameVersion.Text);
+            return 0;
+        }
         if (cl.ClipsDir != null) return ClipExport.Run(cl.ClipsDir);
+        if (cl.IconsDir != null) return IconExport.Run(cl.IconsDir);
         var dataDir = DataFolder.Resolve(cl.DataDir);
         try
         {
