@@ -83,6 +83,8 @@ internal static class PanelTemplates
     private const float SliderKnobSize = 58f;
     private const float SettingsRowsTop = 330f;
     private const float SettingsRowStep = 140f;
+    private const float VersionFont = 30f;
+    private const float VersionDrop = 135f;
 
     // The column of corner buttons: the sound switch, the save button, then these two.
     private static readonly Vector2 CornerSize = new(150f, 150f);
@@ -269,6 +271,8 @@ internal static class PanelTemplates
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
             NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y - 20f), new Vector2(RowWidth, 140f));
         note.Wrap = true;
+        UiParts.Text(card, "Version", Global.GameVersion.Text, VersionFont, CardInk, UiParts.Centre,
+            new Vector2(0f, y - VersionDrop), new Vector2(RowWidth, RowHeight));
         return panel;
     }
 
