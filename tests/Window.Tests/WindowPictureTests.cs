@@ -111,16 +111,25 @@ public class WindowPictureTests
         dir.Delete(true);
     }
 
-    [Fact]
-    public void Without_a_display_the_executable_says_so_and_exits_2()
+    // A display that cannot be reached, or a Wayland one alone, which raylib's window library
+    // cannot speak, would crash raylib inside its window set-up.
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":9876", null)]
+    [InlineData(null, "wayland-9")]
+    public void Without_a_display_the_executable_says_so_and_exits_2(string? display, string? wayland)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Cragbreak.dll");
-        var psi = new ProcessStartInfo("dotnet") { ArgumentList = { exe, "--scene", "showcase" }, RedirectStandardError = true, RedirectStandardOutput = true };
+        var data = Directory.CreateTempSubdirectory("cb-nodisplay-");
+        var psi = new ProcessStartInfo("dotnet") { ArgumentList = { exe, "--scene", "showcase", "--data-dir", data.FullName }, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        if (wayland != null) psi.Environment["WAYLAND_DISPLAY"] = wayland;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(60_000));
+        data.Delete(true);
         Assert.Equal(2, p.ExitCode);
         Assert.Equal(DisplayCheck.NoDisplayMessage, err.Trim());
     }
