@@ -5,6 +5,8 @@ set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
 mkdir -p "$apps"
-sed -e "s|^Exec=.*|Exec=\"$here/Cragbreak\"|" -e "s|^Icon=.*|Icon=$here/cragbreak.png|" \
+# The folder goes into sed's replacement, where & and | and \ mean something.
+where=$(printf '%s' "$here" | sed 's/[&|\\]/\\&/g')
+sed -e "s|^Exec=.*|Exec=\"$where/Cragbreak\"|" -e "s|^Icon=.*|Icon=$where/cragbreak.png|" \
   "$here/cragbreak.desktop" >"$apps/cragbreak.desktop"
 echo "Cragbreak is in the applications menu ($apps/cragbreak.desktop)."
