@@ -19,22 +19,22 @@ public static class DisplayCheck
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11DisplayOpens();
     }
 
+    private static readonly object Gate = new();
+    // The connection that answered stays open for the whole process: an X server that resets when
+    // its last client leaves (Xvfb without -noreset) would otherwise be resetting just as the
+    // window library connects, and fail it.
+    private static nint _held;
+
     private static unsafe bool X11DisplayOpens()
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        try
+        lock (Gate)
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
+            if (_held != 0) return true;
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return false;
             // A null name opens the display DISPLAY names.
-            var display = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (display == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
+            _held = ((delegate* unmanaged<nint, nint>)open)(0);
+            return _held != 0;
         }
     }
 }
