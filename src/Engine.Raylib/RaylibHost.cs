@@ -22,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     private int _targetFps;
     private bool _minimised;
     private RaylibWindow? _window;
+    private IDisposable? _display;
 
     public RaylibHost(Runtime runtime, WindowOptions? options = null)
     {
@@ -49,7 +50,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether a sound device answered; without one the game runs silent.</summary>
     public bool AudioReady { get; private set; }
 
-    /// <summary>Opens the window, loads the scene and runs until the window closes or the game quits.</summary>
+    /// <summary>
+    /// Opens the window, loads the scene and runs until the window closes or the game quits. A
+    /// window that cannot open is a <see cref="WindowOpenException"/>, thrown before any drawing.
+    /// </summary>
     public void Run(string scene)
     {
         Open();
@@ -70,11 +74,16 @@ public sealed class RaylibHost : IDisposable
     private void Open()
     {
         if (_open) return;
-        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        _display = DisplayCheck.Claim();
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!R.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!R.IsWindowReady())
+        {
+            _display.Dispose();
+            _display = null;
+            throw new WindowOpenException("the window could not be opened");
+        }
         _open = true;
         R.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
         if (_options.Icon is { } icon) SetIcon(icon);
@@ -139,8 +148,7 @@ public sealed class RaylibHost : IDisposable
         if (!minimised)
         {
             _window?.Track();
-            RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
-            screenshotKey = R.IsKeyPressed(KeyboardKey.F12);
+            screenshotKey = RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
             _runtime.Step(R.GetFrameTime());
         }
         Phases?.Mark(FramePhases.Step);
@@ -228,5 +236,7 @@ public sealed class RaylibHost : IDisposable
         _window = null;
         R.CloseWindow();
         _open = false;
+        _display?.Dispose();
+        _display = null;
     }
 }

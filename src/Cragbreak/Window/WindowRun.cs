@@ -3,7 +3,7 @@ using Engine.Raylib;
 
 namespace Cragbreak;
 
-/// <summary>Plays the game in a window; with no display it says so and stops before raylib is touched.</summary>
+/// <summary>Plays the game in a window; with no display, or one that cannot give a window, it says so in one line and stops.</summary>
 internal static class WindowRun
 {
     public static int Run(CommandLine cl, string dataDir)
@@ -50,7 +50,15 @@ internal static class WindowRun
             }
         };
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        host.Run(start);
+        try
+        {
+            host.Run(start);
+        }
+        catch (WindowOpenException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         watch.Stop();
         if (host.Window is { } window) Remember(rt.Prefs, window.Placement);
         if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot, length);

@@ -18,7 +18,7 @@ public sealed class DragObjects : Component,
     IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler, IScrollHandler
 {
     /// <summary>Every layer but BARRIER, UP_UPGRADE and BACK_WALL.</summary>
-    private const int _ignoreBarrierMask =
+    internal const int _ignoreBarrierMask =
         ~((1 << Constants.Layers.BARRIER) | (1 << Constants.Layers.UP_UPGRADE) | (1 << Constants.Layers.BACK_WALL));
 
     internal float _rayDistance = 500f;

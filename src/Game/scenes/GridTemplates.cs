@@ -32,7 +32,7 @@ public static class GridTemplates
     private static readonly Vector3 DragSurfaceSize = new(40f, 0.1f, 78f);
     private static readonly Vector3 DragSurfaceCentre = new(0f, DragHeight, 27f);
 
-    private const float PickRayLength = 500f;
+    internal const float PickRayLength = 500f;
 
     // An invisible floor under the whole strip, out of reach of anything that moves. The camera
     // looks down by more than half its field of view, so every view ray falls: one that misses

@@ -27,8 +27,8 @@ internal static class PanelTemplates
     public const float SampleSeconds = 10f;
     private const int ChartBars = 30;
     private const float RefreshSeconds = 0.5f;
-    /// <summary>The UI scale's steps, smallest first.</summary>
-    public static readonly float[] ScaleSteps = [0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f];
+    /// <summary>The UI scale's steps, smallest first: one even stride, so up and down pass the same values.</summary>
+    public static readonly float[] ScaleSteps = [0.75f, 1f, 1.25f, 1.5f];
 
     // Over the popups (50), under the loading popup (100): a tooltip never hides behind a card.
     private const int TooltipSortOrder = 60;
@@ -37,6 +37,7 @@ internal static class PanelTemplates
     private const float TooltipFadeOut = 0.1f;
     private static readonly Vector2 TooltipSize = new(520f, 92f);
     private const float TooltipFont = 40f;
+    private const float TooltipLineSpacing = 1.2f;
     private static readonly Color TooltipBack = new(0.06f, 0.07f, 0.11f, 0.94f);
     private static readonly Color TooltipInk = Color.FromHex("#F4F6FA");
 
@@ -57,7 +58,7 @@ internal static class PanelTemplates
     private static readonly Color IconInk = Color.White;
 
     private static readonly Vector2 StatsCard = new(960f, 1320f);
-    private static readonly Vector2 SettingsCard = new(960f, 1120f);
+    private static readonly Vector2 SettingsCard = new(960f, 1260f);
     private const float FitMargin = 120f;
     private static readonly Vector2 CloseSize = new(104f, 104f);
     private const float CloseInset = 26f;
@@ -77,11 +78,14 @@ internal static class PanelTemplates
     private static readonly Vector2 SwitchSize = new(220f, 100f);
     private const float SwitchFont = 44f;
     private static readonly Vector2 StepSize = new(100f, 100f);
+    private static readonly Vector2 NotationSize = new(340f, 100f);
+    // Shown on the notation's button in the chosen form: "12.345M", "1.234e7", "12.345e6".
+    private static readonly System.Numerics.BigInteger NotationSample = 12_345_678;
     private static readonly Vector2 SliderSize = new(420f, 44f);
     private static readonly Color SliderKnob = Color.FromHex("#FFF6DE");
     // The knob is round and stands a little proud of the bar, so it reads as something to drag.
     private const float SliderKnobSize = 58f;
-    private const float SettingsRowsTop = 330f;
+    private const float SettingsRowsTop = 400f;
     private const float SettingsRowStep = 140f;
     private const float VersionFont = 30f;
     private const float VersionDrop = 135f;
@@ -268,6 +272,12 @@ internal static class PanelTemplates
         panel._scaleDown = ScreenParts.FaceButton(card, "ScaleDown", "-", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(right - StepSize.X * 1.5f - 180f, y), StepSize);
         y -= SettingsRowStep;
+        Caption(card, "NotationCaption", "Numbers", y);
+        panel._notation = ScreenParts.FaceButton(card, "Notation", "", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(right - NotationSize.X * 0.5f, y), NotationSize);
+        panel._notationText = FaceText(panel._notation);
+        panel._notationSample = NotationSample;
+        y -= SettingsRowStep;
         var note = UiParts.Text(card, "Keys",
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
             NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y - 20f), new Vector2(RowWidth, 140f));
@@ -282,12 +292,16 @@ internal static class PanelTemplates
         Caption(card, name + "Caption", caption, y);
         var button = ScreenParts.FaceButton(card, name, "On", SwitchFont, OnFace, ValueInk, UiParts.Centre,
             new Vector2(RowWidth * 0.5f - SwitchSize.X * 0.5f, y), SwitchSize);
-        // The face's caption and its shadow both follow the switch.
+        return (button, FaceText(button));
+    }
+
+    // A face button whose caption the panel rewrites: its shadow, made for a fixed caption, goes.
+    private static Label FaceText(Button button)
+    {
         var labels = button.GameObject.GetComponentsInChildren<Label>(includeInactive: true);
-        var text = labels.First(l => l.GameObject.Name == "Caption");
         var shadow = labels.FirstOrDefault(l => l.GameObject.Name == "CaptionShadow");
         if (shadow != null) shadow.GameObject.SetActive(false);
-        return (button, text);
+        return labels.First(l => l.GameObject.Name == "Caption");
     }
 
     private static void Caption(Transform card, string name, string text, float y)
@@ -355,6 +369,11 @@ internal static class PanelTemplates
         tooltip._delay = TooltipDelay;
         tooltip._fadeIn = TooltipFadeIn;
         tooltip._fadeOut = TooltipFadeOut;
+        tooltip._lineHeight = TooltipFont * TooltipLineSpacing;
+        tooltip._face = (w, h) => UiPictures.Rounded(w, h, TooltipSize.Y * 0.4f);
+        // A world object's tooltip (a waiting unit's badge) is found as a press there would find it.
+        tooltip._worldMask = Levels.GridElements.DragObjects._ignoreBarrierMask;
+        tooltip._worldReach = GridTemplates.PickRayLength;
     }
 
     // ---- icons -------------------------------------------------------------------------------

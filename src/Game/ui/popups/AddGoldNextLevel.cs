@@ -44,7 +44,7 @@ public sealed class AddGoldNextLevel : Popup
     public void InitAddGold(BigInteger gold)
     {
         _gold = gold;
-        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(gold);
+        if (_text != null) _text.Text = NumberDisplay.Format(gold);
     }
 
     // Real time: a merge offer may still stand under this one with game time stopped, and the

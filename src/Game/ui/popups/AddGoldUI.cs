@@ -31,7 +31,7 @@ public sealed class AddGoldUI : Popup
     public void InitAddGold(BigInteger gold)
     {
         _gold = gold;
-        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(gold);
+        if (_text != null) _text.Text = NumberDisplay.Format(gold);
     }
 
     /// <summary>With nothing earned away the popup stays closed.</summary>

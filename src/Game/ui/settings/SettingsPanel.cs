@@ -8,7 +8,8 @@ namespace UI.Settings;
 
 /// <summary>
 /// The settings panel: sound on or off and its volume (the sound manager's stored setting),
-/// advertisements, full screen and the UI scale (the player's settings). Each switch is a pill
+/// advertisements, full screen, the UI scale and the notation of numbers (the player's settings;
+/// the notation's button shows a sample amount in it and goes on to the next). Each switch is a pill
 /// that reads "On" or "Off"; the scale steps through set values with its two arrows. A change
 /// made elsewhere (M, F11) shows here at once.
 /// </summary>
@@ -26,6 +27,9 @@ public sealed class SettingsPanel : Popup
     internal Button? _scaleUp;
     internal Label? _scaleText;
     internal float[] _scaleSteps = [1f];
+    internal Button? _notation;
+    internal Label? _notationText;
+    internal System.Numerics.BigInteger _notationSample = 1;
     internal Color _onFace = Color.White;
     internal Color _offFace = Color.White;
 
@@ -34,6 +38,7 @@ public sealed class SettingsPanel : Popup
     private Action? _toggleFullScreen;
     private Action? _down;
     private Action? _up;
+    private Action? _nextNotation;
     private Action<float>? _onVolume;
     private Action? _refresh;
     private SoundManager? _soundManager;
@@ -58,6 +63,7 @@ public sealed class SettingsPanel : Popup
         _toggleFullScreen ??= () => Settings.FullScreen = !Settings.FullScreen;
         _down ??= () => StepScale(-1);
         _up ??= () => StepScale(1);
+        _nextNotation ??= NextNotation;
         _onVolume ??= v =>
         {
             if (SoundManager.Instance is { } sound) sound.SoundVolume = v;
@@ -67,6 +73,7 @@ public sealed class SettingsPanel : Popup
         _fullScreen?.OnClick.AddListener(_toggleFullScreen);
         _scaleDown?.OnClick.AddListener(_down);
         _scaleUp?.OnClick.AddListener(_up);
+        _notation?.OnClick.AddListener(_nextNotation);
         _volume?.OnValueChanged.AddListener(_onVolume);
     }
 
@@ -78,6 +85,7 @@ public sealed class SettingsPanel : Popup
         if (_toggleFullScreen != null) _fullScreen?.OnClick.RemoveListener(_toggleFullScreen);
         if (_down != null) _scaleDown?.OnClick.RemoveListener(_down);
         if (_up != null) _scaleUp?.OnClick.RemoveListener(_up);
+        if (_nextNotation != null) _notation?.OnClick.RemoveListener(_nextNotation);
         if (_onVolume != null) _volume?.OnValueChanged.RemoveListener(_onVolume);
         Unwatch();
     }
@@ -117,6 +125,13 @@ public sealed class SettingsPanel : Popup
         Settings.UiScale = next;
     }
 
+    /// <summary>The notation after the current one, round the three.</summary>
+    public void NextNotation()
+    {
+        var all = Enum.GetValues<Levels.Moneys.NumberNotation>();
+        Settings.Notation = all[(Array.IndexOf(all, Settings.Notation) + 1) % all.Length];
+    }
+
     public void Refresh()
     {
         var sound = SoundManager.Instance;
@@ -130,6 +145,7 @@ public sealed class SettingsPanel : Popup
         ShowSwitch(_fullScreen, _fullScreenText, settings.FullScreen);
         if (_scaleText != null) _scaleText.Text = Percent(settings.UiScale);
         if (_scaleDown != null) _scaleDown.Interactable = _scaleSteps.Length > 0 && settings.UiScale > _scaleSteps[0] + 0.001f;
+        if (_notationText != null) _notationText.Text = Levels.Moneys.BigIntegerFormatter.Format(_notationSample, settings.Notation);
         if (_scaleUp != null) _scaleUp.Interactable = _scaleSteps.Length > 0 && settings.UiScale < _scaleSteps[^1] - 0.001f;
     }
 

@@ -120,7 +120,7 @@ public sealed class InfoCardUI : Popup
         {
             var price = item.Price;
             // A free upgrade costs nothing, whatever the gold.
-            SetTextPrice(IsPay ? BigIntegerFormatter.FormatWithSuffix(price) : "0");
+            SetTextPrice(IsPay ? NumberDisplay.Format(price) : "0");
             _image?.GameObject.SetActive(IsPay && Gold < price);
             caption = UPGRADE;
         }
