@@ -87,6 +87,9 @@ internal static class PanelTemplates
     private const float SliderKnobSize = 58f;
     private const float SettingsRowsTop = 400f;
     private const float SettingsRowStep = 140f;
+    private const float VersionFont = 30f;
+    private const float VersionDrop = 135f;
+    private const float VersionHeight = 60f;
 
     // The column of corner buttons: the sound switch, the save button, then these two.
     private static readonly Vector2 CornerSize = new(150f, 150f);
@@ -287,6 +290,8 @@ internal static class PanelTemplates
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
             NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y - 20f), new Vector2(RowWidth, 140f));
         note.Wrap = true;
+        UiParts.Text(card, "Version", Global.GameVersion.Text, VersionFont, CardInk, UiParts.Centre,
+            new Vector2(0f, y - VersionDrop), new Vector2(RowWidth, VersionHeight));
         return panel;
     }
 
