@@ -134,7 +134,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(2, code);
         var lines = stderr.Split('\n');
         Assert.Equal(message, lines[0]);
-        Assert.Equal("usage: cragbreak [options]", lines[1]);
+        Assert.Equal(Cragbreak.CommandLine.Usage.Split('\n')[0], lines[1]);
     }
 
     [Fact]
