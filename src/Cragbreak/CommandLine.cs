@@ -6,10 +6,14 @@ namespace Cragbreak;
 public sealed class CommandLine
 {
     public const string Usage = """
-        usage: cragbreak [options]
+        usage: ./Cragbreak [options]     the downloaded game (Cragbreak.exe on Windows)
+               dotnet run --project src/Cragbreak -- [options]     in a clone of the source
           --headless           run without a window, on a fixed 1/60 s frame step
-          --seconds N          headless: play N seconds of game time, then quit (default 10);
-                               in the window with --autoplay: N seconds of real time
+          --seconds N          headless, or in the window with --autoplay: play N seconds of
+                               game time, then quit (default 10). Game time stands still under
+                               an offer, so this may take more frames; a run whose game time
+                               stands still stops after 10 times N x 60 frames plus 3600, and
+                               exits 3
           --data-dir DIR       keep preferences, log and saves in DIR
           --seed S             seed of the game's random source
           --report FILE        write a JSON summary of the run to FILE at exit
@@ -21,15 +25,18 @@ public sealed class CommandLine
           --skin NAME          play every level in the skin NAME (Forrest, Desert or Ice)
           --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
                                these levels (gold given for each price) and set them firing
-          --window-size WxH    window: open the window W x H pixels (default: as it was
-                               left, else 540x960)
+          --window-size WxH    window: open the window W x H pixels, from 270x480 up to
+                               8192x8192 (default: as it was left, else 540x960)
           --dev-screen NAME    developer: once the level plays, open a screen to look at:
                                merge, merge-carriers, gold-per-minute, away-gold, next-level,
                                stats, settings, export, import
           --dev-mines S[:L]    developer: once the level plays, clear the walls in front of
                                every mine so they open; S is open, work (they also work),
                                card (the first mine's card shows) or work-card (both); L
-                               raises the mines to level L (default 1)
+                               raises the mines to level L (default 1). Mines stand on
+                               level 2 and later: on a new --data-dir, first write
+                               {"int":{"Level":2}} to its prefs.json (a folder holding a
+                               save plays the saved level)
           --dev-transports L,L developer: once the level plays, buy and merge carriers of these
                                levels (gold given for each price); they go to work
           --dev-floor-bricks N developer: once the level plays, keep at least N loose bricks on
@@ -37,6 +44,9 @@ public sealed class CommandLine
           --autoplay           a bot plays the game through the mouse (headless or in the window)
           --census-every N     with --autoplay: take the brick census every N frames (default 1; 0 never)
           --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
+          --write-icons DIR    developer: write the game's icon as PNG, ICO and ICNS files
+                               to DIR and quit (the publish script packs them)
+          --version            print the game's version and quit
           --export-save FILE   write the whole saved game of the data folder to FILE and quit
           --import-save FILE   check FILE, keep the current game as a backup, put FILE's game
                                in its place and quit
@@ -62,6 +72,8 @@ public sealed class CommandLine
     public IReadOnlyList<int> DevTransports { get; private set; } = [];
     public int DevFloorBricks { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? IconsDir { get; private set; }
     public string? ExportSave { get; private set; }
     public string? ImportSave { get; private set; }
     public bool Autoplay { get; private set; }
@@ -88,6 +100,7 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
                 case "--open-debugger": cl.OpenDebugger = true; break;
                 case "--autoplay": cl.Autoplay = true; break;
                 case "--dev-clock-shift":
@@ -131,7 +144,7 @@ public sealed class CommandLine
                     cl.DevDestroyers = levels; break;
                 case "--window-size":
                     if (ParseSize(Value()) is not var (w, h))
-                    { error = "--window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)"; return null; }
+                    { error = "--window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)"; return null; }
                     (cl.WindowWidth, cl.WindowHeight) = (w, h); break;
                 case "--dev-screen":
                     var screen = Value();
@@ -150,6 +163,8 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var loose) || loose < 1 || loose > Levels.Controllers.LevelBrickController.COUNT_LIMIT)
                     { error = $"--dev-floor-bricks needs a number of bricks from 1 to {Levels.Controllers.LevelBrickController.COUNT_LIMIT}"; return null; }
                     cl.DevFloorBricks = loose; break;
+                case "--write-icons":
+                    cl.IconsDir = Value() ?? Fail(ref error, "--write-icons needs a folder"); break;
                 case "--export-save":
                     cl.ExportSave = PathValue(Value()) ?? Fail(ref error, "--export-save needs a file name"); break;
                 case "--import-save":

@@ -49,20 +49,27 @@ internal static class GameSetup
         return Autoplay.AutoPlayer.Create(runtime, cl.Seed ?? 0);
     }
 
+    /// <summary>The log's first line: the game, its version and the system it runs on.</summary>
+    public static string FirstLogLine => $"{GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}";
+
     /// <summary>
     /// The summary of a run, window or headless, written to <paramref name="path"/>: what the run's
     /// watch and the bot saw (income, bricks, units, errors, memory, frame times). 0, or 2 with one
     /// line when the place checked at the start no longer takes it.
     /// </summary>
-    public static int WriteReport(string path, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot)
+    public static int WriteReport(string path, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot, RunLength? length)
     {
         var report = new RunReport
         {
+            Version = GameVersion.Number,
             Frames = frames,
             GameSeconds = runtime.Clock.Time,
             WallSeconds = wallSeconds,
             Scene = runtime.Scenes.ActiveScene.Name,
             Errors = runtime.ExceptionCount,
+            GameSecondsAsked = length?.Seconds,
+            FrameCap = length?.FrameCap,
+            StoppedBy = length?.StoppedBy ?? RunLength.Quit,
         };
         AddFigures(runtime, report);
         AddRunFigures(runtime, report, run, bot);
@@ -95,7 +102,7 @@ internal static class GameSetup
         var perMinute = minutes > 0 ? (double)run.GoldEarned / minutes : 0.0;
         report.Game.Add(new("gold_earned", run.GoldEarned.ToString()));
         report.Game.Add(new("gold_per_minute", double.IsFinite(perMinute) ? Math.Round(perMinute, 2) : 0.0));
-        report.Game.Add(new("gold_lowest", run.LowestGold.ToString()));
+        report.Game.Add(new("gold_lowest", (run.LowestGold ?? LevelMoney.Instance?.Gold.Count ?? 0).ToString()));
         // The stats panel's count: destroyers and carriers by level.
         var units = UI.Stats.UnitLevels.Count(runtime).ByKind();
         report.Game.Add(new("units_by_level", units));

@@ -41,7 +41,8 @@ internal sealed class RunWatch
     public string? FirstFault { get; private set; }
     public long FirstFaultFrame { get; private set; } = -1;
     public BigInteger GoldEarned { get; private set; }
-    public BigInteger LowestGold { get; private set; }
+    /// <summary>The least gold seen in play; null before any gold was seen.</summary>
+    public BigInteger? LowestGold { get; private set; }
     public List<LevelStart> LevelStarts { get; } = new();
 
     /// <param name="CommittedMb">What the collector holds from the system after the collection: the
@@ -92,9 +93,11 @@ internal sealed class RunWatch
         var holder = LevelMoney.Instance;
         if (holder == null) return;
         var gold = holder.Gold.Count;
-        if (gold < LowestGold) LowestGold = gold;
-        // Income only: spending and a new level's fresh purse are not earnings.
-        if (ReferenceEquals(holder, _goldHolder) && gold > _lastGold) GoldEarned += gold - _lastGold;
+        // In play only, as the stats panel counts income: the purse a level is built or restored
+        // with comes before it plays, and is neither earned nor the lowest gold of the run.
+        var playing = LevelManager.Instance is { LevelStatus: LevelStatusType.Play };
+        if (playing && (LowestGold is not { } lowest || gold < lowest)) LowestGold = gold;
+        if (playing && ReferenceEquals(holder, _goldHolder) && gold > _lastGold) GoldEarned += gold - _lastGold;
         _goldHolder = holder;
         _lastGold = gold;
     }

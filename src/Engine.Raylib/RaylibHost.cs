@@ -88,6 +88,7 @@ public sealed class RaylibHost : IDisposable
         }
         _open = true;
         R.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        if (_options.Icon is { } icon) SetIcon(icon);
         // Esc belongs to the game (it closes the popup in front), never to raylib.
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(_options.TargetFps);
@@ -100,6 +101,13 @@ public sealed class RaylibHost : IDisposable
         _ui = new UiDrawer(_scene.Textures, new FontCache(FontLocator.Find(), _runtime.Log));
         if (_options.Audio) OpenAudio();
         Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+    }
+
+    // The system copies the pixels, so they need stay pinned only for the call. macOS takes its
+    // icon from the application bundle instead and ignores this.
+    private static unsafe void SetIcon(PixelImage icon)
+    {
+        fixed (byte* pixels = icon.Pixels) R.SetWindowIcon(PngFile.AsImage(icon, pixels));
     }
 
     private void OpenAudio()
@@ -155,7 +163,7 @@ public sealed class RaylibHost : IDisposable
             var bg = ToRaylib(Camera.Main?.Background ?? Color.Black);
             _antialias?.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
             R.ClearBackground(bg);
-            _scene!.Draw(_runtime, Phases);
+            if (!RenderWorld.Of(_runtime).Covered) _scene!.Draw(_runtime, Phases);
             _antialias?.End();
             Phases?.Mark(FramePhases.Filter);
             _ui!.Draw(_runtime);

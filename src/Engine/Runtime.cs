@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
     public int? Seed { get; init; }
     public ILocalClock? LocalClock { get; init; }
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The log's first line of the run (the program and its version), written before anything else is logged.</summary>
+    public string? FirstLogLine { get; init; }
 }
 
 /// <summary>
@@ -49,6 +52,7 @@ public sealed class Runtime : IDisposable
         {
             // Held for the whole run; a folder that cannot be used stops the start with a StorageException.
             if (options.DataDir != null) _dataFolder = DataFolder.Open(options.DataDir, Log);
+            if (options.FirstLogLine != null) Log.Info(options.FirstLogLine);
             Prefs = new PreferencesStore(options.DataDir, Log, LocalClock);
             if (_dataFolder != null)
             {

@@ -117,9 +117,10 @@ public sealed class SoakTests : IDisposable
             Assert.Equal(0, r.GetProperty("error_log_lines").GetInt64());
             foreach (var name in new[] { "gameSeconds", "wallSeconds", "gold_per_minute" })
                 Assert.True(double.IsFinite(r.GetProperty(name).GetDouble()), $"{name} in {r}");
-            // Game time is played as asked, whatever the wall clock says.
-            Assert.InRange(r.GetProperty("frames").GetInt64(), 2399, 2401);
-            Assert.True(r.GetProperty("gameSeconds").GetDouble() <= 40.001);
+            // Game time is played as asked, whatever the wall clock says; offers stand it still for some frames.
+            Assert.Equal("game seconds played", r.GetProperty("stoppedBy").GetString());
+            Assert.InRange(r.GetProperty("gameSeconds").GetDouble(), 40.0, 40.02);
+            Assert.True(r.GetProperty("frames").GetInt64() >= 2400);
             Assert.Empty(Directory.GetFiles(Data, "prefs.json.bad-*"));
             var stored = StoredLevel();
             Assert.True(stored >= level);

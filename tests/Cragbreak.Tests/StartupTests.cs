@@ -72,12 +72,13 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(2, code);
         var lines = stderr.Split('\n');
         Assert.Equal("cragbreak: no scene named 'nope'; known: Startup, Level, showcase", lines[0]);
-        Assert.Equal("usage: cragbreak [options]", lines[1]);
+        Assert.StartsWith("usage: ./Cragbreak [options]", lines[1]);
     }
 
     [Theory]
-    [InlineData("--window-size", "200x300", "cragbreak: --window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)")]
-    [InlineData("--window-size", "wide", "cragbreak: --window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)")]
+    [InlineData("--window-size", "200x300", "cragbreak: --window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)")]
+    [InlineData("--window-size", "8193x8192", "cragbreak: --window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)")]
+    [InlineData("--window-size", "wide", "cragbreak: --window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)")]
     [InlineData("--dev-screen", "shop", "cragbreak: --dev-screen needs one of: merge, merge-carriers, gold-per-minute, away-gold, next-level, stats, settings, export, import")]
     public void A_developer_option_with_a_bad_value_shows_the_usage_and_exits_2(string option, string value, string message)
     {
@@ -133,7 +134,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(2, code);
         var lines = stderr.Split('\n');
         Assert.Equal(message, lines[0]);
-        Assert.Equal("usage: cragbreak [options]", lines[1]);
+        Assert.Equal(Cragbreak.CommandLine.Usage.Split('\n')[0], lines[1]);
     }
 
     [Fact]

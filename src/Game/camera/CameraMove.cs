@@ -90,6 +90,7 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
 
     public void Move(Vector3 add, float speed)
     {
+        LandReturn();
         if (_isAnimated) return;
 
         // A drag wins over a glide: the glide lands at once, then the step applies from there.
@@ -146,6 +147,20 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
         _startPos = Transform.Position;
         var to = new Vector3(pos.X, Transform.Position.Y, pos.Z);
         StartTutorMove(to, null);
+    }
+
+    /// <summary>
+    /// Only the look at a mine holds the view: on its way back from it the rig lands at once when
+    /// touched, so a press meets the world where the view will stand and drags work.
+    /// </summary>
+    public void LandReturn()
+    {
+        if (!_isAnimated || _afterTutor || _tutorMove == null) return;
+        var back = _tutorMove;
+        _tutorMove = null;
+        back.Complete();
+        back.Kill();
+        _isAnimated = false;
     }
 
     public void Back()

@@ -61,6 +61,8 @@ public sealed class DragObjects : Component,
 
         var camera = ViewCamera;
         if (camera == null) return;
+        // A view still gliding back from the tutorial's look would slide another thing under the finger.
+        CameraMove.Instance?.LandReturn();
         var ray = camera.ScreenPointToRay(eventData.Position);
         if (!PhysicsQuery.Raycast(ray, out var hit, _rayDistance, _ignoreBarrierMask)) return;
 

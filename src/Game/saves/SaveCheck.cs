@@ -65,6 +65,7 @@ public static class SaveCheck
             for (var i = 0; i < shafts.Count; i++) Shaft(shafts[i], $"Shaft[{i}]", platforms.Count, sides);
 
             var floor = NotNull(s.BrickOnFloor, "BrickOnFloor");
+            InRange(floor.Count, 0, b.MaxFloorBricks, "the number of floor bricks");
             Bricks(floor, "BrickOnFloor");
         }
 

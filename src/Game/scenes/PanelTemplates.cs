@@ -90,6 +90,9 @@ internal static class PanelTemplates
     private static readonly Vector2 SaveButtonSize = new(390f, 100f);
     private const float SaveNoteHeight = 110f;
     private const float SettingsRowStep = 140f;
+    private const float VersionFont = 30f;
+    private const float VersionDrop = 135f;
+    private const float VersionHeight = 60f;
 
     // The column of corner buttons: the sound switch, the save button, then these two.
     private static readonly Vector2 CornerSize = new(150f, 150f);
@@ -147,20 +150,28 @@ internal static class PanelTemplates
         var (root, card) = Panel(canvas, "StatsPanel", "Stats", StatsCard);
         var panel = root.AddComponent<StatsPanel>();
         Close(panel, root, card, StatsCard);
-        panel._refreshSeconds = RefreshSeconds;
+        StatsContent(card, panel._labels);
+        return panel;
+    }
 
+    /// <summary>The size the run's figures are laid out in, on the panel's card and on the board beside the play area.</summary>
+    public static Vector2 StatsContentSize => StatsCard;
+
+    /// <summary>The chart and the rows of the run's figures, laid out on a card of <see cref="StatsContentSize"/>.</summary>
+    public static void StatsContent(Transform card, StatsLabels labels)
+    {
+        labels._refreshSeconds = RefreshSeconds;
         var headingY = PlotPosition.Y + PlotSize.Y * 0.5f + 56f;
         Heading(card, "ChartTitle", "Gold per minute", headingY, GoldInk);
-        panel._chart = Chart(card);
+        labels._chart = Chart(card);
 
         var y = RowsTop;
-        panel._knocked = Row(card, "Knocked", "Bricks knocked out", ref y);
-        panel._sold = Row(card, "Sold", "Bricks sold", ref y);
-        panel._destroyers = Row(card, "Destroyers", "Destroyers", ref y);
-        panel._carriers = Row(card, "Carriers", "Carriers", ref y);
-        panel._timeLevel = Row(card, "TimeLevel", "Played this level", ref y);
-        panel._timeAll = Row(card, "TimeAll", "Played in all", ref y);
-        return panel;
+        labels._knocked = Row(card, "Knocked", "Bricks knocked out", ref y);
+        labels._sold = Row(card, "Sold", "Bricks sold", ref y);
+        labels._destroyers = Row(card, "Destroyers", "Destroyers", ref y);
+        labels._carriers = Row(card, "Carriers", "Carriers", ref y);
+        labels._timeLevel = Row(card, "TimeLevel", "Played this level", ref y);
+        labels._timeAll = Row(card, "TimeAll", "Played in all", ref y);
     }
 
     private static GoldChart Chart(Transform card)
@@ -294,6 +305,8 @@ internal static class PanelTemplates
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
             NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, 140f));
         note.Wrap = true;
+        UiParts.Text(card, "Version", Global.GameVersion.Text, VersionFont, CardInk, UiParts.Centre,
+            new Vector2(0f, y - VersionDrop), new Vector2(RowWidth, VersionHeight));
         return panel;
     }
 

@@ -35,6 +35,12 @@ internal static class PopupTemplates
     private const float ShrinkTo = 0.2f;
 
     private static readonly Vector2 CardSize = new(900f, 1000f);
+    // The welcome-back card: five lines of what happened while away under the amount.
+    private const float AwaySummaryRoom = 300f;
+    private static readonly Vector2 AwayCardSize = CardSize + new Vector2(0f, AwaySummaryRoom);
+    // Between the raised amount and the lowered buttons.
+    private static readonly Vector2 AwaySummaryPosition = new(0f, -135f);
+    private const float AwaySummaryFont = 40f;
     // A card with a margin on either side; a narrower window shrinks it to fit.
     private const float FitWidth = 980f;
     private const float CardRadius = 64f;
@@ -161,13 +167,20 @@ internal static class PopupTemplates
 
     public static AddGoldUI AwayGold(Transform canvas)
     {
-        var (root, card) = Modal(canvas, "AddGoldUI", "Welcome back!");
+        var (root, card) = Modal(canvas, "AddGoldUI", "Welcome back!", AwayCardSize);
         var popup = root.AddComponent<AddGoldUI>();
-        Sub(card, "Your units kept earning while you were away");
-        ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
+        var sub = Sub(card, "Your units kept earning while you were away");
+        var coin = ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
         popup._text = Amount(card);
         popup._getGoldX2 = Collect(card, "Collect x2");
         popup._getGold = Second(card, "Collect");
+        // The card is taller than the others by the summary: the top half rises, the buttons sink.
+        foreach (var child in new Component[] { sub, coin, popup._text })
+            RectTransform.Of(child.GameObject).AnchoredPosition += new Vector2(0f, AwaySummaryRoom * 0.5f);
+        foreach (var child in new Component[] { popup._getGoldX2, popup._getGold })
+            RectTransform.Of(child.GameObject).AnchoredPosition -= new Vector2(0f, AwaySummaryRoom * 0.5f);
+        popup._summary = UiParts.Text(card, "Summary", "", AwaySummaryFont, BodyInk, UiParts.Centre, AwaySummaryPosition,
+            new Vector2(SubSize.X, AwaySummaryRoom));
         popup._countCoins = AwayCoinBursts;
         return popup;
     }
@@ -278,6 +291,7 @@ internal static class PopupTemplates
         view._hideTime = LoadingHideTime;
         view._inFrom = 1f;
         view._outTo = LoadingOutScale;
+        view._coversWorld = true;
 
         var root = Hidden(canvas, "Loading");
         root.AddComponent<PopupLink>()._view = view;

@@ -16,9 +16,9 @@ public class SaveRestoreTests
 {
     private static readonly DateTime Start = new(2026, 3, 28, 23, 30, 0, DateTimeKind.Utc);
 
-    private static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
+    internal static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
 
-    private static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
+    internal static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
 
     private static int LevelStarts(SaveFolder folder)
     {
@@ -57,8 +57,8 @@ public class SaveRestoreTests
         var clock = new ManualLocalClock(Start);
         var first = PlayAndClose(folder, clock, keepTargets: false, seconds: 1f, units: 2);
         var saved = SaveDocument.Read(first).Save!;
-        // Above 800 bricks in play a restored floor brick may go back to the pool, as a loose one does.
-        Assert.InRange(saved.BrickOnFloor.Count, 1, Levels.Controllers.LevelBrickController.MAX_ACTIVE_BRICKS - 1);
+        // Bricks lie loose: the floor must come back with them.
+        Assert.NotEmpty(saved.BrickOnFloor);
         Assert.Equal(2, saved.Destroyers.Count);
         Assert.All(saved.Destroyers, d => Assert.Equal(GridPositionSave.None, d.Target));
         Assert.Contains(saved.Platforms[0].Crag.WallSaves, w => w.Bricks != null && w.Bricks.Cast<BrickSave?>().Any(b => b == null));

@@ -166,4 +166,41 @@ public class TutorialShaftTests
         f.Step(2);
         Near(OnMine(f, shaft), f.Hand.ScreenPosition);
     }
+
+    // Closing the card sends the view back from the mine over a second; a press in that second
+    // met whatever slid under the finger (the mine again, whose card took the next press) and
+    // drags were dropped.
+    [Fact]
+    public void A_press_while_the_view_goes_back_from_the_mine_lands_it_and_drags_the_view()
+    {
+        using var f = new TutorialFixture(level: 2, done: TutorialFixture.Before(Pref.TUTORIAL_UPDATE_SHAFT));
+        var shaft = Open(f);
+        shaft.Active();
+        f.UntilHand();
+        var rig = Singleton.Required<CameraMove>();
+        var home = OnMine(f, shaft);
+        f.Seconds(1.2f);
+        f.Tap(f.Hand.ScreenPosition);
+        var card = Card(f);
+        f.Seconds(0.4f);
+        f.Tap(f.Hand.ScreenPosition);                        // the free upgrade ends the lessons
+        Assert.True(f.Stored(Pref.TUTORIAL_UPDATE_SHAFT));
+        f.Tap(card._closeBtn!);
+        Assert.False(card.IsOpen);
+        Assert.True(rig.IsAnimated, "the view is on its way back");
+        Assert.False(rig.IsTutorLook);
+
+        // Where the gliding view holds the mine now, the view at home shows open ground.
+        var press = OnMine(f, shaft);
+        Assert.True(Vector2.Distance(press, home) > 150f, $"mine now {press}, at home {home}");
+        var z = rig.Transform.Position.Z;
+        // The lessons' short pause for input after their last step, then the press.
+        for (var i = 0; i < 30 && f.Screens._blocker!.ActiveSelf; i++) f.Step();
+        Assert.True(rig.IsAnimated, "the view is still on its way back");
+        f.Drag(TutorialFixture.Path(press, press + new Vector2(0f, 140f)));
+        Assert.False(card.IsOpen, "the press met the mine still gliding under it");
+        Assert.False(rig.IsAnimated);
+        Assert.Equal(Scenes.CameraTemplates.Home.X, rig.Transform.Position.X, 3);
+        Assert.NotEqual(z, rig.Transform.Position.Z);
+    }
 }
