@@ -58,7 +58,7 @@ internal static class PanelTemplates
     private static readonly Color IconInk = Color.White;
 
     private static readonly Vector2 StatsCard = new(960f, 1320f);
-    private static readonly Vector2 SettingsCard = new(960f, 1440f);
+    private static readonly Vector2 SettingsCard = new(960f, 1520f);
     private const float FitMargin = 120f;
     private static readonly Vector2 CloseSize = new(104f, 104f);
     private const float CloseInset = 26f;
@@ -86,9 +86,10 @@ internal static class PanelTemplates
     // The knob is round and stands a little proud of the bar, so it reads as something to drag.
     private const float SliderKnobSize = 58f;
     // The first row stands this far under the card's top edge, below the title's ribbon.
-    private const float SettingsRowsTop = 1440f * 0.5f - 230f;
+    private static readonly float SettingsRowsTop = SettingsCard.Y * 0.5f - 230f;
     private static readonly Vector2 SaveButtonSize = new(390f, 100f);
     private const float SaveNoteHeight = 110f;
+    private const float KeysNoteHeight = 140f;
     private const float SettingsRowStep = 140f;
     private const float VersionFont = 30f;
     private const float VersionDrop = 135f;
@@ -300,10 +301,10 @@ internal static class PanelTemplates
         y -= SaveButtonSize.Y * 0.5f + SaveNoteHeight * 0.5f + 10f;
         panel._saveNote = UiParts.Text(card, "SaveNote", "", NoteFont, GoldInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, SaveNoteHeight));
         panel._saveNote.Wrap = true;
-        y -= SaveNoteHeight * 0.5f + 60f;
+        y -= (SaveNoteHeight + KeysNoteHeight) * 0.5f + 10f;
         var note = UiParts.Text(card, "Keys",
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
-            NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, 140f));
+            NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, KeysNoteHeight));
         note.Wrap = true;
         UiParts.Text(card, "Version", Global.GameVersion.Text, VersionFont, CardInk, UiParts.Centre,
             new Vector2(0f, y - VersionDrop), new Vector2(RowWidth, VersionHeight));

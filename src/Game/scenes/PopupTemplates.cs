@@ -93,8 +93,8 @@ internal static class PopupTemplates
     private static readonly Vector2 ImportSummaryPosition = new(0f, 215f);
     private static readonly Vector2 ImportSummarySize = new(800f, 150f);
     private const float ImportSummaryFont = 58f;
-    private static readonly Vector2 ImportTextPosition = new(0f, 10f);
-    private static readonly Vector2 ImportTextSize = new(780f, 280f);
+    private static readonly Vector2 ImportTextPosition = new(0f, 0f);
+    private static readonly Vector2 ImportTextSize = new(780f, 260f);
     private const float ImportFont = 46f;
     // Replacing the game is not a reward: the card's warm face, not the green of a collect.
     private static readonly Color ReplaceFace = Color.FromHex("#E0702E");
