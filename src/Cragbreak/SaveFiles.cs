@@ -31,7 +31,8 @@ internal static class SaveFiles
     public static int Import(string file, string dataDir, ILocalClock? clock)
     {
         using var runtime = Open(dataDir, clock);
-        var read = SaveExport.ReadFile(file);
+        // The walls the game builds, as the level's own restore would check them.
+        var read = SaveExport.ReadFile(file, new SaveBounds { WallSize = (Scenes.WallTemplates.WALL_ROWS, Scenes.WallTemplates.WALL_COLUMNS) });
         if (!read.IsOk) return Refuse("import", file, read.Reason!);
         var before = PreferencesStore.FromDocument(runtime.Prefs.ToDocument());
         string? backup;
