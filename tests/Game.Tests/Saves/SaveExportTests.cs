@@ -184,6 +184,38 @@ public sealed class SaveExportTests : IDisposable
         Assert.Empty(_first.Files(SaveExport.BEFORE_IMPORT_PREFIX + "*"));
     }
 
+    [Fact]
+    public void A_game_that_cannot_be_kept_as_a_backup_is_not_replaced()
+    {
+        string export;
+        using (var f = new PanelFixture(_first.Path))
+        {
+            OpenSettings(f);
+            f.Tap(f.Keys._settings!._export!);
+            export = Assert.Single(_first.Files(SaveExport.PREFIX + "*"));
+        }
+
+        using var g = new PanelFixture(_second.Path);
+        g.Runtime.Clock.TimeScale = 0f;
+        var level = Singleton.Required<LevelManager>();
+        var before = Game(g);
+        var popup = g.Keys._settings!._importPopup!;
+        AppCommands.Of(g.Runtime).DropFiles([export]);
+        g.Step(20);
+        using (SimulatedDisk.FillAfter(_second.Path, 0))
+        {
+            g.Tap(popup._replace!);
+            g.Step(30);
+        }
+        Assert.True(popup.IsOpen);
+        Assert.Null(popup.Waiting);
+        Assert.StartsWith("Not imported: the current game could not be kept as a backup (", popup._text!.Text, StringComparison.Ordinal);
+        Assert.EndsWith("Nothing has changed.", popup._text.Text, StringComparison.Ordinal);
+        Assert.Same(level, LevelManager.Instance);
+        Assert.Equal(before, Game(g));
+        Assert.Empty(_second.Files(SaveExport.BEFORE_IMPORT_PREFIX + "*"));
+    }
+
     public static TheoryData<string, string> Refused => new()
     {
         { "empty", "the file is empty" },
