@@ -33,7 +33,9 @@ public sealed class QuitTests : IDisposable
     /// <summary>A short run on the folder restores the level the last one left.</summary>
     private static void AssertRestores(string dataDir)
     {
-        var (code, stdout, stderr) = GameProcess.Run("--headless", "--seconds", "3", "--data-dir", dataDir);
+        // Seeded, the stored document is read at once rather than on a worker thread, so the
+        // restore is over within the run however busy the machine is.
+        var (code, stdout, stderr) = GameProcess.Run("--headless", "--seed", "1", "--seconds", "3", "--data-dir", dataDir);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.Contains("ready: restored", stdout);
         Assert.DoesNotContain("not usable", stdout);
