@@ -52,8 +52,12 @@ if (phases || (shot != null && only == null))
     var all = FrameStats.Of(phaseTimes);
     Console.WriteLine($"busy scene, {shown} meshes, {all.Frames} frames: median {all.MedianMs:0.00} ms, p99 {all.P99Ms:0.00} ms");
     if (book != null)
+    {
+        Console.WriteLine($"  {"phase",-12} {"wall ms",8} {"cpu ms",8} {"thread ms",9}");
+        var n = Math.Max(1, book.Frames);
         for (var p = 0; p < Engine.Raylib.FramePhases.Names.Length; p++)
-            Console.WriteLine($"  {Engine.Raylib.FramePhases.Names[p],-12} {book.Seconds[p] * 1000.0 / Math.Max(1, book.Frames),7:0.00} ms");
+            Console.WriteLine($"  {Engine.Raylib.FramePhases.Names[p],-12} {book.Seconds[p] * 1000.0 / n,8:0.00} {book.ProcessSeconds[p] * 1000.0 / n,8:0.00} {book.ThreadSeconds[p] * 1000.0 / n,9:0.00}");
+    }
     return 0;
 }
 
