@@ -14,8 +14,9 @@ using WindowBench;
 // shows where its frames go (the GL is made to finish after each phase, so these frames are slower);
 // "--shot FILE" saves a picture of its first counted frame. "cpu ms" is the processor time of the
 // whole process per frame (GL worker threads included): the work, which a busy machine stretches
-// far less than the frame time.
-// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE]
+// far less than the frame time. "--still FILE" saves a picture of a still scene of every kind of
+// surface, for comparing two builds pixel for pixel.
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE] [--still FILE]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
@@ -24,6 +25,7 @@ string[] programs = ["ours", "ours-bricks", "minimal", "minimal-noaa"];
 var busyRounds = 0;
 var phases = false;
 string? shot = null;
+string? still = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -36,6 +38,7 @@ for (var i = 0; i < args.Length; i++)
         case "--busy": busyRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--phases": phases = true; break;
         case "--shot": shot = args[++i]; break;
+        case "--still": still = args[++i]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -43,6 +46,12 @@ if (!Engine.Raylib.DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(Engine.Raylib.DisplayCheck.NoDisplayMessage);
     return 2;
+}
+
+if (still != null)
+{
+    StillPicture.Shoot(still);
+    return 0;
 }
 
 if (phases || (shot != null && only == null))
