@@ -182,6 +182,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         try
         {
+            // In the order of ProgramOf.
             _plain = Compile("");
             _textured = Compile("#define TEXTURED\n");
             _bevelled = Compile("#define BEVELLED\n");
@@ -217,16 +218,25 @@ internal sealed unsafe class LitShader : IDisposable
         Use(_plain);
     }
 
+    /// <summary>
+    /// Which of the programs a material is drawn with. Switching programs costs a software GL far
+    /// more than a draw, so callers group their draws by it.
+    /// </summary>
+    public static int ProgramOf(bool textured, Bevel? bevel, bool oneBlock)
+    {
+        if (textured) return 1;
+        if (bevel is not { } b) return 0;
+        // A bevel of neither groove nor rim only shades its blocks apart.
+        var edges = b.Width > 0f || b.Joint > 0f;
+        return edges ? oneBlock ? 3 : 2 : oneBlock ? 5 : 4;
+    }
+
     /// <param name="bevel">Stone edges; only for untextured cubes, which the caller decides.</param>
     /// <param name="oneBlock">No face drawn with this material spans more than one of the bevel's blocks.</param>
     public void SetMaterial(Color color, Color emission, bool unlit, uint textureId, Bevel? bevel = null, bool oneBlock = false)
     {
         var textured = textureId != Rlgl.GetTextureIdDefault();
-        // A bevel of neither groove nor rim only shades its blocks apart.
-        var edges = bevel is { } e0 && (e0.Width > 0f || e0.Joint > 0f);
-        var v = Use(textured ? _textured : bevel == null ? _plain
-            : edges ? oneBlock ? _oneBlock : _bevelled
-            : oneBlock ? _oneShadeOnly : _shadesOnly);
+        var v = Use(_variants[ProgramOf(textured, bevel, oneBlock)]);
         if (bevel is { } b)
         {
             var e = new Vector4(b.Width, b.Joint, b.JointShade, b.Cell);

@@ -24,8 +24,10 @@ internal sealed class SceneDrawer : IDisposable
 
     // Objects First ... First + Count of one chunk of one batch, with the chunk's distance from the
     // camera for this frame's order, whether all of it is small enough on screen for the coarse
-    // form of its mesh, and whether each of its bevelled faces is one block.
-    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, int First, int Count, float Distance, bool Coarse, bool OneBlock);
+    // form of its mesh, and whether each of its bevelled faces is one block; the GL state it is
+    // drawn in (program, and whether as a camera-facing cube) and the batch's place in the render
+    // world, for the order of solid pieces.
+    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, int First, int Count, float Distance, bool Coarse, bool OneBlock, int State, int Order);
 
     public GpuTextures Textures => _textures;
 
@@ -57,15 +59,19 @@ internal sealed class SceneDrawer : IDisposable
         var ambient = light != null ? ToVec3(light.Ambient) : new Vector3(0.36f, 0.38f, 0.42f);
         _shader.Begin(viewProjection, cam3.Position, Vector3.Normalize(Handedness.Point(dir)), lightColor, ambient);
 
-        // Solid chunks nearest first, so the depth test turns away what lies behind; see-through
-        // ones farthest first, so they blend over what lies behind them.
+        // Solid chunks by program, then by batch, each batch's nearest first, so the depth test
+        // turns away what lies behind: a software GL pays for a change of program far more than
+        // for shading hidden pixels. See-through ones farthest first, so they blend over what
+        // lies behind them.
         _opaque.Clear();
         _transparent.Clear();
         // Pixels across per unit of size at unit distance.
         var focal = Screen.Of(runtime).Height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad));
         var frustum = new ViewFrustum(camera);
+        var order = 0;
         foreach (var batch in world.Batches)
         {
+            order++;
             if (batch.Count == 0) continue;
             var drawer = DrawerFor(batch);
             // A bevel of blocks splits its batch: faces of one block skip the block search.
@@ -73,6 +79,10 @@ internal sealed class SceneDrawer : IDisposable
             drawer.Sync(batch, blocks is { } cells ? cells.Cell * OneBlockMargin : float.PositiveInfinity);
             var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
             var mayCoarsen = MeshGeometry.HasCoarse(batch.Mesh);
+            var textured = batch.Material?.Texture != null;
+            var cube = batch.Mesh.Shape == MeshShape.Cube;
+            Bevel? bevel = cube ? batch.Material?.Bevel : null;
+            var facing = cube && !textured ? 1 : 0;
             var bounds = batch.Mesh.Bounds;
             var reach = bounds.Center.Length() + bounds.Extents.Length();
             for (var c = 0; c < drawer.ChunkCount; c++)
@@ -85,11 +95,12 @@ internal sealed class SceneDrawer : IDisposable
                 var coarse = mayCoarsen && SmallOnScreen(drawer.LargestScale(c), d2, focal, camera.Near);
                 var count = drawer.Count(c);
                 var small = blocks == null ? count : drawer.SmallCount(c);
-                if (small > 0) into.Add(new Piece(batch, drawer, c, 0, small, d2, coarse, true));
-                if (small < count) into.Add(new Piece(batch, drawer, c, small, count - small, d2, coarse, false));
+                if (small > 0) into.Add(new Piece(batch, drawer, c, 0, small, d2, coarse, true, LitShader.ProgramOf(textured, bevel, true) * 2 + facing, order));
+                if (small < count) into.Add(new Piece(batch, drawer, c, small, count - small, d2, coarse, false, LitShader.ProgramOf(textured, bevel, false) * 2 + facing, order));
             }
         }
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _opaque.Sort(static (a, b) => a.State != b.State ? a.State.CompareTo(b.State)
+            : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Distance.CompareTo(b.Distance));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         phases?.Mark(FramePhases.Sync);
         DrawPieces(_opaque);
