@@ -74,15 +74,15 @@ internal sealed class SceneDrawer : IDisposable
             order++;
             if (batch.Count == 0) continue;
             var drawer = DrawerFor(batch);
+            var cube = batch.Mesh.Shape == MeshShape.Cube;
+            var textured = batch.Material?.Texture != null;
+            var facing = cube && !textured ? 1 : 0;
+            Bevel? bevel = cube ? batch.Material?.Bevel : null;
             // A bevel of blocks splits its batch: faces of one block skip the block search.
-            Bevel? blocks = batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Bevel is { Cell: > 0f } b ? b : null;
-            drawer.Sync(batch, blocks is { } cells ? cells.Cell * OneBlockMargin : float.PositiveInfinity);
+            var blocks = bevel is { Cell: > 0f };
+            drawer.Sync(batch, blocks ? bevel!.Value.Cell * OneBlockMargin : float.PositiveInfinity);
             var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
             var mayCoarsen = MeshGeometry.HasCoarse(batch.Mesh);
-            var textured = batch.Material?.Texture != null;
-            var cube = batch.Mesh.Shape == MeshShape.Cube;
-            Bevel? bevel = cube ? batch.Material?.Bevel : null;
-            var facing = cube && !textured ? 1 : 0;
             var bounds = batch.Mesh.Bounds;
             var reach = bounds.Center.Length() + bounds.Extents.Length();
             for (var c = 0; c < drawer.ChunkCount; c++)
@@ -94,7 +94,7 @@ internal sealed class SceneDrawer : IDisposable
                 var d2 = drawer.DistanceSquared(c, cam3.Position);
                 var coarse = mayCoarsen && SmallOnScreen(drawer.LargestScale(c), d2, focal, camera.Near);
                 var count = drawer.Count(c);
-                var small = blocks == null ? count : drawer.SmallCount(c);
+                var small = blocks ? drawer.SmallCount(c) : count;
                 if (small > 0) into.Add(new Piece(batch, drawer, c, 0, small, d2, coarse, true, LitShader.ProgramOf(textured, bevel, true) * 2 + facing, order));
                 if (small < count) into.Add(new Piece(batch, drawer, c, small, count - small, d2, coarse, false, LitShader.ProgramOf(textured, bevel, false) * 2 + facing, order));
             }
