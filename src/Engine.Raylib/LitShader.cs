@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 /// brings its transform (raylib space) and a colour from its own vertex buffer. Attribute
 /// locations are fixed in the source, so no location of the mesh's own attributes can be taken by
 /// the instance data. Untextured materials get a program of their own without the texture, and
-/// bevelled cubes one that shades their edges for each pixel.
+/// bevelled cubes one that shades their edges for each pixel (with or without the search for the
+/// block a pixel is in, and one for bevels that only shade their blocks apart).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -170,7 +171,17 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Variant _plain, _textured, _bevelled, _oneBlock, _shadesOnly, _oneShadeOnly;
+    // The programs, in the order of ProgramOf.
+    private static readonly string[] Defines =
+    [
+        "",
+        "#define TEXTURED\n",
+        "#define BEVELLED\n",
+        "#define BEVELLED\n#define ONE_BLOCK\n",
+        "#define BEVELLED\n#define NO_EDGES\n",
+        "#define BEVELLED\n#define ONE_BLOCK\n#define NO_EDGES\n",
+    ];
+
     private readonly List<Variant> _variants = new();
     private Variant? _current;
     private Matrix4x4 _viewProjection;
@@ -182,26 +193,13 @@ internal sealed unsafe class LitShader : IDisposable
     {
         try
         {
-            // In the order of ProgramOf.
-            _plain = Compile("");
-            _textured = Compile("#define TEXTURED\n");
-            _bevelled = Compile("#define BEVELLED\n");
-            _oneBlock = Compile("#define BEVELLED\n#define ONE_BLOCK\n");
-            _shadesOnly = Compile("#define BEVELLED\n#define NO_EDGES\n");
-            _oneShadeOnly = Compile("#define BEVELLED\n#define ONE_BLOCK\n#define NO_EDGES\n");
+            foreach (var defines in Defines) _variants.Add(new Variant("#version 330\n" + defines));
         }
         catch
         {
             Dispose();
             throw;
         }
-    }
-
-    private Variant Compile(string defines)
-    {
-        var v = new Variant("#version 330\n" + defines);
-        _variants.Add(v);
-        return v;
     }
 
     /// <param name="cameraPosition">In raylib space, for cubes drawn facing the camera.</param>
@@ -215,7 +213,7 @@ internal sealed unsafe class LitShader : IDisposable
         _facing = false;
         _frame++;
         _current = null;
-        Use(_plain);
+        Use(_variants[0]);
     }
 
     /// <summary>
