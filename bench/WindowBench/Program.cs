@@ -14,8 +14,9 @@ using WindowBench;
 // shows where its frames go (the GL is made to finish after each phase, so these frames are slower);
 // "--shot FILE" saves a picture of its first counted frame. "cpu ms" is the processor time of the
 // whole process per frame (GL worker threads included): the work, which a busy machine stretches
-// far less than the frame time. "--still FILE" saves a picture of a still scene of every kind of
-// surface, for comparing two builds pixel for pixel.
+// far less than the frame time; "draw cpu" is the share of the frame's thread and the GL's workers
+// alone (the physics' and the runtime's threads left out). "--still FILE" saves a picture of a
+// still scene of every kind of surface, for comparing two builds pixel for pixel.
 // Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE] [--still FILE]
 var frames = 300;
 var warmup = 60;
@@ -78,7 +79,7 @@ if (only != null)
     {
         var (busyTimes, meshes) = BusyRenderer.Run(warmup, frames, capped: only == "busy-cap");
         var b = FrameStats.Of(busyTimes);
-        Console.WriteLine(FormattableString.Invariant($"RESULT {b.MedianMs} {b.P99Ms} {meshes} cpu {CpuPerFrame.Milliseconds:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"RESULT {b.MedianMs} {b.P99Ms} {meshes} cpu {CpuPerFrame.Milliseconds:0.00} drawing {CpuPerFrame.DrawingMilliseconds:0.00}"));
         return 0;
     }
     var times = only switch
@@ -91,7 +92,7 @@ if (only != null)
         _ => throw new ArgumentException($"unknown program {only}"),
     };
     var s = FrameStats.Of(times);
-    Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms} {n} cpu {CpuPerFrame.Milliseconds:0.00}"));
+    Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms} {n} cpu {CpuPerFrame.Milliseconds:0.00} drawing {CpuPerFrame.DrawingMilliseconds:0.00}"));
     return 0;
 }
 
@@ -117,7 +118,7 @@ int Busy(int rounds)
     string[] order = ["busy", "ours", "minimal", "minimal-noaa", "busy-cap"];
     var runs = order.ToDictionary(p => p, _ => new List<FrameStats>());
     var cubes = 0;
-    Console.WriteLine($"{"round",5} {"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"cpu ms",7}");
+    Console.WriteLine($"{"round",5} {"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"cpu ms",7} {"draw cpu",8}");
     for (var r = 1; r <= rounds; r++)
     {
         foreach (var program in order)
@@ -126,13 +127,13 @@ int Busy(int rounds)
             var (s, meshes) = ChildWithCount(program, cubes);
             if (program == "busy" && cubes == 0) cubes = meshes;
             runs[program].Add(s);
-            Console.WriteLine($"{r,5} {program,-12} {(program.StartsWith("busy", StringComparison.Ordinal) ? meshes : cubes),6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00} {s.CpuMs,7:0.00}");
+            Console.WriteLine($"{r,5} {program,-12} {(program.StartsWith("busy", StringComparison.Ordinal) ? meshes : cubes),6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00} {s.CpuMs,7:0.00} {s.DrawingCpuMs,8:0.00}");
         }
     }
     double Mid(IEnumerable<double> xs) { var a = xs.OrderBy(x => x).ToArray(); return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2; }
     Console.WriteLine($"median of {rounds} rounds:");
     foreach (var program in order)
-        Console.WriteLine($"      {program,-12} {cubes,6} {Mid(runs[program].Select(s => s.MedianMs)),10:0.00} {Mid(runs[program].Select(s => s.P99Ms)),8:0.00} {Mid(runs[program].Select(s => s.CpuMs)),7:0.00}");
+        Console.WriteLine($"      {program,-12} {cubes,6} {Mid(runs[program].Select(s => s.MedianMs)),10:0.00} {Mid(runs[program].Select(s => s.P99Ms)),8:0.00} {Mid(runs[program].Select(s => s.CpuMs)),7:0.00} {Mid(runs[program].Select(s => s.DrawingCpuMs)),8:0.00}");
     var busy = Mid(runs["busy"].Select(s => s.MedianMs));
     Console.WriteLine(FormattableString.Invariant(
         $"busy / minimal = {busy / Mid(runs["minimal"].Select(s => s.MedianMs)):0.00}, busy / minimal-noaa = {busy / Mid(runs["minimal-noaa"].Select(s => s.MedianMs)):0.00}, busy / ours = {busy / Mid(runs["ours"].Select(s => s.MedianMs)):0.00}"));
@@ -155,7 +156,8 @@ int Busy(int rounds)
     var parts = line.Split(' ');
     var meshes = parts.Length > 3 ? int.Parse(parts[3], CultureInfo.InvariantCulture) : n;
     var cpu = parts.Length > 5 ? double.Parse(parts[5], CultureInfo.InvariantCulture) : double.NaN;
-    return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames, cpu), meshes);
+    var drawing = parts.Length > 7 ? double.Parse(parts[7], CultureInfo.InvariantCulture) : double.NaN;
+    return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames, cpu, drawing), meshes);
 }
 
 FrameStats Child(string program, int n) => ChildWithCount(program, n).Item1;
