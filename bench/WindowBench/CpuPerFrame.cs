@@ -12,8 +12,8 @@ namespace WindowBench;
 internal static class CpuPerFrame
 {
     private static TimeSpan _start;
-    private static double _drawingStart;
-    private static int _frames = -1;
+    private static double _drawingStart, _drawingEnd = double.NaN;
+    private static int _frames = -1, _drawingFrames;
 
     /// <summary>Call once per counted frame, after it ends.</summary>
     public static void Count()
@@ -31,7 +31,14 @@ internal static class CpuPerFrame
     public static double Milliseconds =>
         _frames <= 0 ? double.NaN : (Process.GetCurrentProcess().TotalProcessorTime - _start).TotalMilliseconds / _frames;
 
-    public static double DrawingMilliseconds => _frames <= 0 ? double.NaN : (DrawingSeconds() - _drawingStart) * 1000.0 / _frames;
+    /// <summary>Call after the last counted frame, while the window (and so the GL's workers) still lives.</summary>
+    public static void Stop()
+    {
+        _drawingEnd = DrawingSeconds();
+        _drawingFrames = _frames;
+    }
+
+    public static double DrawingMilliseconds => _drawingFrames <= 0 ? double.NaN : (_drawingEnd - _drawingStart) * 1000.0 / _drawingFrames;
 
     // The main thread and the GL's workers ("llvmpipe-N"), from the kernel's books of each thread.
     private static double DrawingSeconds()
