@@ -55,6 +55,7 @@ internal static class BusyRenderer
             CpuPerFrame.Count();
             if (times.Count % 60 == 1) meshes.Add(Shown(rt));
             if (times.Count < frames) return;
+            CpuPerFrame.Stop();
             rt.SetPaused(true);
             rt.Quit();
         };

@@ -1,7 +1,7 @@
 namespace WindowBench;
 
-/// <summary>Median and 99th percentile of a run's frame times, and the process's processor time per frame.</summary>
-internal readonly record struct FrameStats(double MedianMs, double P99Ms, int Frames, double CpuMs = double.NaN)
+/// <summary>Median and 99th percentile of a run's frame times, and the processor time per frame of the process and of its drawing threads.</summary>
+internal readonly record struct FrameStats(double MedianMs, double P99Ms, int Frames, double CpuMs = double.NaN, double DrawingCpuMs = double.NaN)
 {
     public static FrameStats Of(List<double> seconds)
     {

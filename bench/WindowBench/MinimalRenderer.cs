@@ -48,6 +48,7 @@ internal static class MinimalRenderer
             if (f > warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             if (f >= warmup) CpuPerFrame.Count();
         }
+        CpuPerFrame.Stop();
         R.CloseWindow();
         return times;
     }

@@ -42,6 +42,7 @@ internal static class OurRenderer
             if (frame < warmup) return;
             CpuPerFrame.Count();
             if (frame > warmup) times.Add(seconds);
+            if (frame == warmup + frames) CpuPerFrame.Stop();
         };
         host.Run("cubes");
         return times;

@@ -14,10 +14,13 @@ using WindowBench;
 // shows where its frames go (the GL is made to finish after each phase, so these frames are slower);
 // "--shot FILE" saves a picture of its first counted frame. "cpu ms" is the processor time of the
 // whole process per frame (GL worker threads included): the work, which a busy machine stretches
-// far less than the frame time. "--restore R" starts the game in the window R times on a big save
-// (level 19, every wall made, 12 destroyers, 20 carriers, "--floor N" floor bricks, 3000 unless
-// given) and R times fresh on the same level, in turn, each in a process of its own.
-// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE] [--restore R] [--floor N]
+// far less than the frame time; "draw cpu" is the share of the frame's thread and the GL's workers
+// alone (the physics' and the runtime's threads left out). "--still FILE" saves a picture of a
+// still scene of every kind of surface, for comparing two builds pixel for pixel. "--restore R"
+// starts the game in the window R times on a big save (level 19, every wall made, 12 destroyers,
+// 20 carriers, "--floor N" floor bricks, 3000 unless given) and R times fresh on the same level,
+// in turn, each in a process of its own.
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE] [--still FILE] [--restore R] [--floor N]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
@@ -29,6 +32,7 @@ string? shot = null;
 var restoreRounds = 0;
 var floorBricks = 3000;
 string? startIn = null;
+string? still = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -44,6 +48,7 @@ for (var i = 0; i < args.Length; i++)
         case "--restore": restoreRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--floor": floorBricks = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--start-in": startIn = args[++i]; break;
+        case "--still": still = args[++i]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -63,6 +68,12 @@ if (startIn != null)
 
 if (restoreRounds > 0) return Restores(restoreRounds, floorBricks);
 
+if (still != null)
+{
+    StillPicture.Shoot(still);
+    return 0;
+}
+
 if (phases || (shot != null && only == null))
 {
     var book = phases ? new Engine.Raylib.FramePhases() : null;
@@ -70,8 +81,12 @@ if (phases || (shot != null && only == null))
     var all = FrameStats.Of(phaseTimes);
     Console.WriteLine($"busy scene, {shown} meshes, {all.Frames} frames: median {all.MedianMs:0.00} ms, p99 {all.P99Ms:0.00} ms");
     if (book != null)
+    {
+        Console.WriteLine($"  {"phase",-12} {"wall ms",8} {"cpu ms",8} {"thread ms",9}");
+        var n = Math.Max(1, book.Frames);
         for (var p = 0; p < Engine.Raylib.FramePhases.Names.Length; p++)
-            Console.WriteLine($"  {Engine.Raylib.FramePhases.Names[p],-12} {book.Seconds[p] * 1000.0 / Math.Max(1, book.Frames),7:0.00} ms");
+            Console.WriteLine($"  {Engine.Raylib.FramePhases.Names[p],-12} {book.Seconds[p] * 1000.0 / n,8:0.00} {book.ProcessSeconds[p] * 1000.0 / n,8:0.00} {book.ThreadSeconds[p] * 1000.0 / n,9:0.00}");
+    }
     return 0;
 }
 
@@ -83,7 +98,7 @@ if (only != null)
     {
         var (busyTimes, meshes) = BusyRenderer.Run(warmup, frames, capped: only == "busy-cap");
         var b = FrameStats.Of(busyTimes);
-        Console.WriteLine(FormattableString.Invariant($"RESULT {b.MedianMs} {b.P99Ms} {meshes} cpu {CpuPerFrame.Milliseconds:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"RESULT {b.MedianMs} {b.P99Ms} {meshes} cpu {CpuPerFrame.Milliseconds:0.00} drawing {CpuPerFrame.DrawingMilliseconds:0.00}"));
         return 0;
     }
     var times = only switch
@@ -96,7 +111,7 @@ if (only != null)
         _ => throw new ArgumentException($"unknown program {only}"),
     };
     var s = FrameStats.Of(times);
-    Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms} {n} cpu {CpuPerFrame.Milliseconds:0.00}"));
+    Console.WriteLine(FormattableString.Invariant($"RESULT {s.MedianMs} {s.P99Ms} {n} cpu {CpuPerFrame.Milliseconds:0.00} drawing {CpuPerFrame.DrawingMilliseconds:0.00}"));
     return 0;
 }
 
@@ -122,7 +137,7 @@ int Busy(int rounds)
     string[] order = ["busy", "ours", "minimal", "minimal-noaa", "busy-cap"];
     var runs = order.ToDictionary(p => p, _ => new List<FrameStats>());
     var cubes = 0;
-    Console.WriteLine($"{"round",5} {"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"cpu ms",7}");
+    Console.WriteLine($"{"round",5} {"program",-12} {"cubes",6} {"median ms",10} {"p99 ms",8} {"cpu ms",7} {"draw cpu",8}");
     for (var r = 1; r <= rounds; r++)
     {
         foreach (var program in order)
@@ -131,13 +146,13 @@ int Busy(int rounds)
             var (s, meshes) = ChildWithCount(program, cubes);
             if (program == "busy" && cubes == 0) cubes = meshes;
             runs[program].Add(s);
-            Console.WriteLine($"{r,5} {program,-12} {(program.StartsWith("busy", StringComparison.Ordinal) ? meshes : cubes),6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00} {s.CpuMs,7:0.00}");
+            Console.WriteLine($"{r,5} {program,-12} {(program.StartsWith("busy", StringComparison.Ordinal) ? meshes : cubes),6} {s.MedianMs,10:0.00} {s.P99Ms,8:0.00} {s.CpuMs,7:0.00} {s.DrawingCpuMs,8:0.00}");
         }
     }
     double Mid(IEnumerable<double> xs) { var a = xs.OrderBy(x => x).ToArray(); return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2; }
     Console.WriteLine($"median of {rounds} rounds:");
     foreach (var program in order)
-        Console.WriteLine($"      {program,-12} {cubes,6} {Mid(runs[program].Select(s => s.MedianMs)),10:0.00} {Mid(runs[program].Select(s => s.P99Ms)),8:0.00} {Mid(runs[program].Select(s => s.CpuMs)),7:0.00}");
+        Console.WriteLine($"      {program,-12} {cubes,6} {Mid(runs[program].Select(s => s.MedianMs)),10:0.00} {Mid(runs[program].Select(s => s.P99Ms)),8:0.00} {Mid(runs[program].Select(s => s.CpuMs)),7:0.00} {Mid(runs[program].Select(s => s.DrawingCpuMs)),8:0.00}");
     var busy = Mid(runs["busy"].Select(s => s.MedianMs));
     Console.WriteLine(FormattableString.Invariant(
         $"busy / minimal = {busy / Mid(runs["minimal"].Select(s => s.MedianMs)):0.00}, busy / minimal-noaa = {busy / Mid(runs["minimal-noaa"].Select(s => s.MedianMs)):0.00}, busy / ours = {busy / Mid(runs["ours"].Select(s => s.MedianMs)):0.00}"));
@@ -191,7 +206,8 @@ string[] ChildLine(IEnumerable<string> childArgs, string what)
         "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture)], $"{program} at {n} cubes");
     var meshes = parts.Length > 3 ? int.Parse(parts[3], CultureInfo.InvariantCulture) : n;
     var cpu = parts.Length > 5 ? double.Parse(parts[5], CultureInfo.InvariantCulture) : double.NaN;
-    return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames, cpu), meshes);
+    var drawing = parts.Length > 7 ? double.Parse(parts[7], CultureInfo.InvariantCulture) : double.NaN;
+    return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames, cpu, drawing), meshes);
 }
 
 FrameStats Child(string program, int n) => ChildWithCount(program, n).Item1;

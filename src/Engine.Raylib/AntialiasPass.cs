@@ -21,14 +21,19 @@ internal sealed unsafe class AntialiasPass : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec2 uv = fragTexCoord;
-            // Half-texel taps: the bilinear filter averages a 2 x 2 block for each, so four taps
-            // cover the 3 x 3 neighbourhood as a tent filter.
-            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texelSize).rgb;
-            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texelSize).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texelSize).rgb;
-            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texelSize).rgb;
-            vec3 m = texture(texture0, uv).rgb;
+            // The 3 x 3 texels around the pixel, fetched once each: the four 2 x 2 blocks they
+            // make are the tent filter's taps, a bilinear fetch halfway between texels would
+            // read each of them up to four times.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord / texelSize), ivec2(0), last);
+            ivec2 lo = max(p - 1, ivec2(0)), hi = min(p + 1, last);
+            vec3 t00 = texelFetch(texture0, lo, 0).rgb, t10 = texelFetch(texture0, ivec2(p.x, lo.y), 0).rgb, t20 = texelFetch(texture0, ivec2(hi.x, lo.y), 0).rgb;
+            vec3 t01 = texelFetch(texture0, ivec2(lo.x, p.y), 0).rgb, m = texelFetch(texture0, p, 0).rgb, t21 = texelFetch(texture0, ivec2(hi.x, p.y), 0).rgb;
+            vec3 t02 = texelFetch(texture0, ivec2(lo.x, hi.y), 0).rgb, t12 = texelFetch(texture0, ivec2(p.x, hi.y), 0).rgb, t22 = texelFetch(texture0, hi, 0).rgb;
+            vec3 nw = (t00 + t10 + t01 + m) * 0.25;
+            vec3 ne = (t10 + t20 + m + t21) * 0.25;
+            vec3 sw = (t01 + m + t02 + t12) * 0.25;
+            vec3 se = (m + t21 + t12 + t22) * 0.25;
             vec3 toLuma = vec3(0.299, 0.587, 0.114);
             float lNW = dot(nw, toLuma), lNE = dot(ne, toLuma), lSW = dot(sw, toLuma), lSE = dot(se, toLuma), lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));

@@ -7,17 +7,25 @@ namespace Engine.Raylib;
 /// Draws one render batch with instancing, split in chunks of <see cref="ChunkSize"/> objects.
 /// Each chunk remembers which renderer and which transform and tint versions filled each slot, so
 /// a frame in which nothing moved uploads nothing, and a wall losing a brick re-uploads one chunk.
+/// A batch may be split by size: the objects no larger than a bound come first, so the two kinds
+/// can be drawn apart (bricks of one bevel block beside whole walls of many).
 /// </summary>
 internal sealed class BatchDrawer : IDisposable
 {
     public const int ChunkSize = 1024;
 
     private readonly List<Chunk> _chunks = new();
+    private readonly List<MeshRenderer> _ordered = new();
+    private readonly List<MeshRenderer> _large = new();
+    private int _small;
 
     /// <summary>Brings the chunks in line with the batch and uploads the ones that changed.</summary>
-    public void Sync(RenderBatch batch)
+    /// <param name="smallUpTo">Objects whose largest axis scale is at most this come first (see <see cref="SmallCount"/>); infinity keeps the batch's order.</param>
+    public void Sync(RenderBatch batch, float smallUpTo = float.PositiveInfinity)
     {
-        var renderers = batch.Renderers;
+        IReadOnlyList<MeshRenderer> renderers = batch.Renderers;
+        _small = renderers.Count;
+        if (!float.IsPositiveInfinity(smallUpTo)) renderers = SmallFirst(renderers, smallUpTo);
         var count = renderers.Count;
         var needed = (count + ChunkSize - 1) / ChunkSize;
         while (_chunks.Count < needed) _chunks.Add(new Chunk());
@@ -52,9 +60,34 @@ internal sealed class BatchDrawer : IDisposable
             }
             chunk.Dirty = false;
         }
+        _ordered.Clear();
+    }
+
+    // Keeps the order within each kind, so a frame in which no object changed kind moves no slot.
+    private List<MeshRenderer> SmallFirst(IReadOnlyList<MeshRenderer> renderers, float smallUpTo)
+    {
+        _ordered.Clear();
+        _large.Clear();
+        var bound2 = smallUpTo * smallUpTo;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var m = r.Transform.LocalToWorld;
+            var scale2 = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+            (scale2 <= bound2 ? _ordered : _large).Add(r);
+        }
+        _small = _ordered.Count;
+        _ordered.AddRange(_large);
+        _large.Clear();
+        return _ordered;
     }
 
     public int ChunkCount => _chunks.Count;
+
+    /// <summary>How many of the chunk's objects, from its first, are of the small kind of the last <see cref="Sync"/>.</summary>
+    public int SmallCount(int chunk) => Math.Clamp(_small - chunk * ChunkSize, 0, _chunks[chunk].Count);
+
+    public int Count(int chunk) => _chunks[chunk].Count;
 
     public bool HasObjects(int chunk) => _chunks[chunk].Count > 0;
 
@@ -72,22 +105,15 @@ internal sealed class BatchDrawer : IDisposable
         return (Handedness.Point((c.Min + c.Max) * 0.5f), (c.Max - c.Min).Length() * 0.5f + c.LargestScale * meshReach);
     }
 
-    /// <summary>The largest axis scale of any object in the batch.</summary>
-    public float LargestScale()
-    {
-        var largest = 0f;
-        foreach (var c in _chunks)
-            if (c.Count > 0) largest = MathF.Max(largest, c.LargestScale);
-        return largest;
-    }
-
     /// <summary>The largest axis scale of any object in the chunk: how big its biggest can be, for its mesh's unit size.</summary>
     public float LargestScale(int chunk) => _chunks[chunk].LargestScale;
 
-    public void DrawChunk(int chunk, in RMesh mesh)
+    /// <summary>Draws <paramref name="count"/> of the chunk's objects from its <paramref name="first"/>.</summary>
+    public void DrawChunk(int chunk, in RMesh mesh, int first, int count)
     {
         var c = _chunks[chunk];
-        if (c.Count > 0) c.Gpu.Draw(mesh, c.Count);
+        count = Math.Min(count, c.Count - first);
+        if (count > 0) c.Gpu.Draw(mesh, count, first);
     }
 
     public void Dispose()

@@ -29,21 +29,23 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         }
     }
 
-    public void Draw(in RMesh mesh, int count)
+    /// <param name="first">The first instance drawn: the instance attributes start there.</param>
+    public void Draw(in RMesh mesh, int count, int first = 0)
     {
         if (count <= 0 || _vbo == 0 || mesh.VaoId == 0) return;
+        var at = first * InstanceData.Size;
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_vbo);
         for (uint i = 0; i < 4; i++)
         {
             var loc = LitShader.InstanceTransformLocation + i;
             Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, InstanceData.Size, (int)(i * 16));
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, InstanceData.Size, at + (int)(i * 16));
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
         const uint colorLoc = LitShader.InstanceColorLocation;
         Rlgl.EnableVertexAttribute(colorLoc);
-        Rlgl.SetVertexAttribute(colorLoc, 4, Rlgl.FLOAT, false, InstanceData.Size, 64);
+        Rlgl.SetVertexAttribute(colorLoc, 4, Rlgl.FLOAT, false, InstanceData.Size, at + 64);
         Rlgl.SetVertexAttributeDivisor(colorLoc, 1);
 
         if (mesh.Indices != null)

@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 /// brings its transform (raylib space) and a colour from its own vertex buffer. Attribute
 /// locations are fixed in the source, so no location of the mesh's own attributes can be taken by
 /// the instance data. Untextured materials get a program of their own without the texture, and
-/// bevelled cubes one that shades their edges for each pixel.
+/// bevelled cubes one that shades their edges for each pixel (with or without the search for the
+/// block a pixel is in, and one for bevels that only shade their blocks apart).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -133,12 +134,18 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 // Kept within the face, so a pixel on its far edge is not taken for the next block.
                 vec2 id = clamp(floor(q / cell), vec2(0.0), max(ceil(fragFaceSize / cell - 0.001), 1.0) - 1.0);
+                #ifndef NO_EDGES
                 lo = q - id * cell;
                 hi = cell - lo;
+                #endif
                 // The first block keeps its colour: a box of one block (a brick) is never shifted.
                 shade += (fract(sin(dot(id, vec2(12.9898, 78.233))) * 43758.5453 + 0.5) - 0.5) * bevelVariation;
             }
             #endif
+            #ifdef NO_EDGES
+            // Neither groove nor rim: the blocks differ in shade alone, and a pixel needs no more.
+            vec3 rgb = fragBase.rgb * shade * lit(fragDiffuse);
+            #else
             // The pixel's footprint on the face, so lines thinner than a pixel fade instead of flicker.
             vec2 w = max(fwidth(q), vec2(1e-5));
             vec2 d = min(lo, hi);
@@ -154,6 +161,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Light is affine in the diffuse term, so the blend of the three is lit once.
             vec3 light = lit(fragDiffuse * (1.0 - wa - wb) + da * wa + db * wb);
             vec3 rgb = fragBase.rgb * shade * light * mix(1.0, jointShade, max(groove.x, groove.y));
+            #endif
             vec4 c = vec4(rgb, fragBase.a);
             #else
             // Untextured surfaces skip the texture fetch and its varying.
@@ -163,7 +171,18 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Variant _plain, _textured, _bevelled, _oneBlock;
+    // The programs, in the order of ProgramOf.
+    private static readonly string[] Defines =
+    [
+        "",
+        "#define TEXTURED\n",
+        "#define BEVELLED\n",
+        "#define BEVELLED\n#define ONE_BLOCK\n",
+        "#define BEVELLED\n#define NO_EDGES\n",
+        "#define BEVELLED\n#define ONE_BLOCK\n#define NO_EDGES\n",
+    ];
+
+    private readonly List<Variant> _variants = new();
     private Variant? _current;
     private Matrix4x4 _viewProjection;
     private Vector3 _cameraPosition, _lightDirection, _lightColor, _ambient;
@@ -172,19 +191,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        _plain = new Variant("#version 330\n");
         try
         {
-            _textured = new Variant("#version 330\n#define TEXTURED\n");
-            try
-            {
-                _bevelled = new Variant("#version 330\n#define BEVELLED\n");
-                try { _oneBlock = new Variant("#version 330\n#define BEVELLED\n#define ONE_BLOCK\n"); }
-                catch { _bevelled.Dispose(); throw; }
-            }
-            catch { _textured.Dispose(); throw; }
+            foreach (var defines in Defines) _variants.Add(new Variant("#version 330\n" + defines));
         }
-        catch { _plain.Dispose(); throw; }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <param name="cameraPosition">In raylib space, for cubes drawn facing the camera.</param>
@@ -198,7 +213,20 @@ internal sealed unsafe class LitShader : IDisposable
         _facing = false;
         _frame++;
         _current = null;
-        Use(_plain);
+        Use(_variants[0]);
+    }
+
+    /// <summary>
+    /// Which of the programs a material is drawn with. Switching programs costs a software GL far
+    /// more than a draw, so callers group their draws by it.
+    /// </summary>
+    public static int ProgramOf(bool textured, Bevel? bevel, bool oneBlock)
+    {
+        if (textured) return 1;
+        if (bevel is not { } b) return 0;
+        // A bevel of neither groove nor rim only shades its blocks apart.
+        var edges = b.Width > 0f || b.Joint > 0f;
+        return edges ? oneBlock ? 3 : 2 : oneBlock ? 5 : 4;
     }
 
     /// <param name="bevel">Stone edges; only for untextured cubes, which the caller decides.</param>
@@ -206,7 +234,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetMaterial(Color color, Color emission, bool unlit, uint textureId, Bevel? bevel = null, bool oneBlock = false)
     {
         var textured = textureId != Rlgl.GetTextureIdDefault();
-        var v = Use(textured ? _textured : bevel == null ? _plain : oneBlock ? _oneBlock : _bevelled);
+        var v = Use(_variants[ProgramOf(textured, bevel, oneBlock)]);
         if (bevel is { } b)
         {
             var e = new Vector4(b.Width, b.Joint, b.JointShade, b.Cell);
@@ -238,10 +266,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        _plain.Dispose();
-        _textured.Dispose();
-        _bevelled.Dispose();
-        _oneBlock.Dispose();
+        foreach (var v in _variants) v.Dispose();
+        _variants.Clear();
     }
 
     // Switches program; a program taken up for the first time this frame gets the frame's values.

@@ -22,9 +22,12 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<Piece> _opaque = new();
     private readonly List<Piece> _transparent = new();
 
-    // One chunk of one batch, with its distance from the camera for this frame's order, and
-    // whether all of it is small enough on screen for the coarse form of its mesh.
-    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, float Distance, bool Coarse);
+    // Objects First ... First + Count of one chunk of one batch, with the chunk's distance from the
+    // camera for this frame's order, whether all of it is small enough on screen for the coarse
+    // form of its mesh, and whether each of its bevelled faces is one block; the GL state it is
+    // drawn in (program, and whether as a camera-facing cube) and the batch's place in the render
+    // world, for the order of solid pieces.
+    private readonly record struct Piece(RenderBatch Batch, BatchDrawer Drawer, int Chunk, int First, int Count, float Distance, bool Coarse, bool OneBlock, int State, int Order);
 
     public GpuTextures Textures => _textures;
 
@@ -57,18 +60,28 @@ internal sealed class SceneDrawer : IDisposable
         var ambient = light != null ? ToVec3(light.Ambient) : new Vector3(0.36f, 0.38f, 0.42f);
         _shader.Begin(viewProjection, cam3.Position, Vector3.Normalize(Handedness.Point(dir)), lightColor, ambient);
 
-        // Solid chunks nearest first, so the depth test turns away what lies behind; see-through
-        // ones farthest first, so they blend over what lies behind them.
+        // Solid chunks by program, then by batch, each batch's nearest first, so the depth test
+        // turns away what lies behind: a software GL pays for a change of program far more than
+        // for shading hidden pixels. See-through ones farthest first, so they blend over what
+        // lies behind them.
         _opaque.Clear();
         _transparent.Clear();
         // Pixels across per unit of size at unit distance.
         var focal = Screen.Of(runtime).Height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad));
         var frustum = new ViewFrustum(camera);
+        var order = 0;
         foreach (var batch in world.Batches)
         {
+            order++;
             if (batch.Count == 0) continue;
             var drawer = DrawerFor(batch);
-            drawer.Sync(batch);
+            var cube = batch.Mesh.Shape == MeshShape.Cube;
+            var textured = batch.Material?.Texture != null;
+            var facing = cube && !textured ? 1 : 0;
+            Bevel? bevel = cube ? batch.Material?.Bevel : null;
+            // A bevel of blocks splits its batch: faces of one block skip the block search.
+            var blocks = bevel is { Cell: > 0f };
+            drawer.Sync(batch, blocks ? bevel!.Value.Cell * OneBlockMargin : float.PositiveInfinity);
             var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
             var mayCoarsen = MeshGeometry.HasCoarse(batch.Mesh);
             var bounds = batch.Mesh.Bounds;
@@ -80,10 +93,15 @@ internal sealed class SceneDrawer : IDisposable
                 var (centre, radius) = drawer.Ball(c, reach);
                 if (!frustum.MayShow(centre, radius)) continue;
                 var d2 = drawer.DistanceSquared(c, cam3.Position);
-                into.Add(new Piece(batch, drawer, c, d2, mayCoarsen && SmallOnScreen(drawer.LargestScale(c), d2, focal, camera.Near)));
+                var coarse = mayCoarsen && SmallOnScreen(drawer.LargestScale(c), d2, focal, camera.Near);
+                var count = drawer.Count(c);
+                var small = blocks ? drawer.SmallCount(c) : count;
+                if (small > 0) into.Add(new Piece(batch, drawer, c, 0, small, d2, coarse, true, LitShader.ProgramOf(textured, bevel, true) * 2 + facing, order));
+                if (small < count) into.Add(new Piece(batch, drawer, c, small, count - small, d2, coarse, false, LitShader.ProgramOf(textured, bevel, false) * 2 + facing, order));
             }
         }
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _opaque.Sort(static (a, b) => a.State != b.State ? a.State.CompareTo(b.State)
+            : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Distance.CompareTo(b.Distance));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         phases?.Mark(FramePhases.Sync);
         DrawPieces(_opaque);
@@ -135,7 +153,9 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>Whether faces no wider than <paramref name="largestScale"/> are each one block of the bevel, as the shader tells (with its own margin).</summary>
-    internal static bool OneBlock(Bevel bevel, float largestScale) => bevel.Cell <= 0f || largestScale <= bevel.Cell * 1.001f;
+    internal static bool OneBlock(Bevel bevel, float largestScale) => bevel.Cell <= 0f || largestScale <= bevel.Cell * OneBlockMargin;
+
+    private const float OneBlockMargin = 1.001f;
 
     private BatchDrawer DrawerFor(RenderBatch batch)
     {
@@ -150,14 +170,16 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawPieces(List<Piece> pieces)
     {
         RenderBatch? current = null;
+        var currentOneBlock = false;
         var facing = false;
         foreach (var piece in pieces)
         {
             var batch = piece.Batch;
-            if (!ReferenceEquals(batch, current))
+            if (!ReferenceEquals(batch, current) || piece.OneBlock != currentOneBlock)
             {
                 current = batch;
-                ApplyMaterial(batch.Material, MissingMaterialColor, batch.Mesh.Shape == MeshShape.Cube, piece.Drawer.LargestScale());
+                currentOneBlock = piece.OneBlock;
+                ApplyMaterial(batch.Material, MissingMaterialColor, batch.Mesh.Shape == MeshShape.Cube, piece.OneBlock);
                 // Plain cubes (the bricks) draw only their camera-facing half. Mirrored faces
                 // would mirror a picture, so textured cubes keep the whole mesh.
                 var wantFacing = batch.Mesh.Shape == MeshShape.Cube && batch.Material?.Texture == null;
@@ -169,7 +191,7 @@ internal sealed class SceneDrawer : IDisposable
                     if (facing) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
                 }
             }
-            piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh, piece.Coarse));
+            piece.Drawer.DrawChunk(piece.Chunk, facing ? _meshes.FacingCube : _meshes.Get(batch.Mesh, piece.Coarse), piece.First, piece.Count);
         }
         if (facing)
         {
@@ -212,9 +234,9 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     // The shader's bevel works on the unit cube's faces, so other shapes draw plain.
-    /// <param name="largestScale">The largest axis scale of any object drawn with it: faces no
-    /// bigger than one bevel block take the program that skips finding the block.</param>
-    private void ApplyMaterial(Material? material, Color fallback, bool cube = false, float largestScale = float.PositiveInfinity)
+    /// <param name="oneBlock">No object drawn with it is larger than one bevel block: they take
+    /// the program that skips finding the block.</param>
+    private void ApplyMaterial(Material? material, Color fallback, bool cube = false, bool oneBlock = false)
     {
         if (material == null)
         {
@@ -223,7 +245,7 @@ internal sealed class SceneDrawer : IDisposable
         }
         var tex = material.Texture != null ? _textures.Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
         var bevel = cube ? material.Bevel : null;
-        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex, bevel, bevel is { } b && OneBlock(b, largestScale));
+        _shader.SetMaterial(material.Color, material.Emission, material.Unlit, tex, bevel, oneBlock);
     }
 
     // Batches that went empty keep their GPU buffers only while they may fill again soon.

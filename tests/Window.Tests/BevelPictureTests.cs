@@ -94,6 +94,23 @@ public class BevelPictureTests
         Assert.Equal(2, Grooves(pic, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)));
     }
 
+    /// <summary>A bevel of neither groove nor rim (the lowland's fields) only shades its blocks apart.</summary>
+    [WindowFact]
+    public void A_bevel_without_edges_shades_its_blocks_apart_with_no_groove_between_them()
+    {
+        var fields = new Material(Grey) { Bevel = new Bevel(Width: 0f, Joint: 0f, JointShade: 0.3f, Cell: 1f, Variation: 0.5f) };
+        var (pic, cam) = Shoot(rt => Cube(rt, new Vector3(0f, 0f, 0f), new Vector3(3f, 1f, 1f), fields));
+        var from = cam.WorldToScreenPoint(new Vector3(-1.4f, 0f, -0.5f));
+        var to = cam.WorldToScreenPoint(new Vector3(1.4f, 0f, -0.5f));
+        var row = Enumerable.Range((int)from.X, (int)(to.X - from.X)).Select(x => Luma(pic.AtScreen(x, from.Y))).ToArray();
+        Assert.Equal(0, Grooves(pic, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)));
+        // Three blocks, each of one shade, the first in the material's own.
+        double At(float x) { var s = cam.WorldToScreenPoint(new Vector3(x, 0f, -0.5f)); return Luma(pic.AtScreen(s.X, s.Y)); }
+        var shades = new[] { At(-1f), At(0f), At(1f) };
+        Assert.True(shades.Max() - shades.Min() > 4, $"the blocks differ in shade: {string.Join(", ", shades.Select(v => v.ToString("0")))}");
+        Assert.True(row.Max() - row.Min() < (shades.Max() - shades.Min()) + 3, $"nothing but the block shades across the face: {row.Min():0} ... {row.Max():0}");
+    }
+
     [Theory]
     [InlineData(0f, 5f, true)]      // no blocks: any size is one face
     [InlineData(0.5f, 0.5f, true)]  // a brick of exactly one block
