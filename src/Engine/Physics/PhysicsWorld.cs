@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// reused by the next to enter, which is far cheaper than making new ones when a hit knocks dozens
 /// of bricks loose at once. Stepped on each fixed step.
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     // Fat margins: a static collider that moved once is likely to move again; bodies move every step.
     private const float StaticMargin = 0.1f;
@@ -220,6 +220,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var rb = c.AttachedRigidbody;
         if (rb != null)
         {
+            if (!rb.IsKinematic && rb.Body != null) WakeAround(c);
             var body = rb.Body;
             if (body != null && c.Shape != null && body.Shapes.Count == 1 && _pool.CanPark(body))
             {
@@ -355,6 +356,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var body = rb.Body;
         body.Tag = rb;
+        // A body that comes back starts its stillness anew.
+        rb.StillFor = 0f;
         body.Friction = Friction;
         body.AffectedByGravity = rb.UseGravity;
         rb.SyncedVersion = t.Version;
@@ -390,6 +393,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.World != this) return;
+        // What rested on it or against it would hang in the air.
+        if (rb.Body != null && !rb.IsKinematic) WakeAround(rb);
+        if (rb.Resting) LeaveRest(rb);
         rb.KeepVelocities();
         rb.SleepRequested = false;
         var colliders = rb.Colliders.ToArray();
@@ -431,10 +437,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    internal void ApplyMass(Rigidbody rb) => rb.Body?.SetMassInertia(rb.Mass);
+    internal void ApplyMass(Rigidbody rb)
+    {
+        // A changed body may no longer lie as it rested.
+        if (rb.Resting) Wake(rb);
+        rb.Body?.SetMassInertia(rb.Mass);
+    }
 
     internal void ApplyMotionType(Rigidbody rb)
     {
+        Wake(rb);
         var body = rb.Body!;
         if (rb.IsKinematic)
         {
@@ -471,6 +483,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         DriveKinematics(dt);
         ApplyForces(dt);
+        WakeInTheWayOfMovers(dt);
 
         _stepBodies.Clear();
         CollectAwake(_stepBodies);
@@ -483,6 +496,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         LastStepThreaded = threads;
         if (threads) ThreadedStepCount++;
         _world.Step(dt, threads);
+        EndFloating();
 
         // Bodies awake before the step may have gone to sleep in it: write those back too.
         CollectAwake(_stepBodies);
@@ -493,6 +507,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.WrittenStep = stamp;
             WriteBack(rb);
         }
+        RestStillBodies(_stepBodies, dt);
 
         FindContacts();
         FindTriggerOverlaps();
@@ -559,6 +574,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.PendingForce = Vector3.Zero;
             rb.ForceQueued = false;
             if (rb.Body == null || rb.IsKinematic) continue;
+            Wake(rb);
             rb.Body.Velocity += Convert.To(force / rb.Mass * dt);
             rb.Body.SetActivationState(true);
         }
@@ -771,7 +787,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.SyncedVersion = t.Version;
             if (rb.Body != null && !rb.IsKinematic)
             {
-                // The game moved a dynamic body: it goes there at once, keeping its velocity.
+                // The game moved a dynamic body: it goes there at once, keeping its velocity. What
+                // rested on it where it was wakes, and so does the body if it rested.
+                WakeAround(rb);
+                Wake(rb);
                 rb.Body.Position = Convert.To(t.Position);
                 rb.Body.Orientation = Convert.To(t.Rotation);
             }
