@@ -56,12 +56,19 @@ internal static class GameSetup
             Frames = frames,
             GameSeconds = runtime.Clock.Time,
             WallSeconds = wallSeconds,
+            ProcessorSeconds = ProcessorSeconds(),
             Scene = runtime.Scenes.ActiveScene.Name,
             Errors = runtime.ExceptionCount,
         };
         AddFigures(runtime, report);
         AddRunFigures(runtime, report, run, bot);
         report.WriteTo(path);
+    }
+
+    private static double ProcessorSeconds()
+    {
+        using var me = System.Diagnostics.Process.GetCurrentProcess();
+        return me.TotalProcessorTime.TotalSeconds;
     }
 
     public static void AddRunFigures(Runtime runtime, RunReport report, RunWatch run, Autoplay.AutoPlayer? bot)
@@ -95,6 +102,8 @@ internal static class GameSetup
                 ["steps"] = physics.StepCount,
                 ["steps_on_threads"] = physics.ThreadedStepCount,
                 ["repeatable"] = physics.Repeatable,
+                ["bodies_resting"] = physics.RestingBodyCount,
+                ["bodies_woken"] = physics.WokenCount,
             }));
         if (run.FrameFigures() is { } f)
             report.Game.Add(new("frame_ms", new SortedDictionary<string, double>(StringComparer.Ordinal) { ["median"] = f.Median, ["p99"] = f.P99 }));

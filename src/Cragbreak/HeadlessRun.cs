@@ -13,6 +13,12 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = stepped ?? cl.LocalClock() });
         var rt = host.Runtime;
         stepped?.Follow(rt.Clock);
+        if (cl.PhysicsThreads is { } threads)
+        {
+            var physics = Engine.Physics.PhysicsWorld.Of(rt);
+            physics.Multithreaded = threads > 1;
+            physics.ThreadCount = threads;
+        }
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);

@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private int _syncCount;
     private long _syncedFrame = -1;
     private bool _disposed;
+    private int _threadCount = 2;
+    // Threaded steps of every world in the process take turns: the simulation's pool is shared.
+    private static readonly Lock ThreadGate = new();
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -107,12 +110,29 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Threads for a step: null decides per step (many awake bodies: all cores), true or false forces it.
-    /// Small scenes step faster on one.
+    /// Threads for a step: null decides per step by the awake bodies (<see cref="MultithreadFrom"/>),
+    /// true or false forces it.
     /// </summary>
     public bool? Multithreaded { get; set; }
 
-    public int MultithreadFrom { get; set; } = 300;
+    /// <summary>
+    /// Awake moving bodies from which a step runs on threads. The simulation's workers spin for the
+    /// whole of a threaded step, so a step on n threads costs n times its length in processor time;
+    /// measured, two threads shortened a step of 400 awake bricks by nothing and one of 2,500 by a
+    /// fifth, for 40 % more processor time (see bench/PhysicsLoad.cs). Resting bodies keep play far
+    /// below this; a scene above it has more to gain from a shorter step than from the processor.
+    /// </summary>
+    public int MultithreadFrom { get; set; } = 2000;
+
+    /// <summary>
+    /// Threads a threaded step runs on, the calling one among them. The simulation's pool is one for
+    /// the whole process: each threaded step sets it to this count, one world at a time.
+    /// </summary>
+    public int ThreadCount
+    {
+        get => _threadCount;
+        set => _threadCount = Math.Max(1, value);
+    }
 
     /// <summary>Whether the last step ran on all cores.</summary>
     public bool LastStepThreaded { get; private set; }
@@ -494,8 +514,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         // small scenes onto threads and make seeded runs differ from one run to the next.
         var threads = Multithreaded ?? _stepBodies.Count >= MultithreadFrom;
         LastStepThreaded = threads;
-        if (threads) ThreadedStepCount++;
-        _world.Step(dt, threads);
+        if (threads)
+        {
+            ThreadedStepCount++;
+            StepOnThreads(dt);
+        }
+        else _world.Step(dt, false);
         EndFloating();
 
         // Bodies awake before the step may have gone to sleep in it: write those back too.
@@ -512,6 +536,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         FindContacts();
         FindTriggerOverlaps();
         Dispatch();
+    }
+
+    private void StepOnThreads(float dt)
+    {
+        lock (ThreadGate)
+        {
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            if (pool.ThreadCount != _threadCount) pool.ChangeThreadCount(_threadCount);
+            _world.Step(dt, true);
+        }
     }
 
     /// <summary>Boxes whose colliders left while their bodies stayed in the world go now, before the step.</summary>
