@@ -97,6 +97,8 @@ internal static class PhysicsLoad
     {
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
+        // Sized while no world steps: the pool is the process's.
+        PhysicsWorld.ThreadCount = kind == Physics.AsBefore ? Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion : 3;
         var physics = PhysicsWorld.Of(rt);
         // A player's unseeded game solves in the faster order.
         physics.Repeatable = false;
@@ -104,7 +106,6 @@ internal static class PhysicsLoad
         {
             physics.RestBodies = false;
             physics.MultithreadFrom = 300;
-            physics.ThreadCount = Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion;
         }
         setUp();
         rt.Boot(Scenes.GameScenes.RegisterAll(rt));
@@ -178,7 +179,7 @@ internal static class PhysicsLoad
             foreach (var t in threadCounts)
             {
                 world.Multithreaded = t > 1;
-                world.ThreadCount = t;
+                PhysicsWorld.ThreadCount = t;
                 for (var i = 0; i < 20; i++) rt.Step(0.02f);
                 const int steps = 200;
                 me.Refresh();

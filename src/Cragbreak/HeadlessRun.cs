@@ -15,9 +15,9 @@ internal static class HeadlessRun
         stepped?.Follow(rt.Clock);
         if (cl.PhysicsThreads is { } threads)
         {
-            var physics = Engine.Physics.PhysicsWorld.Of(rt);
-            physics.Multithreaded = threads > 1;
-            physics.ThreadCount = threads;
+            // Before the first step: the pool is the process's.
+            Engine.Physics.PhysicsWorld.ThreadCount = threads;
+            Engine.Physics.PhysicsWorld.Of(rt).Multithreaded = threads > 1;
         }
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);

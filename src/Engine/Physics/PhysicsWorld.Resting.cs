@@ -23,8 +23,10 @@ public sealed partial class PhysicsWorld
     // A body faster than this wakes the resting ones in its way; between the two it does neither,
     // so a brick settling on a heap does not stir the bricks it settles on.
     private const float WakeSpeed = 0.5f;
-    // How far around a moving body, or one that leaves, resting bodies are woken.
+    // How far around a body that leaves, resting bodies are woken.
     private const float WakeMargin = 0.05f;
+    // Slack around a moving body's path: what it is about to touch, not what lies a brick away.
+    private const float PathMargin = 0.02f;
 
     private readonly List<Rigidbody> _toRest = new();
     private readonly List<Rigidbody> _toWake = new();
@@ -55,16 +57,19 @@ public sealed partial class PhysicsWorld
         foreach (var rb in _bodies)
         {
             if (!rb.IsKinematic || rb.Body == null) continue;
-            var speed = Convert.From(rb.Body.Velocity).Length();
-            if (speed > 0f) QueueWakeAround(rb, speed * dt + WakeMargin);
+            var velocity = Convert.From(rb.Body.Velocity);
+            var speed = PointSpeed(rb);
+            // Its boxes are already where the step takes it: the path runs back from there.
+            if (speed > 0f) QueueWakeInPath(rb, -velocity * dt, (speed - velocity.Length()) * dt);
         }
         WakeQueued();
         var active = _world.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is not Rigidbody { IsKinematic: false, Resting: false } rb) continue;
+            var velocity = Convert.From(rb.Body!.Velocity);
             var speed = PointSpeed(rb);
-            if (speed > WakeSpeed) QueueWakeAround(rb, speed * dt + WakeMargin);
+            if (speed > WakeSpeed) QueueWakeInPath(rb, velocity * dt, (speed - velocity.Length()) * dt);
         }
         WakeQueued();
     }
@@ -82,19 +87,20 @@ public sealed partial class PhysicsWorld
         {
             if (rb.Body == null || rb.Resting || rb.IsKinematic || rb.StillStep == stamp) continue;
             rb.StillStep = stamp;
-            if (PointSpeed(rb) <= RestSpeed)
+            rb.Speed = PointSpeed(rb);
+            if (rb.Speed <= RestSpeed)
             {
                 rb.StillFor += dt;
                 continue;
             }
             rb.StillFor = 0f;
             // Moving, it stirs the resting bodies it touches: what rests on it follows it, and what
-            // it settles on takes its weight as a body would, not as a fixed box.
+            // it runs into takes the blow as a body would, not as a fixed box.
             if (RestingBodyCount == 0) continue;
             foreach (var arbiter in rb.Body.Contacts)
             {
                 var other = arbiter.Body1 == rb.Body ? arbiter.Body2 : arbiter.Body1;
-                if (other.Tag is Rigidbody { Resting: true, WakeListed: false } resting)
+                if (other.Tag is Rigidbody { Resting: true, WakeListed: false } resting && Stirs(rb.Body, rb.Speed, other))
                 {
                     resting.WakeListed = true;
                     _toWake.Add(resting);
@@ -126,9 +132,21 @@ public sealed partial class PhysicsWorld
         {
             var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
             if (other.Tag is not Rigidbody orb || orb.Resting) continue;
-            if (orb.IsKinematic ? other.Velocity.LengthSquared() > 0f : orb.StillFor == 0f) return true;
+            if (orb.IsKinematic ? other.Velocity.LengthSquared() > 0f : orb.StillFor == 0f && Stirs(other, orb.Speed, body)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether a body moving at this speed stirs another it touches: what lies on it at any speed
+    /// above stillness, since it would otherwise be left hanging as its support slides away; what
+    /// lies beside or under it only when fast. A brick settling slowly onto a heap leaves the heap be.
+    /// </summary>
+    private static bool Stirs(RigidBody mover, float speed, RigidBody other)
+    {
+        if (speed > WakeSpeed) return true;
+        var up = other.Position - mover.Position;
+        return up.Y > 0.5f * up.Length();
     }
 
     /// <summary>The fastest speed of any point of the body's box: its own speed and its spin at the far corner.</summary>
@@ -212,6 +230,22 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in rb.Colliders)
             if (!c.IsTrigger) QueueWakeIn(rb, c.Box.Bounds.Expanded(margin));
+    }
+
+    /// <summary>
+    /// The resting bodies in the way of a body about to move by <paramref name="move"/>, its corners
+    /// swinging up to <paramref name="swing"/> besides: the boxes it sweeps ahead, not those around
+    /// it, which in a heap are all its neighbours.
+    /// </summary>
+    private void QueueWakeInPath(Rigidbody rb, Vector3 move, float swing)
+    {
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            var from = c.Box.Bounds;
+            var to = new Aabb(from.Min + move, from.Max + move);
+            QueueWakeIn(rb, Aabb.Union(from, to).Expanded(swing + PathMargin));
+        }
     }
 
     private void QueueWakeIn(Rigidbody? except, in Aabb box)

@@ -57,9 +57,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private int _syncCount;
     private long _syncedFrame = -1;
     private bool _disposed;
-    private int _threadCount = 2;
-    // Threaded steps of every world in the process take turns: the simulation's pool is shared.
-    private static readonly Lock ThreadGate = new();
+    private static readonly Lock PoolGate = new();
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -117,27 +115,35 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// Awake moving bodies from which a step runs on threads. The simulation's workers spin for the
-    /// whole of a threaded step, so a step on n threads costs n times its length in processor time;
-    /// measured, two threads shortened a step of 400 awake bricks by nothing and one of 2,500 by a
-    /// fifth, for 40 % more processor time (see bench/PhysicsLoad.cs). Resting bodies keep play far
-    /// below this; a scene above it has more to gain from a shorter step than from the processor.
+    /// whole of a threaded step, so a step on n threads costs about n times its length in processor
+    /// time. Measured (bench -- physics threads), three threads made a step of 1,000 awake bricks
+    /// 1.7 times as fast for 1.6 times the processor time, and one of 2,500 1.8 times as fast for 1.5
+    /// times; below a few hundred they gained nothing. Resting bodies keep most play below this.
     /// </summary>
-    public int MultithreadFrom { get; set; } = 2000;
+    public int MultithreadFrom { get; set; } = 1000;
 
     /// <summary>
-    /// Threads a threaded step runs on, the calling one among them. The simulation's pool is one for
-    /// the whole process: each threaded step sets it to this count, one world at a time.
+    /// Threads a threaded step runs on, the calling one among them, in every world of the process:
+    /// the simulation's pool is one for the whole process. Three unless set, which must be done while
+    /// no world steps (before the game starts, between benchmark runs): the pool stops and starts its
+    /// workers, and a step elsewhere meanwhile could leave them waiting for ever.
     /// </summary>
-    public int ThreadCount
+    public static int ThreadCount
     {
-        get => _threadCount;
-        set => _threadCount = Math.Max(1, value);
+        get => Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        set
+        {
+            lock (PoolGate) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(1, value));
+        }
     }
 
-    /// <summary>Whether the last step ran on all cores.</summary>
+    // The pool is sized before the first world exists, so no step can run while it changes.
+    static PhysicsWorld() => ThreadCount = 3;
+
+    /// <summary>Whether the last step ran on threads.</summary>
     public bool LastStepThreaded { get; private set; }
 
-    /// <summary>Steps that ran on all cores so far.</summary>
+    /// <summary>Steps that ran on threads so far.</summary>
     public long ThreadedStepCount { get; private set; }
 
     /// <summary>Resting bodies go to sleep (cost nothing) until something touches or pushes them.</summary>
@@ -514,12 +520,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         // small scenes onto threads and make seeded runs differ from one run to the next.
         var threads = Multithreaded ?? _stepBodies.Count >= MultithreadFrom;
         LastStepThreaded = threads;
-        if (threads)
-        {
-            ThreadedStepCount++;
-            StepOnThreads(dt);
-        }
-        else _world.Step(dt, false);
+        if (threads) ThreadedStepCount++;
+        _world.Step(dt, threads);
         EndFloating();
 
         // Bodies awake before the step may have gone to sleep in it: write those back too.
@@ -536,16 +538,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         FindContacts();
         FindTriggerOverlaps();
         Dispatch();
-    }
-
-    private void StepOnThreads(float dt)
-    {
-        lock (ThreadGate)
-        {
-            var pool = Jitter2.Parallelization.ThreadPool.Instance;
-            if (pool.ThreadCount != _threadCount) pool.ChangeThreadCount(_threadCount);
-            _world.Step(dt, true);
-        }
     }
 
     /// <summary>Boxes whose colliders left while their bodies stayed in the world go now, before the step.</summary>

@@ -40,6 +40,8 @@ public sealed class Rigidbody : Component
     // How long the body has been still, in simulated seconds.
     internal float StillFor;
     internal long StillStep;
+    // Its fastest point's speed after the last step.
+    internal float Speed;
     // The body's leaf in the world's tree of reaches: the box of its last look for statics near it.
     internal int ReachProxy = -1;
 

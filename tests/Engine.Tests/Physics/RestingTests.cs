@@ -109,7 +109,7 @@ public class RestingTests
             var at = b.Transform.Position;
             b.WakeUp();
             rt.Step(0.02f);
-            Assert.False(b.IsSleeping());
+            Assert.False(b.IsSleeping(), $"{b.Name} resting {world.RestingBodyCount} at {b.Transform.Position} active {b.Body!.IsActive} motion {b.Body.MotionType}");
             rt.Step(0.02f);
             Assert.True(Vector3.Distance(at, b.Transform.Position) < 0.01f, $"{b.Name} moved from {at} to {b.Transform.Position}");
         }
