@@ -38,7 +38,8 @@ public sealed class CommandLine
           --census-every N     with --autoplay: take the brick census every N frames (default 60;
                                1 every frame; 0 never)
           --physics-threads N  developer, headless: step the physics on N threads every step (1:
-                               never on threads; default: on 3 threads from 1,000 awake bodies)
+                               never on threads; default: on 3 threads from 1,000 awake bodies;
+                               a seeded run always steps on one)
           --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
           --help               show this text
         """;

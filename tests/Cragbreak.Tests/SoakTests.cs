@@ -39,8 +39,8 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void A_seed_plays_the_same_game_in_every_run_however_busy_the_physics()
     {
-        // Four minutes of level 1 into level 2: hits that knock dozens of bricks loose at once, heaps
-        // that rest and wake, and every physics step on threads, whose order must not show.
+        // Four minutes of level 1 into level 2: hits that knock dozens of bricks loose at once, and
+        // heaps that rest and wake by the thousand. Asked for threads, a seeded run still steps on one.
         string Play(string name)
         {
             var report = Path.Combine(_root, name + ".json");
@@ -50,7 +50,9 @@ public sealed class SoakTests : IDisposable
             Assert.True(code == 0, err);
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var r = doc.RootElement;
-            Assert.True(r.GetProperty("physics").GetProperty("steps_on_threads").GetInt64() > 0, r.ToString());
+            var physics = r.GetProperty("physics");
+            Assert.Equal(0, physics.GetProperty("steps_on_threads").GetInt64());
+            Assert.True(physics.GetProperty("bodies_woken").GetInt64() > 1000, r.ToString());
             string[] keys = ["frames", "gameSeconds", "level", "gold", "gold_earned", "units_by_level", "bricks_by_place", "autoplay", "physics"];
             return string.Join("\n", keys.Select(k => $"{k}: {r.GetProperty(k).GetRawText()}"));
         }

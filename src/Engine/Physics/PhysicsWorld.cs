@@ -96,10 +96,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>
-    /// Results that repeat from one run of the program to the next, on one thread or on many: the
-    /// simulation then solves its contacts in a fixed order, about a third slower in a crowded
-    /// scene. Otherwise the order of contacts follows hash codes that each process seeds anew.
-    /// On in a seeded game.
+    /// Results that repeat from one run of the program to the next: the simulation then solves its
+    /// contacts in a fixed order, about a third slower in a crowded scene, and always on one thread
+    /// (with bodies turning static and back as they rest and wake, two runs with every step on
+    /// threads were seen to part now and then). Otherwise the order of contacts follows hash codes
+    /// that each process seeds anew. On in a seeded game.
     /// </summary>
     public bool Repeatable
     {
@@ -518,7 +519,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         // Counted on the game's moving bodies: the simulation also lists the static boxes it was
         // given near them as active, and a crumbling wall has hundreds of those, which would tip
         // small scenes onto threads and make seeded runs differ from one run to the next.
-        var threads = Multithreaded ?? _stepBodies.Count >= MultithreadFrom;
+        var threads = !Repeatable && (Multithreaded ?? _stepBodies.Count >= MultithreadFrom);
         LastStepThreaded = threads;
         if (threads) ThreadedStepCount++;
         _world.Step(dt, threads);

@@ -156,6 +156,8 @@ public sealed class Rigidbody : Component
         SleepRequested = false;
         if (Body == null) return;
         World!.Wake(this);
+        // Woken on purpose, it stays awake its while, however long it had been still.
+        StillFor = 0f;
         Body.SetActivationState(true);
     }
 
