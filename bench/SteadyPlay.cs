@@ -17,7 +17,7 @@ namespace Bench;
 /// The set-up is seeded, but the physics solves in its faster order, as a player's unseeded game does,
 /// unless --repeatable asks for a seeded run's. With --data-dir the preferences, the save backups
 /// and the log go to files there, as in a real run, so the autosave's frames include its writes.
-/// Usage: steady [--warmup S] [--seconds S] [--autoplay] [--repeatable] [--types N (sample allocations, list the top N)] [--data-dir DIR]
+/// Usage: steady [--warmup S] [--seconds S (played as S x 60 frames)] [--autoplay] [--repeatable] [--types N (sample allocations, list the top N)] [--data-dir DIR]
 /// </summary>
 internal static class SteadyPlay
 {
@@ -67,6 +67,8 @@ internal static class SteadyPlay
         // Frame by frame, so that the autosave's frames (a whole document every 30 s) are told apart.
         long saveBytes = 0, allocatingFrames = 0, saves = 0;
         var perFrame = new long[frames];
+        // Game time stands still under an offer the bot has not answered yet: it is read off the clock.
+        var gameStart = rt.Clock.Time;
         var watch = Stopwatch.StartNew();
         for (var f = 0; f < frames; f++)
         {
@@ -86,7 +88,7 @@ internal static class SteadyPlay
 
         Describe(rt, "at the end");
         Console.WriteLine(FormattableString.Invariant(
-            $"frames {frames}: {allocated / (double)frames:0.0} B/frame, {seconds / watch.Elapsed.TotalSeconds:0.00} game s per wall s, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, gen0 collections {GC.CollectionCount(0) - gcs}"));
+            $"frames {frames}: {allocated / (double)frames:0.0} B/frame, {(rt.Clock.Time - gameStart) / watch.Elapsed.TotalSeconds:0.00} game s per wall s, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, gen0 collections {GC.CollectionCount(0) - gcs}"));
         Array.Sort(perFrame);
         Console.WriteLine(FormattableString.Invariant(
             $"  the game's thread: {mainAllocated / (double)frames:0.0} B/frame, without the {saves} autosave frames {(mainAllocated - saveBytes) / (double)(frames - saves):0.0} B/frame; frames that allocated {allocatingFrames} of {frames - saves}; median frame {perFrame[frames / 2]} B, 99th percentile {perFrame[(int)(frames * 0.99)]} B"));

@@ -13,6 +13,7 @@ internal static class MinimalRenderer
 {
     public static List<double> Run(int cubes, int warmup, int frames, bool msaa = true)
     {
+        using var display = Engine.Raylib.DisplayCheck.Claim();
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         R.InitWindow(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, "minimal");

@@ -14,8 +14,10 @@ using WindowBench;
 // shows where its frames go (the GL is made to finish after each phase, so these frames are slower);
 // "--shot FILE" saves a picture of its first counted frame. "cpu ms" is the processor time of the
 // whole process per frame (GL worker threads included): the work, which a busy machine stretches
-// far less than the frame time.
-// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE]
+// far less than the frame time. "--restore R" starts the game in the window R times on a big save
+// (level 19, every wall made, 12 destroyers, 20 carriers, "--floor N" floor bricks, 3000 unless
+// given) and R times fresh on the same level, in turn, each in a process of its own.
+// Usage: [--frames N] [--warmup N] [--counts a,b,c] [--programs ours,ours-bricks,minimal,minimal-noaa,level] [--busy R] [--phases] [--shot FILE] [--restore R] [--floor N]
 var frames = 300;
 var warmup = 60;
 int[] counts = [1000, 5000, 20000];
@@ -24,6 +26,9 @@ string[] programs = ["ours", "ours-bricks", "minimal", "minimal-noaa"];
 var busyRounds = 0;
 var phases = false;
 string? shot = null;
+var restoreRounds = 0;
+var floorBricks = 3000;
+string? startIn = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -36,6 +41,9 @@ for (var i = 0; i < args.Length; i++)
         case "--busy": busyRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--phases": phases = true; break;
         case "--shot": shot = args[++i]; break;
+        case "--restore": restoreRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--floor": floorBricks = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--start-in": startIn = args[++i]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -44,6 +52,16 @@ if (!Engine.Raylib.DisplayCheck.HasDisplay())
     Console.Error.WriteLine(Engine.Raylib.DisplayCheck.NoDisplayMessage);
     return 2;
 }
+
+if (startIn != null)
+{
+    // A child run: one start in the window on the folder; "fresh" or "restore" in --only.
+    var r = RestoreWindow.Run(startIn, fresh: only == "fresh");
+    Console.WriteLine(FormattableString.Invariant($"RESULT {r.ReadySeconds:0.000} {r.LongestMs:0.0} {r.LongestAfterBuildMs:0.0} {r.LongestHiddenMs:0.0} {r.CpuSeconds:0.00} {r.Frames} {r.Floor}"));
+    return 0;
+}
+
+if (restoreRounds > 0) return Restores(restoreRounds, floorBricks);
 
 if (phases || (shot != null && only == null))
 {
@@ -126,20 +144,51 @@ int Busy(int rounds)
     return 0;
 }
 
-(FrameStats, int) ChildWithCount(string program, int n)
+int Restores(int rounds, int floor)
+{
+    var root = Path.Combine(Path.GetTempPath(), "cragbreak-restore-window-" + Guid.NewGuid().ToString("N"));
+    var save = Path.Combine(root, "save");
+    // Written a moment before each restore starts, as a player's last session would have left it.
+    Console.WriteLine($"{"round",5} {"start",-8} {"ready s",8} {"longest ms",11} {"after build ms",15} {"hidden ms",10} {"cpu s",7} {"frames",7} {"floor",6}");
+    try
+    {
+        for (var r = 1; r <= rounds; r++)
+        {
+            foreach (var kind in new[] { "restore", "fresh" })
+            {
+                var dir = Path.Combine(root, $"{kind}-{r}");
+                if (kind == "restore") Bench.BigSave.Make(dir, floor, DateTime.UtcNow);
+                else Directory.CreateDirectory(dir);
+                var parts = ChildLine(["--only", kind, "--start-in", dir], $"the {kind} start");
+                Console.WriteLine($"{r,5} {kind,-8} {parts[1],8} {parts[2],11} {parts[3],15} {parts[4],10} {parts[5],7} {parts[6],7} {parts[7],6}");
+            }
+        }
+    }
+    finally
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+    return 0;
+}
+
+string[] ChildLine(IEnumerable<string> childArgs, string what)
 {
     var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
     var self = typeof(FrameStats).Assembly.Location;
     if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(self);
-    foreach (var a in new[] { "--only", program, "--counts", Math.Max(1, n).ToString(CultureInfo.InvariantCulture),
-                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture) })
-        psi.ArgumentList.Add(a);
+    foreach (var a in childArgs) psi.ArgumentList.Add(a);
     using var p = Process.Start(psi)!;
     var output = p.StandardOutput.ReadToEnd();
     p.WaitForExit();
     var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
-               ?? throw new InvalidOperationException($"{program} at {n} cubes gave no figures (exit {p.ExitCode})");
-    var parts = line.Split(' ');
+               ?? throw new InvalidOperationException($"{what} gave no figures (exit {p.ExitCode})");
+    return line.Split(' ');
+}
+
+(FrameStats, int) ChildWithCount(string program, int n)
+{
+    var parts = ChildLine(["--only", program, "--counts", Math.Max(1, n).ToString(CultureInfo.InvariantCulture),
+        "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture)], $"{program} at {n} cubes");
     var meshes = parts.Length > 3 ? int.Parse(parts[3], CultureInfo.InvariantCulture) : n;
     var cpu = parts.Length > 5 ? double.Parse(parts[5], CultureInfo.InvariantCulture) : double.NaN;
     return (new FrameStats(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), frames, cpu), meshes);

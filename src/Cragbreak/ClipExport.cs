@@ -8,12 +8,16 @@ internal static class ClipExport
 {
     public static int Run(string folder)
     {
-        Directory.CreateDirectory(folder);
+        if (OutputPlace.CannotWriteIn(folder) is { } why) return OutputPlace.Refuse("the clips", folder, why);
         foreach (var recipe in SoundTemplates.Recipes)
         {
             var clip = ClipSynth.Render(recipe);
             var path = Path.Combine(folder, clip.Name + ".wav");
-            Write(path, clip);
+            try { Write(path, clip); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return OutputPlace.Refuse("the clips", folder, e.Message);
+            }
             Console.Out.WriteLine($"{path}: {clip.Length:0.000} s, peak {Peak(clip):0.000}");
         }
         return 0;

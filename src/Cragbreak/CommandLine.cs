@@ -6,10 +6,14 @@ namespace Cragbreak;
 public sealed class CommandLine
 {
     public const string Usage = """
-        usage: cragbreak [options]
+        usage: ./Cragbreak [options]     the downloaded game (Cragbreak.exe on Windows)
+               dotnet run --project src/Cragbreak -- [options]     in a clone of the source
           --headless           run without a window, on a fixed 1/60 s frame step
-          --seconds N          headless: play N seconds of game time, then quit (default 10);
-                               in the window with --autoplay: N seconds of real time
+          --seconds N          headless, or in the window with --autoplay: play N seconds of
+                               game time, then quit (default 10). Game time stands still under
+                               an offer, so this may take more frames; a run whose game time
+                               stands still stops after 10 times N x 60 frames plus 3600, and
+                               exits 3
           --data-dir DIR       keep preferences, log and saves in DIR
           --seed S             seed of the game's random source
           --report FILE        write a JSON summary of the run to FILE at exit
@@ -21,15 +25,18 @@ public sealed class CommandLine
           --skin NAME          play every level in the skin NAME (Forrest, Desert or Ice)
           --dev-destroyers L,L developer: once the level plays, buy and merge destroyers of
                                these levels (gold given for each price) and set them firing
-          --window-size WxH    window: open the window W x H pixels (default: as it was
-                               left, else 540x960)
+          --window-size WxH    window: open the window W x H pixels, from 270x480 up to
+                               8192x8192 (default: as it was left, else 540x960)
           --dev-screen NAME    developer: once the level plays, open a screen to look at:
                                merge, merge-carriers, gold-per-minute, away-gold, next-level,
-                               stats, settings
+                               stats, settings, export, import
           --dev-mines S[:L]    developer: once the level plays, clear the walls in front of
                                every mine so they open; S is open, work (they also work),
                                card (the first mine's card shows) or work-card (both); L
-                               raises the mines to level L (default 1)
+                               raises the mines to level L (default 1). Mines stand on
+                               level 2 and later: on a new --data-dir, first write
+                               {"int":{"Level":2}} to its prefs.json (a folder holding a
+                               save plays the saved level)
           --dev-transports L,L developer: once the level plays, buy and merge carriers of these
                                levels (gold given for each price); they go to work
           --dev-floor-bricks N developer: once the level plays, keep at least N loose bricks on
@@ -41,6 +48,12 @@ public sealed class CommandLine
                                never on threads; default: on 3 threads from 1,000 awake bodies;
                                a seeded run always steps on one)
           --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
+          --write-icons DIR    developer: write the game's icon as PNG, ICO and ICNS files
+                               to DIR and quit (the publish script packs them)
+          --version            print the game's version and quit
+          --export-save FILE   write the whole saved game of the data folder to FILE and quit
+          --import-save FILE   check FILE, keep the current game as a backup, put FILE's game
+                               in its place and quit
           --help               show this text
         """;
 
@@ -63,6 +76,10 @@ public sealed class CommandLine
     public IReadOnlyList<int> DevTransports { get; private set; } = [];
     public int DevFloorBricks { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? IconsDir { get; private set; }
+    public string? ExportSave { get; private set; }
+    public string? ImportSave { get; private set; }
     public bool Autoplay { get; private set; }
     // A census walks every brick: once a second of play finds a fault within the second it came,
     // at a sixtieth of the cost of every frame.
@@ -90,6 +107,7 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
                 case "--open-debugger": cl.OpenDebugger = true; break;
                 case "--autoplay": cl.Autoplay = true; break;
                 case "--dev-clock-shift":
@@ -106,7 +124,7 @@ public sealed class CommandLine
                     { error = "--physics-threads needs a number of threads from 1 to 64"; return null; }
                     cl.PhysicsThreads = threads; break;
                 case "--write-clips":
-                    cl.ClipsDir = Value() ?? Fail(ref error, "--write-clips needs a folder"); break;
+                    cl.ClipsDir = PathValue(Value()) ?? Fail(ref error, "--write-clips needs a folder"); break;
                 case "--seconds":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
                     { error = "--seconds needs a number of seconds, 0 or more"; return null; }
@@ -120,9 +138,9 @@ public sealed class CommandLine
                     { error = "--seed needs a whole number"; return null; }
                     cl.Seed = seed; break;
                 case "--data-dir":
-                    cl.DataDir = Value() ?? Fail(ref error, "--data-dir needs a folder"); break;
+                    cl.DataDir = PathValue(Value()) ?? Fail(ref error, "--data-dir needs a folder"); break;
                 case "--report":
-                    cl.ReportPath = Value() ?? Fail(ref error, "--report needs a file name"); break;
+                    cl.ReportPath = PathValue(Value()) ?? Fail(ref error, "--report needs a file name"); break;
                 case "--scene":
                     cl.Scene = Value() ?? Fail(ref error, "--scene needs a scene name"); break;
                 case "--skin":
@@ -137,7 +155,7 @@ public sealed class CommandLine
                     cl.DevDestroyers = levels; break;
                 case "--window-size":
                     if (ParseSize(Value()) is not var (w, h))
-                    { error = "--window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)"; return null; }
+                    { error = "--window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)"; return null; }
                     (cl.WindowWidth, cl.WindowHeight) = (w, h); break;
                 case "--dev-screen":
                     var screen = Value();
@@ -156,6 +174,12 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var loose) || loose < 1 || loose > Levels.Controllers.LevelBrickController.COUNT_LIMIT)
                     { error = $"--dev-floor-bricks needs a number of bricks from 1 to {Levels.Controllers.LevelBrickController.COUNT_LIMIT}"; return null; }
                     cl.DevFloorBricks = loose; break;
+                case "--write-icons":
+                    cl.IconsDir = Value() ?? Fail(ref error, "--write-icons needs a folder"); break;
+                case "--export-save":
+                    cl.ExportSave = PathValue(Value()) ?? Fail(ref error, "--export-save needs a file name"); break;
+                case "--import-save":
+                    cl.ImportSave = PathValue(Value()) ?? Fail(ref error, "--import-save needs a file name"); break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name"); break;
                 default:
@@ -164,6 +188,7 @@ public sealed class CommandLine
             }
             if (error != null) return null;
         }
+        if (cl.ExportSave != null && cl.ImportSave != null) { error = "--export-save and --import-save cannot go together"; return null; }
         return cl;
     }
 
@@ -217,6 +242,9 @@ public sealed class CommandLine
         };
         return stage is { } s ? (s, level) : null;
     }
+
+    // An empty path names no place: taken as none, it would quietly mean the default one.
+    private static string? PathValue(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
 
     private static string? Fail(ref string? error, string message)
     {

@@ -17,6 +17,8 @@ internal static class GameSetup
     public static string? Register(Runtime runtime, string? requested, EnvSkin? skin, out string? error)
     {
         var first = GameScenes.RegisterAll(runtime, skin);
+        // Exports go where the player keeps documents; without such a folder, to the data folder.
+        Saves.ExportPlace.Of(runtime).Documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
         ShowcaseScene.Register(runtime);
         error = null;
         var start = requested ?? first;
@@ -47,22 +49,51 @@ internal static class GameSetup
         return Autoplay.AutoPlayer.Create(runtime, cl.Seed ?? 0);
     }
 
-    /// <summary>What the run's watch and the bot saw: income, bricks, units, errors, memory, frame times.</summary>
-    /// <summary>The summary of a run, window or headless, written to <paramref name="path"/>.</summary>
-    public static void WriteReport(string path, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot)
+    /// <summary>The log's first line: the game, its version and the system it runs on.</summary>
+    public static string FirstLogLine => $"{GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}";
+
+    /// <summary>
+    /// The summary of a run, window or headless, written to <paramref name="path"/>: what the run's
+    /// watch and the bot saw (income, bricks, units, errors, memory, frame times). 0, or 2 with one
+    /// line when the place checked at the start no longer takes it.
+    /// </summary>
+    public static int WriteReport(string path, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot, RunLength? length)
     {
         var report = new RunReport
         {
+            Version = GameVersion.Number,
             Frames = frames,
             GameSeconds = runtime.Clock.Time,
             WallSeconds = wallSeconds,
             ProcessorSeconds = ProcessorSeconds(),
             Scene = runtime.Scenes.ActiveScene.Name,
             Errors = runtime.ExceptionCount,
+            GameSecondsAsked = length?.Seconds,
+            FrameCap = length?.FrameCap,
+            StoppedBy = length?.StoppedBy ?? RunLength.Quit,
         };
         AddFigures(runtime, report);
         AddRunFigures(runtime, report, run, bot);
-        report.WriteTo(path);
+        try { report.WriteTo(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return OutputPlace.Refuse("the report", path, e.Message);
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The run's exit code: 1 with one line on standard error when the save at quit failed (the
+    /// play since the last good save is lost), else the report's code.
+    /// </summary>
+    public static int ExitCode(Runtime runtime, string? unsaved, int reportCode)
+    {
+        if (unsaved == null) return reportCode;
+        runtime.Log.Error(unsaved);
+        // Standard error may be a terminal that has closed already.
+        try { Console.Error.WriteLine($"cragbreak: {unsaved}"); }
+        catch (IOException) { }
+        return 1;
     }
 
     private static double ProcessorSeconds()
@@ -78,7 +109,7 @@ internal static class GameSetup
         var perMinute = minutes > 0 ? (double)run.GoldEarned / minutes : 0.0;
         report.Game.Add(new("gold_earned", run.GoldEarned.ToString()));
         report.Game.Add(new("gold_per_minute", double.IsFinite(perMinute) ? Math.Round(perMinute, 2) : 0.0));
-        report.Game.Add(new("gold_lowest", run.LowestGold.ToString()));
+        report.Game.Add(new("gold_lowest", (run.LowestGold ?? LevelMoney.Instance?.Gold.Count ?? 0).ToString()));
         // The stats panel's count: destroyers and carriers by level.
         var units = UI.Stats.UnitLevels.Count(runtime).ByKind();
         report.Game.Add(new("units_by_level", units));
@@ -94,6 +125,7 @@ internal static class GameSetup
         }));
         report.Game.Add(new("exceptions", runtime.ExceptionCount));
         report.Game.Add(new("error_log_lines", runtime.Log.ErrorLines));
+        report.Game.Add(new("stalls", run.Stalls));
         report.Game.Add(new("level_starts", run.LevelStarts));
         report.Game.Add(new("mesh_renderers_shown", runtime.FindObjectsOfType<Engine.MeshRenderer>().Count(m => m.IsActiveAndEnabled)));
         if (runtime.Physics is Engine.Physics.PhysicsWorld physics)
@@ -114,7 +146,7 @@ internal static class GameSetup
     public static void AddFigures(Runtime runtime, RunReport report)
     {
         runtime.MakeCurrent();
-        var level = GameManager.Instance?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        var level = GameManager.CurrentLevel(runtime);
         report.Game.Add(new("level", level));
         // Gold is an amount of any size: written as its decimal digits.
         var gold = LevelMoney.Instance?.Gold.Count.ToString() ?? "0";

@@ -10,8 +10,9 @@ internal static class HeadlessRun
     {
         // A seeded run must play the same game however fast the machine is: its wall clock moves with its frames.
         var stepped = cl.Seed != null ? new SteppedLocalClock(cl.LocalClock() ?? new SystemLocalClock()) : null;
-        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = stepped ?? cl.LocalClock() });
+        using var host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = stepped ?? cl.LocalClock(), FirstLogLine = GameSetup.FirstLogLine });
         var rt = host.Runtime;
+        using var signals = QuitSignals.Listen(rt);
         stepped?.Follow(rt.Clock);
         if (cl.PhysicsThreads is { } threads)
         {
@@ -23,14 +24,14 @@ internal static class HeadlessRun
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
         GameSetup.ApplyDeveloperOptions(cl);
-        rt.Log.Info($"headless run: {cl.Seconds} s, data in {dataDir}");
+        var length = new RunLength(cl.Seconds);
+        rt.Log.Info($"headless run: {cl.Seconds} s of game time (at most {length.FrameCap} frames), data in {dataDir}");
         var watch = Stopwatch.StartNew();
         host.Boot(start);
         var bot = GameSetup.StartAutoplay(rt, cl);
         var run = new RunWatch(rt, cl.Autoplay ? cl.CensusEvery : 0);
-        var frames = (long)Math.Round(cl.Seconds / host.FrameStep);
-        run.PlannedFrames = frames;
-        for (long i = 0; i < frames && !rt.QuitRequested; i++)
+        run.PlannedFrames = (long)Math.Round(cl.Seconds / host.FrameStep);
+        while (!rt.QuitIfAsked() && !length.Over(rt, host.Frames))
         {
             host.Step();
             run.AfterFrame();
@@ -39,8 +40,10 @@ internal static class HeadlessRun
         rt.Quit();
         watch.Stop();
 
-        if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot);
-        rt.Log.Info($"headless run done: {host.Frames} frames in {watch.Elapsed.TotalSeconds:0.###} s");
-        return 0;
+        var unsaved = Saves.QuitSave.Check(rt);
+        var code = cl.ReportPath != null ? GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot, length) : 0;
+        rt.Log.Info($"headless run done: {host.Frames} frames, {rt.Clock.Time:0.###} game seconds in {watch.Elapsed.TotalSeconds:0.###} s ({length.StoppedBy})");
+        var exit = GameSetup.ExitCode(rt, unsaved, code);
+        return exit != 0 ? exit : length.ExitCode(rt, host.Frames);
     }
 }

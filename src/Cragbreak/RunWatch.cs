@@ -9,13 +9,15 @@ namespace Cragbreak;
 
 /// <summary>
 /// Watches a run frame by frame for its report: the brick census, the gold (its income and
-/// whether it ever went below zero), the memory at each level start and the frame times.
+/// whether it ever went below zero), the memory at each level start, the frame times and the
+/// levels that stand still.
 /// </summary>
 internal sealed class RunWatch
 {
     private readonly Runtime _runtime;
     private readonly int _censusEvery;
     private readonly List<double> _frameMs = new();
+    private readonly StallWatch _stalls;
     private LevelManager? _level;
     private Component? _goldHolder;
     private BigInteger _lastGold;
@@ -28,14 +30,19 @@ internal sealed class RunWatch
     {
         _runtime = runtime;
         _censusEvery = censusEvery;
+        _stalls = new StallWatch(runtime);
     }
+
+    /// <summary>Levels whose walls stood unchanged for ten game minutes with destroyers on the grid.</summary>
+    public int Stalls => _stalls.Stalls;
 
     public long CensusTaken { get; private set; }
     public double CensusSeconds { get; private set; }
     public string? FirstFault { get; private set; }
     public long FirstFaultFrame { get; private set; } = -1;
     public BigInteger GoldEarned { get; private set; }
-    public BigInteger LowestGold { get; private set; }
+    /// <summary>The least gold seen in play; null before any gold was seen.</summary>
+    public BigInteger? LowestGold { get; private set; }
     public List<LevelStart> LevelStarts { get; } = new();
 
     /// <param name="CommittedMb">What the collector holds from the system after the collection: the
@@ -61,6 +68,7 @@ internal sealed class RunWatch
         _runtime.MakeCurrent();
         WatchLevel();
         WatchGold();
+        _stalls.AfterFrame();
         if (_censusEvery > 0 && _frame % _censusEvery == 0) Census();
     }
 
@@ -85,9 +93,11 @@ internal sealed class RunWatch
         var holder = LevelMoney.Instance;
         if (holder == null) return;
         var gold = holder.Gold.Count;
-        if (gold < LowestGold) LowestGold = gold;
-        // Income only: spending and a new level's fresh purse are not earnings.
-        if (ReferenceEquals(holder, _goldHolder) && gold > _lastGold) GoldEarned += gold - _lastGold;
+        // In play only, as the stats panel counts income: the purse a level is built or restored
+        // with comes before it plays, and is neither earned nor the lowest gold of the run.
+        var playing = LevelManager.Instance is { LevelStatus: LevelStatusType.Play };
+        if (playing && (LowestGold is not { } lowest || gold < lowest)) LowestGold = gold;
+        if (playing && ReferenceEquals(holder, _goldHolder) && gold > _lastGold) GoldEarned += gold - _lastGold;
         _goldHolder = holder;
         _lastGold = gold;
     }

@@ -22,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     private int _targetFps;
     private bool _minimised;
     private RaylibWindow? _window;
+    private IDisposable? _display;
 
     public RaylibHost(Runtime runtime, WindowOptions? options = null)
     {
@@ -49,13 +50,18 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether a sound device answered; without one the game runs silent.</summary>
     public bool AudioReady { get; private set; }
 
-    /// <summary>Opens the window, loads the scene and runs until the window closes or the game quits.</summary>
+    /// <summary>
+    /// Opens the window, loads the scene and runs until the window closes or the game quits. A
+    /// window that cannot open is a <see cref="WindowOpenException"/>, thrown before any drawing.
+    /// </summary>
     public void Run(string scene)
     {
         Open();
         _runtime.Boot(scene);
         while (!_runtime.QuitRequested)
         {
+            // A signal asks on another thread; the quit runs here, minimised or not.
+            if (_runtime.QuitIfAsked()) break;
             if (R.WindowShouldClose())
             {
                 // Closing saves first: the pause notice is what makes the level write itself out.
@@ -70,13 +76,19 @@ public sealed class RaylibHost : IDisposable
     private void Open()
     {
         if (_open) return;
-        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        _display = DisplayCheck.Claim();
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!R.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!R.IsWindowReady())
+        {
+            _display.Dispose();
+            _display = null;
+            throw new WindowOpenException("the window could not be opened");
+        }
         _open = true;
         R.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        if (_options.Icon is { } icon) SetIcon(icon);
         // Esc belongs to the game (it closes the popup in front), never to raylib.
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(_options.TargetFps);
@@ -89,6 +101,13 @@ public sealed class RaylibHost : IDisposable
         _ui = new UiDrawer(_scene.Textures, new FontCache(FontLocator.Find(), _runtime.Log));
         if (_options.Audio) OpenAudio();
         Screen.Of(_runtime).SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+    }
+
+    // The system copies the pixels, so they need stay pinned only for the call. macOS takes its
+    // icon from the application bundle instead and ignores this.
+    private static unsafe void SetIcon(PixelImage icon)
+    {
+        fixed (byte* pixels = icon.Pixels) R.SetWindowIcon(PngFile.AsImage(icon, pixels));
     }
 
     private void OpenAudio()
@@ -131,8 +150,9 @@ public sealed class RaylibHost : IDisposable
         if (!minimised)
         {
             _window?.Track();
-            RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
-            screenshotKey = R.IsKeyPressed(KeyboardKey.F12);
+            screenshotKey = RaylibInput.Poll(InputSystem.Of(_runtime), R.GetScreenHeight(), _options.ReadMouse);
+            // Handed on inside the frame, where the game's code runs.
+            if (RaylibInput.DroppedFiles() is { Count: > 0 } dropped) _runtime.Post(() => AppCommands.Of(_runtime).DropFiles(dropped));
             _runtime.Step(R.GetFrameTime());
         }
         Phases?.Mark(FramePhases.Step);
@@ -143,7 +163,7 @@ public sealed class RaylibHost : IDisposable
             var bg = ToRaylib(Camera.Main?.Background ?? Color.Black);
             _antialias?.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
             R.ClearBackground(bg);
-            _scene!.Draw(_runtime, Phases);
+            if (!RenderWorld.Of(_runtime).Covered) _scene!.Draw(_runtime, Phases);
             _antialias?.End();
             Phases?.Mark(FramePhases.Filter);
             _ui!.Draw(_runtime);
@@ -220,5 +240,7 @@ public sealed class RaylibHost : IDisposable
         _window = null;
         R.CloseWindow();
         _open = false;
+        _display?.Dispose();
+        _display = null;
     }
 }

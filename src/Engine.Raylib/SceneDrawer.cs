@@ -45,6 +45,7 @@ internal sealed class SceneDrawer : IDisposable
         };
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib_cs.Raylib.BeginMode3D(cam3);
+        if (camera.LensShift != Vector2.Zero) ShiftProjection(camera);
         Rlgl.DrawRenderBatchActive();
 
         // rlgl hands matrices over in its column layout, which System.Numerics reads transposed.
@@ -104,6 +105,20 @@ internal sealed class SceneDrawer : IDisposable
         PruneDrawers();
         _meshes.EndFrame();
         _textures.EndFrame();
+    }
+
+    // The frustum raylib set up, slid sideways: the picture moves by the camera's lens shift
+    // (a share of the window) while the view stays where it looks.
+    private static void ShiftProjection(Camera camera)
+    {
+        var top = camera.Near * Math.Tan(camera.FieldOfView * 0.5 * EulerMath.Deg2Rad);
+        var right = top * camera.Aspect;
+        var dx = -camera.LensShift.X * 2.0 * right;
+        var dy = -camera.LensShift.Y * 2.0 * top;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-right + dx, right + dx, -top + dy, top + dy, camera.Near, camera.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>

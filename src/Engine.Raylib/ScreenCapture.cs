@@ -18,24 +18,14 @@ internal static unsafe class ScreenCapture
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            int size = 0;
-            byte* png;
-            fixed (byte* ext = ".png\0"u8) png = Raylib_cs.Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
-            if (png == null || size <= 0) throw new IOException($"could not encode the picture for {path}");
-            try
+            var png = PngFile.Encode(image, path);
+            var tmp = full + ".tmp";
+            using (var fs = File.Create(tmp))
             {
-                var tmp = full + ".tmp";
-                using (var fs = File.Create(tmp))
-                {
-                    fs.Write(new ReadOnlySpan<byte>(png, size));
-                    fs.Flush(true);
-                }
-                File.Move(tmp, full, overwrite: true);
+                fs.Write(png);
+                fs.Flush(true);
             }
-            finally
-            {
-                Raylib_cs.Raylib.MemFree(png);
-            }
+            File.Move(tmp, full, overwrite: true);
         }
         finally
         {

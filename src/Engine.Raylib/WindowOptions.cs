@@ -9,6 +9,9 @@ public sealed class WindowOptions
     public int MinHeight { get; init; } = 480;
     public string Title { get; init; } = "Cragbreak";
 
+    /// <summary>The picture in the title bar and the task bar; null leaves the system's.</summary>
+    public PixelImage? Icon { get; init; }
+
     /// <summary>Where the window's top-left corner should go; null (or a place off every monitor) centres it.</summary>
     public int? X { get; init; }
     public int? Y { get; init; }

@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
     public int? Seed { get; init; }
     public ILocalClock? LocalClock { get; init; }
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The log's first line of the run (the program and its version), written before anything else is logged.</summary>
+    public string? FirstLogLine { get; init; }
 }
 
 /// <summary>
@@ -34,6 +37,8 @@ public sealed class Runtime : IDisposable
     private readonly DataFolderLock? _dataFolder;
     private int _buildDepth;
     private bool _listsNeedCompaction;
+    private bool _toldHeldByOther;
+    private string? _quitAsked;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -47,7 +52,13 @@ public sealed class Runtime : IDisposable
         {
             // Held for the whole run; a folder that cannot be used stops the start with a StorageException.
             if (options.DataDir != null) _dataFolder = DataFolder.Open(options.DataDir, Log);
+            if (options.FirstLogLine != null) Log.Info(options.FirstLogLine);
             Prefs = new PreferencesStore(options.DataDir, Log, LocalClock);
+            if (_dataFolder != null)
+            {
+                Prefs.WriteGate = () => HoldDataFolder() ? null : $"another game now holds data folder {_dataFolder.Folder}";
+                RemoveStaleTemps();
+            }
         }
         catch
         {
@@ -110,6 +121,59 @@ public sealed class Runtime : IDisposable
         var made = create(this);
         _services[typeof(T)] = made;
         return made;
+    }
+
+    /// <summary>
+    /// Whether this game may write in its data folder now. A folder removed or moved during play
+    /// is made again and its lock taken again (one line); while another game holds it, false, said
+    /// once. True with no data folder, and when the folder cannot be made (the write then fails and
+    /// says why).
+    /// </summary>
+    public bool HoldDataFolder()
+    {
+        if (_dataFolder == null) return true;
+        var folder = _dataFolder.Folder;
+        var hold = _dataFolder.Reassert(out _);
+        if (hold == DataFolderLock.Hold.HeldByOther)
+        {
+            if (!_toldHeldByOther) Log.Warn($"another game now holds data folder {folder}: the level is kept in memory until it can be saved");
+            _toldHeldByOther = true;
+            return false;
+        }
+        if (hold is DataFolderLock.Hold.MadeAgain or DataFolderLock.Hold.TakenAgain)
+        {
+            _toldHeldByOther = false;
+            try { Log.OpenFile(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            Log.Warn(hold == DataFolderLock.Hold.MadeAgain
+                ? $"data folder {folder} had gone: made it again and took its lock again"
+                : $"took the lock of data folder {folder} again");
+            RemoveStaleTemps();
+        }
+        return true;
+    }
+
+    private void RemoveStaleTemps()
+    {
+        var (files, bytes) = AtomicFile.RemoveStale(_dataFolder!.Folder);
+        if (files > 0) Log.Info($"removed {files} temporary files of interrupted writes ({bytes} bytes)");
+    }
+
+    /// <summary>Asks the game to quit from any thread (a signal handler does); <see cref="QuitIfAsked"/> carries it out.</summary>
+    public void AskToQuit(string why) => Interlocked.CompareExchange(ref _quitAsked, why, null);
+
+    /// <summary>
+    /// On the runtime's thread: a quit asked for is carried out as a closed window is, the pause
+    /// first (the level saves itself then), then the quit. True once the game has quit.
+    /// </summary>
+    public bool QuitIfAsked()
+    {
+        if (QuitRequested) return true;
+        if (Volatile.Read(ref _quitAsked) is not { } why) return false;
+        Log.Info($"{why}: saving and quitting");
+        SetPaused(true);
+        Quit();
+        return true;
     }
 
     /// <summary>Queues work for the main thread; it runs at the start of the next frame.</summary>

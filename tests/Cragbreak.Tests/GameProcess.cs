@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Cragbreak.Tests;
 
@@ -35,6 +36,28 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends a signal, as a shutdown (SIGTERM), Ctrl+C (SIGINT) or a closed terminal (SIGHUP) does.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(_process.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} not sent: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    /// <summary>Waits until the game's log in <paramref name="dataDir"/> holds the text.</summary>
+    public void WaitForLog(string dataDir, string text, int timeoutMs = 120_000)
+    {
+        var log = Path.Combine(dataDir, "cragbreak.log");
+        var watch = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains(text, StringComparison.Ordinal)))
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the game ended (exit {_process.ExitCode}) before its log said '{text}'");
+            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"the log never said '{text}'");
+            Thread.Sleep(50);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Ends the game as a crash or a power cut would: SIGKILL, no chance to save.</summary>
     public void KillHard()

@@ -18,7 +18,7 @@ public sealed class SoakTests : IDisposable
     private string Data => Path.Combine(_root, "data");
 
     [Fact]
-    public void Ten_minutes_of_play_from_an_empty_folder_reach_the_second_level_with_no_error_and_every_brick_kept()
+    public void Ten_minutes_of_play_from_an_empty_folder_reach_the_second_level_with_no_error_no_stall_and_every_brick_kept()
     {
         var report = Path.Combine(_root, "r.json");
         var (code, _, err) = GameProcess.Run(
@@ -28,6 +28,7 @@ public sealed class SoakTests : IDisposable
         var r = doc.RootElement;
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
         Assert.Equal(0, r.GetProperty("error_log_lines").GetInt64());
+        Assert.Equal(0, r.GetProperty("stalls").GetInt32());
         var conservation = r.GetProperty("conservation");
         Assert.True(conservation.GetProperty("held_every_check").GetBoolean(), conservation.GetProperty("first_fault").GetString());
         Assert.True(conservation.GetProperty("checks").GetInt64() >= r.GetProperty("frames").GetInt64());
@@ -87,6 +88,7 @@ public sealed class SoakTests : IDisposable
                 using var doc = JsonDocument.Parse(File.ReadAllText(report));
                 var r = doc.RootElement;
                 Assert.True(r.GetProperty("errors").GetInt32() == 0 && r.GetProperty("error_log_lines").GetInt64() == 0, $"cycle {i}: {r}");
+                Assert.True(r.GetProperty("stalls").GetInt32() == 0, $"cycle {i}: {r}");
                 Assert.True(r.GetProperty("conservation").GetProperty("held_every_check").GetBoolean(), $"cycle {i}: {r}");
                 Assert.True(BigInteger.Parse(r.GetProperty("gold_lowest").GetString()!, CultureInfo.InvariantCulture) >= 0, $"cycle {i}");
                 Assert.True(BigInteger.Parse(r.GetProperty("gold").GetString()!, CultureInfo.InvariantCulture) >= 0, $"cycle {i}");
@@ -117,9 +119,10 @@ public sealed class SoakTests : IDisposable
             Assert.Equal(0, r.GetProperty("error_log_lines").GetInt64());
             foreach (var name in new[] { "gameSeconds", "wallSeconds", "gold_per_minute" })
                 Assert.True(double.IsFinite(r.GetProperty(name).GetDouble()), $"{name} in {r}");
-            // Game time is played as asked, whatever the wall clock says.
-            Assert.InRange(r.GetProperty("frames").GetInt64(), 2399, 2401);
-            Assert.True(r.GetProperty("gameSeconds").GetDouble() <= 40.001);
+            // Game time is played as asked, whatever the wall clock says; offers stand it still for some frames.
+            Assert.Equal("game seconds played", r.GetProperty("stoppedBy").GetString());
+            Assert.InRange(r.GetProperty("gameSeconds").GetDouble(), 40.0, 40.02);
+            Assert.True(r.GetProperty("frames").GetInt64() >= 2400);
             Assert.Empty(Directory.GetFiles(Data, "prefs.json.bad-*"));
             var stored = StoredLevel();
             Assert.True(stored >= level);

@@ -72,13 +72,14 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(2, code);
         var lines = stderr.Split('\n');
         Assert.Equal("cragbreak: no scene named 'nope'; known: Startup, Level, showcase", lines[0]);
-        Assert.Equal("usage: cragbreak [options]", lines[1]);
+        Assert.StartsWith("usage: ./Cragbreak [options]", lines[1]);
     }
 
     [Theory]
-    [InlineData("--window-size", "200x300", "cragbreak: --window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)")]
-    [InlineData("--window-size", "wide", "cragbreak: --window-size needs a width and a height in pixels, at least 270x480 (for example 1080x1920)")]
-    [InlineData("--dev-screen", "shop", "cragbreak: --dev-screen needs one of: merge, merge-carriers, gold-per-minute, away-gold, next-level, stats, settings")]
+    [InlineData("--window-size", "200x300", "cragbreak: --window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)")]
+    [InlineData("--window-size", "8193x8192", "cragbreak: --window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)")]
+    [InlineData("--window-size", "wide", "cragbreak: --window-size needs a width and a height in pixels, from 270x480 up to 8192x8192 (for example 1080x1920)")]
+    [InlineData("--dev-screen", "shop", "cragbreak: --dev-screen needs one of: merge, merge-carriers, gold-per-minute, away-gold, next-level, stats, settings, export, import")]
     public void A_developer_option_with_a_bad_value_shows_the_usage_and_exits_2(string option, string value, string message)
     {
         var (code, _, stderr) = GameProcess.Run("--headless", option, value, "--data-dir", Data);
@@ -105,6 +106,35 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(2, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("cragbreak: " + expected.Replace("DIR", Data), line);
+    }
+
+    [Theory]
+    [InlineData("--report", "a folder", "cannot write the report to PATH: it is a folder")]
+    [InlineData("--report", "under /proc", "cannot write the report to PATH: ")]
+    [InlineData("--write-clips", "under /proc", "cannot write the clips to PATH: ")]
+    public void An_output_place_that_cannot_be_written_is_one_line_and_exit_2_before_the_run(string option, string place, string expected)
+    {
+        var path = place == "a folder" ? _root : "/proc/cragbreak-" + Guid.NewGuid().ToString("N") + "/out";
+        var (code, stdout, stderr) = GameProcess.Run("--headless", "--seconds", "1", "--data-dir", Data, option, path);
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cragbreak: " + expected.Replace("PATH", path), line);
+        // Refused before the run: no game was played.
+        Assert.DoesNotContain("headless run", stdout);
+        Assert.False(Directory.Exists(Data));
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "cragbreak: --data-dir needs a folder")]
+    [InlineData("--report", "cragbreak: --report needs a file name")]
+    [InlineData("--write-clips", "cragbreak: --write-clips needs a folder")]
+    public void An_empty_path_is_refused_with_the_usage(string option, string message)
+    {
+        var (code, _, stderr) = GameProcess.Run("--headless", "--seconds", "1", option, "");
+        Assert.Equal(2, code);
+        var lines = stderr.Split('\n');
+        Assert.Equal(message, lines[0]);
+        Assert.Equal(Cragbreak.CommandLine.Usage.Split('\n')[0], lines[1]);
     }
 
     [Fact]

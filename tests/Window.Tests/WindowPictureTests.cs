@@ -15,6 +15,7 @@ public class WindowPictureTests
     [WindowFact]
     public void The_picture_matches_the_engine_projection_so_the_world_keeps_its_handedness()
     {
+        CrashDrill.IfAsked();
         var dir = Directory.CreateTempSubdirectory("cragbreak-picture-");
         var shot = Path.Combine(dir.FullName, "sub", "handedness.png");
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false });
@@ -111,18 +112,52 @@ public class WindowPictureTests
         dir.Delete(true);
     }
 
-    [Fact]
-    public void Without_a_display_the_executable_says_so_and_exits_2()
+    /// <summary>
+    /// A window that cannot open is one line and exit 2 from the game, never a crash: raylib
+    /// itself would go on into GL calls that are not there.
+    /// </summary>
+    [Theory]
+    [InlineData("no display")]
+    [InlineData("a display that refuses the connection")]
+    [InlineData("a window the backend cannot open")]
+    public async Task A_window_that_cannot_open_is_one_line_and_exit_2(string failure)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Cragbreak.dll");
-        var psi = new ProcessStartInfo("dotnet") { ArgumentList = { exe, "--scene", "showcase" }, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.Environment.Remove("DISPLAY");
+        var data = Directory.CreateTempSubdirectory("cragbreak-nowindow-");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { exe, "--scene", "showcase", "--data-dir", data.FullName },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        string expected;
+        switch (failure)
+        {
+            case "no display":
+                psi.Environment.Remove("DISPLAY");
+                expected = DisplayCheck.NoDisplayMessage;
+                break;
+            case "a display that refuses the connection":
+                var free = Enumerable.Range(4242, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+                psi.Environment["DISPLAY"] = $":{free}";
+                expected = $"the window could not be opened: the display :{free} refused the connection";
+                break;
+            default:
+                psi.Environment["DISPLAY"] = ":0";
+                psi.Environment[DisplayCheck.ForcedFailureVariable] = "no GL context (forced)";
+                expected = "the window could not be opened: no GL context (forced)";
+                break;
+        }
         using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000));
-        Assert.Equal(2, p.ExitCode);
-        Assert.Equal(DisplayCheck.NoDisplayMessage, err.Trim());
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        var said = await err;
+        Assert.True(p.ExitCode == 2, $"exit {p.ExitCode}: {said}");
+        Assert.Equal(expected, said.Trim());
+        data.Delete(true);
     }
 
     private static void Marker(Runtime rt, Vector3 at, Color c)

@@ -3,7 +3,7 @@ using Engine.Raylib;
 
 namespace Cragbreak;
 
-/// <summary>Plays the game in a window; with no display it says so and stops before raylib is touched.</summary>
+/// <summary>Plays the game in a window; with no display, or one that cannot give a window, it says so in one line and stops.</summary>
 internal static class WindowRun
 {
     public static int Run(CommandLine cl, string dataDir)
@@ -13,7 +13,7 @@ internal static class WindowRun
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 2;
         }
-        using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock() });
+        using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock(), FirstLogLine = GameSetup.FirstLogLine });
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
@@ -26,13 +26,17 @@ internal static class WindowRun
             Height = cl.WindowHeight ?? remembered?.Height ?? Screen.DefaultHeight,
             X = remembered?.X,
             Y = remembered?.Y,
+            Icon = Scenes.GameIcon.Paint(Scenes.GameIcon.WINDOW_SIZE),
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotFrame = cl.Frames,
             ReadMouse = !cl.Autoplay,
         };
         using var host = new RaylibHost(rt, options);
+        using var signals = QuitSignals.Listen(rt);
         var run = new RunWatch(rt, cl.Autoplay ? cl.CensusEvery : 0);
+        // Only the bot's runs end by themselves; a player's ends when the window closes.
+        var length = cl.Autoplay ? new RunLength(cl.Seconds) : null;
         Autoplay.AutoPlayer? bot = null;
         host.FrameTimed += (frame, seconds) =>
         {
@@ -40,18 +44,28 @@ internal static class WindowRun
             if (frame == 1) bot = GameSetup.StartAutoplay(rt, cl);
             run.FrameTime(seconds);
             run.AfterFrame();
-            if (cl.Autoplay && rt.Clock.UnscaledTime >= cl.Seconds)
+            if (length != null && length.Over(rt, frame))
             {
                 rt.SetPaused(true);
                 rt.Quit();
             }
         };
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        host.Run(start);
+        try
+        {
+            host.Run(start);
+        }
+        catch (WindowOpenException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         watch.Stop();
         if (host.Window is { } window) Remember(rt.Prefs, window.Placement);
-        if (cl.ReportPath != null) GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot);
-        return 0;
+        var unsaved = Saves.QuitSave.Check(rt);
+        var code = cl.ReportPath != null ? GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot, length) : 0;
+        var exit = GameSetup.ExitCode(rt, unsaved, code);
+        return exit != 0 ? exit : length?.ExitCode(rt, host.Frames) ?? 0;
     }
 
     public const string X_KEY = "WindowX";

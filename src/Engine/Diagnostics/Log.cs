@@ -27,9 +27,12 @@ public sealed class Log : IDisposable
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
         var file = AppendFile.Open(path);
-        _file?.Dispose();
-        _file = file;
-        FilePath = path;
+        lock (_recent)
+        {
+            _file?.Dispose();
+            _file = file;
+            FilePath = path;
+        }
     }
 
     public void Info(string message) => Write(message);
@@ -44,19 +47,31 @@ public sealed class Log : IDisposable
     {
         // One event, one line, whatever the message holds.
         var line = message.Replace("\r", "").Replace('\n', ' ');
-        _recent.Enqueue(line);
-        while (_recent.Count > KeptLines) _recent.Dequeue();
-        if (ToConsole) Console.Out.WriteLine(line);
-        // One write per line, so lines never tear; a full disk must not stop the game.
-        try { _file?.Write(Encoding.UTF8.GetBytes(line + "\n")); }
-        catch (IOException) { }
+        var bytes = Encoding.UTF8.GetBytes(line + "\n");
+        // Lines from other threads wait their turn, so none lands inside another.
+        lock (_recent)
+        {
+            _recent.Enqueue(line);
+            while (_recent.Count > KeptLines) _recent.Dequeue();
+            // A closed terminal (the player logged out) must not stop the game, nor its save.
+            if (ToConsole)
+                try { Console.Out.WriteLine(line); }
+                catch (IOException) { }
+            // One write per line, cut off again if the disk took only part of it; a full disk
+            // loses the line, never the game.
+            try { _file?.Write(bytes); }
+            catch (IOException) { }
+        }
     }
 
     public bool Contains(string fragment) => _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_recent)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

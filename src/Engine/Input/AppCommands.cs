@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// What the desktop keys ask of the application, as hooks the game fills in: Esc is "back" (close
-/// whatever is in front), M is "sound on or off", F11 is "full screen on or off". The backend only posts the keys; this turns them
+/// whatever is in front), M is "sound on or off", F11 is "full screen on or off", and a file dropped onto the window is handed on. The backend only posts the keys and the drops; this turns them
 /// into calls, so no game code sits in the backend.
 /// </summary>
 public sealed class AppCommands
@@ -71,6 +71,16 @@ public sealed class AppCommands
             return;
         }
         if (_runtime.GetService<IWindow>() is { } window) window.FullScreen = !window.FullScreen;
+    }
+
+    /// <summary>Takes the files dropped onto the window, by full path; with none set a drop does nothing.</summary>
+    public Action<IReadOnlyList<string>>? FilesDropped { get; set; }
+
+    public void DropFiles(IReadOnlyList<string> paths)
+    {
+        if (paths.Count == 0 || FilesDropped is not { } take) return;
+        try { take(paths); }
+        catch (Exception e) { _runtime.ReportException(e); }
     }
 
     public void ToggleSound()

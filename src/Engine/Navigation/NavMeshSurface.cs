@@ -6,7 +6,8 @@ namespace Engine.Navigation;
 /// Builds the runtime's walkable map from the colliders in the physics world as they stand when
 /// <see cref="BuildNavMesh"/> runs: solid colliders on the walkable layers are ground, any
 /// collider on the blocked layers (triggers too: a trigger may just mark ground to keep off) is
-/// taken out. The map is the world's until this surface goes or builds another.
+/// taken out, and so is every enabled <see cref="NavMeshKeepOut"/>. The map is the world's until
+/// this surface goes or builds another.
 /// </summary>
 public sealed class NavMeshSurface : Component
 {
@@ -40,6 +41,7 @@ public sealed class NavMeshSurface : Component
             else if (!c.IsTrigger) _walkable.Add(box);
         }
         _found.Clear();
+        foreach (var keepOut in NavMeshKeepOut.All(Runtime)) _blocked.Add(keepOut.WorldBox);
         NavMesh = NavMeshBuilder.Build(Settings, _walkable, _blocked);
         NavWorld.Of(Runtime).SetMesh(NavMesh, this);
         return NavMesh;

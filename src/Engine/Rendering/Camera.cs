@@ -15,6 +15,13 @@ public sealed class Camera : Component
     public float Far { get; set; } = 1000f;
     public Color Background { get; set; } = new(0.45f, 0.65f, 0.85f);
 
+    /// <summary>
+    /// Moves the picture across the window without turning the camera, as a share of the window
+    /// on each axis: (0.1, 0) shows at 0.6 of the width what would stand in the middle. Projections
+    /// and rays through the screen follow it.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
+
     /// <summary>The first enabled camera of the current runtime.</summary>
     public static Camera? Main
     {
@@ -45,7 +52,7 @@ public sealed class Camera : Component
         if (MathF.Abs(z) < 1e-6f) z = z < 0 ? -1e-6f : 1e-6f;
         var ndcX = local.X / (z * tan * Aspect);
         var ndcY = local.Y / (z * tan);
-        return new Vector3((ndcX + 1f) * 0.5f, (ndcY + 1f) * 0.5f, local.Z);
+        return new Vector3((ndcX + 1f) * 0.5f + LensShift.X, (ndcY + 1f) * 0.5f + LensShift.Y, local.Z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -71,7 +78,7 @@ public sealed class Camera : Component
     public Ray ViewportPointToRay(Vector2 viewport)
     {
         var tan = MathF.Tan(FieldOfView * 0.5f * EulerMath.Deg2Rad);
-        var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect, (viewport.Y * 2f - 1f) * tan, 1f);
+        var local = new Vector3(((viewport.X - LensShift.X) * 2f - 1f) * tan * Aspect, ((viewport.Y - LensShift.Y) * 2f - 1f) * tan, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
         return new Ray(Transform.Position, dir);
     }

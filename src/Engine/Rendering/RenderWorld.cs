@@ -21,6 +21,12 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<TrailRenderer> Trails => _trails;
 
+    /// <summary>
+    /// Set while the screen UI hides the whole view (an opaque screen over everything): the world
+    /// is not drawn then, which spares a level being built behind it every frame's drawing.
+    /// </summary>
+    public bool Covered { get; set; }
+
     /// <summary>The light of the scene: the last one enabled that is still on, else none.</summary>
     public DirectionalLight? Light => _lights.Count > 0 ? _lights[^1] : null;
 

@@ -21,8 +21,9 @@ public readonly struct ViewFrustum
         _toLocal = Quaternion.Inverse(t.Rotation);
         _near = camera.Near;
         _far = camera.Far;
-        var tanY = MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad);
-        var tanX = tanY * camera.Aspect;
+        // A shifted picture reaches farther to one side; the planes open to that side on both, which keeps whatever may show.
+        var tanY = MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad) * (1f + 2f * MathF.Abs(camera.LensShift.Y));
+        var tanX = MathF.Tan(camera.FieldOfView * 0.5f * EulerMath.Deg2Rad) * camera.Aspect * (1f + 2f * MathF.Abs(camera.LensShift.X));
         _side = Vector2.Normalize(new Vector2(1f, -tanX));
         _upDown = Vector2.Normalize(new Vector2(1f, -tanY));
     }

@@ -32,9 +32,10 @@ public sealed class AppendFile : IDisposable
 
     public void Write(ReadOnlySpan<byte> bytes)
     {
-        if (_handle != null) Libc.Write(_handle, bytes, Path);
+        if (_handle != null) Libc.Append(_handle, bytes, Path);
         else
         {
+            if (SimulatedDisk.Take(Path, bytes.Length) < bytes.Length) throw SimulatedDisk.Full(Path);
             _stream!.Write(bytes);
             _stream.Flush();
         }

@@ -7,7 +7,58 @@ namespace Engine;
 /// </summary>
 public static class AtomicFile
 {
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    private static readonly System.Text.RegularExpressions.Regex TempName =
+        new(@"(\.[0-9]+-[0-9a-f]{12}\.tmp|^\.cragbreak\.lock\.[0-9]+-[0-9a-f]{12})$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Removes the temporary files that writes cut short by a crash left in the folder (and the
+    /// lock's write probes). Only for a folder whose lock this game holds: no other writer's file
+    /// can be half written there. Returns how many files and bytes went.
+    /// </summary>
+    public static (int Files, long Bytes) RemoveStale(string folder)
+    {
+        var files = 0;
+        var bytes = 0L;
+        try
+        {
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles())
+            {
+                if (!TempName.IsMatch(file.Name) || file.LinkTarget != null) continue;
+                try
+                {
+                    var length = file.Length;
+                    file.Delete();
+                    files++;
+                    bytes += length;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return (files, bytes);
+    }
+
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, overwrite: true);
+
+    /// <summary>
+    /// As <see cref="Write"/>, for a file that must not replace another: false, and nothing
+    /// written, when the name is taken (also when it is taken while the bytes are written).
+    /// </summary>
+    public static bool WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (Path.Exists(path)) return false;
+        try
+        {
+            Write(path, bytes, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (Path.Exists(path))
+        {
+            return false;
+        }
+    }
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, bool overwrite)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -16,10 +67,12 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                var allowed = SimulatedDisk.Take(tmp, bytes.Length);
+                fs.Write(bytes[..allowed]);
+                if (allowed < bytes.Length) throw SimulatedDisk.Full(tmp);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, full, overwrite: true);
+            File.Move(tmp, full, overwrite);
         }
         catch
         {

@@ -11,13 +11,90 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = DataFolder.AppName + ".lock";
 
-    private readonly SafeFileHandle? _handle;
-    private readonly FileStream? _stream;
+    private SafeFileHandle? _handle;
+    private FileStream? _stream;
+    private string? _heldFile;
 
-    private DataFolderLock(SafeFileHandle? handle, FileStream? stream)
+    private DataFolderLock(string folder, SafeFileHandle? handle, FileStream? stream)
     {
+        Folder = folder;
         _handle = handle;
         _stream = stream;
+        _heldFile = HeldFile();
+    }
+
+    public string Folder { get; }
+
+    /// <summary>What <see cref="Reassert"/> found.</summary>
+    public enum Hold
+    {
+        /// <summary>The lock file in the folder is still the one this game holds.</summary>
+        Held,
+        /// <summary>The folder had gone (removed or moved away): it is there again and held again.</summary>
+        MadeAgain,
+        /// <summary>The folder was there but its lock was not this game's: it is held again.</summary>
+        TakenAgain,
+        /// <summary>Another game holds the folder now.</summary>
+        HeldByOther,
+        /// <summary>The folder cannot be made or held now; the reason says why.</summary>
+        Unusable,
+    }
+
+    /// <summary>
+    /// Whether the hold still stands: a folder removed or moved during play takes its lock file
+    /// with it, and a second game could start on the same path. Then the folder is made again and
+    /// the lock taken again, unless another game took it first.
+    /// </summary>
+    public Hold Reassert(out string? reason)
+    {
+        reason = null;
+        if (_heldFile != null ? HeldFile() == _heldFile : File.Exists(Path.Combine(Folder, FileName))) return Hold.Held;
+        var existed = Directory.Exists(Folder);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var path = Path.Combine(Folder, FileName);
+            if (Libc.Usable)
+            {
+                var handle = Libc.OpenLockFile(path);
+                bool locked;
+                try { locked = Libc.TryLock(handle, path); }
+                catch { handle.Dispose(); throw; }
+                if (!locked)
+                {
+                    handle.Dispose();
+                    return Hold.HeldByOther;
+                }
+                _handle?.Dispose();
+                _handle = handle;
+            }
+            else
+            {
+                var stream = HoldWithFileShare(Folder, path)._stream;
+                _stream?.Dispose();
+                _stream = stream;
+            }
+            _heldFile = HeldFile();
+            ProbeWrite(Folder);
+            return existed ? Hold.TakenAgain : Hold.MadeAgain;
+        }
+        catch (StorageException)
+        {
+            return Hold.HeldByOther;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return Hold.Unusable;
+        }
+    }
+
+    /// <summary>The file the held descriptor names now ("... (deleted)" once removed); none where that cannot be asked.</summary>
+    private string? HeldFile()
+    {
+        if (_handle == null || !OperatingSystem.IsLinux()) return null;
+        try { return new FileInfo($"/proc/self/fd/{_handle.DangerousGetHandle()}").LinkTarget; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Creates the folder if needed and takes the hold; throws <see cref="StorageException"/> when it cannot.</summary>
@@ -50,7 +127,7 @@ public sealed class DataFolderLock : IDisposable
         bool locked;
         try { locked = Libc.TryLock(handle, path); }
         catch { handle.Dispose(); throw; }
-        if (locked) return new DataFolderLock(handle, null);
+        if (locked) return new DataFolderLock(folder, handle, null);
         handle.Dispose();
         throw StorageException.InUse(folder);
     }
@@ -58,7 +135,7 @@ public sealed class DataFolderLock : IDisposable
     private static DataFolderLock HoldWithFileShare(string folder, string path)
     {
         const int SharingViolation = unchecked((int)0x80070020);
-        try { return new DataFolderLock(null, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None)); }
+        try { return new DataFolderLock(folder, null, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None)); }
         catch (IOException e) when (e.HResult == SharingViolation) { throw StorageException.InUse(folder); }
     }
 

@@ -15,6 +15,7 @@ internal static class Libc
     private const int LOCK_EX = 2, LOCK_NB = 4;
     private const int EINTR = 4, EWOULDBLOCK = 11;
     private const int FileMode644 = 0x1A4;
+    private const int SEEK_END = 2;
 
     public static bool Usable { get; } = OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is
         Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm or Architecture.RiscV64 or Architecture.LoongArch64;
@@ -35,21 +36,24 @@ internal static class Libc
         return true;
     }
 
-    /// <summary>Writes all the bytes; with an append handle each call lands whole at the end.</summary>
-    public static void Write(SafeFileHandle handle, ReadOnlySpan<byte> bytes, string path)
+    /// <summary>
+    /// Appends the bytes in one write, so they land whole at the end. A write the disk takes only
+    /// part of (a full disk) is cut off again and fails: a later write must not continue a torn one.
+    /// </summary>
+    public static void Append(SafeFileHandle handle, ReadOnlySpan<byte> bytes, string path)
     {
-        while (!bytes.IsEmpty)
-        {
-            var n = write(Fd(handle), ref MemoryMarshal.GetReference(bytes), bytes.Length);
-            if (n < 0)
-            {
-                var errno = Marshal.GetLastPInvokeError();
-                if (errno == EINTR) continue;
-                throw Failure(path, errno);
-            }
-            if (n == 0) throw new IOException($"{Path.GetFileName(path)}: nothing written");
-            bytes = bytes[(int)n..];
-        }
+        if (bytes.IsEmpty) return;
+        var allowed = SimulatedDisk.Take(path, bytes.Length);
+        if (allowed == 0) throw SimulatedDisk.Full(path);
+        nint n;
+        do n = write(Fd(handle), ref MemoryMarshal.GetReference(bytes), allowed);
+        while (n < 0 && Marshal.GetLastPInvokeError() == EINTR);
+        if (n < 0) throw Failure(path, Marshal.GetLastPInvokeError());
+        if (n == bytes.Length) return;
+        // Only this game writes in its data folder (it holds the lock), so the part is at the end.
+        var end = lseek(Fd(handle), 0, SEEK_END);
+        if (end >= n) ftruncate(Fd(handle), end - n);
+        throw allowed < bytes.Length ? SimulatedDisk.Full(path) : new IOException($"{Path.GetFileName(path)}: only {n} of {bytes.Length} bytes written");
     }
 
     public static void Sync(SafeFileHandle handle, string path)
@@ -91,4 +95,11 @@ internal static class Libc
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int fd);
+
+    // off_t is the word size on the Linux ABIs this is used on.
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint lseek(int fd, nint offset, int whence);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int ftruncate(int fd, nint length);
 }

@@ -24,6 +24,9 @@ public sealed class PreferencesStore
     private readonly ILocalClock _clock;
     private bool _writeFailed;
     private bool _changedSinceFailure;
+    private bool _retryNext;
+    // The last write was held back by the gate, not failed: a real failure after it is news.
+    private bool _heldBack;
     // The game keeps its save document here, so each write is most of a megabyte: the buffer is kept.
     private ArrayBufferWriter<byte>? _buffer;
 
@@ -51,6 +54,12 @@ public sealed class PreferencesStore
 
     public string? FilePath { get; }
     public bool IsDirty { get; private set; }
+
+    /// <summary>Why the last write did not happen; none once a write succeeds.</summary>
+    public string? LastFailure { get; private set; }
+
+    /// <summary>Asked before each write: null when the file may be written, else why not (the folder is another game's now).</summary>
+    internal Func<string?>? WriteGate { get; set; }
     public int Count => _values.Count;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -87,24 +96,73 @@ public sealed class PreferencesStore
     /// and logs one line; the store tries again at the next flush that brings new changes (or
     /// at once with <paramref name="retry"/>), and says so in the log when it succeeds again.
     /// </summary>
-    public void Flush(bool retry = false)
+    /// <returns>Whether every change is on disk now.</returns>
+    public bool Flush(bool retry = false)
     {
-        if (FilePath == null) { IsDirty = false; return; }
-        if (!IsDirty || (_writeFailed && !_changedSinceFailure && !retry)) return;
+        if (FilePath == null) { IsDirty = false; return true; }
+        if (!IsDirty) return true;
+        retry |= _retryNext;
+        _retryNext = false;
+        if (_writeFailed && !_changedSinceFailure && !retry) return false;
         _changedSinceFailure = false;
+        if (WriteGate?.Invoke() is { } refused)
+        {
+            // The gate has said why in the log; the changes wait in memory.
+            LastFailure = refused;
+            _writeFailed = _heldBack = true;
+            return false;
+        }
         try
         {
             AtomicFile.Write(WriteTarget(FilePath), Serialize());
             IsDirty = false;
-            if (_writeFailed) _log?.Info("preferences written again");
-            _writeFailed = false;
+            LastFailure = null;
+            if (_writeFailed && !_heldBack) _log?.Info("preferences written again");
+            _writeFailed = _heldBack = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailed) _log?.Error($"preferences not written, kept for the next save: {e.Message}");
+            if (!_writeFailed || _heldBack) _log?.Error($"preferences not written, kept for the next save: {e.Message}");
+            LastFailure = e.Message;
             _writeFailed = true;
+            _heldBack = false;
+            return false;
         }
     }
+
+    /// <summary>
+    /// An in-memory store read from a document in the file's form, as a file from elsewhere: an
+    /// entry whose value does not fit its type is a fault here, not skipped. Throws
+    /// <see cref="InvalidDataException"/> saying why it cannot be read.
+    /// </summary>
+    public static PreferencesStore FromDocument(ReadOnlyMemory<byte> utf8)
+    {
+        var store = new PreferencesStore();
+        try
+        {
+            store.Parse(utf8, strict: true);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new InvalidDataException(e.Message.ReplaceLineEndings(" "), e);
+        }
+        return store;
+    }
+
+    /// <summary>The store in the file's form, as the next write would put it on disk.</summary>
+    public byte[] ToDocument() => Serialize().ToArray();
+
+    /// <summary>Every key and value of <paramref name="other"/> in place of this store's own, written at the next flush.</summary>
+    public void ReplaceWith(PreferencesStore other)
+    {
+        _values.Clear();
+        foreach (var (k, v) in other._values) _values[k] = v;
+        Changed();
+    }
+
+    /// <summary>A save point: the next flush writes even when a failed write saw no change since.</summary>
+    public void RetryAtNextFlush() => _retryNext = true;
 
     /// <summary>The file's bytes, in a buffer the next call writes over.</summary>
     internal ReadOnlySpan<byte> Serialize()
@@ -212,11 +270,11 @@ public sealed class PreferencesStore
         }
     }
 
-    private void Parse(byte[] utf8)
+    private void Parse(ReadOnlyMemory<byte> utf8, bool strict = false)
     {
         // Some editors save a byte-order mark; JSON text must not start with one.
-        var text = utf8.AsMemory();
-        if (utf8.AsSpan().StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
+        var text = utf8;
+        if (utf8.Span.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
         using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("top level is not an object");
         foreach (var section in doc.RootElement.EnumerateObject())
@@ -226,6 +284,7 @@ public sealed class PreferencesStore
             foreach (var p in section.Value.EnumerateObject())
             {
                 if (TryRead(section.Name, p.Value, out var value)) _values[p.Name] = value;
+                else if (strict) throw new InvalidDataException($"entry '{p.Name}': {Shown(p.Value)} is not {KindOf(section.Name)}");
                 else _log?.Warn($"preferences entry '{p.Name}' skipped: {Shown(p.Value)} is not {KindOf(section.Name)}");
             }
         }

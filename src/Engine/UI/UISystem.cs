@@ -102,7 +102,7 @@ public sealed class UISystem
         if (!go.ActiveInHierarchy || go.IsDestroyed) return;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is WorldPointFollower { IsBehindCamera: true, Enabled: true }) return;
+            if (comps[i] is WorldPointFollower { IsHidden: true, Enabled: true }) return;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])

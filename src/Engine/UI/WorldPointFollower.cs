@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// Keeps a screen widget over a point of the 3D world: each frame, once everything (the camera
 /// included) has moved, the widget goes to the point's screen projection. While the point lies
 /// behind the camera the widget and its children are neither drawn nor touched, instead of
-/// showing up mirrored on the far side of the screen.
+/// showing up mirrored on the far side of the screen; so too while it would lie over a
+/// <see cref="WorldWidgetClearZone"/> (a button of the screen it must not hide).
 /// </summary>
 public sealed class WorldPointFollower : Component
 {
@@ -23,6 +24,12 @@ public sealed class WorldPointFollower : Component
 
     public bool IsBehindCamera { get; private set; }
 
+    /// <summary>The widget would overlap a clear zone where it was last placed.</summary>
+    public bool IsCovered { get; private set; }
+
+    /// <summary>Neither drawn nor touched: behind the camera or over a clear zone.</summary>
+    public bool IsHidden => IsBehindCamera || IsCovered;
+
     /// <summary>Moves the widget now; runs on its own after every frame's late updates.</summary>
     public void Place()
     {
@@ -32,6 +39,7 @@ public sealed class WorldPointFollower : Component
         var point = target != null ? target.Position + Offset : WorldPoint;
         var viewport = ScreenPlacement.PlaceAtWorldPoint(Transform, cam, point);
         IsBehindCamera = viewport.Z <= 0f;
+        IsCovered = !IsBehindCamera && GetComponent<RectTransform>() is { } rect && WorldWidgetPlacer.Of(Runtime).Covers(rect.ScreenRect);
     }
 
     protected internal override void OnEnable()

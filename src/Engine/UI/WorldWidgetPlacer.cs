@@ -4,8 +4,17 @@ namespace Engine.UI;
 public sealed class WorldWidgetPlacer : IFrameSystem
 {
     private readonly List<WorldPointFollower> _followers = new();
+    private readonly List<WorldWidgetClearZone> _zones = new();
+    // The zones' rects on screen, read once a frame for all followers.
+    private readonly List<Rect> _zoneRects = new();
+    private long _zonesRead = -1;
+    private readonly Runtime _runtime;
 
-    private WorldWidgetPlacer(Runtime runtime) => runtime.WorldWidgets = this;
+    private WorldWidgetPlacer(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.WorldWidgets = this;
+    }
 
     public static WorldWidgetPlacer Of(Runtime runtime) => runtime.GetOrAddService(static r => new WorldWidgetPlacer(r));
 
@@ -15,6 +24,38 @@ public sealed class WorldWidgetPlacer : IFrameSystem
     }
 
     internal void Remove(WorldPointFollower follower) => _followers.Remove(follower);
+
+    internal void AddZone(WorldWidgetClearZone zone)
+    {
+        if (!_zones.Contains(zone)) _zones.Add(zone);
+        _zonesRead = -1;
+    }
+
+    internal void RemoveZone(WorldWidgetClearZone zone)
+    {
+        _zones.Remove(zone);
+        _zonesRead = -1;
+    }
+
+    /// <summary>Whether a widget's rect on screen reaches into any live clear zone.</summary>
+    internal bool Covers(Rect rect)
+    {
+        if (_zones.Count == 0) return false;
+        var frame = _runtime.Clock.FrameCount;
+        if (_zonesRead != frame)
+        {
+            _zonesRead = frame;
+            _zoneRects.Clear();
+            foreach (var zone in _zones)
+                if (zone.ScreenArea() is { } area) _zoneRects.Add(area);
+        }
+        for (var i = 0; i < _zoneRects.Count; i++)
+        {
+            var r = _zoneRects[i];
+            if (rect.X < r.XMax && r.X < rect.XMax && rect.Y < r.YMax && r.Y < rect.YMax) return true;
+        }
+        return false;
+    }
 
     void IFrameSystem.RunFrame(float deltaTime, float unscaledDeltaTime)
     {

@@ -7,8 +7,10 @@ using Levels.SupportActions;
 using Managers;
 using Levels.Shafts;
 using Levels.Transports;
+using Movement;
 using UI.Buttons;
 using UI.Shop;
+using UI.Tutorials;
 using UI.UI3D;
 
 namespace Autoplay;
@@ -42,6 +44,8 @@ public sealed class AutoPlayer : Component
     // Presses of a card's button per showing: while its price is met, else one (it may offer an advertisement).
     private const int CardPresses = 3;
     private const float PruneSeconds = 10f;
+    // A unit beside the screen that no move of the view can reach is reported after this long.
+    private const float AsideSeconds = 60f;
     private static readonly Vector3 BodyLift = new(0f, 0.8f, 0f);
     // A carrier is picked up by its body and let go over the other's load, where the drag looks.
     private static readonly Vector3 CarrierBody = new(0f, 0.45f, 0f);
@@ -59,6 +63,9 @@ public sealed class AutoPlayer : Component
     private readonly Dictionary<Button3D, int> _worldPresses = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, double> _restUntil = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component A, Component B, int Tries)> _pairs = new();
+    // Units seen off the screen's left or right edge, since when, and those already reported.
+    private readonly Dictionary<GridElement, double> _asideSince = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GridElement> _asideReported = new(ReferenceEqualityComparer.Instance);
     private int _cardPresses;
     private readonly List<OfferChoice.Offer> _offers = new();
     private bool _offersFound;
@@ -103,7 +110,7 @@ public sealed class AutoPlayer : Component
             if (_merge is { } m) _merge = m with { At = Now };
             return;
         }
-        if (PressWorldButton()) return;
+        if (TapTutorialMine() || PressWorldButton()) return;
         if (camera != null && OpenMine(camera)) return;
         // Units in hand next: a new one is placed and a pair merged before more are bought, so the
         // grid holds fewer, stronger units, as a player's does.
@@ -126,6 +133,8 @@ public sealed class AutoPlayer : Component
         foreach (var k in _offerSeen.Keys.Where(Gone).ToList()) _offerSeen.Remove(k);
         foreach (var k in _scrollTries.Keys.Where(Gone).ToList()) _scrollTries.Remove(k);
         foreach (var k in _worldPresses.Keys.Where(Gone).ToList()) _worldPresses.Remove(k);
+        foreach (var k in _asideSince.Keys.Where(Gone).ToList()) _asideSince.Remove(k);
+        _asideReported.RemoveWhere(Gone);
         foreach (var k in _restUntil.Keys.Where(k => Gone(k) || _restUntil[k] <= Now).ToList()) _restUntil.Remove(k);
         _refusedPairs.RemoveAll(p => Gone(p.A) || Gone(p.B) || Now - p.At >= RefusalSeconds);
         _pairs.Clear();
@@ -180,6 +189,22 @@ public sealed class AutoPlayer : Component
             Stats.CardPresses++;
         }
         else Stats.CardsClosed++;
+        return true;
+    }
+
+    // The tutorial's look at a mine holds the view (units beside it are out of sight) until the
+    // mine's card is answered: the finger goes where the hand shows, as a new player's would.
+    private bool TapTutorialMine()
+    {
+        if (CameraMove.Instance is not { IsTutorLook: true }) return false;
+        var tutorial = Runtime.FindObjectOfType<TutorialUI>();
+        if (tutorial?.Hand is not { IsActive: true } hand || tutorial._handLayer is not { ActiveSelf: true }) return false;
+        if (!Due(hand, RetrySeconds)) return false;
+        var at = hand.ScreenPosition;
+        // The hand itself takes no touch: a press where it points reaches the world, unless the screen covers it.
+        if (!ScreenLook.OnScreen(Runtime, at) || UISystem.Of(Runtime).Raycast(at) != null) return false;
+        Tapped(hand, at);
+        Stats.HandTaps++;
         return true;
     }
 
@@ -466,16 +491,29 @@ public sealed class AutoPlayer : Component
         return false;
     }
 
-    // Units out of sight: slide the view toward them with the wheel.
+    // Units out of sight: slide the view toward them with the wheel. The view slides only along
+    // the strip, so a unit beside the screen cannot be scrolled to: one that stays there is
+    // reported, never left out silently.
     private void LookForUnits(Camera camera)
     {
         foreach (var unit in Units())
         {
-            var beyond = ScreenLook.Beyond(Runtime, camera, unit.Transform.Position + BodyLift);
+            var point = unit.Transform.Position + BodyLift;
+            if (ScreenLook.Aside(Runtime, camera, point)) NoteAside(unit);
+            else _asideSince.Remove(unit);
+            var beyond = ScreenLook.Beyond(Runtime, camera, point);
             if (beyond == 0f) continue;
             Scroll(MathF.Sign(beyond));
             return;
         }
+    }
+
+    private void NoteAside(GridElement unit)
+    {
+        if (!_asideSince.TryGetValue(unit, out var since)) _asideSince[unit] = since = Now;
+        if (Now - since < AsideSeconds || !_asideReported.Add(unit)) return;
+        Stats.UnitsOutOfReach++;
+        Runtime.Log.Warn($"bot: a level {unit.Level} {unit.GetType().Name} on cell {unit.Block} has stood beside the screen for {AsideSeconds:0} s; the view cannot reach it");
     }
 
     private void Scroll(float notches)

@@ -15,4 +15,7 @@ public sealed class AutoPlayerStats
     public long MineTaps { get; set; }
     public long CardPresses { get; set; }
     public long CardsClosed { get; set; }
+    public long HandTaps { get; set; }
+    /// <summary>Units reported as standing beside the screen where the view cannot reach them.</summary>
+    public long UnitsOutOfReach { get; set; }
 }

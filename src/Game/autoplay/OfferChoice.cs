@@ -19,6 +19,11 @@ internal static class OfferChoice
         foreach (var x in runtime.FindObjectsOfType<XPopup>(includeInactive: true)) into.Add(new(x, x._buttonCollect, x._buttonNoThanks));
         foreach (var m in runtime.FindObjectsOfType<MergeOffer>(includeInactive: true)) into.Add(new(m, m._buttonCollect, m._buttonNoThanks));
         foreach (var a in runtime.FindObjectsOfType<AddGoldUI>(includeInactive: true)) into.Add(new(a, a._getGoldX2, a._getGold));
-        foreach (var n in runtime.FindObjectsOfType<AddGoldNextLevel>(includeInactive: true)) into.Add(new(n, n._getGold, n._noThanks));
+        foreach (var n in runtime.FindObjectsOfType<AddGoldNextLevel>(includeInactive: true))
+        {
+            into.Add(new(n, n._getGold, n._noThanks));
+            // With advertisements off its card holds only the way on, shown while the rest is hidden.
+            if (n._goOn != null) into.Add(new(n._goOn, n._goOn, n._goOn));
+        }
     }
 }

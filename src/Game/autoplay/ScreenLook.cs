@@ -41,6 +41,13 @@ internal static class ScreenLook
         return 0f;
     }
 
+    /// <summary>Whether the point lies in front of the camera but off the screen's left or right edge.</summary>
+    public static bool Aside(Runtime runtime, Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        return s.Z > 0f && (s.X < 0f || s.X > Screen.Of(runtime).Width);
+    }
+
     public static bool OnScreen(Runtime runtime, Vector2 at)
     {
         var screen = Screen.Of(runtime);

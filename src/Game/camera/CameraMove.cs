@@ -10,7 +10,9 @@ namespace Movement;
 /// The one camera controller. The rig travels along the strip of platforms: drags of the empty
 /// screen, the wheel and the edge scroll of a dragged unit change only its z and are dropped when
 /// they would leave the strip; glides to a point of interest have bounds of their own. The
-/// tutorial may move it over a mine (x too) and <see cref="Back"/> brings it to a fixed point.
+/// tutorial may move it over a mine (x too) and <see cref="Back"/> brings it to a fixed point;
+/// any other glide ends that look first, so the rig never travels on with the mine's x and drags
+/// still locked.
 /// </summary>
 public sealed class CameraMove : Component, IScrollHandler, IDrag
 {
@@ -47,6 +49,9 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
 
     /// <summary>A tutorial move is running or has not been undone by <see cref="Back"/> yet.</summary>
     public bool IsAnimated => _isAnimated;
+
+    /// <summary>The tutorial's look at a mine holds the view: it ends with <see cref="Back"/> or another glide.</summary>
+    public bool IsTutorLook => _afterTutor;
 
     protected override void Awake()
     {
@@ -85,6 +90,7 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
 
     public void Move(Vector3 add, float speed)
     {
+        LandReturn();
         if (_isAnimated) return;
 
         // A drag wins over a glide: the glide lands at once, then the step applies from there.
@@ -112,6 +118,17 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
         if (CameraStrip.Current() is { } strip) z = strip.Glide(z);
 
         var pos = Transform.Position;
+        // A purchase or the next wall during the tutorial's look at a mine: kept over the mine's x
+        // and locked, the view would hide grid columns that nothing could bring back. The look
+        // ends here and the glide goes back over the strip's middle, drags free.
+        if (_afterTutor || _isAnimated)
+        {
+            _afterTutor = false;
+            _isAnimated = false;
+            _tutorMove?.Kill();
+            _tutorMove = null;
+            pos = new Vector3(_backPoint.X, pos.Y, pos.Z);
+        }
         // A newer glide simply takes the place of the running one, which keeps moving too.
         var sequence = Tweens.Sequence(Runtime);
         sequence.Append(Transform.MoveTo(new Vector3(pos.X, pos.Y, z), _timeToMove));
@@ -130,6 +147,20 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
         _startPos = Transform.Position;
         var to = new Vector3(pos.X, Transform.Position.Y, pos.Z);
         StartTutorMove(to, null);
+    }
+
+    /// <summary>
+    /// Only the look at a mine holds the view: on its way back from it the rig lands at once when
+    /// touched, so a press meets the world where the view will stand and drags work.
+    /// </summary>
+    public void LandReturn()
+    {
+        if (!_isAnimated || _afterTutor || _tutorMove == null) return;
+        var back = _tutorMove;
+        _tutorMove = null;
+        back.Complete();
+        back.Kill();
+        _isAnimated = false;
     }
 
     public void Back()

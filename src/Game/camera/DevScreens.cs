@@ -20,8 +20,12 @@ public sealed class DevScreens : Component
     public const string NEXT_LEVEL = "next-level";
     public const string STATS = "stats";
     public const string SETTINGS = "settings";
+    /// <summary>The settings panel just after "Export save", with its note of where the file went.</summary>
+    public const string EXPORT = "export";
+    /// <summary>The import card asking about the export just made, as "Import save" opens it.</summary>
+    public const string IMPORT = "import";
 
-    public static readonly IReadOnlyList<string> Names = [MERGE, MERGE_CARRIERS, GOLD_PER_MINUTE, AWAY_GOLD, NEXT_LEVEL, STATS, SETTINGS];
+    public static readonly IReadOnlyList<string> Names = [MERGE, MERGE_CARRIERS, GOLD_PER_MINUTE, AWAY_GOLD, NEXT_LEVEL, STATS, SETTINGS, EXPORT, IMPORT];
 
     /// <summary>The screen to open in the next level scene; set from the command line, null for none.</summary>
     public static string? Requested { get; set; }
@@ -72,6 +76,12 @@ public sealed class DevScreens : Component
                 break;
             case SETTINGS:
                 Runtime.FindObjectOfType<DesktopKeys>()?.ToggleSettings();
+                break;
+            case EXPORT or IMPORT:
+                var keys = Runtime.FindObjectOfType<DesktopKeys>();
+                keys?.ToggleSettings();
+                keys?._settings?.ExportSave();
+                if (_screen == IMPORT) keys?._settings?.ImportSave();
                 break;
         }
     }

@@ -51,7 +51,19 @@ public static class BigIntegerFormatter
     public static string FormatWithSuffix(BigInteger number) =>
         FormatNumberWithSuffixString(number.ToString(CultureInfo.InvariantCulture));
 
-    public static string FormatNumberWithSuffixString(string numberAsString)
+    public static string FormatNumberWithSuffixString(string numberAsString) =>
+        FormatDigits(numberAsString, NumberNotation.Suffix);
+
+    /// <summary>
+    /// An amount in the player's chosen notation: letter suffixes ("1.234k"), scientific
+    /// ("1.234e3", one digit before the point) or engineering ("12.34e3", exponents in threes).
+    /// All three keep up to three digits after the point, cut and never rounded, and show amounts
+    /// under 1,000 as they are.
+    /// </summary>
+    public static string Format(BigInteger number, NumberNotation notation) =>
+        FormatDigits(number.ToString(CultureInfo.InvariantCulture), notation);
+
+    private static string FormatDigits(string numberAsString, NumberNotation notation)
     {
         // A minus is no digit: the magnitude is formatted and the sign put back in front.
         var sign = numberAsString.Length > 0 && numberAsString[0] == '-' ? 1 : 0;
@@ -59,16 +71,19 @@ public static class BigIntegerFormatter
         if (digits.Length < 4) return numberAsString;
 
         Span<char> text = stackalloc char[8];
-        var length = Mantissa(digits, sign == 1, text, out var group);
-        return string.Concat(text[..length], GetSuffixForNumber(group));
+        var length = Mantissa(digits, sign == 1, notation, text, out var exponent);
+        return notation == NumberNotation.Suffix
+            ? string.Concat(text[..length], GetSuffixForNumber(exponent))
+            : string.Concat(text[..length], "e", exponent.ToString(CultureInfo.InvariantCulture));
     }
 
-    // The leading group of digits and up to three more after a point ("-1.23"), written into
-    // text (8 chars is always room); group is how many groups of three follow the leading one.
-    private static int Mantissa(ReadOnlySpan<char> digits, bool negative, Span<char> text, out int group)
+    // The leading digits (one in scientific form, else the leading group of three) and up to
+    // three more after a point ("-1.23"), written into text (8 chars is always room); exponent
+    // is the suffix's index in the suffix form, else the power of ten after the "e".
+    private static int Mantissa(ReadOnlySpan<char> digits, bool negative, NumberNotation notation, Span<char> text, out int exponent)
     {
         var n = digits.Length - 1;
-        var lead = n % 3 + 1;
+        var lead = notation == NumberNotation.Scientific ? 1 : n % 3 + 1;
         var length = 0;
         if (negative) text[length++] = '-';
         digits[..lead].CopyTo(text[length..]);
@@ -79,7 +94,12 @@ public static class BigIntegerFormatter
         length += 3;
         while (text[length - 1] == '0') length--;
         if (text[length - 1] == '.') length--;
-        group = n / 3;
+        exponent = notation switch
+        {
+            NumberNotation.Suffix => n / 3,
+            NumberNotation.Engineering => n / 3 * 3,
+            _ => n,
+        };
         return length;
     }
 
@@ -87,7 +107,11 @@ public static class BigIntegerFormatter
     /// The text of <see cref="FormatWithSuffix"/> written into <paramref name="destination"/>
     /// without making a string, for labels redrawn on every change; false when it does not fit.
     /// </summary>
-    public static bool TryFormatWithSuffix(BigInteger number, Span<char> destination, out int written)
+    public static bool TryFormatWithSuffix(BigInteger number, Span<char> destination, out int written) =>
+        TryFormat(number, NumberNotation.Suffix, destination, out written);
+
+    /// <summary>The text of <see cref="Format"/> written into <paramref name="destination"/>; false when it does not fit.</summary>
+    public static bool TryFormat(BigInteger number, NumberNotation notation, Span<char> destination, out int written)
     {
         written = 0;
         Span<char> all = stackalloc char[MaxStackDigits];
@@ -102,12 +126,21 @@ public static class BigIntegerFormatter
             return true;
         }
         Span<char> text = stackalloc char[8];
-        var length = Mantissa(digits, sign == 1, text, out var group);
-        var suffix = GetSuffixForNumber(group);
-        if (length + suffix.Length > destination.Length) return false;
+        var length = Mantissa(digits, sign == 1, notation, text, out var exponent);
+        if (length > destination.Length) return false;
         text[..length].CopyTo(destination);
-        suffix.AsSpan().CopyTo(destination[length..]);
-        written = length + suffix.Length;
+        if (notation == NumberNotation.Suffix)
+        {
+            var suffix = GetSuffixForNumber(exponent);
+            if (length + suffix.Length > destination.Length) return false;
+            suffix.AsSpan().CopyTo(destination[length..]);
+            written = length + suffix.Length;
+            return true;
+        }
+        if (length + 1 >= destination.Length) return false;
+        destination[length] = 'e';
+        if (!exponent.TryFormat(destination[(length + 1)..], out var expLength, default, CultureInfo.InvariantCulture)) return false;
+        written = length + 1 + expLength;
         return true;
     }
 

@@ -42,15 +42,21 @@ public sealed class GameManager : Component
 
     /// <summary>The level being played: the shell's counter, or the stored one in a scene started without the shell.</summary>
     public static int CurrentLevel(Runtime runtime) =>
-        Instance?.LevelCount ?? runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1);
+        Instance?.LevelCount ?? Math.Max(runtime.Prefs.GetInt(Constants.Pref.LEVEL, 1), 1);
 
     public void InitLevelFromPref()
     {
         var prefs = Runtime.Prefs;
         if (prefs.HasKey(Constants.Pref.LEVEL))
         {
-            _level = prefs.GetInt(Constants.Pref.LEVEL);
-            return;
+            var stored = prefs.GetInt(Constants.Pref.LEVEL);
+            if (stored >= 1)
+            {
+                _level = stored;
+                return;
+            }
+            // Levels start at 1: anything below cannot have been written by play.
+            Runtime.Log.Warn($"preferences entry '{Constants.Pref.LEVEL}' skipped: {stored} is not a level of 1 or more");
         }
         prefs.SetInt(Constants.Pref.LEVEL, 1);
         _level = 1;

@@ -68,10 +68,15 @@ public sealed class LevelManager : Component
     /// <summary>The gold a level is given when it is built is not income.</summary>
     public void ZeroingXPopup() => _goldForMinute = BigInteger.Zero;
 
+    /// <summary>
+    /// The offer opens only when it offers gold: some was earned in the minute, and a press on
+    /// Collect would play the video now. An offer of "x2 of 0", or one whose Collect could only
+    /// close it (advertisements off, none loaded), would be an offer of nothing.
+    /// </summary>
     public void ShowPopup(BigInteger integer)
     {
         _currentGoldForMinute = integer;
-        if (Popup.IsOpened || _xPopup == null) return;
+        if (Popup.IsOpened || _xPopup == null || integer.Sign <= 0 || !OfferButtons.RewardReady) return;
         _xPopup.GameObject.SetActive(true);
         _xPopup.ChangeText(_currentGoldForMinute, _scaler);
     }

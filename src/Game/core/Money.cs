@@ -14,7 +14,7 @@ public sealed class Money
     private BigInteger _count;
 
     public BigInteger Count => _count;
-    public string CountStr => BigIntegerFormatter.FormatWithSuffix(_count);
+    public string CountStr => NumberDisplay.Format(_count);
 
     public void SetMoney(BigInteger count)
     {

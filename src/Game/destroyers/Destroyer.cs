@@ -47,6 +47,11 @@ public sealed class Destroyer : GridElement
     internal float _levelLabelSize = 1f;
     private readonly List<Vector3> _way = new();
 
+    // What the warning badge's tooltip says, by why the unit waits.
+    internal string _waitUnplaced = "";
+    internal string _waitNoBricks = "";
+    internal string _waitCleared = "";
+
     private Action? _shotEveryTime;
     private Updater? _hookedOn;
     private Action? _correctTarget;
@@ -83,6 +88,21 @@ public sealed class Destroyer : GridElement
     public bool IsShooting => _hookedOn != null;
 
     public bool IsExclamationShown => _animation is { GameObject.ActiveSelf: true };
+
+    /// <summary>
+    /// Why the unit waits, and what to do, as its badge's tooltip says it: never dropped on a
+    /// cell yet; its platform's walls cleared; or no brick in reach of its cell.
+    /// </summary>
+    public string WaitReason
+    {
+        get
+        {
+            if (_targetPosInWall == NoTarget) return _waitUnplaced;
+            if (NowPlatform?.Crag is { IsBrickInWalls: false }) return _waitCleared;
+            return _waitNoBricks;
+        }
+    }
+
     public GameObject? ConnectCircle => _connectCircle;
     public CircleActive? CircleAround => _circleAround;
 
@@ -165,8 +185,24 @@ public sealed class Destroyer : GridElement
             Shot(_target);
             return;
         }
-        _target = crag?.GetNearestBrick(_targetPosInWall.x, _targetPosInWall.y, Constants.Numbers.RADIUS_DESTROYER);
+        _target = SearchTarget(crag, _targetPosInWall);
         Shot(_target);
+    }
+
+    /// <summary>The brick a unit aiming at a wall cell of a crag fires at next; none stops it.</summary>
+    public static Brick? SearchTarget(Crag? crag, (int x, int y) cell) =>
+        crag?.GetNearestBrick(cell.x, cell.y, Constants.Numbers.RADIUS_DESTROYER);
+
+    /// <summary>
+    /// Whether this unit would have a brick to fire at once dropped on <paramref name="block"/>:
+    /// a drop on a free cell, its own or a swap's aims it from the drop table; a merge leaves
+    /// the new unit there aiming from the correction table.
+    /// </summary>
+    public bool HasTargetFrom(GridBlock block)
+    {
+        var merges = block.Object is { } other && other != this && other.Level == Level;
+        var cell = merges ? TargetTables.Correction(block.Row, block.Column) : TargetTables.Drop(block.Row, block.Column);
+        return SearchTarget(block.Platform?.Crag, cell) != null;
     }
 
     public void Shot(Brick? target)
@@ -211,6 +247,7 @@ public sealed class Destroyer : GridElement
         _gun.SetDefaultDirection();
         StopShot();
         _circleAround?.SetActive(true);
+        Controller?.ReachMarks?.Show(this);
     }
 
     public override void OnDrag(PointerEventData eventData)
@@ -228,6 +265,7 @@ public sealed class Destroyer : GridElement
         _targetPosInWall = Block != null ? TargetTables.Drop(Block.Row, Block.Column) : NoTarget;
         StartShot();
         _circleAround?.SetActive(false);
+        if (Controller?.ReachMarks is { } marks && marks.Unit == this) marks.Hide();
     }
 
     // ---- aiming and the preview ------------------------------------------------------------
@@ -348,7 +386,7 @@ public sealed class Destroyer : GridElement
             var (row, column) = cell != null ? TargetTables.Preview(cell.Row, cell.Column) : (0, 0);
             var crag = CurrentPlatform?.Crag ?? NowPlatform?.Crag;
             if (crag == null) return Transform.Position;
-            var brick = crag.GetNearestBrick(row, column, Constants.Numbers.RADIUS_DESTROYER);
+            var brick = SearchTarget(crag, (row, column));
             if (brick != null) return brick.Position;
             var start = crag.Walls.Count > 0 ? crag.Walls[^1].StartPoint.Position : crag.WallsStartPoint.Position;
             return start + Vector3.UnitY * (row * Wall.BRICK_SIZE) + Vector3.UnitX * (column * Wall.BRICK_SIZE);

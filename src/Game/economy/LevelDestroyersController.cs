@@ -19,6 +19,7 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
 {
     internal DestroyerTarget? _destroyerTarget;
     internal RayToTarget? _rayToTarget;
+    internal ReachMarks? _reachMarks;
 
     private GridBlock? _gridBlockInsert;
     private int _level;
@@ -27,6 +28,9 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
 
     public DestroyerTarget? DestroyerTarget => _destroyerTarget;
     public RayToTarget? RayToTarget => _rayToTarget;
+
+    /// <summary>The cells' reach shown while a destroyer is dragged.</summary>
+    public ReachMarks? ReachMarks => _reachMarks;
 
     /// <summary>The merge offer and animation; one pair at a time.</summary>
     public MergeFlow<Destroyer> Merge => _merge ??= new MergeFlow<Destroyer>(this);

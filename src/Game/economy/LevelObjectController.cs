@@ -39,7 +39,7 @@ public class LevelObjectController<T> : Component where T : Component
         }
     }
 
-    public string CostNextStr => BigIntegerFormatter.FormatWithSuffix(_costNext);
+    public string CostNextStr => NumberDisplay.Format(_costNext);
 
     public virtual void SetActiveObjects(bool value)
     {

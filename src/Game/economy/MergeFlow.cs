@@ -8,7 +8,7 @@ namespace Levels.LevelUp;
 /// <summary>
 /// The merge both unit kinds go through: the offer stops game time until its first outcome, which
 /// decides one level up or two (advertisement watched); then the two units bump apart and back and
-/// the controller replaces them by the merged unit.
+/// the controller replaces them by the merged unit. With advertisements off there is no offer.
 /// </summary>
 public sealed class MergeFlow<T> where T : Component, ILevelUp
 {
@@ -48,9 +48,16 @@ public sealed class MergeFlow<T> where T : Component, ILevelUp
             _host.PutBack(second);
             return;
         }
+        _levels = 1;
+        // With advertisements off in the settings the offer could give no bonus: the two simply
+        // merge, and play goes on without a screen that offers nothing.
+        if (!UI.Popups.OfferButtons.RewardsOffered)
+        {
+            Upgrade(first, second);
+            return;
+        }
         _first = first;
         _second = second;
-        _levels = 1;
         _host.ShowMergeOffer(_onShow, _onLose);
         SetTimeScale(0f);
     }

@@ -87,8 +87,8 @@ public sealed class Shaft : Component, IShopItem
     public string Description => DESCRIPTION;
 
     public string UpgradeInfo =>
-        UPGRADE_INFO + BigIntegerFormatter.FormatWithSuffix(Brick.CostBrick(Level + BRICK_LEVEL_ADD)) + " => "
-        + BigIntegerFormatter.FormatWithSuffix(Brick.CostBrick(Level + BRICK_LEVEL_ADD + 1));
+        UPGRADE_INFO + NumberDisplay.Format(Brick.CostBrick(Level + BRICK_LEVEL_ADD)) + " => "
+        + NumberDisplay.Format(Brick.CostBrick(Level + BRICK_LEVEL_ADD + 1));
 
     public BigInteger Price => BigInteger.Pow(new BigInteger(_number) * 10 + 2, Math.Max(Level, 0));
 

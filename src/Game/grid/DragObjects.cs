@@ -18,7 +18,7 @@ public sealed class DragObjects : Component,
     IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler, IScrollHandler
 {
     /// <summary>Every layer but BARRIER, UP_UPGRADE and BACK_WALL.</summary>
-    private const int _ignoreBarrierMask =
+    internal const int _ignoreBarrierMask =
         ~((1 << Constants.Layers.BARRIER) | (1 << Constants.Layers.UP_UPGRADE) | (1 << Constants.Layers.BACK_WALL));
 
     internal float _rayDistance = 500f;
@@ -61,6 +61,8 @@ public sealed class DragObjects : Component,
 
         var camera = ViewCamera;
         if (camera == null) return;
+        // A view still gliding back from the tutorial's look would slide another thing under the finger.
+        CameraMove.Instance?.LandReturn();
         var ray = camera.ScreenPointToRay(eventData.Position);
         if (!PhysicsQuery.Raycast(ray, out var hit, _rayDistance, _ignoreBarrierMask)) return;
 

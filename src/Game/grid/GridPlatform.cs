@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
 using Engine.Physics;
 using Global;
 using Levels.GridElements;
@@ -36,6 +37,11 @@ public sealed class GridPlatform : Component
     /// <summary>Gap between neighbouring tiles, so the cells read as separate tiles.</summary>
     internal float _tileGap = 0.3f;
     internal float _tileHeight = 0.1f;
+
+    /// <summary>The ground carriers keep off: the tiles, less this much round their edge.</summary>
+    internal NavMeshKeepOut? _keepOut;
+    internal float _keepOutInset;
+    internal float _keepOutHeight = 1f;
 
     private GridBlock?[,] _blocks = new GridBlock?[0, 0];
     private Vector3 _startPoint;
@@ -215,5 +221,13 @@ public sealed class GridPlatform : Component
                 tiles.Add(new MeshBox(_gridBody.InverseTransformPoint(middle), tile));
             }
         _bodyRender.Mesh = Mesh.FromBoxes($"GridTiles{Rows}x{Columns}", tiles);
+
+        // Carriers drive round the grid, never among the units on it.
+        if (_keepOut == null) return;
+        var edge = new Vector3(_tileGap / 2f + _keepOutInset, 0f, _tileGap / 2f + _keepOutInset);
+        var from = _startPoint + edge - new Vector3(0f, _tileHeight, 0f);
+        var to = _startPoint + new Vector3(COLUMN_PITCH * Columns, _keepOutHeight, ROW_PITCH * Rows) - edge;
+        _keepOut.Center = _gridBody.InverseTransformPoint((from + to) / 2f);
+        _keepOut.Size = ToLocalSize(Vector3.Max(to - from, Vector3.Zero));
     }
 }

@@ -63,7 +63,7 @@ public sealed class LevelGenerator : Component
         var prefs = Runtime.Prefs;
         Saves.LevelSave? save = null;
         if (!prefs.HasKey(Constants.Pref.LEVEL_COMPLETE)) save = Saves.Loader.ReadBackupAfterLostStore(Runtime);
-        else if (prefs.GetInt(Constants.Pref.LEVEL_COMPLETE) != Constants.Numbers.TRUE) save = Saves.Loader.ReadStored(Runtime);
+        else if (prefs.GetInt(Constants.Pref.LEVEL_COMPLETE) != Constants.Numbers.TRUE) yield return Saves.Loader.ReadStored(Runtime, stored => save = stored);
         var restored = save != null;
         if (save != null) yield return LoadLevel(save);
         else yield return GenerateLevel();
@@ -107,7 +107,11 @@ public sealed class LevelGenerator : Component
     public IEnumerator LoadLevel(Saves.LevelSave save)
     {
         yield return Saves.Loader.Load(save);
+        // The restore's last step, the store of a whole document and the map each take a frame
+        // of their own, so none of them stretches a frame behind the loading bar.
+        yield return null;
         Saves.Saver.Save();
+        yield return null;
         Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
         LevelManager.Instance?.ZeroingXPopup();
     }

@@ -56,6 +56,9 @@ public sealed class Platform : Component
 
     public Vector3 FloorBrickPoint => (_startBrickPoint ?? Transform).Position;
 
+    /// <summary>The far corner of the box over the floor into which loose bricks are put.</summary>
+    public Vector3 FloorBrickPointEnd => (_endBrickPoint ?? Transform).Position;
+
     public Vector3 SpawnPointTransport => (_spawnPointTransport ?? Transform).Position + AddToSpawn();
 
     public Vector3 RandomFloorBrickPointUp =>

@@ -24,6 +24,11 @@ public static class Loader
     /// <summary>A mine's bricks are this many levels above the mine.</summary>
     public const int SHAFT_BRICK_LEVEL_ADD = Levels.Shafts.Shaft.BRICK_LEVEL_ADD;
 
+    // The loading bar while the floor is laid: from where the units leave it toward the end.
+    private const float FLOOR_BAR_FROM = 0.7f;
+    private const float FLOOR_BAR_TO = 0.9f;
+    private const float FLOOR_BAR_TIME = 0.5f;
+
     /// <summary>The document the current game is restoring, while a restore runs.</summary>
     public static LevelSave? Current => SaveSession.Of(Runtime.Current).Restoring;
 
@@ -45,7 +50,35 @@ public static class Loader
     public static LevelSave? ReadStored(Runtime runtime)
     {
         var text = runtime.Prefs.GetString(Constants.Pref.SAVE, "");
-        var read = SaveDocument.Read(text, BoundsFor());
+        return Recover(runtime, text, SaveDocument.Read(text, BoundsFor()));
+    }
+
+    /// <summary>
+    /// <see cref="ReadStored(Runtime)"/> as a step of the build: a document of megabytes is read
+    /// and checked on a worker thread while the frames go on behind the loading bar, then handed
+    /// to <paramref name="done"/>. A seeded game reads it at once, so its replay waits no frames
+    /// on a thread.
+    /// </summary>
+    public static IEnumerator ReadStored(Runtime runtime, Action<LevelSave?> done)
+    {
+        var text = runtime.Prefs.GetString(Constants.Pref.SAVE, "");
+        var bounds = BoundsFor();
+        SaveReadResult read;
+        if (runtime.Options.Seed != null) read = SaveDocument.Read(text, bounds);
+        else
+        {
+            var reading = Task.Run(() => SaveDocument.Read(text, bounds));
+            while (!reading.IsCompleted) yield return null;
+            read = reading.IsCompletedSuccessfully
+                ? reading.Result
+                : SaveReadResult.Refused("the document could not be read: " + (reading.Exception?.InnerException?.Message ?? "no reason").ReplaceLineEndings(" "));
+        }
+        done(Recover(runtime, text, read));
+    }
+
+    // A refused document is kept aside and the newest good backup taken; none when there is none.
+    private static LevelSave? Recover(Runtime runtime, string text, SaveReadResult read)
+    {
         if (read.Save != null) return read.Save;
 
         var backups = SaveBackups.For(runtime);
@@ -131,22 +164,39 @@ public static class Loader
 
             // Instants, not wall-clock readings: a change of offset while away adds nothing.
             var away = (runtime.LocalClock.UtcNow - save.LastTime.UtcDateTime).TotalSeconds;
-            var secondsAway = double.IsFinite(away) && away > 0 ? away : 0;
+            if (!double.IsFinite(away)) away = 0;
+            var secondsAway = Math.Max(away, 0);
             session.SecondsAway = secondsAway;
-            yield return Run(GetFromWallBricks(secondsAway));
+            var report = new AwayReport { Seconds = secondsAway };
+            // A clock set back since the save gives a negative time away: no hit is owed for it.
+            yield return Run(GetFromWallBricks(away, report));
 
-            loading?.ChangeNewPercent(0.7f, 1f);
+            loading?.ChangeNewPercent(FLOOR_BAR_FROM, 1f);
             yield return null;
 
+            // A big floor is laid over frames, in its order, the bar moving on as it goes.
             var floor = objects.Floor;
             if (floor != null)
-                foreach (var brick in save.BrickOnFloor) floor.LoadBrick(brick);
+            {
+                var perFrame = floor.LoadPerFrame;
+                var bricks = save.BrickOnFloor;
+                floor.PlanLoad(bricks.Count);
+                for (var i = 0; i < bricks.Count; i++)
+                {
+                    floor.LoadBrick(bricks[i]);
+                    if ((i + 1) % perFrame != 0 && i + 1 != bricks.Count) continue;
+                    loading?.ChangeNewPercent(FLOOR_BAR_FROM + (FLOOR_BAR_TO - FLOOR_BAR_FROM) * (i + 1) / bricks.Count, FLOOR_BAR_TIME);
+                    yield return null;
+                }
+            }
 
-            var earned = SellBrickForTime(secondsAway);
+            var earned = SellBrickForTime(secondsAway, report);
+            report.Gold = earned;
+            session.Away = report;
             var popup = UIManager.Instance?.AddGoldUI;
             if (popup != null)
             {
-                popup.InitAddGold(earned);
+                popup.InitAddGold(earned, report);
                 if (updater != null) updater.OnOneCallOnUpdate += popup.Open;
                 else popup.Open();
             }
@@ -173,7 +223,7 @@ public static class Loader
     /// The hits the destroyers fired while away, one destroyer a frame: a hit every ten seconds
     /// and one at once, on the brick nearest its target, until its area runs out of bricks.
     /// </summary>
-    public static IEnumerator GetFromWallBricks(double seconds)
+    public static IEnumerator GetFromWallBricks(double seconds, AwayReport? report = null)
     {
         var destroyers = LevelObjects.Instance?.Destroyers;
         var platforms = LevelObjects.Instance?.Platform;
@@ -185,13 +235,13 @@ public static class Loader
         {
             var target = destroyer.TargetPosInWall;
             if (target.x < 0 || target.y < 0 || destroyer.IsDestroyed) continue;
-            FireAway(platforms.NowPlatform.Crag, target, destroyer.Bullet.Level, hits);
+            FireAway(platforms.NowPlatform.Crag, target, destroyer.Bullet.Level, hits, report);
             yield return null;
         }
     }
 
     /// <summary>A destroyer's away hits on one crag; returns the hits fired.</summary>
-    public static double FireAway(Crag crag, (int x, int y) target, int bulletLevel, double hits)
+    public static double FireAway(Crag crag, (int x, int y) target, int bulletLevel, double hits, AwayReport? report = null)
     {
         Brick? center = null;
         var fired = 0.0;
@@ -205,7 +255,9 @@ public static class Loader
             var wall = center.FromWall!;
             fired += SkipHarmlessHits(wall, center, bulletLevel, hits - fired);
             if (hits - fired <= 0) break;
+            var standing = wall.BrickCount;
             wall.ThrowOutBricks(center, bulletLevel);
+            if (report != null) report.KnockedOut += standing - wall.BrickCount;
             fired++;
         }
         return fired;
@@ -246,17 +298,18 @@ public static class Loader
     /// What the carriers and mines of the document being restored earned while away. The units
     /// themselves need not exist: their number and the mines' levels are read from the document.
     /// </summary>
-    public static BigInteger SellBrickForTime(double seconds)
+    public static BigInteger SellBrickForTime(double seconds, AwayReport? report = null)
     {
         var save = Current;
-        return save == null ? BigInteger.Zero : SellBrickForTime(seconds, save.Transport.Count, save.Shaft);
+        return save == null ? BigInteger.Zero : SellBrickForTime(seconds, save.Transport.Count, save.Shaft, report);
     }
+
 
     /// <summary>
     /// Each carrier sells one floor brick a second while bricks lie there; each working mine adds
     /// the bricks it makes in its share of the carriers' time, at least one. The gold is not added.
     /// </summary>
-    public static BigInteger SellBrickForTime(double seconds, int carriers, IEnumerable<ShaftSave> shafts)
+    public static BigInteger SellBrickForTime(double seconds, int carriers, IEnumerable<ShaftSave> shafts, AwayReport? report = null)
     {
         var total = BigInteger.Zero;
         if (!(seconds > 0) || carriers <= 0) return total;
@@ -267,19 +320,19 @@ public static class Loader
         var pool = objects?.Brick;
         if (floor != null)
         {
-            var sold = 0.0;
-            while (sold < time && floor.BricksOnFloor.Count > 0)
+            // One a second each, from the front, while bricks lie there: as many as the whole
+            // seconds begun, taken off in one go.
+            var count = (int)Math.Min(Math.Ceiling(time), floor.BricksOnFloor.Count);
+            var sold = new List<Brick>(count);
+            floor.RemoveFirstBricks(count, sold);
+            if (report != null) report.Sold = sold.Count;
+            foreach (var brick in sold)
             {
-                var brick = floor.BricksOnFloor[0];
                 total += brick.CostBrick();
-                floor.RemoveBrickFromFloor(brick);
-                if (pool != null)
-                {
-                    pool.RemoveBrick(brick);
-                    // A sold brick leaves play, as a delivered one does.
-                    pool.LoseCountMaximum();
-                }
-                sold += 1;
+                if (pool == null) continue;
+                pool.RemoveBrick(brick);
+                // A sold brick leaves play, as a delivered one does.
+                pool.LoseCountMaximum();
             }
         }
 
@@ -287,7 +340,11 @@ public static class Loader
         if (working.Count == 0) return total;
         var budget = time / working.Count;
         foreach (var shaft in working)
-            total += ShaftBricks(budget, shaft.Level) * Brick.CostBrick(shaft.Level + SHAFT_BRICK_LEVEL_ADD);
+        {
+            var made = ShaftBricks(budget, shaft.Level);
+            if (report != null) report.MineBricks += made;
+            total += made * Brick.CostBrick(shaft.Level + SHAFT_BRICK_LEVEL_ADD);
+        }
         return total;
     }
 

@@ -24,11 +24,14 @@ public sealed class SaveBackups
     // A document is written at every save and is most of a megabyte: its bytes go through one kept buffer.
     private byte[] _bytes = [];
 
-    public SaveBackups(string folder, Log log, ILocalClock clock)
+    private readonly Func<bool> _mayWrite;
+
+    public SaveBackups(string folder, Log log, ILocalClock clock, Func<bool>? mayWrite = null)
     {
         _folder = folder;
         _log = log;
         _clock = clock;
+        _mayWrite = mayWrite ?? (static () => true);
     }
 
     /// <summary>The backups of the runtime's data folder; none for a runtime kept in memory.</summary>
@@ -36,7 +39,7 @@ public sealed class SaveBackups
     {
         var folder = runtime.Options.DataDir;
         if (folder == null) return null;
-        return runtime.GetOrAddService(rt => new SaveBackups(folder, rt.Log, rt.LocalClock));
+        return runtime.GetOrAddService(rt => new SaveBackups(folder, rt.Log, rt.LocalClock, rt.HoldDataFolder));
     }
 
     /// <summary>The backup files, newest first.</summary>
@@ -56,7 +59,8 @@ public sealed class SaveBackups
     /// <summary>Writes the document as the newest backup and drops all but the last three.</summary>
     public void Keep(string text)
     {
-        if (text == _last) return;
+        // A folder another game holds now is not written: it would take that game's backups.
+        if (text == _last || !_mayWrite()) return;
         try
         {
             var files = Files();

@@ -33,7 +33,8 @@ public static class SaveCheck
 
         public void Level(LevelSave s)
         {
-            if (s.LastTime == default) Refuse("LastTime is missing");
+            // The reader refuses a missing time; the calendar's first instant is a written one that no save can hold.
+            if (s.LastTime == default) Refuse($"LastTime is {s.LastTime.ToString(SaveWriter.TIME_FORMAT, System.Globalization.CultureInfo.InvariantCulture)}, the first instant of the calendar, when no save was written");
             InRange(s.Level, 1, b.MaxLevel, "Level");
             Gold(s.Gold);
             Price(s.DestroyerCost, "DestroyerCost");
@@ -64,6 +65,7 @@ public static class SaveCheck
             for (var i = 0; i < shafts.Count; i++) Shaft(shafts[i], $"Shaft[{i}]", platforms.Count, sides);
 
             var floor = NotNull(s.BrickOnFloor, "BrickOnFloor");
+            InRange(floor.Count, 0, b.MaxFloorBricks, "the number of floor bricks");
             Bricks(floor, "BrickOnFloor");
         }
 

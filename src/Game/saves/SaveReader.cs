@@ -64,7 +64,7 @@ public sealed class SaveReader
             else if (r.ValueTextEquals("Destroyers"u8)) s.Destroyers = List(ref r, "Destroyers", _bounds.MaxDestroyers, ReadDestroyer);
             else if (r.ValueTextEquals("Transport"u8)) s.Transport = List(ref r, "Transport", _bounds.MaxTransports, ReadTransport);
             else if (r.ValueTextEquals("Shaft"u8)) s.Shaft = List(ref r, "Shaft", _bounds.MaxShafts, ReadShaft);
-            else if (r.ValueTextEquals("BrickOnFloor"u8)) s.BrickOnFloor = List(ref r, "BrickOnFloor", _bounds.MaxBricks, ReadCountedBrick);
+            else if (r.ValueTextEquals("BrickOnFloor"u8)) s.BrickOnFloor = List(ref r, "BrickOnFloor", _bounds.MaxFloorBricks, ReadCountedBrick);
             else SkipValue(ref r);
         }
         // Without it the time away would be counted from the year 1.

@@ -40,6 +40,10 @@ public static class Saver
         var shell = GameManager.Instance;
         if (shell != null) runtime.Prefs.SetFloat(Constants.Pref.TIME, float.IsFinite(shell.Timer) ? shell.Timer : 0f);
         runtime.Prefs.SetString(Constants.Pref.SAVE, text);
+        // The stats panel's record goes with the level it was made in.
+        UI.Stats.SessionStats.Of(runtime).Store();
+        // A save point: written at the end of the frame, tried again after a failed write even with nothing new.
+        runtime.Prefs.RetryAtNextFlush();
         SaveBackups.For(runtime)?.Keep(text);
         return true;
     }

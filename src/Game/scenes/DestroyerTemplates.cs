@@ -10,6 +10,7 @@ using Levels.Destroyers;
 using Levels.Generators;
 using Levels.Guns;
 using Levels.SupportActions;
+using UI.Items;
 
 namespace Scenes;
 
@@ -50,9 +51,6 @@ public static class DestroyerTemplates
     private static readonly Vector3 ArmRest = new(-70f, 0f, 0f);
     private static readonly Vector3 ArmRelease = new(15f, 0f, 0f);
 
-    // The pick box on GRID_ELEMENT: a trigger, so that falling bricks pass through units to the floor.
-    private static readonly Vector3 PickCentre = new(0f, 0.9f, 0f);
-    private static readonly Vector3 PickSize = new(2.2f, 1.8f, 2.2f);
     private static readonly Vector3 ProbePosition = new(0f, -0.05f, 0f);
 
     // Over the unit the level label, high enough to show above the unit from the camera; the
@@ -73,6 +71,10 @@ public static class DestroyerTemplates
     private const float MarkDotSize = 0.2f;
     private const float MarkDotDrop = 0.25f;
     private static readonly Color MarkColor = Color.FromHex("#FF3B30");
+    // The badge's tooltip: why the unit waits, then what to do.
+    private const string WaitUnplaced = "Not placed yet.\nDrag it to a cell that turns green.";
+    private const string WaitNoBricks = "No bricks in reach from here.\nDrag it to a cell that turns green.";
+    private const string WaitCleared = "This wall is cleared.\nTap \"Next Wall\" to go on.";
     private static readonly Color MarkInk = Color.White;
 
     private static readonly Vector3 RingSize = new(2.4f, 0.03f, 2.4f);
@@ -113,6 +115,20 @@ public static class DestroyerTemplates
     private static readonly Color BadColor = Color.FromHex("#FF4D4D");
     private const float MarkerSpin = 120f;
 
+    // The cells' reach while a unit is dragged: a plate on each tile, green with a white target
+    // where bricks are in reach, red with a white cross where none are. Flat and unlit, sized to
+    // the tile, so that it reads at a glance from the camera's height on the smallest window.
+    private static readonly Vector3 ReachPlate = new(2.9f, 0.03f, 4.5f);
+    private const float ReachLift = 0.04f;
+    private static readonly Color ReachColor = Color.FromHex("#38E06A").WithAlpha(0.6f);
+    private static readonly Color NoReachColor = Color.FromHex("#E23B32").WithAlpha(0.8f);
+    private static readonly Color ReachInk = Color.White;
+    private static readonly Color ReachHoleColor = Color.FromHex("#2FB458");
+    private const float ReachRing = 1.7f;
+    private const float ReachRingWidth = 0.3f;
+    private const float ReachDot = 0.55f;
+    private static readonly Vector3 NoReachBar = new(2.3f, 0.03f, 0.32f);
+
     /// <summary>
     /// The destroyer maker with a template per level, the controller with its shared preview and
     /// marker, all entered in the level registry; templates and bullets wait hidden under
@@ -134,6 +150,7 @@ public static class DestroyerTemplates
         controller._maxCount = MAX_DESTROYERS;
         controller._destroyerTarget = TargetMarker(rt);
         controller._rayToTarget = Preview(rt);
+        controller._reachMarks = ReachMarks(rt);
         registry.Destroyers = controller;
         return new DestroyerSystems(maker, controller);
     }
@@ -169,11 +186,6 @@ public static class DestroyerTemplates
         var model = Node(go.Transform, "Model", Vector3.Zero);
         model.LocalScale = Vector3.One * (look.Scale / Constants.Numbers.GRID_BLOCK_SIZE);
 
-        var pick = new GameObject(go.Runtime, "Pick", model) { Layer = Constants.Layers.GRID_ELEMENT };
-        var box = pick.AddComponent<BoxCollider>();
-        box.Center = PickCentre;
-        box.Size = PickSize;
-        box.IsTrigger = true;
         d._fromRayToMarge = Node(model, "MergeProbe", ProbePosition);
 
         var ring = Part(model, "CircleAround", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), RingSize, RingPassiveMaterial.Value);
@@ -196,7 +208,18 @@ public static class DestroyerTemplates
         var mark = Node(facing, "Exclamation", Vector3.Zero);
         BuildMark(mark);
         d._animation = mark.GameObject.AddComponent<ExclamationPointAnimation>();
+        d._waitUnplaced = WaitUnplaced;
+        d._waitNoBricks = WaitNoBricks;
+        d._waitCleared = WaitCleared;
+        mark.GameObject.AddComponent<TooltipSource>()._textFrom = () => d.WaitReason;
+        FitPicks(model, connect.Transform);
     });
+
+    // Pick boxes on GRID_ELEMENT on every part, the badge too while it shows: triggers, so that
+    // falling bricks pass through units to the floor. The merge highlight shows only under a
+    // dragged unit and takes no press.
+    private static void FitPicks(Transform model, Transform connect) =>
+        PickBoxes.OnEachPart(model, Constants.Layers.GRID_ELEMENT, connect);
 
     // Local -z faces the camera: the rim at the back, the red face, the white sign in front.
     private static void BuildMark(Transform mark)
@@ -391,6 +414,36 @@ public static class DestroyerTemplates
         target._good = good;
         target._bad = new Material(BadColor, "Target bad") { Unlit = true };
         return target;
+    }
+
+    private static ReachMarks ReachMarks(Runtime rt)
+    {
+        Material Flat(Color color, string name) => new(color, name) { Unlit = true };
+        var reach = Flat(ReachColor, "Cell in reach");
+        var none = Flat(NoReachColor, "Cell out of reach");
+        var ink = Flat(ReachInk, "Cell reach ink");
+        var holeFace = Flat(ReachHoleColor, "Cell reach ring");
+        var mark = new Template("ReachMark", g =>
+        {
+            var inReach = Node(g.Transform, "Reach", Vector3.Zero);
+            Part(inReach, "Plate", Mesh.Cube, Vector3.Zero, ReachPlate, reach);
+            var up = ReachPlate.Y;
+            Part(inReach, "Ring", Mesh.Cylinder, new Vector3(0f, up, 0f), new Vector3(ReachRing, up, ReachRing), ink);
+            var hole = ReachRing - ReachRingWidth * 2f;
+            Part(inReach, "Hole", Mesh.Cylinder, new Vector3(0f, up * 1.5f, 0f), new Vector3(hole, up, hole), holeFace);
+            Part(inReach, "Dot", Mesh.Cylinder, new Vector3(0f, up * 2f, 0f), new Vector3(ReachDot, up, ReachDot), ink);
+            var outOfReach = Node(g.Transform, "None", Vector3.Zero);
+            Part(outOfReach, "Plate", Mesh.Cube, Vector3.Zero, ReachPlate, none);
+            for (var i = 0; i < 2; i++)
+                Part(outOfReach, "Bar", Mesh.Cube, new Vector3(0f, up, 0f), NoReachBar, ink).Transform.LocalEulerAngles = new Vector3(0f, i == 0 ? 45f : -45f, 0f);
+            var m = g.AddComponent<ReachMark>();
+            m._reach = inReach.GameObject;
+            m._none = outOfReach.GameObject;
+        });
+        var marks = new GameObject(rt, "ReachMarks").AddComponent<ReachMarks>();
+        marks._markPref = mark;
+        marks._lift = ReachLift;
+        return marks;
     }
 
     private static RayToTarget Preview(Runtime rt)

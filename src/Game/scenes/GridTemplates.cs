@@ -18,6 +18,11 @@ public static class GridTemplates
 
     private const float TileGap = 0.35f;
     private const float TileHeight = 0.1f;
+    // The carriers' map keeps a carrier's middle a full cell's rounding beyond the agent's room
+    // from what it leaves out: the tiles less a cell of the map each side keep a carrier's body
+    // off them, and the processor's bays beside the grid still on the map.
+    private const float KeepOutInset = NavTemplates.CELL_SIZE;
+    private const float KeepOutHeight = NavTemplates.AGENT_HEIGHT;
     private static readonly Color IdleColor = new(0.50f, 0.53f, 0.48f);
     private static readonly Color HighlightColor = new(0.55f, 0.85f, 0.45f);
 
@@ -32,7 +37,7 @@ public static class GridTemplates
     private static readonly Vector3 DragSurfaceSize = new(40f, 0.1f, 78f);
     private static readonly Vector3 DragSurfaceCentre = new(0f, DragHeight, 27f);
 
-    private const float PickRayLength = 500f;
+    internal const float PickRayLength = 500f;
 
     // An invisible floor under the whole strip, out of reach of anything that moves. The camera
     // looks down by more than half its field of view, so every view ray falls: one that misses
@@ -64,6 +69,9 @@ public static class GridTemplates
         grid._mat2 = idle;
         grid._tileGap = TileGap;
         grid._tileHeight = TileHeight;
+        grid._keepOut = body.AddComponent<Engine.Navigation.NavMeshKeepOut>();
+        grid._keepOutInset = KeepOutInset;
+        grid._keepOutHeight = KeepOutHeight;
 
         DragSurface(runtime, root.Transform);
         return grid;

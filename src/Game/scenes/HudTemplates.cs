@@ -33,6 +33,9 @@ internal static class HudTemplates
     /// <summary>The canvas of the level's always-on screens: the gold counter and the level screen.</summary>
     public static GameObject Canvas() => UiParts.Canvas("HudCanvas", HudSortOrder);
 
+    /// <summary>The counter's pill, which stands for the whole display on screen.</summary>
+    public static Transform Counter(MoneyUI display) => display.Transform.Find("Counter")!;
+
     public static MoneyUI MoneyDisplay(Transform canvas)
     {
         var bar = RectTransform.Of(new GameObject("MoneyUI", canvas));

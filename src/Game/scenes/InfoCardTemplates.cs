@@ -24,6 +24,9 @@ public static class InfoCardTemplates
     private static readonly Color SoftTextColor = Color.FromHex("#D5DAE3");
     private static readonly Color GoldColor = new(1f, 0.82f, 0.25f);
     private static readonly Color BuyColor = Color.FromHex("#2FB35A");
+    // A press that plays a video wears the video's purple; one that can do nothing is grey.
+    private static readonly Color VideoColor = Color.FromHex("#8E4DE8");
+    private static readonly Color IdleColor = Color.FromHex("#646C7E");
     private static readonly Color FrameColor = Color.FromHex("#3A4457");
 
     private static readonly Vector2 CardSize = new(900f, 1160f);
@@ -57,6 +60,8 @@ public static class InfoCardTemplates
     private static readonly Vector2 MarkSize = new(80f, 80f);
     private static readonly Vector2 BuyPosition = new(0f, -440f);
     private static readonly Vector2 BuySize = new(620f, 160f);
+    private static readonly Vector2 VideoMarkPosition = new(-216f, 8f);
+    private static readonly Vector2 VideoMarkSize = new(96f, 96f);
     private const float NameFont = 84f;
     private const float CloseFont = 64f;
     private const float LevelFont = 64f;
@@ -132,6 +137,14 @@ public static class InfoCardTemplates
         Faced(buy, BuySize, BuySize.Y * 0.32f);
         popup._buyBtn = buy;
         popup._btnBuyText = buy.GetComponentInChildren<Label>(includeInactive: true);
+        popup._buyFace = buy.TargetGraphic as Image;
+        popup._buyColor = BuyColor;
+        popup._videoColor = VideoColor;
+        popup._idleColor = IdleColor;
+        var video = ScreenParts.Picture(buy.Transform, "Video", UiPictures.Video(IconPixels * 2), UiParts.Centre, VideoMarkPosition, VideoMarkSize);
+        video.RaycastTarget = false;
+        video.GameObject.SetActive(false);
+        popup._videoMark = video;
         return popup;
     }
 

@@ -5,6 +5,7 @@ using Global;
 using Levels;
 using UI;
 using UI.Items;
+using UI.Money;
 using UI.Popups;
 
 namespace Scenes;
@@ -43,9 +44,10 @@ public static class LevelScene
         GridTemplates.TouchBackdrop(rt);
         var popups = BuildPopups();
         var core = BuildCore(popups);
-        var level = BuildScreens(popups);
+        var (level, money) = BuildScreens(popups);
         var corners = BuildSound(rt);
         PanelTemplates.Build(popups.MainMenu.Transform.Parent!, level, corners);
+        LevelWidgets.KeepClearOf(level.Transform, corners, HudTemplates.Counter(money), LevelScreenTemplates.Board(level).Transform);
         TutorialTemplates.Tutorial(rt);
         return core;
     }
@@ -102,7 +104,7 @@ public static class LevelScene
     }
 
     // The screen manager starts after the level manager exists, so it finds it to listen to.
-    private static LevelUI BuildScreens(LevelPopups popups)
+    private static (LevelUI Level, MoneyUI Money) BuildScreens(LevelPopups popups)
     {
         var blockerCanvas = UiParts.Canvas("BlockerCanvas", BlockerSortOrder);
         var blocker = UiParts.Panel(blockerCanvas.Transform, "Blocker", Color.Clear).GameObject;
@@ -110,6 +112,7 @@ public static class LevelScene
         var hud = HudTemplates.Canvas();
         var level = LevelScreenTemplates.LevelScreen(hud.Transform);
         var money = HudTemplates.MoneyDisplay(hud.Transform);
+        LevelScreenTemplates.Landscape(level, HudTemplates.Counter(money));
         var infoCard = InfoCardTemplates.InfoCard(popups.MainMenu.Transform.Parent!);
         new Template("UIManager", g =>
         {
@@ -123,7 +126,7 @@ public static class LevelScene
             ui._infoCardUI = infoCard;
             popups.AddGold._moneyUI = money;
         }).Create();
-        return level;
+        return (level, money);
     }
 
     // Offers later in the list lie over earlier ones: a merge offer over the gold-per-minute offer.

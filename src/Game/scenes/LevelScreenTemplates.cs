@@ -58,6 +58,18 @@ internal static class LevelScreenTemplates
     private static readonly Color SaveTile = new(0.08f, 0.1f, 0.16f, 0.7f);
     private static readonly Color SaveInk = Color.White;
 
+    // A window wider than portrait by a column's room: the run's figures on a board in a column at
+    // the left, the buy buttons side by side under it, the strip in the middle of the rest. The
+    // column is as wide as the two buttons, at most a third of the window; the rest is at least
+    // the portrait width.
+    private const float ColumnMargin = 40f;
+    private const float ColumnShare = 1f / 3f;
+    private const float BoardTopMargin = 40f;
+    private const float BoardGap = 40f;
+    private const float BoardRadius = 48f;
+    private static readonly Vector2 BoardPicture = new(980f, 1440f);
+    private static readonly Color BoardColor = new(0.07f, 0.09f, 0.14f, 0.86f);
+
     public static LevelUI LevelScreen(Transform canvas)
     {
         var frame = new GameObject("SafeArea", canvas);
@@ -70,19 +82,60 @@ internal static class LevelScreenTemplates
         var half = (BuySize.X + BuyGap) * 0.5f;
         var y = BuyBottomMargin + BuySize.Y * 0.5f;
         (ui._buyDestroyerBtn, ui._countDestroyer) = BuyButton(root.Transform, "BuyDestroyer", new Vector2(-half, y),
-            DestroyerAccent, UiPictures.Destroyer(UnitPixels));
+            DestroyerAccent, level => UiPictures.Destroyer(UnitPixels, level));
         (ui._buyTransportBtn, ui._countTransport) = BuyButton(root.Transform, "BuyTransport", new Vector2(half, y),
-            CarrierAccent, UiPictures.Carrier(UnitPixels));
+            CarrierAccent, level => UiPictures.Carrier(UnitPixels, level));
 
         var save = UiParts.Box(root.Transform, "Save", Color.White, TopRight, SavePosition, SaveSize);
         save.Picture = UiPictures.Save(SavePixels, SaveTile, SaveInk);
         ui._restart = ScreenParts.Pressable(save);
+
+        var layout = root.AddComponent<LandscapeLayout>();
+        layout._playWidth = DesignWidth;
+        layout._columnShare = ColumnShare;
+        layout._margin = ColumnMargin;
+        layout._buttonSize = BuySize;
+        layout._buttonGap = BuyGap;
+        layout._buttonBottom = BuyBottomMargin;
+        layout._boardGap = BoardGap;
+        layout._boardTop = BoardTopMargin;
+        (layout._board, layout._figures) = Board(root.Transform);
+        layout._figuresSize = PanelTemplates.StatsContentSize;
+        layout._buttons.Add((RectTransform.Of(ui._buyDestroyerBtn!.Transform.Parent!.GameObject), Bottom, new Vector2(-half, y)));
+        layout._buttons.Add((RectTransform.Of(ui._buyTransportBtn!.Transform.Parent!.GameObject), Bottom, new Vector2(half, y)));
         return ui;
     }
 
-    private static (ButtonBuy Button, Label Count) BuyButton(Transform parent, string name, Vector2 position, Color accent, PixelImage unit)
+    /// <summary>The gold counter follows the view into the middle of the play area.</summary>
+    public static void Landscape(LevelUI ui, Transform counter)
     {
-        var face = UiParts.Box(parent, name, Color.White, Bottom, position, BuySize);
+        var layout = ui.GetComponent<LandscapeLayout>()!;
+        layout._counter = RectTransform.Of(counter.GameObject);
+        layout._counterAt = layout._counter.AnchoredPosition;
+    }
+
+    /// <summary>The board that shows the run's figures in the column; it takes touches, so none reaches the world under it.</summary>
+    public static Image Board(LevelUI ui) => ui.GetComponent<LandscapeLayout>()!._board!.GameObject.GetComponent<Image>()!;
+
+    // The layout sizes the board to the column and fits the figures into it.
+    private static (RectTransform Board, RectTransform Figures) Board(Transform root)
+    {
+        var board = new GameObject("StatsBoard", root).AddComponent<Image>();
+        board.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, BoardPicture);
+        board.Picture = UiPictures.Rounded((int)BoardPicture.X, (int)BoardPicture.Y, BoardRadius);
+        board.Color = BoardColor;
+        var figures = UiParts.Rect(board.Transform, "Figures", UiParts.Centre, Vector2.Zero, PanelTemplates.StatsContentSize);
+        var stats = board.GameObject.AddComponent<UI.Stats.StatsBoard>();
+        PanelTemplates.StatsContent(figures.Transform, stats._labels);
+        board.GameObject.SetActive(false);
+        return (board.RectTransform, figures);
+    }
+
+    private static (ButtonBuy Button, Label Count) BuyButton(Transform parent, string name, Vector2 position, Color accent, Func<int, PixelImage> unitOfLevel)
+    {
+        // The slot is what the wide-window layout moves and sizes; the face inside sinks when pressed.
+        var slot = UiParts.Rect(parent, name + "Slot", Bottom, position, BuySize);
+        var face = UiParts.Box(slot.Transform, name, Color.White, UiParts.Centre, Vector2.Zero, BuySize);
         face.Picture = UiPictures.Face((int)BuySize.X, (int)BuySize.Y, BuyRadius);
         var button = ScreenParts.Pressable(face);
         var t = face.Transform;
@@ -92,7 +145,8 @@ internal static class LevelScreenTemplates
             new Vector2(-BuySize.X * 0.5f + BadgeInset + BadgeSize.X * 0.5f, badgeY), BadgeSize);
         var count = ScreenParts.Pill(t, "Count", "0/0", BadgeFont, CountBack, BadgeInk, UiParts.Centre,
             new Vector2(BuySize.X * 0.5f - BadgeInset - CountSize.X * 0.5f, badgeY), CountSize);
-        ScreenParts.Picture(t, "Unit", unit, UiParts.Centre, new Vector2(0f, UnitY), UnitSize);
+        // The first unit until the controller names the next level.
+        var unit = ScreenParts.Picture(t, "Unit", unitOfLevel(1), UiParts.Centre, new Vector2(0f, UnitY), UnitSize);
 
         var stripY = -BuySize.Y * 0.5f + StripBottom + StripSize.Y * 0.5f;
         ScreenParts.Picture(t, "PriceStrip", UiPictures.Rounded((int)StripSize.X, (int)StripSize.Y, StripSize.Y * 0.5f),
@@ -115,6 +169,8 @@ internal static class LevelScreenTemplates
         buy._coin = coin;
         buy._showS = video;
         buy._dim = dim.GameObject;
+        buy._unit = unit;
+        buy._unitOfLevel = unitOfLevel;
         return (buy, count);
     }
 }

@@ -52,7 +52,29 @@ public static class LevelWidgets
     private static readonly Vector2 TextSize = new(400f, 80f);
     private const float TextFont = 48f;
 
+    // A widget hides this close (screen pixels) to a button, so none sits flush against one.
+    private const float ClearMargin = 4f;
+
     public static GameObject Canvas() => UiParts.Canvas("WorldUI", CanvasSortOrder);
+
+    /// <summary>
+    /// Widgets over the world hide while they would lie over any button of these screens (the buy
+    /// buttons, the corner buttons) or over <paramref name="also"/> (the gold counter, the stats
+    /// board): a tag or a badge never reads as part of a button, nor half hidden under one.
+    /// </summary>
+    public static void KeepClearOf(Transform levelScreen, Transform corners, params Transform[] also)
+    {
+        foreach (var screen in (Transform[])[levelScreen, corners])
+            foreach (var button in screen.GameObject.GetComponentsInChildren<Button>(includeInactive: true))
+                Zone(button.GameObject);
+        foreach (var element in also) Zone(element.GameObject);
+    }
+
+    private static void Zone(GameObject on)
+    {
+        if (on.GetComponent<WorldWidgetClearZone>() != null) return;
+        on.AddComponent<WorldWidgetClearZone>().Margin = ClearMargin;
+    }
 
     /// <summary>
     /// The screen-marker maker with its four prototypes, each an inactive copy on the world canvas

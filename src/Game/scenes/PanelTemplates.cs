@@ -27,8 +27,8 @@ internal static class PanelTemplates
     public const float SampleSeconds = 10f;
     private const int ChartBars = 30;
     private const float RefreshSeconds = 0.5f;
-    /// <summary>The UI scale's steps, smallest first.</summary>
-    public static readonly float[] ScaleSteps = [0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f];
+    /// <summary>The UI scale's steps, smallest first: one even stride, so up and down pass the same values.</summary>
+    public static readonly float[] ScaleSteps = [0.75f, 1f, 1.25f, 1.5f];
 
     // Over the popups (50), under the loading popup (100): a tooltip never hides behind a card.
     private const int TooltipSortOrder = 60;
@@ -37,6 +37,7 @@ internal static class PanelTemplates
     private const float TooltipFadeOut = 0.1f;
     private static readonly Vector2 TooltipSize = new(520f, 92f);
     private const float TooltipFont = 40f;
+    private const float TooltipLineSpacing = 1.2f;
     private static readonly Color TooltipBack = new(0.06f, 0.07f, 0.11f, 0.94f);
     private static readonly Color TooltipInk = Color.FromHex("#F4F6FA");
 
@@ -57,7 +58,7 @@ internal static class PanelTemplates
     private static readonly Color IconInk = Color.White;
 
     private static readonly Vector2 StatsCard = new(960f, 1320f);
-    private static readonly Vector2 SettingsCard = new(960f, 1120f);
+    private static readonly Vector2 SettingsCard = new(960f, 1520f);
     private const float FitMargin = 120f;
     private static readonly Vector2 CloseSize = new(104f, 104f);
     private const float CloseInset = 26f;
@@ -77,12 +78,22 @@ internal static class PanelTemplates
     private static readonly Vector2 SwitchSize = new(220f, 100f);
     private const float SwitchFont = 44f;
     private static readonly Vector2 StepSize = new(100f, 100f);
+    private static readonly Vector2 NotationSize = new(340f, 100f);
+    // Shown on the notation's button in the chosen form: "12.345M", "1.234e7", "12.345e6".
+    private static readonly System.Numerics.BigInteger NotationSample = 12_345_678;
     private static readonly Vector2 SliderSize = new(420f, 44f);
     private static readonly Color SliderKnob = Color.FromHex("#FFF6DE");
     // The knob is round and stands a little proud of the bar, so it reads as something to drag.
     private const float SliderKnobSize = 58f;
-    private const float SettingsRowsTop = 330f;
+    // The first row stands this far under the card's top edge, below the title's ribbon.
+    private static readonly float SettingsRowsTop = SettingsCard.Y * 0.5f - 230f;
+    private static readonly Vector2 SaveButtonSize = new(390f, 100f);
+    private const float SaveNoteHeight = 110f;
+    private const float KeysNoteHeight = 140f;
     private const float SettingsRowStep = 140f;
+    private const float VersionFont = 30f;
+    private const float VersionDrop = 135f;
+    private const float VersionHeight = 60f;
 
     // The column of corner buttons: the sound switch, the save button, then these two.
     private static readonly Vector2 CornerSize = new(150f, 150f);
@@ -94,6 +105,9 @@ internal static class PanelTemplates
     {
         var stats = StatsPanel(popupCanvas);
         var settings = SettingsPanel(popupCanvas);
+        // Built after the panel, so its card lies over the panel's.
+        settings._importPopup = PopupTemplates.ImportSave(popupCanvas);
+        new GameObject("SaveDrop").AddComponent<SaveDrop>()._popup = settings._importPopup;
         var keys = new GameObject("DesktopKeys").AddComponent<DesktopKeys>();
         keys._levelUI = levelUI;
         keys._stats = stats;
@@ -137,20 +151,28 @@ internal static class PanelTemplates
         var (root, card) = Panel(canvas, "StatsPanel", "Stats", StatsCard);
         var panel = root.AddComponent<StatsPanel>();
         Close(panel, root, card, StatsCard);
-        panel._refreshSeconds = RefreshSeconds;
+        StatsContent(card, panel._labels);
+        return panel;
+    }
 
+    /// <summary>The size the run's figures are laid out in, on the panel's card and on the board beside the play area.</summary>
+    public static Vector2 StatsContentSize => StatsCard;
+
+    /// <summary>The chart and the rows of the run's figures, laid out on a card of <see cref="StatsContentSize"/>.</summary>
+    public static void StatsContent(Transform card, StatsLabels labels)
+    {
+        labels._refreshSeconds = RefreshSeconds;
         var headingY = PlotPosition.Y + PlotSize.Y * 0.5f + 56f;
         Heading(card, "ChartTitle", "Gold per minute", headingY, GoldInk);
-        panel._chart = Chart(card);
+        labels._chart = Chart(card);
 
         var y = RowsTop;
-        panel._knocked = Row(card, "Knocked", "Bricks knocked out", ref y);
-        panel._sold = Row(card, "Sold", "Bricks sold", ref y);
-        panel._destroyers = Row(card, "Destroyers", "Destroyers", ref y);
-        panel._carriers = Row(card, "Carriers", "Carriers", ref y);
-        panel._timeLevel = Row(card, "TimeLevel", "Played this level", ref y);
-        panel._timeAll = Row(card, "TimeAll", "Played in all", ref y);
-        return panel;
+        labels._knocked = Row(card, "Knocked", "Bricks knocked out", ref y);
+        labels._sold = Row(card, "Sold", "Bricks sold", ref y);
+        labels._destroyers = Row(card, "Destroyers", "Destroyers", ref y);
+        labels._carriers = Row(card, "Carriers", "Carriers", ref y);
+        labels._timeLevel = Row(card, "TimeLevel", "Played this level", ref y);
+        labels._timeAll = Row(card, "TimeAll", "Played in all", ref y);
     }
 
     private static GoldChart Chart(Transform card)
@@ -265,10 +287,27 @@ internal static class PanelTemplates
         panel._scaleDown = ScreenParts.FaceButton(card, "ScaleDown", "-", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(right - StepSize.X * 1.5f - 180f, y), StepSize);
         y -= SettingsRowStep;
+        Caption(card, "NotationCaption", "Numbers", y);
+        panel._notation = ScreenParts.FaceButton(card, "Notation", "", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(right - NotationSize.X * 0.5f, y), NotationSize);
+        panel._notationText = FaceText(panel._notation);
+        panel._notationSample = NotationSample;
+        y -= SettingsRowStep;
+        var saveX = RowWidth * 0.5f - SaveButtonSize.X * 0.5f;
+        panel._export = ScreenParts.FaceButton(card, "ExportSave", "Export save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(-saveX, y), SaveButtonSize);
+        panel._import = ScreenParts.FaceButton(card, "ImportSave", "Import save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+            new Vector2(saveX, y), SaveButtonSize);
+        y -= SaveButtonSize.Y * 0.5f + SaveNoteHeight * 0.5f + 10f;
+        panel._saveNote = UiParts.Text(card, "SaveNote", "", NoteFont, GoldInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, SaveNoteHeight));
+        panel._saveNote.Wrap = true;
+        y -= (SaveNoteHeight + KeysNoteHeight) * 0.5f + 10f;
         var note = UiParts.Text(card, "Keys",
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
-            NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y - 20f), new Vector2(RowWidth, 140f));
+            NoteFont, CardInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, KeysNoteHeight));
         note.Wrap = true;
+        UiParts.Text(card, "Version", Global.GameVersion.Text, VersionFont, CardInk, UiParts.Centre,
+            new Vector2(0f, y - VersionDrop), new Vector2(RowWidth, VersionHeight));
         return panel;
     }
 
@@ -277,12 +316,16 @@ internal static class PanelTemplates
         Caption(card, name + "Caption", caption, y);
         var button = ScreenParts.FaceButton(card, name, "On", SwitchFont, OnFace, ValueInk, UiParts.Centre,
             new Vector2(RowWidth * 0.5f - SwitchSize.X * 0.5f, y), SwitchSize);
-        // The face's caption and its shadow both follow the switch.
+        return (button, FaceText(button));
+    }
+
+    // A face button whose caption the panel rewrites: its shadow, made for a fixed caption, goes.
+    private static Label FaceText(Button button)
+    {
         var labels = button.GameObject.GetComponentsInChildren<Label>(includeInactive: true);
-        var text = labels.First(l => l.GameObject.Name == "Caption");
         var shadow = labels.FirstOrDefault(l => l.GameObject.Name == "CaptionShadow");
         if (shadow != null) shadow.GameObject.SetActive(false);
-        return (button, text);
+        return labels.First(l => l.GameObject.Name == "Caption");
     }
 
     private static void Caption(Transform card, string name, string text, float y)
@@ -315,12 +358,7 @@ internal static class PanelTemplates
     {
         var at = new Vector2(cardSize.X * 0.5f - CloseInset - CloseSize.X * 0.5f, cardSize.Y * 0.5f - CloseInset - CloseSize.Y * 0.5f);
         popup._closeBtn = ScreenParts.FaceButton(card, "Close", "×", CloseFont, CloseFace, ValueInk, UiParts.Centre, at, CloseSize);
-        var view = root.GetComponent<UI.Popups.PopupLink>()!.View!;
-        var backdrop = view.Transform.Children[0].GameObject.GetComponent<Image>()!;
-        var button = backdrop.GameObject.AddComponent<Button>();
-        button.TargetGraphic = backdrop;
-        button.PressedColor = Color.White;
-        popup._backGroundBtn = button;
+        PopupTemplates.BackdropCloses(popup, root);
     }
 
     private static Button CornerButton(Transform levelUI, string name, int slot, PixelImage icon, string tip)
@@ -350,6 +388,11 @@ internal static class PanelTemplates
         tooltip._delay = TooltipDelay;
         tooltip._fadeIn = TooltipFadeIn;
         tooltip._fadeOut = TooltipFadeOut;
+        tooltip._lineHeight = TooltipFont * TooltipLineSpacing;
+        tooltip._face = (w, h) => UiPictures.Rounded(w, h, TooltipSize.Y * 0.4f);
+        // A world object's tooltip (a waiting unit's badge) is found as a press there would find it.
+        tooltip._worldMask = Levels.GridElements.DragObjects._ignoreBarrierMask;
+        tooltip._worldReach = GridTemplates.PickRayLength;
     }
 
     // ---- icons -------------------------------------------------------------------------------

@@ -35,6 +35,12 @@ internal static class PopupTemplates
     private const float ShrinkTo = 0.2f;
 
     private static readonly Vector2 CardSize = new(900f, 1000f);
+    // The welcome-back card: five lines of what happened while away under the amount.
+    private const float AwaySummaryRoom = 300f;
+    private static readonly Vector2 AwayCardSize = CardSize + new Vector2(0f, AwaySummaryRoom);
+    // Between the raised amount and the lowered buttons.
+    private static readonly Vector2 AwaySummaryPosition = new(0f, -135f);
+    private const float AwaySummaryFont = 40f;
     // A card with a margin on either side; a narrower window shrinks it to fit.
     private const float FitWidth = 980f;
     private const float CardRadius = 64f;
@@ -81,6 +87,18 @@ internal static class PopupTemplates
     private const int UnitPixels = 192;
     private const int ArrowPixels = 96;
 
+    private static readonly Vector2 ImportNamePosition = new(0f, 335f);
+    private static readonly Vector2 ImportNameSize = new(800f, 70f);
+    private const float ImportNameFont = 38f;
+    private static readonly Vector2 ImportSummaryPosition = new(0f, 215f);
+    private static readonly Vector2 ImportSummarySize = new(800f, 150f);
+    private const float ImportSummaryFont = 58f;
+    private static readonly Vector2 ImportTextPosition = new(0f, 0f);
+    private static readonly Vector2 ImportTextSize = new(780f, 260f);
+    private const float ImportFont = 46f;
+    // Replacing the game is not a reward: the card's warm face, not the green of a collect.
+    private static readonly Color ReplaceFace = Color.FromHex("#E0702E");
+
     private static readonly Vector2 MenuLevelPosition = new(0f, 260f);
     private static readonly Vector2 MenuLevelSize = new(900f, 180f);
     private const float MenuLevelFont = 120f;
@@ -111,6 +129,11 @@ internal static class PopupTemplates
     private const float LoadingOutScale = 1.06f;
 
     private const int AwayCoinBursts = 12;
+    private const string NextLevelBonusText = "Start the next level with";
+    private const string NextLevelPlainText = "The next crags are waiting";
+    private const string NextLevelCheer = "Well played!";
+    // In the coin's place, which the plain card does not show.
+    private static readonly Vector2 CheerPosition = new(0f, 135f);
 
     public static XPopup GoldPerMinute(Transform canvas)
     {
@@ -144,13 +167,20 @@ internal static class PopupTemplates
 
     public static AddGoldUI AwayGold(Transform canvas)
     {
-        var (root, card) = Modal(canvas, "AddGoldUI", "Welcome back!");
+        var (root, card) = Modal(canvas, "AddGoldUI", "Welcome back!", AwayCardSize);
         var popup = root.AddComponent<AddGoldUI>();
-        Sub(card, "Your units kept earning while you were away");
-        ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
+        var sub = Sub(card, "Your units kept earning while you were away");
+        var coin = ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
         popup._text = Amount(card);
         popup._getGoldX2 = Collect(card, "Collect x2");
         popup._getGold = Second(card, "Collect");
+        // The card is taller than the others by the summary: the top half rises, the buttons sink.
+        foreach (var child in new Component[] { sub, coin, popup._text })
+            RectTransform.Of(child.GameObject).AnchoredPosition += new Vector2(0f, AwaySummaryRoom * 0.5f);
+        foreach (var child in new Component[] { popup._getGoldX2, popup._getGold })
+            RectTransform.Of(child.GameObject).AnchoredPosition -= new Vector2(0f, AwaySummaryRoom * 0.5f);
+        popup._summary = UiParts.Text(card, "Summary", "", AwaySummaryFont, BodyInk, UiParts.Centre, AwaySummaryPosition,
+            new Vector2(SubSize.X, AwaySummaryRoom));
         popup._countCoins = AwayCoinBursts;
         return popup;
     }
@@ -173,14 +203,53 @@ internal static class PopupTemplates
         var (content, card) = Card(cover.Transform, "Content", "Level complete!");
         var first = Hidden(root.Transform, "Card");
         first.AddComponent<PopupLink>()._view = content;
-        Sub(card, "Start the next level with");
-        ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
+        var sub = Sub(card, NextLevelBonusText);
+        popup._coin = ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
         popup._text = Amount(card);
         popup._getGold = Collect(card, "Claim");
         popup._noThanks = ScreenParts.TextButton(card, "NoThanks", "No thanks", SecondFont, QuietInk, UiParts.Centre, SecondPosition, SecondSize,
             out var caption);
         popup._noThanksText = caption;
+        // The bonus is a video's: with advertisements off the card shows only the way on.
+        popup._goOn = ScreenParts.FaceButton(card, "NextLevel", "Next level", CollectFont, CollectFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        popup._goOn.GameObject.SetActive(false);
+        popup._cheer = UiParts.Text(card, "Cheer", NextLevelCheer, AmountFont, GoldInk, UiParts.Centre, CheerPosition, AmountSize);
+        popup._cheer.GameObject.SetActive(false);
+        popup._sub = sub;
+        popup._bonusText = NextLevelBonusText;
+        popup._plainText = NextLevelPlainText;
         return popup;
+    }
+
+    /// <summary>The import's question: what the file holds, "Replace" or "Cancel"; a refusal shows its reason over one "OK".</summary>
+    public static UI.Settings.ImportPopup ImportSave(Transform canvas)
+    {
+        var (root, card) = Modal(canvas, "ImportPopup", "Import save");
+        var popup = root.AddComponent<UI.Settings.ImportPopup>();
+        popup._name = UiParts.Text(card, "Name", "", ImportNameFont, BodyInk, UiParts.Centre, ImportNamePosition, ImportNameSize);
+        popup._summary = UiParts.Text(card, "Summary", "", ImportSummaryFont, GoldInk, UiParts.Centre, ImportSummaryPosition, ImportSummarySize);
+        var text = UiParts.Text(card, "Text", "", ImportFont, TitleInk, UiParts.Centre, ImportTextPosition, ImportTextSize);
+        text.Wrap = true;
+        popup._text = text;
+        popup._replace = ScreenParts.FaceButton(card, "Replace", "Replace", CollectFont, ReplaceFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        popup._cancel = Second(card, "Cancel");
+        popup._closeBtn = popup._cancel;
+        popup._ok = ScreenParts.FaceButton(card, "Ok", "OK", CollectFont, SecondFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        // In "Replace"'s place: only a refusal shows it.
+        popup._ok.GameObject.SetActive(false);
+        // A tap on the dimmed backdrop says no, as Esc does.
+        BackdropCloses(popup, root);
+        return popup;
+    }
+
+    /// <summary>A tap on the popup's dimmed backdrop closes it, as its close button does.</summary>
+    internal static void BackdropCloses(Popup popup, GameObject root)
+    {
+        var backdrop = root.GetComponent<PopupLink>()!.View!.Transform.Children[0].GameObject.GetComponent<Image>()!;
+        var button = backdrop.GameObject.AddComponent<Button>();
+        button.TargetGraphic = backdrop;
+        button.PressedColor = Color.White;
+        popup._backGroundBtn = button;
     }
 
     public static MainMenu StartMenu(Transform canvas)
@@ -222,6 +291,7 @@ internal static class PopupTemplates
         view._hideTime = LoadingHideTime;
         view._inFrom = 1f;
         view._outTo = LoadingOutScale;
+        view._coversWorld = true;
 
         var root = Hidden(canvas, "Loading");
         root.AddComponent<PopupLink>()._view = view;
@@ -307,10 +377,11 @@ internal static class PopupTemplates
         return go;
     }
 
-    private static void Sub(Transform card, string text)
+    private static Label Sub(Transform card, string text)
     {
         var label = UiParts.Text(card, "Sub", text, SubFont, BodyInk, UiParts.Centre, SubPosition, SubSize);
         label.Wrap = true;
+        return label;
     }
 
     private static Label Amount(Transform card) =>

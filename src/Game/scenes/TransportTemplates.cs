@@ -92,14 +92,21 @@ public static class TransportTemplates
         return new TransportSystems(maker, controller);
     }
 
+    /// <summary>The body colour of a level's carriers (the buy button paints its truck in it too).</summary>
+    public static Color BodyColor(int level)
+    {
+        var n = Math.Max(level, 1);
+        var hue = (FirstHue + HueStep * (n - 1)) % 360f;
+        return Palette.Hsv(hue, Math.Min(0.72f + 0.01f * n, 0.88f), 0.93f);
+    }
+
     /// <summary>A carrier of <paramref name="level"/>: body, driver, kinematic body that meets loose bricks, bed, label anchor and merge marker.</summary>
     public static Template TransportTemplate(int level)
     {
         // Made once per level: every copy of the template shares them, so they draw together.
         var n = Math.Max(level, 1);
         var tier = 1 + (n - 1) / LevelsPerTier;
-        var hue = (FirstHue + HueStep * (n - 1)) % 360f;
-        var body = new Material(Palette.Hsv(hue, Math.Min(0.72f + 0.01f * n, 0.88f), 0.93f), $"Carrier {n}");
+        var body = new Material(BodyColor(n), $"Carrier {n}");
         var accentColor = n >= GoldFrom ? GoldColor : n >= SilverFrom ? SilverColor : Color.Lerp(body.Color, Color.White, 0.4f);
         var accent = new Material(accentColor, $"Carrier {n} accent");
         if (n >= GlowFrom) accent.Emission = new Color(accentColor.R * 0.35f, accentColor.G * 0.3f, accentColor.B * 0.1f);

@@ -5,7 +5,8 @@ namespace Scenes;
 
 /// <summary>
 /// The tutorial's generated pictures: a pointing hand (the index finger up, the others curled,
-/// the thumb at its side, a cuff at the wrist) and the ripple ring under its fingertip.
+/// the thumb at its side, a cuff at the wrist), the same hand reaching down from above, and the
+/// ripple ring under its fingertip.
 /// </summary>
 internal static class TutorialPictures
 {
@@ -29,19 +30,26 @@ internal static class TutorialPictures
     /// <summary>Where the fingertip is, as a pivot (0 … 1, y up), so the hand hangs from the point it touches.</summary>
     public static readonly Vector2 Fingertip = new(TipTop.X / 256f, 1f - (TipTop.Y + FingerRadius * 0.6f) / 256f);
 
+    /// <summary>The fingertip of the hand that reaches down: the upright one's, mirrored top to bottom.</summary>
+    public static readonly Vector2 FingertipDown = new(Fingertip.X, 1f - Fingertip.Y);
+
     private static readonly Dictionary<string, PixelImage> Made = new();
     private static readonly Lock Gate = new();
 
-    public static PixelImage Hand(int size) => Once($"hand {size}", () =>
+    /// <param name="down">Mirrored top to bottom: the finger points down, the hand above it; the shadow still falls below.</param>
+    public static PixelImage Hand(int size, bool down = false) => Once($"hand {size} {(down ? "down" : "up")}", () =>
     {
         var s = size / 256f;
-        var index = Painter.Capsule(TipTop.X * s, (TipTop.Y + FingerRadius) * s, TipTop.X * s, FingerBottom * s, FingerRadius * s);
-        var middle = Painter.RoundBox(146 * s, 128 * s, 20 * s, 24 * s, 17 * s);
-        var ring = Painter.RoundBox(184 * s, 134 * s, 19 * s, 22 * s, 16 * s);
-        var little = Painter.RoundBox(216 * s, 144 * s, 16 * s, 19 * s, 14 * s);
-        var palm = Painter.RoundBox(150 * s, 176 * s, 70 * s, 46 * s, 30 * s);
-        var thumb = Painter.Capsule(96 * s, 184 * s, 64 * s, 146 * s, 19 * s);
-        var cuff = Painter.RoundBox(152 * s, 236 * s, 56 * s, 17 * s, 6 * s);
+        Painter.Shape Turn(Painter.Shape shape) => down ? (x, y) => shape(x, size - y) : shape;
+        Painter.Paint Tone(Painter.Paint paint) => down ? (x, y) => paint(x, size - y) : paint;
+        var index = Turn(Painter.Capsule(TipTop.X * s, (TipTop.Y + FingerRadius) * s, TipTop.X * s, FingerBottom * s, FingerRadius * s));
+        var middle = Turn(Painter.RoundBox(146 * s, 128 * s, 20 * s, 24 * s, 17 * s));
+        var ring = Turn(Painter.RoundBox(184 * s, 134 * s, 19 * s, 22 * s, 16 * s));
+        var little = Turn(Painter.RoundBox(216 * s, 144 * s, 16 * s, 19 * s, 14 * s));
+        var palm = Turn(Painter.RoundBox(150 * s, 176 * s, 70 * s, 46 * s, 30 * s));
+        var thumb = Turn(Painter.Capsule(96 * s, 184 * s, 64 * s, 146 * s, 19 * s));
+        var cuff = Turn(Painter.RoundBox(152 * s, 236 * s, 56 * s, 17 * s, 6 * s));
+        var nail = Turn(Painter.RoundBox(TipTop.X * s, (TipTop.Y + 22) * s, 10 * s, 12 * s, 8 * s));
         var fingers = Painter.Union(Painter.Union(middle, ring), little);
         var hand = Painter.Union(Painter.Union(index, fingers), Painter.Union(palm, thumb));
         var all = Painter.Union(hand, cuff);
@@ -49,17 +57,17 @@ internal static class TutorialPictures
         return new Painter(size, size)
             .Fill(Offset(all, line, 5 * s, 6 * s), Shadow)
             .Fill(Offset(all, line, 0f, 0f), Outline)
-            .Fill(cuff, Painter.Vertical(Cuff, CuffDark, 219 * s, 253 * s))
-            .Fill(palm, Painter.Vertical(Skin, SkinShade, 130 * s, 222 * s))
+            .Fill(cuff, Tone(Painter.Vertical(Cuff, CuffDark, 219 * s, 253 * s)))
+            .Fill(palm, Tone(Painter.Vertical(Skin, SkinShade, 130 * s, 222 * s)))
             .Fill(Offset(fingers, line * 0.5f, 0f, 0f), Crease)
             .Fill(middle, Skin)
             .Fill(ring, Skin)
             .Fill(little, Skin)
             .Fill(Offset(thumb, line * 0.5f, 0f, 0f), Crease)
-            .Fill(thumb, Painter.Vertical(Skin, SkinShade, 130 * s, 200 * s))
-            .Fill(index, Painter.Vertical(Skin, SkinShade, 20 * s, 170 * s))
+            .Fill(thumb, Tone(Painter.Vertical(Skin, SkinShade, 130 * s, 200 * s)))
+            .Fill(index, Tone(Painter.Vertical(Skin, SkinShade, 20 * s, 170 * s)))
             // The nail marks which way the finger points.
-            .Fill(Painter.RoundBox(TipTop.X * s, (TipTop.Y + 22) * s, 10 * s, 12 * s, 8 * s), SkinShade)
+            .Fill(nail, SkinShade)
             .ToImage();
     });
 

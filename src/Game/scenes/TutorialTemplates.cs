@@ -2,13 +2,15 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using UI;
+using UI.Items;
 using UI.Tutorials;
 
 namespace Scenes;
 
 /// <summary>
 /// The tutorial of the scene "Level": its component and the pointing hand with the ripple under
-/// the fingertip, on a canvas of its own over the popups (the hand points into the mine's card).
+/// the fingertip, on a canvas of its own over the popups (the hand points into the mine's card;
+/// it hides while any other popup is on screen).
 /// Every look and timing value of the hand is here.
 /// </summary>
 public static class TutorialTemplates
@@ -29,7 +31,10 @@ public static class TutorialTemplates
     public static TutorialUI Tutorial(Runtime rt)
     {
         var canvas = UiParts.Canvas("TutorialCanvas", CanvasSortOrder);
-        var hand = Hand(canvas.Transform);
+        // Shrunk with the level screen on a narrow window, so the hand keeps its size beside the buttons it points at.
+        var frame = new GameObject("SafeArea", canvas.Transform);
+        frame.AddComponent<SafeAreaFrame>()._designWidth = LevelScreenTemplates.DesignWidth;
+        var hand = Hand(frame.Transform);
         return new Template("TutorialUI", g =>
         {
             var ui = g.AddComponent<TutorialUI>();
@@ -53,6 +58,11 @@ public static class TutorialTemplates
 
         var hand = root.GameObject.AddComponent<TutorialHand>();
         hand._hand = picture.Transform;
+        hand._picture = picture;
+        hand._pointingUp = picture.Picture;
+        hand._pointingDown = TutorialPictures.Hand(PictureSize, down: true);
+        hand._tipUp = TutorialPictures.Fingertip;
+        hand._tipDown = TutorialPictures.FingertipDown;
         hand._wave = wave.Transform;
         hand._handMultiScale = HandMultiScale;
         hand._handTimeScale = HandTimeScale;

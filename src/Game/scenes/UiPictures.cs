@@ -12,16 +12,11 @@ internal static class UiPictures
 {
     private static readonly ConcurrentDictionary<string, PixelImage> Made = new();
 
-    private static readonly Color Steel = Color.FromHex("#5B6678");
     private static readonly Color SteelDark = Color.FromHex("#3A4150");
     private static readonly Color SteelLight = Color.FromHex("#8C97A8");
     private static readonly Color Tread = Color.FromHex("#262B35");
-    private static readonly Color TurretTop = Color.FromHex("#FFA63D");
-    private static readonly Color TurretBottom = Color.FromHex("#D9641A");
-    private static readonly Color BedTop = Color.FromHex("#FFC940");
-    private static readonly Color BedBottom = Color.FromHex("#E0951C");
-    private static readonly Color Cab = Color.FromHex("#3D7BD9");
-    private static readonly Color CabDark = Color.FromHex("#2A5BAA");
+    private static readonly Color WoodTop = Color.FromHex("#D9A468");
+    private static readonly Color WoodBottom = Color.FromHex("#A8733E");
     private static readonly Color Glass = Color.FromHex("#CDEBFF");
     private static readonly Color[] Bricks = [Color.FromHex("#D9534F"), Color.FromHex("#4A90D9"), Color.FromHex("#5CB85C")];
     private static readonly Color VideoTop = Color.FromHex("#D35CFF");
@@ -116,28 +111,94 @@ internal static class UiPictures
                 .ToImage();
         });
 
-    /// <summary>A shooting unit: a tracked base, an orange turret and its barrel.</summary>
-    public static PixelImage Destroyer(int size) =>
-        Made.GetOrAdd($"destroyer {size}", _ =>
-        {
-            var s = size / 192f;
-            var p = new Painter(size, size)
-                .Fill(Painter.RoundBox(96 * s, 172 * s, 74 * s, 10 * s, 10 * s), Shade)
-                .Fill(Painter.RoundBox(96 * s, 146 * s, 72 * s, 24 * s, 14 * s), Tread);
-            for (var i = 0; i < 5; i++) p.Fill(Painter.Circle((46 + i * 25) * s, 150 * s, 9 * s), SteelLight);
-            return p
-                .Fill(Painter.RoundBox(96 * s, 126 * s, 62 * s, 18 * s, 10 * s), Painter.Vertical(SteelLight, Steel, 108 * s, 144 * s))
-                .Fill(Painter.Capsule(104 * s, 98 * s, 162 * s, 42 * s, 15 * s), Steel)
-                .Fill(Painter.Capsule(150 * s, 54 * s, 168 * s, 36 * s, 18 * s), SteelDark)
-                .Fill(Painter.Circle(94 * s, 100 * s, 46 * s), Painter.Vertical(TurretTop, TurretBottom, 54 * s, 146 * s))
-                .Fill(Painter.Circle(80 * s, 86 * s, 16 * s), new Color(1f, 1f, 1f, 0.35f))
-                .ToImage();
-        });
+    /// <summary>The first destroyer, where no level is known: the look a new player buys first.</summary>
+    public static PixelImage Destroyer(int size) => Destroyer(size, 1);
 
-    /// <summary>A carrier: a truck with a yellow bed of bricks and a blue cab.</summary>
-    public static PixelImage Carrier(int size) =>
-        Made.GetOrAdd($"carrier {size}", _ =>
+    /// <summary>
+    /// The destroyer of a level as the grid shows it: a box turret on a round base for odd levels,
+    /// a wooden catapult for even ones, in the level's colours, with a second barrel or side
+    /// shields once the level's model carries them.
+    /// </summary>
+    public static PixelImage Destroyer(int size, int level)
+    {
+        var n = Math.Max(level, 1);
+        return Made.GetOrAdd($"destroyer {size} {n}", _ =>
         {
+            var look = DestroyerTemplates.Look(n);
+            return look.IsCatapult ? Catapult(size, look) : Turret(size, look);
+        });
+    }
+
+    private static PixelImage Turret(int size, DestroyerLook look)
+    {
+        var s = size / 192f;
+        var body = look.Body.Color;
+        var trim = look.Trim.Color;
+        var accent = look.Accent.Color;
+        var p = new Painter(size, size)
+            .Fill(Painter.RoundBox(96 * s, 174 * s, 74 * s, 10 * s, 10 * s), Shade)
+            .Fill(Painter.RoundBox(96 * s, 152 * s, 72 * s, 20 * s, 20 * s), Painter.Vertical(Color.Lerp(trim, Color.White, 0.2f), trim, 132 * s, 172 * s))
+            .Fill(Painter.RoundBox(96 * s, 138 * s, 60 * s, 13 * s, 13 * s), accent);
+        // The barrels rise toward the upper right from the turret's front.
+        var barrels = look.Tier >= 5 ? 3 : look.Tier >= 2 ? 2 : 1;
+        for (var i = 0; i < barrels; i++)
+        {
+            var d = (i - (barrels - 1) * 0.5f) * 16f;
+            p.Fill(Painter.Capsule((112 + d) * s, (104 + d) * s, (164 + d) * s, (56 + d) * s, 9 * s), trim)
+             .Fill(Painter.Capsule((156 + d) * s, (63 + d) * s, (170 + d) * s, (50 + d) * s, 12 * s), accent);
+        }
+        if (look.Tier >= 2)
+            p.Fill(Painter.RoundBox(44 * s, 108 * s, 8 * s, 20 * s, 3 * s), accent)
+             .Fill(Painter.RoundBox(148 * s, 108 * s, 8 * s, 20 * s, 3 * s), accent);
+        return p
+            .Fill(Painter.RoundBox(96 * s, 110 * s, 50 * s, 28 * s, 8 * s), Painter.Vertical(body, Color.Lerp(body, Color.Black, 0.25f), 82 * s, 138 * s))
+            .Fill(Painter.RoundBox(96 * s, 80 * s, 50 * s, 13 * s, 7 * s), Color.Lerp(body, Color.White, 0.3f))
+            .Fill(Painter.RoundBox(96 * s, 118 * s, 34 * s, 11 * s, 4 * s), trim)
+            .Fill(Painter.Circle(72 * s, 76 * s, 14 * s), accent)
+            .Fill(Painter.RoundBox(116 * s, 78 * s, 13 * s, 5 * s, 2 * s), trim)
+            .Fill(Painter.Circle(66 * s, 70 * s, 5 * s), new Color(1f, 1f, 1f, 0.45f))
+            .ToImage();
+    }
+
+    private static PixelImage Catapult(int size, DestroyerLook look)
+    {
+        var s = size / 192f;
+        var body = look.Body.Color;
+        var trim = look.Trim.Color;
+        var accent = look.Accent.Color;
+        var stone = look.BulletMaterial.Color;
+        var p = new Painter(size, size)
+            .Fill(Painter.RoundBox(96 * s, 176 * s, 76 * s, 9 * s, 9 * s), Shade)
+            // The arm stands raised toward the upper right, a stone in its cup, behind the uprights.
+            .Fill(Painter.Capsule(92 * s, 96 * s, 150 * s, 40 * s, 7 * s), trim)
+            .Fill(Painter.RoundBox(152 * s, 38 * s, 18 * s, 7 * s, 3 * s), body)
+            .Fill(Painter.Circle(152 * s, 24 * s, 12 * s), stone)
+            .Fill(Painter.Circle(148 * s, 20 * s, 4 * s), new Color(1f, 1f, 1f, 0.35f))
+            .Fill(Painter.RoundBox(74 * s, 108 * s, 7 * s, 28 * s, 2 * s), trim)
+            .Fill(Painter.RoundBox(118 * s, 108 * s, 7 * s, 28 * s, 2 * s), trim)
+            .Fill(Painter.Capsule(66 * s, 92 * s, 126 * s, 92 * s, 5 * s), accent);
+        if (look.Tier >= 2)
+            p.Fill(Painter.RoundBox(96 * s, 122 * s, 70 * s, 7 * s, 3 * s), body);
+        p.Fill(Painter.RoundBox(96 * s, 138 * s, 66 * s, 14 * s, 5 * s), Painter.Vertical(WoodTop, WoodBottom, 124 * s, 152 * s))
+         .Fill(Painter.RoundBox(96 * s, 138 * s, 26 * s, 7 * s, 2 * s), body);
+        foreach (var x in (float[])[52f, 140f])
+            p.Fill(Painter.Circle(x * s, 156 * s, 19 * s), trim)
+             .Fill(Painter.Circle(x * s, 156 * s, 8 * s), accent);
+        return p.ToImage();
+    }
+
+    /// <summary>The first carrier, where no level is known.</summary>
+    public static PixelImage Carrier(int size) => Carrier(size, 1);
+
+    /// <summary>The carrier of a level: a truck with a bed of bricks and a cab in the level's colour.</summary>
+    public static PixelImage Carrier(int size, int level)
+    {
+        var n = Math.Max(level, 1);
+        return Made.GetOrAdd($"carrier {size} {n}", _ =>
+        {
+            var colour = TransportTemplates.BodyColor(n);
+            var cab = Color.Lerp(colour, Color.White, 0.15f);
+            var cabDark = Color.Lerp(colour, Color.Black, 0.25f);
             var s = size / 192f;
             var p = new Painter(size, size)
                 .Fill(Painter.RoundBox(96 * s, 176 * s, 84 * s, 9 * s, 9 * s), Shade);
@@ -146,8 +207,8 @@ internal static class UiPictures
              .Fill(Painter.RoundBox(86 * s, 76 * s, 17 * s, 11 * s, 3 * s), Bricks[1])
              .Fill(Painter.RoundBox(68 * s, 58 * s, 17 * s, 11 * s, 3 * s), Bricks[2]);
             return p
-                .Fill(Painter.RoundBox(72 * s, 112 * s, 60 * s, 30 * s, 8 * s), Painter.Vertical(BedTop, BedBottom, 82 * s, 142 * s))
-                .Fill(Painter.RoundBox(154 * s, 114 * s, 28 * s, 36 * s, 12 * s), Painter.Vertical(Cab, CabDark, 78 * s, 150 * s))
+                .Fill(Painter.RoundBox(72 * s, 112 * s, 60 * s, 30 * s, 8 * s), Painter.Vertical(Color.Lerp(colour, Color.White, 0.35f), colour, 82 * s, 142 * s))
+                .Fill(Painter.RoundBox(154 * s, 114 * s, 28 * s, 36 * s, 12 * s), Painter.Vertical(cab, cabDark, 78 * s, 150 * s))
                 .Fill(Painter.RoundBox(160 * s, 100 * s, 16 * s, 13 * s, 4 * s), Glass)
                 .Fill(Painter.RoundBox(100 * s, 146 * s, 88 * s, 9 * s, 5 * s), SteelDark)
                 .Fill(Painter.Circle(48 * s, 158 * s, 21 * s), Tread)
@@ -156,6 +217,7 @@ internal static class UiPictures
                 .Fill(Painter.Circle(150 * s, 158 * s, 8 * s), SteelLight)
                 .ToImage();
         });
+    }
 
     /// <summary>A save mark, a disk, on a rounded dark tile like the sound switch's.</summary>
     public static PixelImage Save(int size, Color tile, Color ink) =>

@@ -48,6 +48,16 @@ public static class WallTemplates
     /// </summary>
     public const float LOOSE_COLLIDER_SCALE = 0.98f;
 
+    /// <summary>Wall bricks a restore makes in one frame: two full walls.</summary>
+    public const int LOAD_WALL_BRICKS_PER_FRAME = 2 * WALL_ROWS * WALL_COLUMNS;
+
+    /// <summary>
+    /// A restored floor: bricks a little apart, turned up to 12 degrees, in a mound whose middle
+    /// stands four layers above its rim; the top four layers of each cell loose; five hundred a
+    /// frame, as a frame's bricks and their bodies in the next physics step cost some 25 ms.
+    /// </summary>
+    public static readonly FloorLaying FloorLaying = new(Pitch: 0.62f, Gap: 0.002f, Slope: 4f, MaxYaw: 12f, LooseLayers: 4, PerFrame: 500);
+
     /// <summary>
     /// Wall brick colours by level, level 1 first; the list repeats after its end. Each colour
     /// differs clearly in hue and brightness from the one before and after it (the last and the
@@ -172,6 +182,7 @@ public static class WallTemplates
         right.Transform.LocalPosition = RightShaftPoint;
 
         go.AddComponent<Crag>().Configure(startPoint.Transform, walls.Transform, back, left.Transform, right.Transform);
+        go.GetComponent<Crag>()!.LoadBricksPerFrame = LOAD_WALL_BRICKS_PER_FRAME;
     });
 
     /// <summary>
@@ -187,6 +198,7 @@ public static class WallTemplates
         walls.Configure(WallTemplate(), WALL_ROWS, WALL_COLUMNS);
         var pool = host.AddComponent<LevelBrickController>();
         var floor = host.AddComponent<LevelFloorController>();
+        floor.Configure(FloorLaying);
         registry.Brick = pool;
         registry.Floor = floor;
         return new WallSystems(bricks, walls, pool, floor);

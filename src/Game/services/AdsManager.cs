@@ -134,6 +134,16 @@ public sealed class AdsManager : Component
 
     public bool IsRewardAddLoadedCheck() => Sdk.IsRewardedAdReady(rewardedId);
 
+    /// <summary>
+    /// Whether an offer may ask for a rewarded advertisement at all: the player has advertisements
+    /// on (or the developer switched them off, and then rewards pay at once). With them off in the
+    /// settings no video could ever come, so nothing offers one.
+    /// </summary>
+    public bool RewardsOffered => _adDisabled || Sdk.Serving;
+
+    /// <summary>A press that asks for a reward now gets it: an advertisement is ready to play (or rewards pay at once).</summary>
+    public bool RewardReady => _adDisabled || (Sdk.Serving && IsRewardAddLoadedCheck());
+
     public void InitializeBannerAds()
     {
         if (!_bannerSubscribed)

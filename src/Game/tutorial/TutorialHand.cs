@@ -20,6 +20,12 @@ public sealed class TutorialHand : Component
     internal Transform? _hand;
     internal float _handMultiScale = 1.2f;
     internal float _handTimeScale = 0.8f;
+    // The two poses: the hand below its fingertip pointing up, and above it pointing down.
+    internal Image? _picture;
+    internal PixelImage? _pointingUp;
+    internal PixelImage? _pointingDown;
+    internal Vector2 _tipUp;
+    internal Vector2 _tipDown;
     internal Transform? _wave;
     internal float _waveMultiScale = 2f;
     internal float _waveTimeScale = 0.8f;
@@ -49,6 +55,35 @@ public sealed class TutorialHand : Component
     public Vector3 HandScale => _hand?.LocalScale ?? Vector3.One;
 
     public Vector3 WaveScale => _wave?.LocalScale ?? Vector3.One;
+
+    /// <summary>The hand reaches down from above its fingertip, rather than up from below it.</summary>
+    public bool PointsDown { get; private set; }
+
+    /// <summary>Turns the hand about its fingertip to reach down from above, or up from below.</summary>
+    public void PointDown(bool down)
+    {
+        PointsDown = down;
+        if (_picture == null) return;
+        var picture = down ? _pointingDown : _pointingUp;
+        if (picture != null) _picture.Picture = picture;
+        var rect = _picture.RectTransform;
+        rect.Set(rect.AnchorMin, rect.AnchorMax, down ? _tipDown : _tipUp, Vector2.Zero, rect.SizeDelta);
+    }
+
+    /// <summary>
+    /// The screen rect the hand's picture covers in the given pose, at the largest size its taps
+    /// and presses reach, with the fingertip where it stands now.
+    /// </summary>
+    public Rect Reach(bool down)
+    {
+        if (_picture == null) return new Rect(ScreenPosition.X, ScreenPosition.Y, 0f, 0f);
+        var rect = _picture.RectTransform;
+        var tip = down ? _tipDown : _tipUp;
+        // The hand's own object carries the canvas's scale; its picture's base scale sits under it.
+        var size = rect.SizeDelta * Transform.LossyScale.X * _handScale.X * _handMultiScale;
+        var at = ScreenPosition;
+        return new Rect(at.X - size.X * tip.X, at.Y - size.Y * tip.Y, size.X, size.Y);
+    }
 
     /// <summary>The base scales, taken once: a later call keeps the first ones.</summary>
     public void Init()
@@ -126,6 +161,13 @@ public sealed class TutorialHand : Component
         seq.Append(Transform.MoveTo(new Vector3(position, Transform.Position.Z), time).SetEase(Ease.Linear));
         seq.OnComplete(onComplete);
         _moveSeq = seq;
+    }
+
+    /// <summary>Draws the hand this many times its own size, to match what it points at.</summary>
+    public void SetSize(float times)
+    {
+        var s = new Vector3(times, times, 1f);
+        if (Transform.LocalScale != s) Transform.LocalScale = s;
     }
 
     /// <summary>Puts the fingertip on a screen point at once.</summary>

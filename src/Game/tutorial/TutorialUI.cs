@@ -8,6 +8,7 @@ using Levels.Destroyers;
 using Levels.Shafts;
 using Levels.Transports;
 using Movement;
+using UI.Popups;
 using UI.Shop;
 using Pref = Global.Constants.Pref;
 
@@ -45,8 +46,11 @@ public sealed partial class TutorialUI : Component
     ];
 
     internal TutorialHand? _hand;
-    // The hand's canvas: hidden while an offer is in front, so the hand never lies over its buttons.
+    // The hand's canvas: hidden while a popup is on screen that the hand does not point into, so
+    // it never lies over an offer's buttons or a panel.
     internal GameObject? _handLayer;
+    // The popup the hand points into now; none while it points at the world or the level screen.
+    private PopupView? _pointsInto;
 
     private Tutorial? _tutorial;
     private Camera? _camera;
@@ -104,7 +108,7 @@ public sealed partial class TutorialUI : Component
     protected override void Update()
     {
         if (_handLayer == null) return;
-        var show = !OfferInFront();
+        var show = !OfferInFront() && !PopupView.AnyShowingBut(Runtime, _pointsInto);
         if (_handLayer.ActiveSelf != show) _handLayer.SetActive(show);
     }
 
@@ -198,16 +202,40 @@ public sealed partial class TutorialUI : Component
         return new Vector2(p.X, p.Y);
     }
 
-    private void PlaceHandAt(Vector3 world) => _hand?.SetPosition(ScreenPoint(world));
+    private void PlaceHandAt(Vector3 world)
+    {
+        _pointsInto = null;
+        _hand?.SetSize(1f);
+        _hand?.PointDown(false);
+        _hand?.SetPosition(ScreenPoint(world));
+    }
 
     private void PlaceHandOn(Component? element) => PlaceHandOn(element?.Transform);
 
+    // On the middle of a button, reaching from whichever side leaves the price it offers in sight.
     private void PlaceHandOn(Transform? element)
     {
         if (element == null || _hand == null) return;
+        _pointsInto = PopupView.Holding(element);
+        // As large beside the button as the button's own screen draws it.
+        var layer = _hand.Transform.Parent?.LossyScale.X ?? 0f;
+        _hand.SetSize(layer > 0f ? element.LossyScale.X / layer : 1f);
         var r = RectTransform.Of(element.GameObject).ScreenRect;
         _hand.SetPosition(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
+        var price = PriceOf(element);
+        var down = price != null && Overlaps(_hand.Reach(false), price.Value) && !Overlaps(_hand.Reach(true), price.Value);
+        _hand.PointDown(down);
     }
+
+    // The price a button shows: a buy button's own, or the mine's card's over its upgrade button.
+    private static Rect? PriceOf(Transform element)
+    {
+        if (element.GameObject.GetComponent<UI.Buttons.ButtonBuy>()?._cost is { } cost) return RectTransform.Of(cost.GameObject).ScreenRect;
+        if (Card is { } card && card.ButtonUpgrade == element && card._price != null) return RectTransform.Of(card._price.GameObject).ScreenRect;
+        return null;
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static void Listen(Events e, Callback handler)
     {

@@ -176,6 +176,31 @@ public sealed class Brick : Component, ITransportTarget
         return true;
     }
 
+    /// <summary>
+    /// Lying where it stands, clear of every other brick (a restored floor): asleep if
+    /// <paramref name="loose"/>, so it costs the simulation nothing until something touches it;
+    /// otherwise a still box, without a body, that holds up what is laid on it. Not counted here.
+    /// </summary>
+    public void PutAtRest(bool loose)
+    {
+        if (!loose)
+        {
+            if (_collider != null) _collider.Size = _looseColliderSize;
+            SetActiveCollider(true);
+            RemoveRigidBody();
+            return;
+        }
+        GoLoose();
+        _rigidbody?.Sleep();
+    }
+
+    /// <summary>A brick at rest set going: a body if it had none, awake.</summary>
+    public void WakeLoose()
+    {
+        GoLoose();
+        _rigidbody?.WakeUp();
+    }
+
     private void GoLoose()
     {
         if (_collider != null) _collider.Size = _looseColliderSize;

@@ -58,13 +58,14 @@ public sealed class BrickGenerator : Component
 
     /// <summary>
     /// A new brick (not from the pool, no parent) from its saved record: a mine's brick in its
-    /// mine's material, any other in its level's.
+    /// mine's material, any other in its level's, with the health it was saved with.
     /// </summary>
     public Brick LoadBrick(BrickSave save, bool isShaft)
     {
         var brick = GetBrick(null);
         brick.InitBrick(save.Level, isShaft ? GetBrickShaftMaterial(save.Number) : GetBrickMaterial(save.Level));
         brick.NumberShaft = save.Number;
+        brick.Health = save.Health;
         return brick;
     }
 

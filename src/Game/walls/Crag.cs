@@ -103,8 +103,9 @@ public sealed class Crag : Component
     }
 
     /// <summary>
-    /// Rebuilds the walls from their records, all in the first step: each at its place, its
-    /// bricks as saved, an emptied one switched off.
+    /// Rebuilds the walls from their records: each at its place, its bricks as saved, an emptied
+    /// one switched off. The bricks of made walls are many, so a frame makes about
+    /// <see cref="LoadBricksPerFrame"/> of them and the rest follow in the next frames.
     /// </summary>
     public IEnumerator LoadWalls(IReadOnlyList<Saves.WallSave> save, Platform? platform)
     {
@@ -113,8 +114,10 @@ public sealed class Crag : Component
             ?? throw new InvalidOperationException("no wall generator in the scene");
         var p = _wallsStartPoint.Position;
         Wall? last = null;
-        foreach (var record in save)
+        var made = 0;
+        for (var i = 0; i < save.Count; i++)
         {
+            var record = save[i];
             var wall = generator.GenerateWall(record.Number, record.Level, this);
             wall.Transform.Position = p;
             WallStatic.Load(wall, record);
@@ -122,10 +125,16 @@ public sealed class Crag : Component
             _walls.Add(wall);
             last = wall;
             p.Z += WALL_STEP;
+            if (record.IsWallGenerate) made += wall.Rows * wall.Columns;
+            if (made < LoadBricksPerFrame || i + 1 == save.Count) continue;
+            made = 0;
+            yield return null;
         }
         AfterBuildWalls(last, p);
-        yield break;
     }
+
+    /// <summary>Scene set-up: about how many wall bricks a restore makes in one frame.</summary>
+    public int LoadBricksPerFrame { get; set; } = int.MaxValue;
 
     /// <summary>Hooks the run-out poll on the last wall and closes the crag behind it.</summary>
     public void AfterBuildWalls(Wall? lastWall, Vector3 nextPos)

@@ -5,6 +5,7 @@ using Levels.Walls;
 using Levels.Generators;
 using Global;
 using Saves;
+using Levels.Platforms;
 
 namespace Levels.Controllers;
 
@@ -12,8 +13,14 @@ namespace Levels.Controllers;
 public sealed class LevelFloorController : Component, IBrickPlace
 {
     public const float NEAREST_RANGE = 5f;
+    // How far below the top of the floor box the ground is looked for.
+    private const float FLOOR_SEARCH = 20f;
 
     private readonly List<Brick> _bricks = new();
+    // Bricks side by side, all in one frame, until the scene sets its own.
+    private FloorLaying _laying = new(Pitch: 0f, Gap: 0f, Slope: 0f, MaxYaw: 0f, LooseLayers: int.MaxValue, PerFrame: int.MaxValue);
+    private FloorHeap? _heap;
+    private Platform? _heapPlatform;
 
     public List<Brick> BricksOnFloor => _bricks;
 
@@ -27,16 +34,71 @@ public sealed class LevelFloorController : Component, IBrickPlace
         brick.Actual = ActualType.Free;
     }
 
-    /// <summary>A saved floor brick, dropped from above the current platform's floor.</summary>
+    /// <summary>Scene set-up: how restored bricks are laid.</summary>
+    public void Configure(FloorLaying laying) => _laying = laying;
+
+    /// <summary>Bricks a restore lays in one frame.</summary>
+    public int LoadPerFrame => Math.Max(1, _laying.PerFrame);
+
+    /// <summary>
+    /// A saved floor brick, laid at rest on the current platform's floor. It is the level as it
+    /// was saved, not a brick newly knocked out: it stays on the floor whatever the cap, and is
+    /// counted among the bricks in play, so the cap meets the bricks knocked out after it.
+    /// </summary>
     public void LoadBrick(BrickSave save)
     {
         var maker = LevelGenerator.Instance?.Brick ?? throw new InvalidOperationException("no brick generator in the scene");
-        var platforms = LevelObjects.Instance?.Platform;
         var brick = maker.LoadBrick(save, false);
-        if (platforms != null && platforms.Count > 0) brick.Transform.Position = platforms.NowPlatform.RandomFloorBrickPointUp;
         StaticScript.SetSize(brick.Transform, Constants.Numbers.BRICK_SIZE_IN_WALL);
-        brick.Health = save.Health;
-        if (brick.UnFreezeAllMoved()) AddBrickOnFloor(brick);
+        HeapFor(LevelObjects.Instance?.Platform).Lay(brick);
+        LevelObjects.Instance?.Brick?.AddCountMaximum();
+        AddBrickOnFloor(brick);
+    }
+
+    /// <summary>
+    /// Plans the heap for the next <paramref name="count"/> restored bricks, so they are laid top
+    /// first: the front of the floor, which a restore sells first, is what nothing rests on.
+    /// </summary>
+    public void PlanLoad(int count) => HeapFor(LevelObjects.Instance?.Platform).Plan(count);
+
+    // One heap per platform floor, kept while this level lasts, so bricks laid in later frames go on the same heap.
+    private FloorHeap HeapFor(LevelPlatformController? platforms)
+    {
+        var platform = platforms is { Count: > 0 } ? platforms.NowPlatform : null;
+        if (_heap != null && _heapPlatform == platform) return _heap;
+        var from = platform != null ? platform.FloorBrickPoint : Transform.Position;
+        var to = platform != null ? platform.FloorBrickPointEnd : Transform.Position;
+        _heap = new FloorHeap(from, to, FloorTop(from, to), Constants.Numbers.BRICK_SIZE_IN_WALL, _laying);
+        _heapPlatform = platform;
+        return _heap;
+    }
+
+    // The top of the ground under the middle of the box; without ground, the box's bottom.
+    private static float FloorTop(Vector3 from, Vector3 to)
+    {
+        var middle = (from + to) * 0.5f;
+        var top = Math.Max(from.Y, to.Y);
+        var bottom = Math.Min(from.Y, to.Y);
+        return Engine.Physics.Physics.Raycast(new Vector3(middle.X, top, middle.Z), -Vector3.UnitY, out var hit, FLOOR_SEARCH, 1 << Constants.Layers.LAND)
+            ? hit.Point.Y
+            : bottom;
+    }
+
+    /// <summary>
+    /// Takes the first <paramref name="count"/> bricks off the floor in one go, in order, into
+    /// <paramref name="into"/>; a restore sells thousands at once, and one by one from the front
+    /// would move the whole list each time.
+    /// </summary>
+    public void RemoveFirstBricks(int count, List<Brick> into)
+    {
+        count = Math.Clamp(count, 0, _bricks.Count);
+        for (var i = 0; i < count; i++)
+        {
+            _bricks[i].Actual = ActualType.NotFree;
+            _heap?.Lift(_bricks[i]);
+            into.Add(_bricks[i]);
+        }
+        _bricks.RemoveRange(0, count);
     }
 
     /// <summary>Whether the brick lies loose here (a brick on a belt or on its way into a container does not).</summary>
@@ -45,6 +107,7 @@ public sealed class LevelFloorController : Component, IBrickPlace
     public void RemoveBrickFromFloor(Brick brick)
     {
         _bricks.Remove(brick);
+        _heap?.Lift(brick);
         brick.Actual = ActualType.NotFree;
     }
 

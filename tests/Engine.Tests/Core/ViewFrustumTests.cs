@@ -66,4 +66,43 @@ public class ViewFrustumTests
         }
         Assert.False(frustum.MayShow(new Vector3(0, 0, -5), 1f), "behind the camera");
     }
+
+    /// <summary>
+    /// A shifted picture: every point the camera projects into it is kept, and a ray through a
+    /// screen point meets the point projected there.
+    /// </summary>
+    [Theory]
+    [InlineData(0.16f, 0f)]
+    [InlineData(-0.2f, 0.1f)]
+    public void A_lens_shift_moves_the_picture_and_the_rays_and_the_frustum_keeps_what_shows(float sx, float sy)
+    {
+        using var rt = Rt.New();
+        Screen.Of(rt).SetSize(1280, 720);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(2, 10, -8);
+        cam.Transform.EulerAngles = new Vector3(40, 15, 0);
+        cam.Far = 60f;
+        var ahead = cam.Transform.Position + cam.Transform.Forward * 20f;
+        var centred = cam.WorldToViewportPoint(ahead);
+        cam.LensShift = new Vector2(sx, sy);
+        var shifted = cam.WorldToViewportPoint(ahead);
+        Assert.Equal(centred.X + sx, shifted.X, 4);
+        Assert.Equal(centred.Y + sy, shifted.Y, 4);
+
+        var frustum = new ViewFrustum(cam);
+        var random = new Random(3);
+        var kept = 0;
+        for (var i = 0; i < 20000; i++)
+        {
+            var p = new Vector3(random.NextSingle() * 140 - 70, random.NextSingle() * 80 - 40, random.NextSingle() * 140 - 70);
+            var v = cam.WorldToViewportPoint(p);
+            if (!(v.Z > cam.Near && v.Z < cam.Far && v.X is > 0 and < 1 && v.Y is > 0 and < 1)) continue;
+            kept++;
+            Assert.True(frustum.MayShow(p, 0f), $"{p} shows at {v} but is dropped");
+            var ray = cam.ViewportPointToRay(new Vector2(v.X, v.Y));
+            var along = Vector3.Dot(p - ray.Origin, ray.Direction);
+            Assert.True(Vector3.Distance(ray.Origin + ray.Direction * along, p) < 1e-3f * MathF.Max(1f, along), $"the ray through {v} misses {p}");
+        }
+        Assert.True(kept > 500, $"only {kept} points in view");
+    }
 }

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Core;
 
-/// <summary>A data folder that stops taking writes during play: the game goes on and says so once.</summary>
+/// <summary>A data folder that stops taking writes during play: the game goes on and says so once (a folder that is simply gone is made again, see <see cref="DataFolderGoneTests"/>).</summary>
 public sealed class WriteFailureTests : IDisposable
 {
     private readonly FixtureFolder _f = new();
@@ -9,7 +9,6 @@ public sealed class WriteFailureTests : IDisposable
 
     [Theory]
     [InlineData("prefs.json became a folder")]
-    [InlineData("the data folder was removed")]
     [InlineData("a file took the data folder's place")]
     public void A_failed_write_is_logged_once_and_tried_again_at_the_next_save(string outage)
     {
@@ -24,9 +23,6 @@ public sealed class WriteFailureTests : IDisposable
             case "prefs.json became a folder":
                 File.Delete(_f.Prefs);
                 Directory.CreateDirectory(_f.Prefs);
-                break;
-            case "the data folder was removed":
-                Directory.Delete(dir, recursive: true);
                 break;
             case "a file took the data folder's place":
                 Directory.Delete(dir, recursive: true);
@@ -47,7 +43,6 @@ public sealed class WriteFailureTests : IDisposable
         switch (outage)
         {
             case "prefs.json became a folder": Directory.Delete(_f.Prefs); break;
-            case "the data folder was removed": Directory.CreateDirectory(dir); break;
             case "a file took the data folder's place": File.Delete(dir); Directory.CreateDirectory(dir); break;
         }
         rt.Prefs.SetFloat("Time", 9999f);
@@ -77,5 +72,24 @@ public sealed class WriteFailureTests : IDisposable
         Assert.False(File.Exists(_f.Prefs));
         rt.Dispose();
         Assert.Equal(4, new PreferencesStore(dir, null).GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_disk_that_fills_up_mid_line_tears_no_line_of_the_log()
+    {
+        var dir = _f.Data();
+        var log = new Log { ToConsole = false };
+        log.OpenFile(dir);
+        log.Info("first line");
+        var written = new List<string> { "first line" };
+        // The disk takes 25 more bytes: the next line only in part, the ones after not at all.
+        using (SimulatedDisk.FillAfter(dir, 25))
+            for (var i = 0; i < 5; i++) log.Info($"Rewarded advertisement closed, reward {i}");
+        log.Info("preferences written again");
+        written.Add("preferences written again");
+        log.Dispose();
+
+        Assert.Equal(written, File.ReadAllLines(Path.Combine(dir, Log.FileName)));
+        Assert.EndsWith("\n", File.ReadAllText(Path.Combine(dir, Log.FileName)));
     }
 }

@@ -41,6 +41,21 @@ public class GameManagerTests
         Assert.Equal(EnvSkin.Forrest, f.Shell.Env);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void A_stored_level_below_1_is_an_unreadable_entry_and_the_game_plays_level_1(int stored)
+    {
+        using var f = new Game.Tests.Level.LevelFixture(stored);
+        f.Shell.Seconds(2f);
+        Assert.Equal(1, f.Shell.Shell.LevelCount);
+        Assert.Equal(1, f.Runtime.Prefs.GetInt("Level"));
+        Assert.Single(f.Runtime.Log.Recent, l => l == $"warning: preferences entry 'Level' skipped: {stored} is not a level of 1 or more");
+        Assert.Single(f.Runtime.Log.Recent, l => l.StartsWith("Level 1 ready", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Runtime.Log.Recent, l => l.StartsWith($"Level {stored}", StringComparison.Ordinal));
+    }
+
     public static TheoryData<int, string, string> SkinTables => new()
     {
         // new level, NextLevel, NextLevelWithGold ("keep", a skin, or "random")

@@ -27,11 +27,13 @@ public class LevelManagerTests
     {
         using var f = NoAds();
         var x = f.UntilPlaying()._xPopup!;
+        var gold = Singleton.Required<LevelMoney>().Gold;
         var shown = new List<string>();
         for (var i = 0; i < 5; i++)
         {
+            gold.AddMoney(100);
             Assert.InRange(UntilOffer(f, x), 59.9f, 60.1f);
-            Assert.Equal("0", x._text!.Text); // offered with no income too
+            Assert.Equal("100", x._text!.Text);
             shown.Add(x._textX!.Text);
             x._buttonNoThanks!.Click();
             Assert.False(x.IsOpen);
@@ -39,8 +41,10 @@ public class LevelManagerTests
         Assert.Equal(new[] { "x2", "x3", "x5", "x7", "x7" }, shown);
         Assert.Equal(new[] { "2", "3", "5", "7", "7" }, f.Runtime.Log.Recent.Where(l => l.Length == 1));
 
+        gold.AddMoney(100);
         UntilOffer(f, x);
         x._buttonCollect!.Click();
+        gold.AddMoney(100);
         UntilOffer(f, x);
         Assert.Equal("x2", x._textX!.Text);
     }
@@ -52,6 +56,7 @@ public class LevelManagerTests
         var m = f.UntilPlaying();
         var x = m._xPopup!;
         var gold = Singleton.Required<LevelMoney>().Gold;
+        gold.AddMoney(10);
         UntilOffer(f, x);
         x._buttonNoThanks!.Click(); // next multiplier 3
 
@@ -83,11 +88,30 @@ public class LevelManagerTests
         Assert.Equal(0, m.GoldForMinute);
 
         Popup.IsOpened = false;
+        Singleton.Required<LevelMoney>().Gold.AddMoney(40);
         f.Seconds(30f);
         Assert.False(x.IsOpen); // a new minute, not the end of the old one
         f.Seconds(31f);
         Assert.True(x.IsOpen);
-        Assert.Equal("0", x._text!.Text);
+        Assert.Equal("40", x._text!.Text);
+    }
+
+    // An offer of "x2 of 0", or one whose Collect could only close it, offers nothing.
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(500, false, false)]
+    [InlineData(500, true, true)]
+    public void The_offer_opens_only_when_it_offers_gold(int income, bool adsOn, bool opens)
+    {
+        using var f = new ShellFixture(rt => rt.SetService(new AdSettings { FillRate = 1f, LoadSeconds = 0.1f }), withoutLevel: true);
+        var m = f.UntilPlaying();
+        var x = m._xPopup!;
+        UI.Settings.GameSettings.Of(f.Runtime).Ads = adsOn;
+        Singleton.Required<LevelMoney>().Gold.AddMoney(income);
+        f.Seconds(61f);
+        Assert.Equal(opens, x.IsOpen);
+        // The minute is over either way: the next one counts from nothing.
+        Assert.Equal(0, m.GoldForMinute);
     }
 
     [Fact]
@@ -95,6 +119,7 @@ public class LevelManagerTests
     {
         using var f = NoAds();
         var x = f.UntilPlaying()._xPopup!;
+        Singleton.Required<LevelMoney>().Gold.AddMoney(10);
         f.Seconds(30f);
         f.Runtime.Clock.TimeScale = 0f;
         f.Seconds(90f);

@@ -104,6 +104,17 @@ internal sealed class DestroyerFixture : IDisposable
         Mouse(path.Length > 0 ? path[^1] : ScreenOfUnit(unit), false);
     }
 
+    /// <summary>Builds every wall of the crag and sends the bricks <paramref name="keep"/> refuses straight to the pool.</summary>
+    public static void KeepBricks(Levels.Walls.Crag crag, Func<Levels.Walls.Brick, bool> keep)
+    {
+        foreach (var wall in crag.Walls)
+        {
+            wall.WallGenerate();
+            foreach (var brick in wall.ListBricks.ToArray())
+                if (!keep(brick)) wall.RemoveBrickAddPool(brick.Row, brick.Column);
+        }
+    }
+
     /// <summary>Every brick object of the scene, pooled ones included.</summary>
     public IEnumerable<Levels.Walls.Brick> AllBricks() =>
         Runtime.Scenes.AllRoots().SelectMany(r => r.GetComponentsInChildren<Levels.Walls.Brick>(includeInactive: true));

@@ -176,8 +176,8 @@ public class CarrierTests
     {
         using var f = new CarrierFixture();
         // The processor out of reach beyond the start barrier.
-        f.Processor.Transform.Position = new Vector3(6.25f, CarrierFixture.FloorY, -45f);
-        var t = f.BuyAt(new Vector3(2f, 0f, -20f));
+        f.Processor.Transform.Position = new Vector3(-3f, CarrierFixture.FloorY, -45f);
+        var t = f.BuyAt(new Vector3(-3f, 0f, -20f));
         f.Load(t, 3);
         f.Seconds(6f);
         Assert.True(t.Agent!.RemainingDistance < Constants.Numbers.MIN_DISTANCE);

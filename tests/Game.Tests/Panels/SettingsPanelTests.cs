@@ -36,7 +36,6 @@ public sealed class SettingsPanelTests : IDisposable
             f.Tap(panel._ads!);
             f.Tap(panel._fullScreen!);
             f.Tap(panel._scaleUp!);
-            f.Tap(panel._scaleUp!);
 
             Assert.True(AudioSystem.Of(f.Runtime).Muted);
             Assert.Equal(0.25f, AudioSystem.Of(f.Runtime).MasterVolume, 2);
@@ -69,6 +68,26 @@ public sealed class SettingsPanelTests : IDisposable
             Assert.Equal("150%", panel._scaleText.Text);
             Assert.False(panel._scaleUp!.Interactable);
         }
+    }
+
+    [Theory]
+    [InlineData(1f, "125%,150%,150%", "125%,100%,75%,75%")]
+    // A value stored between two steps goes on to the next one.
+    [InlineData(1.1f, "125%", "100%")]
+    public void The_scale_arrows_pass_the_same_even_steps_up_and_down(float stored, string up, string down)
+    {
+        using var f = new PanelFixture(_data, rt => rt.Prefs.SetString(GameSettings.KEY,
+            $"{{\"Ads\":true,\"FullScreen\":false,\"UiScale\":{stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}"));
+        var panel = f.Keys._settings!;
+        f.Key(Key.F1);
+        Assert.True(panel.IsOpen);
+        string Walk(Button arrow, int taps) => string.Join(",", Enumerable.Range(0, taps).Select(_ =>
+        {
+            f.Tap(arrow);
+            return panel._scaleText!.Text;
+        }));
+        Assert.Equal(up, Walk(panel._scaleUp!, up.Split(',').Length));
+        Assert.Equal(down, Walk(panel._scaleDown!, down.Split(',').Length));
     }
 
     [Theory]

@@ -45,19 +45,19 @@ public sealed class StatsPanelTests : IDisposable
 
         f.Key(Key.Tab);
         Assert.True(panel.IsOpen);
-        var chart = panel._chart!;
-        var knockedBefore = panel._knocked!.Text;
-        var levelTimeBefore = panel._timeLevel!.Text;
-        Assert.Equal("L1 ×1", panel._destroyers!.Text);
-        Assert.Equal("L1 ×1", panel._carriers!.Text);
+        var chart = panel._labels._chart!;
+        var knockedBefore = panel._labels._knocked!.Text;
+        var levelTimeBefore = panel._labels._timeLevel!.Text;
+        Assert.Equal("L1 ×1", panel._labels._destroyers!.Text);
+        Assert.Equal("L1 ×1", panel._labels._carriers!.Text);
 
         // The game runs on under the panel.
         f.Seconds(45f);
         Assert.True(panel.IsOpen);
-        Assert.NotEqual(knockedBefore, panel._knocked.Text);
-        Assert.True(long.Parse(panel._knocked.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture) > 0);
-        Assert.NotEqual(levelTimeBefore, panel._timeLevel.Text);
-        Assert.NotEqual("0s", panel._timeAll!.Text);
+        Assert.NotEqual(knockedBefore, panel._labels._knocked.Text);
+        Assert.True(long.Parse(panel._labels._knocked.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture) > 0);
+        Assert.NotEqual(levelTimeBefore, panel._labels._timeLevel.Text);
+        Assert.NotEqual("0s", panel._labels._timeAll!.Text);
         var stats = SessionStats.Of(f.Runtime);
         Assert.Equal(stats.GoldPerMinute.Count, chart.Shown.Count);
         Assert.InRange(chart.Shown.Count, 4, 5);
@@ -69,7 +69,7 @@ public sealed class StatsPanelTests : IDisposable
         f.Seconds(60f);
         Assert.True(stats.BricksSold > 0, "no brick sold in 105 s");
         // The panel reads its figures twice a second: at most that far behind.
-        var shownSold = long.Parse(panel._sold!.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        var shownSold = long.Parse(panel._labels._sold!.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shownSold, 1, stats.BricksSold);
         Assert.True(stats.GoldPerMinute[^1] > 0);
 

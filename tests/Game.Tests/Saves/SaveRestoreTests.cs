@@ -16,9 +16,9 @@ public class SaveRestoreTests
 {
     private static readonly DateTime Start = new(2026, 3, 28, 23, 30, 0, DateTimeKind.Utc);
 
-    private static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
+    internal static string Doc(Runtime rt) => rt.Prefs.GetString(Constants.Pref.SAVE);
 
-    private static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
+    internal static string WithoutTime(string doc) => Regex.Replace(doc, "\"LastTime\":\"[^\"]*\"", "\"LastTime\":\"\"");
 
     private static int LevelStarts(SaveFolder folder)
     {
@@ -57,8 +57,8 @@ public class SaveRestoreTests
         var clock = new ManualLocalClock(Start);
         var first = PlayAndClose(folder, clock, keepTargets: false, seconds: 1f, units: 2);
         var saved = SaveDocument.Read(first).Save!;
-        // Above 800 bricks in play a restored floor brick may go back to the pool, as a loose one does.
-        Assert.InRange(saved.BrickOnFloor.Count, 1, Levels.Controllers.LevelBrickController.MAX_ACTIVE_BRICKS - 1);
+        // Bricks lie loose: the floor must come back with them.
+        Assert.NotEmpty(saved.BrickOnFloor);
         Assert.Equal(2, saved.Destroyers.Count);
         Assert.All(saved.Destroyers, d => Assert.Equal(GridPositionSave.None, d.Target));
         Assert.Contains(saved.Platforms[0].Crag.WallSaves, w => w.Bricks != null && w.Bricks.Cast<BrickSave?>().Any(b => b == null));
@@ -106,6 +106,32 @@ public class SaveRestoreTests
         var popup = Singleton.Required<UIManager>().AddGoldUI!;
         Assert.Equal(BigInteger.Zero, popup.Gold);
         Assert.False(popup.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(-3 * 3600.0)]
+    public void A_clock_set_back_since_the_save_fires_no_hit_and_pays_nothing(double seconds)
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        var first = SaveDocument.Read(PlayAndClose(folder, clock, keepTargets: true, seconds: 1f, units: 2)).Save!;
+        Assert.All(first.Destroyers, d => Assert.NotEqual(GridPositionSave.None, d.Target));
+
+        clock.Advance(TimeSpan.FromSeconds(seconds));
+        using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock);
+        var restored = SaveDocument.Read(Doc(second.Runtime)).Save!;
+
+        Assert.Equal(0, Loader.SecondsAway);
+        for (var p = 0; p < first.Platforms.Count; p++)
+            for (var w = 0; w < first.Platforms[p].Crag.WallSaves.Count; w++)
+            {
+                var before = first.Platforms[p].Crag.WallSaves[w].Bricks?.Cast<BrickSave?>().Count(b => b != null);
+                var after = restored.Platforms[p].Crag.WallSaves[w].Bricks?.Cast<BrickSave?>().Count(b => b != null);
+                Assert.Equal(before, after);
+            }
+        Assert.Equal(first.BrickOnFloor.Count, restored.BrickOnFloor.Count);
+        Assert.False(Singleton.Required<UIManager>().AddGoldUI!.IsOpen);
     }
 
     [Fact]
@@ -163,6 +189,32 @@ public class SaveRestoreTests
         f.Seconds(31f);
         Assert.Equal(SaveBackups.KEEP, folder.Files("save-backup-*.json").Length);
         Assert.Equal(Doc(f.Runtime), File.ReadAllText(folder.Files("save-backup-*.json").Max()!));
+    }
+
+    [Fact]
+    public void A_failed_save_is_tried_again_at_the_next_save_point_even_with_nothing_changed_since()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        using var f = new DestroyerFixture(1, dataDir: folder.Path, clock: clock);
+        var prefs = System.IO.Path.Combine(folder.Path, Engine.PreferencesStore.FileName);
+        f.Buy();
+        f.Step();
+        // Game time stands still, as under a merge offer: the level's timer with it.
+        f.Runtime.Clock.TimeScale = 0f;
+        File.Delete(prefs);
+        Directory.CreateDirectory(prefs);
+        var button = Singleton.Required<UIManager>().LevelUI!;
+        button.SaveLevel();
+        f.Step();
+        Assert.Single(f.Runtime.Log.Recent, l => l.Contains("preferences not written", StringComparison.Ordinal));
+
+        // Mended; the clock stands still, so the next save is the same document as the failed one.
+        Directory.Delete(prefs);
+        button.SaveLevel();
+        f.Step();
+        Assert.True(File.Exists(prefs));
+        Assert.Single(SaveDocument.Read(new Engine.PreferencesStore(folder.Path, null).GetString(Constants.Pref.SAVE)).Save!.Destroyers);
     }
 
     [Fact]

@@ -153,6 +153,46 @@ public class InfoCardTests
         Assert.Equal(2, shaft.Level);
     }
 
+    // The button tells what a press does: a press that plays a video wears its mark, one that can
+    // do nothing is greyed and says why, and a press then starts nothing.
+    [Theory]
+    [InlineData(20, true, 1f, "Upgrade", "plain", 2)]
+    [InlineData(5, true, 1f, "Upgrade", "video", 2)]
+    [InlineData(5, true, 0f, "Not enough gold", "idle", 1)]
+    [InlineData(5, false, 1f, "Not enough gold", "idle", 1)]
+    public void The_upgrade_button_shows_the_video_mark_when_a_press_plays_one_and_greys_when_a_press_can_do_nothing(
+        int gold, bool adsOn, float fillRate, string caption, string look, int levelAfter)
+    {
+        using var f = new MineFixture(fillRate: fillRate);
+        var shaft = f.First;
+        var card = f.Card;
+        UI.Settings.GameSettings.Of(f.Runtime).Ads = adsOn;
+        MineFixture.ClearInFront(shaft);
+        MineFixture.HitMiddle(shaft);
+        shaft.Active();
+        f.Gold.SetMoney(gold);
+        f.Seconds(1f);                                  // an advertisement has loaded, where one can
+        f.Tap(f.ScreenOfMine(shaft));
+        Assert.True(card.IsOpen);
+        f.Step();
+
+        Assert.Equal(caption, Text(card._btnBuyText));
+        var face = look switch { "video" => card._videoColor, "idle" => card._idleColor, _ => card._buyColor };
+        Assert.Equal(face, card._buyFace!.Color);
+        Assert.Equal(look == "video", card._videoMark!.GameObject.ActiveSelf);
+
+        f.Click(card._buyBtn!);
+        Assert.Equal(look == "video", f.Network.Showing != null);
+        if (look == "video") f.WatchAd();
+        Assert.Equal(levelAfter, shaft.Level);
+
+        // The look follows the gold while the card is up.
+        if (look != "idle" || !card.IsOpen) return;
+        f.Gold.SetMoney(1000);
+        f.Step();
+        Assert.Equal(("Upgrade", card._buyColor), (Text(card._btnBuyText), card._buyFace.Color));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -76,8 +76,8 @@ public class LayoutTests
         using var f = Level(width, height, top, bottom);
         var safe = SafeArea.Of(f.Runtime).Rect;
         var views = f.Runtime.FindObjectsOfType<PopupView>(includeInactive: true).Where(v => v._card?.Find("Body") != null).ToList();
-        // Five offers and the two panels of the corner buttons.
-        Assert.Equal(7, views.Count);
+        // Five offers, the two panels of the corner buttons and the import card.
+        Assert.Equal(8, views.Count);
         foreach (var view in views)
         {
             // The next-level card sits in a view of its own inside the popup's cover.
@@ -92,8 +92,9 @@ public class LayoutTests
 
             var buttons = card.GameObject.GetComponentsInChildren<Button>();
             var panel = view.Name is "StatsPanelView" or "SettingsPanelView";
-            // An offer has its two ways out; a panel its close button and its controls.
-            Assert.InRange(buttons.Count, panel ? 1 : 2, panel ? 6 : 2);
+            // An offer has its two ways out; a panel its close button and its controls (the settings:
+            // sound, advertisements, full screen, two scale steps, numbers, export and import).
+            Assert.InRange(buttons.Count, panel ? 1 : 2, panel ? 9 : 2);
             foreach (var b in buttons) Assert.True(Inside(Of(b), body), $"{view.Name}: {b.Name} leaves the card");
             // The card's own lines of text, its ribbon and its badges; a badge may sit on a picture.
             var parts = card.Children.Select(c => c.GameObject)

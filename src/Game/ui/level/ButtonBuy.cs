@@ -22,6 +22,9 @@ public sealed class ButtonBuy : Component
     internal Image? _coin;
     internal Image? _showS;
     internal GameObject? _dim;
+    // The unit's picture, and the picture of each level: the button shows the unit it buys.
+    internal Image? _unit;
+    internal Func<int, PixelImage>? _unitOfLevel;
 
     private bool _isShow;
     private string? _lastString;
@@ -54,6 +57,7 @@ public sealed class ButtonBuy : Component
     public void CorrectLevel(int level)
     {
         if (_level != null) _level.Text = Constants.Text.LEVEL + " " + level.ToString(CultureInfo.InvariantCulture);
+        if (_unit != null && _unitOfLevel != null) _unit.Picture = _unitOfLevel(level);
     }
 
     /// <summary>True: the reward look; false: the normal look.</summary>

@@ -67,10 +67,15 @@ public sealed class LevelUI : Popup
             _bus.Add((Events.OnBuyTransport, CorrectTransportNextLevel));
         }
         foreach (var (e, handler) in _bus) Messenger.AddListener(e, handler);
+        _onNotation ??= CorrectAllText;
+        Levels.Moneys.NumberDisplay.Of(Runtime).Changed += _onNotation;
     }
+
+    private Action? _onNotation;
 
     protected override void RemoveListeners()
     {
+        if (_onNotation != null) Levels.Moneys.NumberDisplay.Of(Runtime).Changed -= _onNotation;
         // After a scene change the bus has already forgotten them.
         foreach (var (e, handler) in _bus)
             if (Messenger.eventTable.TryGetValue(e, out var listeners) && listeners != null)

@@ -57,12 +57,17 @@ public sealed class MoneyUI : Popup
         }
         _onWorldCoin ??= FlyMoneyFromWorld;
         Messenger.AddListener(Events.OnRedesignedBrick, _onWorldCoin);
+        _onGoldText ??= OnGoldChange;
+        Levels.Moneys.NumberDisplay.Of(Runtime).Changed += _onGoldText;
         // The start gold was given before the counter opened: show it rather than the scene's "0".
         OnGoldChange();
     }
 
+    private Action? _onGoldText;
+
     protected override void RemoveListeners()
     {
+        if (_onGoldText != null) Levels.Moneys.NumberDisplay.Of(Runtime).Changed -= _onGoldText;
         if (_onWorldCoin != null) Messenger.RemoveListener(Events.OnRedesignedBrick, _onWorldCoin);
         if (_listenedGold != null && _onGoldChange != null) _listenedGold.OnCountChange -= _onGoldChange;
         _listenedGold = null;
@@ -112,7 +117,7 @@ public sealed class MoneyUI : Popup
         if (gold == null || _gold == null) return;
         // Every delivered brick changes the gold: the text is built on the stack and a string made only when it reads differently.
         Span<char> text = stackalloc char[64];
-        if (Levels.Moneys.BigIntegerFormatter.TryFormatWithSuffix(gold.Count, text, out var length)) _gold.CountChange(text[..length]);
+        if (Levels.Moneys.NumberDisplay.TryFormat(gold.Count, text, out var length)) _gold.CountChange(text[..length]);
         else _gold.CountChange(gold.CountStr);
     }
 }

@@ -13,7 +13,8 @@ namespace UI.Popups;
 /// <summary>
 /// The last screen of a level: a bonus for the next level for a rewarded advertisement, or on
 /// without it. Every way out loads the next level, once. No thanks takes clicks only once its
-/// caption has begun to show, so it cannot be hit by accident while still invisible.
+/// caption has begun to show, so it cannot be hit by accident while still invisible. With
+/// advertisements off the bonus could never be had: the card shows only the way on.
 /// </summary>
 public sealed class AddGoldNextLevel : Popup
 {
@@ -26,16 +27,33 @@ public sealed class AddGoldNextLevel : Popup
     internal Button? _noThanks;
     internal Label? _text;
     internal Label? _noThanksText;
+    // The plain way on, shown instead of the video's bonus and its two buttons with advertisements
+    // off; the line over the coin says which of the two the card offers.
+    internal Button? _goOn;
+    internal Label? _sub;
+    internal Image? _coin;
+    internal Label? _cheer;
+    internal string _bonusText = "";
+    internal string _plainText = "";
 
     private BigInteger _gold;
     private Action? _onGetGold;
     private Action? _onNoThanks;
+    private Action? _onGoOn;
     private bool _leaving;
 
     public BigInteger Gold => _gold;
 
     public override void Open()
     {
+        var video = OfferButtons.RewardsOffered;
+        _text?.GameObject.SetActive(video);
+        _coin?.GameObject.SetActive(video);
+        _getGold?.GameObject.SetActive(video);
+        _noThanks?.GameObject.SetActive(video);
+        _goOn?.GameObject.SetActive(!video);
+        _cheer?.GameObject.SetActive(!video);
+        if (_sub != null) _sub.Text = video ? _bonusText : _plainText;
         if (_noThanks != null) _noThanks.Interactable = false;
         base.Open();
         StartRoutine(WaitFewSeconds());
@@ -44,7 +62,7 @@ public sealed class AddGoldNextLevel : Popup
     public void InitAddGold(BigInteger gold)
     {
         _gold = gold;
-        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(gold);
+        if (_text != null) _text.Text = NumberDisplay.Format(gold);
     }
 
     // Real time: a merge offer may still stand under this one with game time stopped, and the
@@ -81,14 +99,21 @@ public sealed class AddGoldNextLevel : Popup
             Messenger.Broadcast(Events.OnButtonClick);
             LoadLevel();
         };
+        _onGoOn ??= () =>
+        {
+            Messenger.Broadcast(Events.OnButtonClick);
+            LoadLevel();
+        };
         _getGold?.OnClick.AddListener(_onGetGold);
         _noThanks?.OnClick.AddListener(_onNoThanks);
+        _goOn?.OnClick.AddListener(_onGoOn);
     }
 
     protected override void RemoveListeners()
     {
         if (_onGetGold != null) _getGold?.OnClick.RemoveListener(_onGetGold);
         if (_onNoThanks != null) _noThanks?.OnClick.RemoveListener(_onNoThanks);
+        if (_onGoOn != null) _goOn?.OnClick.RemoveListener(_onGoOn);
     }
 
     public void GetGoldButton()

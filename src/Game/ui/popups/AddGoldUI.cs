@@ -19,6 +19,7 @@ public sealed class AddGoldUI : Popup
     internal Button? _getGold;
     internal Button? _getGoldX2;
     internal Label? _text;
+    internal Label? _summary;
     internal int _countCoins;
     internal MoneyUI? _moneyUI;
 
@@ -28,16 +29,24 @@ public sealed class AddGoldUI : Popup
 
     public BigInteger Gold => _gold;
 
-    public void InitAddGold(BigInteger gold)
+    public void InitAddGold(BigInteger gold) => InitAddGold(gold, null);
+
+    /// <summary>The offer, and what happened while away when the restore tells it (one line each).</summary>
+    public void InitAddGold(BigInteger gold, Saves.AwayReport? report)
     {
         _gold = gold;
-        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(gold);
+        if (_text != null) _text.Text = NumberDisplay.Format(gold);
+        if (_summary == null) return;
+        _summary.Text = report?.Lines() ?? "";
+        _summary.GameObject.SetActive(report != null);
     }
 
-    /// <summary>With nothing earned away the popup stays closed.</summary>
+    /// <summary>With nothing earned away the popup stays closed; with advertisements off it offers no video.</summary>
     public override void Open()
     {
-        if (_gold > 0) base.Open();
+        if (_gold <= 0) return;
+        _getGoldX2?.GameObject.SetActive(OfferButtons.RewardsOffered);
+        base.Open();
     }
 
     protected override void AddListeners()

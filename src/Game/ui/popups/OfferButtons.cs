@@ -30,6 +30,12 @@ internal sealed class OfferButtons(Action onCollect, Action onNoThanks)
         _noThanks = null;
     }
 
+    /// <summary>An offer of a reward may be made; with no ads manager at all the reward is paid at once.</summary>
+    public static bool RewardsOffered => AdsManager.Instance?.RewardsOffered ?? true;
+
+    /// <summary>A press on a reward's button would pay now.</summary>
+    public static bool RewardReady => AdsManager.Instance?.RewardReady ?? true;
+
     /// <summary>Asks for a rewarded advertisement; with no ads manager at all the reward is paid, as with ads off.</summary>
     public static bool AskForReward(Action? onShow, Action? onLose)
     {

@@ -21,6 +21,8 @@ public sealed class PopupView : Component
     /// <summary>The card's scale as it starts to grow, and as it finishes shrinking.</summary>
     internal float _inFrom = 1f;
     internal float _outTo = 1f;
+    /// <summary>Fully shown, the view hides the whole screen: the world behind it need not be drawn.</summary>
+    internal bool _coversWorld;
 
     private readonly List<float> _alphas = new();
     private readonly List<Graphic> _touchable = new();
@@ -35,6 +37,36 @@ public sealed class PopupView : Component
     /// <summary>0 hidden … 1 fully shown.</summary>
     public float Progress => _progress;
 
+    /// <summary>Whether any view of the runtime but <paramref name="except"/> is shown or on its way in; one leaving does not count.</summary>
+    public static bool AnyShowingBut(Runtime runtime, PopupView? except)
+    {
+        if (runtime.GetService<OnScreen>() is not { } live) return false;
+        foreach (var view in live.Views)
+            if (view != except && view.IsShowing) return true;
+        return false;
+    }
+
+    /// <summary>The view an element of a popup is drawn in; none for an element of no popup.</summary>
+    public static PopupView? Holding(Transform element)
+    {
+        for (var t = element; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<PopupView>() is { } view) return view;
+        return null;
+    }
+
+    protected override void OnEnable() => Runtime.GetOrAddService(static _ => new OnScreen()).Views.Add(this);
+
+    protected override void OnDisable()
+    {
+        Runtime.GetService<OnScreen>()?.Views.Remove(this);
+        if (_coversWorld) RenderWorld.Of(Runtime).Covered = false;
+    }
+
+    private sealed class OnScreen
+    {
+        public readonly List<PopupView> Views = new();
+    }
+
     public void Show()
     {
         if (IsDestroyed) return;
@@ -47,6 +79,7 @@ public sealed class PopupView : Component
         Run(1f, _showTime, null);
     }
 
+    // Switched off, it hides nothing.
     public void Hide()
     {
         if (IsDestroyed || !GameObject.ActiveSelf || !_showing) return;
@@ -79,6 +112,7 @@ public sealed class PopupView : Component
     private void Apply(float progress)
     {
         _progress = progress;
+        if (_coversWorld) RenderWorld.Of(Runtime).Covered = _showing && progress >= 1f;
         for (var i = 0; i < _fade.Count; i++)
         {
             var g = _fade[i];

@@ -33,7 +33,7 @@ public sealed class XPopup : Popup
 
     public void ChangeText(BigInteger _integer, BigInteger x)
     {
-        if (_text != null) _text.Text = BigIntegerFormatter.FormatWithSuffix(_integer);
+        if (_text != null) _text.Text = NumberDisplay.Format(_integer);
         if (_textX != null) _textX.Text = "x" + x.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -62,6 +62,19 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>How gold and prices are written everywhere on screen.</summary>
+    public Levels.Moneys.NumberNotation Notation
+    {
+        get => _settings.Notation;
+        set
+        {
+            if (_settings.Notation == value) return;
+            _settings.Notation = value;
+            Levels.Moneys.NumberDisplay.Of(_runtime).Notation = value;
+            Store();
+        }
+    }
+
     /// <summary>
     /// Reads the stored settings and applies them. Without any, the defaults are stored; a value
     /// that cannot be used falls back to its default with one log line.
@@ -84,6 +97,7 @@ public sealed class GameSettings
             }
         }
         UISystem.Of(_runtime).UserScale = _settings.UiScale;
+        Levels.Moneys.NumberDisplay.Of(_runtime).Notation = _settings.Notation;
         ApplyAds();
         ApplyFullScreen();
         _toggleFullScreen ??= () => FullScreen = !FullScreen;

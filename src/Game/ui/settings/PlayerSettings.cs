@@ -6,8 +6,9 @@ namespace UI.Settings;
 
 /// <summary>
 /// The settings of the settings panel that no other part of the game stores: advertisements,
-/// full screen and the UI scale, kept as one compact JSON document,
-/// {"Ads":true,"FullScreen":false,"UiScale":1.0}. Sound keeps its own document.
+/// full screen, the UI scale and the notation of numbers, kept as one compact JSON document,
+/// {"Ads":true,"FullScreen":false,"UiScale":1.0,"Notation":"Suffix"}. Sound keeps its own
+/// document; a document without "Notation" (an older game's) means the suffix form.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -17,6 +18,7 @@ public sealed class PlayerSettings
     public bool Ads = true;
     public bool FullScreen;
     public float UiScale = 1f;
+    public Levels.Moneys.NumberNotation Notation = Levels.Moneys.NumberNotation.Suffix;
 
     public string ToJson()
     {
@@ -29,6 +31,7 @@ public sealed class PlayerSettings
             w.WritePropertyName(nameof(UiScale));
             var scale = ClampScale(UiScale).ToString("0.0##", CultureInfo.InvariantCulture);
             w.WriteRawValue(scale);
+            w.WriteString(nameof(Notation), Notation.ToString());
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
@@ -71,6 +74,13 @@ public sealed class PlayerSettings
                             && v >= MinUiScale && v <= MaxUiScale)
                             settings.UiScale = v;
                         else bad.Add(nameof(UiScale));
+                        break;
+                    case nameof(Notation):
+                        // By name only: a number would name a notation by its place in the list.
+                        if (p.Value.ValueKind == JsonValueKind.String
+                            && Enum.GetNames<Levels.Moneys.NumberNotation>().Contains(p.Value.GetString()))
+                            settings.Notation = Enum.Parse<Levels.Moneys.NumberNotation>(p.Value.GetString()!);
+                        else bad.Add(nameof(Notation));
                         break;
                 }
             }

@@ -8,9 +8,11 @@ namespace UI.Settings;
 
 /// <summary>
 /// The settings panel: sound on or off and its volume (the sound manager's stored setting),
-/// advertisements, full screen and the UI scale (the player's settings). Each switch is a pill
+/// advertisements, full screen, the UI scale and the notation of numbers (the player's settings;
+/// the notation's button shows a sample amount in it and goes on to the next). Each switch is a pill
 /// that reads "On" or "Off"; the scale steps through set values with its two arrows. A change
-/// made elsewhere (M, F11) shows here at once.
+/// made elsewhere (M, F11) shows here at once. "Export save" writes the whole store to a file and
+/// says where; "Import save" offers the newest export to the import card.
 /// </summary>
 public sealed class SettingsPanel : Popup
 {
@@ -26,6 +28,13 @@ public sealed class SettingsPanel : Popup
     internal Button? _scaleUp;
     internal Label? _scaleText;
     internal float[] _scaleSteps = [1f];
+    internal Button? _notation;
+    internal Label? _notationText;
+    internal System.Numerics.BigInteger _notationSample = 1;
+    internal Button? _export;
+    internal Button? _import;
+    internal Label? _saveNote;
+    internal ImportPopup? _importPopup;
     internal Color _onFace = Color.White;
     internal Color _offFace = Color.White;
 
@@ -34,6 +43,9 @@ public sealed class SettingsPanel : Popup
     private Action? _toggleFullScreen;
     private Action? _down;
     private Action? _up;
+    private Action? _nextNotation;
+    private Action? _exportSave;
+    private Action? _importSave;
     private Action<float>? _onVolume;
     private Action? _refresh;
     private SoundManager? _soundManager;
@@ -58,6 +70,9 @@ public sealed class SettingsPanel : Popup
         _toggleFullScreen ??= () => Settings.FullScreen = !Settings.FullScreen;
         _down ??= () => StepScale(-1);
         _up ??= () => StepScale(1);
+        _nextNotation ??= NextNotation;
+        _exportSave ??= ExportSave;
+        _importSave ??= ImportSave;
         _onVolume ??= v =>
         {
             if (SoundManager.Instance is { } sound) sound.SoundVolume = v;
@@ -67,6 +82,9 @@ public sealed class SettingsPanel : Popup
         _fullScreen?.OnClick.AddListener(_toggleFullScreen);
         _scaleDown?.OnClick.AddListener(_down);
         _scaleUp?.OnClick.AddListener(_up);
+        _notation?.OnClick.AddListener(_nextNotation);
+        _export?.OnClick.AddListener(_exportSave);
+        _import?.OnClick.AddListener(_importSave);
         _volume?.OnValueChanged.AddListener(_onVolume);
     }
 
@@ -78,6 +96,9 @@ public sealed class SettingsPanel : Popup
         if (_toggleFullScreen != null) _fullScreen?.OnClick.RemoveListener(_toggleFullScreen);
         if (_down != null) _scaleDown?.OnClick.RemoveListener(_down);
         if (_up != null) _scaleUp?.OnClick.RemoveListener(_up);
+        if (_nextNotation != null) _notation?.OnClick.RemoveListener(_nextNotation);
+        if (_exportSave != null) _export?.OnClick.RemoveListener(_exportSave);
+        if (_importSave != null) _import?.OnClick.RemoveListener(_importSave);
         if (_onVolume != null) _volume?.OnValueChanged.RemoveListener(_onVolume);
         Unwatch();
     }
@@ -90,6 +111,7 @@ public sealed class SettingsPanel : Popup
         _settings.Changed += _refresh;
         _soundManager = SoundManager.Instance;
         if (_soundManager != null) _soundManager.OnSoundChange += _refresh;
+        ShowNote("");
         Refresh();
     }
 
@@ -117,6 +139,48 @@ public sealed class SettingsPanel : Popup
         Settings.UiScale = next;
     }
 
+    /// <summary>The notation after the current one, round the three.</summary>
+    public void NextNotation()
+    {
+        var all = Enum.GetValues<Levels.Moneys.NumberNotation>();
+        Settings.Notation = all[(Array.IndexOf(all, Settings.Notation) + 1) % all.Length];
+    }
+
+    /// <summary>Saves the level, then writes the whole store as a new export and says where it went.</summary>
+    public void ExportSave()
+    {
+        Levels.LevelManager.Instance?.SaveLevel();
+        try
+        {
+            ShowNote("Saved to " + Shown(Saves.SaveExport.Export(Runtime)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ShowNote("Not exported: " + e.Message.ReplaceLineEndings(" "));
+        }
+    }
+
+    /// <summary>Offers the newest export to the import card, which asks before it replaces anything.</summary>
+    public void ImportSave()
+    {
+        var folder = Saves.SaveExport.Folder(Runtime);
+        if (Saves.SaveExport.NewestIn(folder) is { } newest) _importPopup?.Offer(newest);
+        else _importPopup?.Tell($"There is no export in {(folder == null ? "this game" : Shown(folder))} yet: \"Export save\" writes one there. A save file dropped onto the window is offered too.");
+    }
+
+    private void ShowNote(string text)
+    {
+        if (_saveNote != null) _saveNote.Text = text;
+    }
+
+    /// <summary>A path as the player reads it: the home folder as ~.</summary>
+    internal static string Shown(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return "~" + path[home.Length..];
+        return path;
+    }
+
     public void Refresh()
     {
         var sound = SoundManager.Instance;
@@ -130,6 +194,7 @@ public sealed class SettingsPanel : Popup
         ShowSwitch(_fullScreen, _fullScreenText, settings.FullScreen);
         if (_scaleText != null) _scaleText.Text = Percent(settings.UiScale);
         if (_scaleDown != null) _scaleDown.Interactable = _scaleSteps.Length > 0 && settings.UiScale > _scaleSteps[0] + 0.001f;
+        if (_notationText != null) _notationText.Text = Levels.Moneys.BigIntegerFormatter.Format(_notationSample, settings.Notation);
         if (_scaleUp != null) _scaleUp.Interactable = _scaleSteps.Length > 0 && settings.UiScale < _scaleSteps[^1] - 0.001f;
     }
 

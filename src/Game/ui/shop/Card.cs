@@ -25,7 +25,7 @@ public sealed class Card : Component
     {
         _item = item;
         item.Card = this;
-        if (_price != null) _price.Text = BigIntegerFormatter.FormatWithSuffix(item.Price);
+        if (_price != null) _price.Text = NumberDisplay.Format(item.Price);
         if (_level != null) _level.Text = item.Description;
     }
 

@@ -21,6 +21,7 @@ public sealed class InfoCardUI : Popup
 {
     public const string ACTIVATE = "Activate";
     public const string UPGRADE = "Upgrade";
+    public const string SHORT = "Not enough gold";
     public const string LEVEL = "Level ";
 
     /// <summary>Raised after every press of the buy button.</summary>
@@ -34,6 +35,13 @@ public sealed class InfoCardUI : Popup
     internal Button? _buyBtn;
     internal Label? _btnBuyText;
     internal Image? _image;
+    // The button's face and its looks: a plain press, a press that plays a video (with its mark),
+    // and greyed while a press can do nothing.
+    internal Image? _buyFace;
+    internal Image? _videoMark;
+    internal Color _buyColor = Color.White;
+    internal Color _videoColor = Color.White;
+    internal Color _idleColor = Color.White;
 
     private IShopItem? _item;
     private Action? _onBuyClick;
@@ -45,6 +53,21 @@ public sealed class InfoCardUI : Popup
     public Transform? ButtonUpgrade => _buyBtn?.Transform;
 
     public IShopItem? Item => _item;
+
+    /// <summary>What a press of the button would do now.</summary>
+    public enum Press { Activate, Upgrade, Video, Nothing }
+
+    public Press NextPress
+    {
+        get
+        {
+            var item = _item;
+            if (item == null) return Press.Nothing;
+            if (!item.IsWork) return Press.Activate;
+            if (CanBuy()) return Press.Upgrade;
+            return OfferButtons.RewardReady ? Press.Video : Press.Nothing;
+        }
+    }
 
     public override void Open()
     {
@@ -103,7 +126,7 @@ public sealed class InfoCardUI : Popup
             {
                 var ads = AdsManager.Instance;
                 // The reward upgrades the item the advertisement was asked for.
-                if (ads != null && ads.IsRewardAddLoadedCheck()) ads.ShowRewardedAd(() => OnRewarded(item), VoidFunc);
+                if (ads != null && ads.RewardReady) ads.ShowRewardedAd(() => OnRewarded(item), VoidFunc);
             }
         }
         CorrectData();
@@ -115,26 +138,46 @@ public sealed class InfoCardUI : Popup
     {
         var item = _item;
         if (item == null) return;
-        string caption;
-        if (item.IsWork)
-        {
-            var price = item.Price;
-            // A free upgrade costs nothing, whatever the gold.
-            SetTextPrice(IsPay ? BigIntegerFormatter.FormatWithSuffix(price) : "0");
-            _image?.GameObject.SetActive(IsPay && Gold < price);
-            caption = UPGRADE;
-        }
-        else
-        {
-            _image?.GameObject.SetActive(false);
-            SetTextPrice("0");
-            caption = ACTIVATE;
-        }
-        if (_btnBuyText != null) _btnBuyText.Text = caption;
+        // A free upgrade costs nothing, whatever the gold.
+        SetTextPrice(item.IsWork && IsPay ? NumberDisplay.Format(item.Price) : "0");
+        CorrectButton();
         if (_description != null) _description.Text = item.Description;
         if (_upgradeInfo != null) _upgradeInfo.Text = item.UpgradeInfo;
         if (_name != null) _name.Text = item.Name;
         if (_level != null) _level.Text = LEVEL + item.Level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The gold and the advertisement change while the card is up: the button always tells what a
+    // press does now. One that plays a video shows its mark; one that can do nothing is greyed
+    // and says why.
+    protected override void Update()
+    {
+        if (_item != null) CorrectButton();
+    }
+
+    private void CorrectButton()
+    {
+        var item = _item;
+        if (item == null) return;
+        var press = NextPress;
+        _image?.GameObject.SetActive(item.IsWork && IsPay && Gold < item.Price);
+        if (_btnBuyText != null)
+        {
+            var caption = press switch
+            {
+                Press.Activate => ACTIVATE,
+                Press.Nothing => SHORT,
+                _ => UPGRADE,
+            };
+            if (_btnBuyText.Text != caption) _btnBuyText.Text = caption;
+        }
+        if (_buyFace != null) _buyFace.Color = press switch
+        {
+            Press.Video => _videoColor,
+            Press.Nothing => _idleColor,
+            _ => _buyColor,
+        };
+        if (_videoMark != null && _videoMark.GameObject.ActiveSelf != (press == Press.Video)) _videoMark.GameObject.SetActive(press == Press.Video);
     }
 
     private static BigInteger Gold => LevelMoney.Instance?.Gold.Count ?? BigInteger.Zero;

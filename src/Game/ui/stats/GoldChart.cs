@@ -42,8 +42,8 @@ public sealed class GoldChart : Component
         var max = BigInteger.Zero;
         foreach (var v in _shown) if (v > max) max = v;
         Top = RoundUp(max);
-        if (_top != null) _top.Text = BigIntegerFormatter.FormatWithSuffix(Top);
-        if (_middle != null) _middle.Text = BigIntegerFormatter.FormatWithSuffix(Top / 2);
+        if (_top != null) _top.Text = NumberDisplay.Format(Top);
+        if (_middle != null) _middle.Text = NumberDisplay.Format(Top / 2);
         // Bar i stands for the interval after sample time i: until the bars are all used the axis
         // runs to where the last bar will stand, so the bars fill it from the left as the run goes.
         var end = firstSeconds + Math.Max(rates.Count, _bars.Count) * (double)interval;

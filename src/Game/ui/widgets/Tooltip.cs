@@ -8,7 +8,9 @@ namespace UI.Items;
 /// The one tooltip of the screen: when the pointer has rested on an element with a
 /// <see cref="TooltipSource"/> for <see cref="_delay"/> s (with no button held), it fades and
 /// rises in just above that element, kept inside the window; it fades out as soon as the pointer
-/// leaves or presses. Real time, so it works while game time stands still.
+/// leaves or presses. Where no screen element lies under the pointer, a source in the world a
+/// press would take counts too (the tooltip stands over it). A text of several lines makes the
+/// box taller. Real time, so it works while game time stands still.
 /// </summary>
 public sealed class Tooltip : Component
 {
@@ -24,6 +26,16 @@ public sealed class Tooltip : Component
     /// <summary>Reference pixels of text width the box adds around its caption, and its least width.</summary>
     internal float _padding = 56f;
     internal float _minWidth = 200f;
+    /// <summary>Reference pixels a line adds to the box's height after the first.</summary>
+    internal float _lineHeight = 48f;
+    /// <summary>The box's face for a given size in reference pixels; none keeps the face it has.</summary>
+    internal Func<int, int, PixelImage>? _face;
+    /// <summary>The layers and length of the ray that finds a source in the world.</summary>
+    internal int _worldMask;
+    internal float _worldReach = 500f;
+
+    private readonly Dictionary<(int, int), PixelImage> _faces = new();
+    private float _height;
 
     private readonly List<float> _alphas = new();
     private TooltipSource? _over;
@@ -40,6 +52,7 @@ public sealed class Tooltip : Component
 
     protected override void Awake()
     {
+        _height = _box?.SizeDelta.Y ?? 0f;
         foreach (var g in _fade) _alphas.Add(g.Color.A);
         Apply();
     }
@@ -75,8 +88,17 @@ public sealed class Tooltip : Component
         var input = InputSystem.Of(Runtime);
         if (input.IsPressed) return null;
         var hit = UISystem.Of(Runtime).RaycastLastLayout(input.MousePosition);
-        var source = hit?.GameObject.GetComponentInParent<TooltipSource>();
+        var source = hit != null ? hit.GameObject.GetComponentInParent<TooltipSource>() : InWorld(input.MousePosition);
         return source is { IsActiveAndEnabled: true } && source.Text.Length > 0 ? source : null;
+    }
+
+    // The first thing a press here would meet, if it or a parent carries a source.
+    private TooltipSource? InWorld(Vector2 pointer)
+    {
+        if (_worldMask == 0 || Camera.Main is not { IsDestroyed: false } camera) return null;
+        return Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, _worldReach, _worldMask)
+            ? hit.GameObject.GetComponentInParent<TooltipSource>()
+            : null;
     }
 
     private void Place(TooltipSource source)
@@ -84,19 +106,50 @@ public sealed class Tooltip : Component
         if (_box == null) return;
         if (_label != null)
         {
-            _label.Text = source.Text;
-            var width = Math.Max(_minWidth, EstimateWidth(source.Text, _label.FontSize) + _padding);
-            _box.SizeDelta = new Vector2(width, _box.SizeDelta.Y);
+            var text = source.Text;
+            var lines = text.Split('\n');
+            _label.Text = text;
+            var width = Math.Max(_minWidth, lines.Max(l => EstimateWidth(l, _label.FontSize)) + _padding);
+            var height = _height + (lines.Length - 1) * _lineHeight;
+            _box.SizeDelta = new Vector2(width, height);
+            if (_face != null && _box.GameObject.GetComponent<Image>() is { } image) image.Picture = Face((int)width, (int)height);
         }
         var scale = Canvas.PixelsPerUnit(Runtime);
         var screen = Screen.Of(Runtime);
-        var r = RectTransform.Of(source.GameObject).ScreenRect;
+        var r = ScreenRect(source);
         var size = _box.SizeDelta * scale;
         var x = Math.Clamp(r.X + r.Width * 0.5f, size.X * 0.5f, Math.Max(size.X * 0.5f, screen.Width - size.X * 0.5f));
         var y = r.YMax + _gap * scale + size.Y * 0.5f;
         // No room above (an element at the top): below it instead.
         if (y + size.Y * 0.5f > screen.Height) y = r.Y - _gap * scale - size.Y * 0.5f;
         _anchor = new Vector2(x, y);
+    }
+
+    // A screen element's own rectangle; for an object of the world the rectangle its drawn parts cover.
+    private static Rect ScreenRect(TooltipSource source)
+    {
+        if (source.GameObject.GetComponent<RectTransform>() is { } rect) return rect.ScreenRect;
+        var camera = Camera.Main;
+        var at = camera?.WorldToScreenPoint(source.Transform.Position) ?? Vector3.Zero;
+        var min = new Vector2(at.X, at.Y);
+        var max = min;
+        if (camera != null)
+            foreach (var part in source.GameObject.GetComponentsInChildren<MeshRenderer>())
+                for (var i = 0; i < 8; i++)
+                {
+                    // The corners of the part's unit shape.
+                    var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                    var p = camera.WorldToScreenPoint(part.Transform.TransformPoint(corner));
+                    min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                    max = Vector2.Max(max, new Vector2(p.X, p.Y));
+                }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private PixelImage Face(int width, int height)
+    {
+        if (!_faces.TryGetValue((width, height), out var face)) _faces[(width, height)] = face = _face!(width, height);
+        return face;
     }
 
     private void Apply()
