@@ -42,7 +42,11 @@ public sealed class CommandLine
           --dev-floor-bricks N developer: once the level plays, keep at least N loose bricks on
                                the floors, laid from the pool as carriers take them
           --autoplay           a bot plays the game through the mouse (headless or in the window)
-          --census-every N     with --autoplay: take the brick census every N frames (default 1; 0 never)
+          --census-every N     with --autoplay: take the brick census every N frames (default 60;
+                               1 every frame; 0 never)
+          --physics-threads N  developer, headless: step the physics on N threads every step (1:
+                               never on threads; default: on 3 threads from 1,000 awake bodies;
+                               a seeded run always steps on one)
           --dev-clock-shift D  developer: run with the wall clock moved D days (negative: back)
           --write-icons DIR    developer: write the game's icon as PNG, ICO and ICNS files
                                to DIR and quit (the publish script packs them)
@@ -77,7 +81,10 @@ public sealed class CommandLine
     public string? ExportSave { get; private set; }
     public string? ImportSave { get; private set; }
     public bool Autoplay { get; private set; }
-    public int CensusEvery { get; private set; } = 1;
+    // A census walks every brick: once a second of play finds a fault within the second it came,
+    // at a sixtieth of the cost of every frame.
+    public int CensusEvery { get; private set; } = 60;
+    public int? PhysicsThreads { get; private set; }
     public double ClockShiftDays { get; private set; }
 
     /// <summary>The wall clock of the run: the system's, or moved by --dev-clock-shift.</summary>
@@ -112,6 +119,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every < 0)
                     { error = "--census-every needs a whole number, 0 or more"; return null; }
                     cl.CensusEvery = every; break;
+                case "--physics-threads":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var threads) || threads < 1 || threads > 64)
+                    { error = "--physics-threads needs a number of threads from 1 to 64"; return null; }
+                    cl.PhysicsThreads = threads; break;
                 case "--write-clips":
                     cl.ClipsDir = PathValue(Value()) ?? Fail(ref error, "--write-clips needs a folder"); break;
                 case "--seconds":

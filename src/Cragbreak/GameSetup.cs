@@ -65,6 +65,7 @@ internal static class GameSetup
             Frames = frames,
             GameSeconds = runtime.Clock.Time,
             WallSeconds = wallSeconds,
+            ProcessorSeconds = ProcessorSeconds(),
             Scene = runtime.Scenes.ActiveScene.Name,
             Errors = runtime.ExceptionCount,
             GameSecondsAsked = length?.Seconds,
@@ -93,6 +94,12 @@ internal static class GameSetup
         try { Console.Error.WriteLine($"cragbreak: {unsaved}"); }
         catch (IOException) { }
         return 1;
+    }
+
+    private static double ProcessorSeconds()
+    {
+        using var me = System.Diagnostics.Process.GetCurrentProcess();
+        return me.TotalProcessorTime.TotalSeconds;
     }
 
     public static void AddRunFigures(Runtime runtime, RunReport report, RunWatch run, Autoplay.AutoPlayer? bot)
@@ -127,6 +134,8 @@ internal static class GameSetup
                 ["steps"] = physics.StepCount,
                 ["steps_on_threads"] = physics.ThreadedStepCount,
                 ["repeatable"] = physics.Repeatable,
+                ["bodies_resting"] = physics.RestingBodyCount,
+                ["bodies_woken"] = physics.WokenCount,
             }));
         if (run.FrameFigures() is { } f)
             report.Game.Add(new("frame_ms", new SortedDictionary<string, double>(StringComparer.Ordinal) { ["median"] = f.Median, ["p99"] = f.P99 }));

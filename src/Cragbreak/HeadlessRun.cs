@@ -14,6 +14,12 @@ internal static class HeadlessRun
         var rt = host.Runtime;
         using var signals = QuitSignals.Listen(rt);
         stepped?.Follow(rt.Clock);
+        if (cl.PhysicsThreads is { } threads)
+        {
+            // Before the first step: the pool is the process's.
+            Engine.Physics.PhysicsWorld.ThreadCount = threads;
+            Engine.Physics.PhysicsWorld.Of(rt).Multithreaded = threads > 1;
+        }
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);

@@ -10,6 +10,8 @@ public sealed class RunReport
     public long Frames { get; set; }
     public double GameSeconds { get; set; }
     public double WallSeconds { get; set; }
+    /// <summary>Processor time of the whole process, every thread, from its start to the report.</summary>
+    public double ProcessorSeconds { get; set; }
     public string Scene { get; set; } = "";
     public int Errors { get; set; }
 
@@ -33,6 +35,7 @@ public sealed class RunReport
             w.WriteNumber("frames", Frames);
             w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
             w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));
+            w.WriteNumber("processorSeconds", Math.Round(ProcessorSeconds, 4));
             w.WriteString("scene", Scene);
             w.WriteNumber("errors", Errors);
             if (GameSecondsAsked is { } asked) w.WriteNumber("gameSecondsAsked", asked);

@@ -22,7 +22,7 @@ public sealed class SoakTests : IDisposable
     {
         var report = Path.Combine(_root, "r.json");
         var (code, _, err) = GameProcess.Run(
-            ["--headless", "--autoplay", "--seconds", "600", "--seed", "5", "--data-dir", Data, "--report", report], timeoutMs: 900_000);
+            ["--headless", "--autoplay", "--seconds", "600", "--seed", "5", "--census-every", "1", "--data-dir", Data, "--report", report], timeoutMs: 900_000);
         Assert.True(code == 0, err);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var r = doc.RootElement;
@@ -41,17 +41,19 @@ public sealed class SoakTests : IDisposable
     public void A_seed_plays_the_same_game_in_every_run_however_busy_the_physics()
     {
         // Four minutes of level 1 into level 2: hits that knock dozens of bricks loose at once, and
-        // heaps big enough to put the physics on all cores.
+        // heaps that rest and wake by the thousand. Asked for threads, a seeded run still steps on one.
         string Play(string name)
         {
             var report = Path.Combine(_root, name + ".json");
             var (code, _, err) = GameProcess.Run(
-                ["--headless", "--autoplay", "--seconds", "240", "--census-every", "60", "--seed", "8", "--data-dir", Path.Combine(_root, name), "--report", report],
+                ["--headless", "--autoplay", "--seconds", "240", "--census-every", "60", "--physics-threads", "4", "--seed", "8", "--data-dir", Path.Combine(_root, name), "--report", report],
                 timeoutMs: 600_000);
             Assert.True(code == 0, err);
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var r = doc.RootElement;
-            Assert.True(r.GetProperty("physics").GetProperty("steps_on_threads").GetInt64() > 0, r.ToString());
+            var physics = r.GetProperty("physics");
+            Assert.Equal(0, physics.GetProperty("steps_on_threads").GetInt64());
+            Assert.True(physics.GetProperty("bodies_woken").GetInt64() > 1000, r.ToString());
             string[] keys = ["frames", "gameSeconds", "level", "gold", "gold_earned", "units_by_level", "bricks_by_place", "autoplay", "physics"];
             return string.Join("\n", keys.Select(k => $"{k}: {r.GetProperty(k).GetRawText()}"));
         }

@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// reused by the next to enter, which is far cheaper than making new ones when a hit knocks dozens
 /// of bricks loose at once. Stepped on each fixed step.
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     // Fat margins: a static collider that moved once is likely to move again; bodies move every step.
     private const float StaticMargin = 0.1f;
@@ -57,6 +57,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private int _syncCount;
     private long _syncedFrame = -1;
     private bool _disposed;
+    private static readonly Lock PoolGate = new();
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -95,10 +96,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>
-    /// Results that repeat from one run of the program to the next, on one thread or on many: the
-    /// simulation then solves its contacts in a fixed order, about a third slower in a crowded
-    /// scene. Otherwise the order of contacts follows hash codes that each process seeds anew.
-    /// On in a seeded game.
+    /// Results that repeat from one run of the program to the next: the simulation then solves its
+    /// contacts in a fixed order, about a third slower in a crowded scene, and always on one thread
+    /// (with bodies turning static and back as they rest and wake, two runs with every step on
+    /// threads were seen to part now and then). Otherwise the order of contacts follows hash codes
+    /// that each process seeds anew. On in a seeded game.
     /// </summary>
     public bool Repeatable
     {
@@ -107,17 +109,42 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Threads for a step: null decides per step (many awake bodies: all cores), true or false forces it.
-    /// Small scenes step faster on one.
+    /// Threads for a step: null decides per step by the awake bodies (<see cref="MultithreadFrom"/>),
+    /// true or false forces it.
     /// </summary>
     public bool? Multithreaded { get; set; }
 
-    public int MultithreadFrom { get; set; } = 300;
+    /// <summary>
+    /// Awake moving bodies from which a step runs on threads. The simulation's workers spin for the
+    /// whole of a threaded step, so a step on n threads costs about n times its length in processor
+    /// time. Measured (bench -- physics threads), three threads made a step of 1,000 awake bricks
+    /// 1.7 times as fast for 1.6 times the processor time, and one of 2,500 1.8 times as fast for 1.5
+    /// times; below a few hundred they gained nothing. Resting bodies keep most play below this.
+    /// </summary>
+    public int MultithreadFrom { get; set; } = 1000;
 
-    /// <summary>Whether the last step ran on all cores.</summary>
+    /// <summary>
+    /// Threads a threaded step runs on, the calling one among them, in every world of the process:
+    /// the simulation's pool is one for the whole process. Three unless set, which must be done while
+    /// no world steps (before the game starts, between benchmark runs): the pool stops and starts its
+    /// workers, and a step elsewhere meanwhile could leave them waiting for ever.
+    /// </summary>
+    public static int ThreadCount
+    {
+        get => Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        set
+        {
+            lock (PoolGate) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(1, value));
+        }
+    }
+
+    // The pool is sized before the first world exists, so no step can run while it changes.
+    static PhysicsWorld() => ThreadCount = 3;
+
+    /// <summary>Whether the last step ran on threads.</summary>
     public bool LastStepThreaded { get; private set; }
 
-    /// <summary>Steps that ran on all cores so far.</summary>
+    /// <summary>Steps that ran on threads so far.</summary>
     public long ThreadedStepCount { get; private set; }
 
     /// <summary>Resting bodies go to sleep (cost nothing) until something touches or pushes them.</summary>
@@ -220,6 +247,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var rb = c.AttachedRigidbody;
         if (rb != null)
         {
+            if (!rb.IsKinematic && rb.Body != null) WakeAround(c);
             var body = rb.Body;
             if (body != null && c.Shape != null && body.Shapes.Count == 1 && _pool.CanPark(body))
             {
@@ -355,6 +383,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var body = rb.Body;
         body.Tag = rb;
+        // A body that comes back starts its stillness anew.
+        rb.StillFor = 0f;
         body.Friction = Friction;
         body.AffectedByGravity = rb.UseGravity;
         rb.SyncedVersion = t.Version;
@@ -390,6 +420,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.World != this) return;
+        // What rested on it or against it would hang in the air.
+        if (rb.Body != null && !rb.IsKinematic) WakeAround(rb);
+        if (rb.Resting) LeaveRest(rb);
         rb.KeepVelocities();
         rb.SleepRequested = false;
         var colliders = rb.Colliders.ToArray();
@@ -431,10 +464,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    internal void ApplyMass(Rigidbody rb) => rb.Body?.SetMassInertia(rb.Mass);
+    internal void ApplyMass(Rigidbody rb)
+    {
+        // A changed body may no longer lie as it rested.
+        if (rb.Resting) Wake(rb);
+        rb.Body?.SetMassInertia(rb.Mass);
+    }
 
     internal void ApplyMotionType(Rigidbody rb)
     {
+        Wake(rb);
         var body = rb.Body!;
         if (rb.IsKinematic)
         {
@@ -471,6 +510,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         DriveKinematics(dt);
         ApplyForces(dt);
+        WakeInTheWayOfMovers(dt);
 
         _stepBodies.Clear();
         CollectAwake(_stepBodies);
@@ -479,10 +519,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // Counted on the game's moving bodies: the simulation also lists the static boxes it was
         // given near them as active, and a crumbling wall has hundreds of those, which would tip
         // small scenes onto threads and make seeded runs differ from one run to the next.
-        var threads = Multithreaded ?? _stepBodies.Count >= MultithreadFrom;
+        var threads = !Repeatable && (Multithreaded ?? _stepBodies.Count >= MultithreadFrom);
         LastStepThreaded = threads;
         if (threads) ThreadedStepCount++;
         _world.Step(dt, threads);
+        EndFloating();
 
         // Bodies awake before the step may have gone to sleep in it: write those back too.
         CollectAwake(_stepBodies);
@@ -493,6 +534,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.WrittenStep = stamp;
             WriteBack(rb);
         }
+        RestStillBodies(_stepBodies, dt);
 
         FindContacts();
         FindTriggerOverlaps();
@@ -559,6 +601,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.PendingForce = Vector3.Zero;
             rb.ForceQueued = false;
             if (rb.Body == null || rb.IsKinematic) continue;
+            Wake(rb);
             rb.Body.Velocity += Convert.To(force / rb.Mass * dt);
             rb.Body.SetActivationState(true);
         }
@@ -771,7 +814,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.SyncedVersion = t.Version;
             if (rb.Body != null && !rb.IsKinematic)
             {
-                // The game moved a dynamic body: it goes there at once, keeping its velocity.
+                // The game moved a dynamic body: it goes there at once, keeping its velocity. What
+                // rested on it where it was wakes, and so does the body if it rested.
+                WakeAround(rb);
+                Wake(rb);
                 rb.Body.Position = Convert.To(t.Position);
                 rb.Body.Orientation = Convert.To(t.Rotation);
             }

@@ -32,6 +32,16 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce;
     internal bool ForceQueued;
     internal bool SleepRequested;
+    // Out of the simulation at rest: its simulation body is static until something touches it.
+    internal bool Resting;
+    internal bool WakeListed;
+    // Its leaf in the world's tree of resting bodies.
+    internal int RestProxy = -1;
+    // How long the body has been still, in simulated seconds.
+    internal float StillFor;
+    internal long StillStep;
+    // Its fastest point's speed after the last step.
+    internal float Speed;
     // The body's leaf in the world's tree of reaches: the box of its last look for statics near it.
     internal int ReachProxy = -1;
 
@@ -74,7 +84,10 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Body != null && !_isKinematic) Body.Velocity = Convert.To(value);
+            if (Body == null || _isKinematic) return;
+            if (Resting && value == Vector3.Zero) return;
+            World!.Wake(this);
+            Body.Velocity = Convert.To(value);
         }
     }
 
@@ -85,7 +98,10 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Body != null && !_isKinematic) Body.AngularVelocity = Convert.To(value);
+            if (Body == null || _isKinematic) return;
+            if (Resting && value == Vector3.Zero) return;
+            World!.Wake(this);
+            Body.AngularVelocity = Convert.To(value);
         }
     }
 
@@ -106,6 +122,7 @@ public sealed class Rigidbody : Component
             else if (World != null) World.AddPendingForce(this, mode == ForceMode.Acceleration ? force * _mass : force);
             return;
         }
+        World!.Wake(this);
         var f = Convert.To(force);
         if (mode is ForceMode.Impulse or ForceMode.VelocityChange) Body.SetActivationState(true);
         switch (mode)
@@ -126,7 +143,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool IsSleeping() => Body != null && !Body.IsActive;
+    public bool IsSleeping() => Body != null && (Resting || !Body.IsActive);
 
     public void Sleep()
     {
@@ -137,7 +154,11 @@ public sealed class Rigidbody : Component
     public void WakeUp()
     {
         SleepRequested = false;
-        Body?.SetActivationState(true);
+        if (Body == null) return;
+        World!.Wake(this);
+        // Woken on purpose, it stays awake its while, however long it had been still.
+        StillFor = 0f;
+        Body.SetActivationState(true);
     }
 
     internal Vector3 StoredVelocity => _velocity;
