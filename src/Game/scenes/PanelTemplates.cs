@@ -120,8 +120,8 @@ internal static class PanelTemplates
         keys._settingsButton = CornerButton(levelUI.Transform, "Settings", 2, Gear.Value, "Settings  (F1)");
         keys._statsButton = CornerButton(levelUI.Transform, "Stats", 3, Bars.Value, "Stats  (Tab)");
 
-        Tip(levelUI.BuyDestroyer, "Buy a destroyer  (1)");
-        Tip(levelUI.BuyTransport, "Buy a carrier  (2)");
+        BuyTip(levelUI, true, "Buy a destroyer  (1)");
+        BuyTip(levelUI, false, "Buy a carrier  (2)");
         if (levelUI._restart != null) Tip(levelUI._restart, "Save the level");
         foreach (var sound in corners.GameObject.GetComponentsInChildren<Audio.SoundOnOff>(includeInactive: true)) Tip(sound, "Sound on / off  (M)");
 
@@ -132,6 +132,14 @@ internal static class PanelTemplates
 
     /// <summary>The tooltip of the "Next Wall" button over the world.</summary>
     public const string NextWallTip = "Next wall  (N)";
+
+    private static void BuyTip(LevelUI levelUI, bool destroyer, string text)
+    {
+        var button = destroyer ? levelUI.BuyDestroyer : levelUI.BuyTransport;
+        if (button == null) return;
+        Tip(button, text);
+        button.GetComponent<TooltipSource>()!._textFrom = () => levelUI.BuyTip(destroyer, text);
+    }
 
     public static void Tip(Component? on, string text)
     {

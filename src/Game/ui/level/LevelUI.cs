@@ -109,6 +109,25 @@ public sealed class LevelUI : Popup
         button.SetUsable(units.Count < units.MaxCount && (!tooDear || reward));
     }
 
+    /// <summary>
+    /// A buy button's tooltip: what it does and its key, and on a second line why a tap buys
+    /// nothing now (the most of that unit stand, or the gold falls short and no video would pay).
+    /// </summary>
+    public string BuyTip(bool destroyer, string what)
+    {
+        var units = destroyer ? Destroyers() : Transports();
+        var gold = LevelMoney.Instance?.Gold;
+        if (units == null || gold == null) return what;
+        if (units.Count >= units.MaxCount)
+            return what + "\n" + string.Create(CultureInfo.InvariantCulture, $"All {units.MaxCount} stand: merge two to make room");
+        if (gold.Count < units.CostNext)
+        {
+            var adReady = AdsManager.Instance?.IsRewardAddLoadedCheck() ?? false;
+            return what + (adReady ? "\nToo dear: a video pays for this one" : "\nNot enough gold yet");
+        }
+        return what;
+    }
+
     public void ChangeDestroyerImage(bool isTrue) => _buyDestroyerBtn?.ChangeImage(isTrue);
 
     public void ChangeTransportImage(bool isTrue) => _buyTransportBtn?.ChangeImage(isTrue);
