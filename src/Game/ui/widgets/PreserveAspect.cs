@@ -5,13 +5,13 @@ using Engine.UI;
 namespace UI.Items;
 
 /// <summary>
-/// A picture (a unit on a card, an icon) sits in the middle of its slot, this object's rectangle,
-/// as large as the slot allows with its own proportions. The layout may resize the slot in any
-/// frame, so the fit is made each frame; a picture that fits already stays as it is.
+/// Keeps a picture (a unit on a card, an icon) centred in its slot, this object's rectangle, as
+/// large as the slot allows without stretching it. Slots change size with the window and the UI
+/// scale, so the picture is fitted again on every update.
 /// </summary>
 public sealed class PreserveAspect : Component
 {
-    /// <summary>The picture kept in proportion.</summary>
+    /// <summary>The picture to fit.</summary>
     internal RectTransform? _object;
     private RectTransform? _rectTransform;
 
@@ -25,8 +25,8 @@ public sealed class PreserveAspect : Component
     }
 
     /// <summary>
-    /// Both sides grown or shrunk by one factor, the largest that keeps them inside the room; a
-    /// size with no area has no proportions and stays as it is.
+    /// The size scaled by one factor on both sides, the largest that still fits the room. A size
+    /// with a zero side cannot be scaled into shape, so it is handed back unchanged.
     /// </summary>
     internal static Vector2 Fitted(Vector2 size, Vector2 room) =>
         size.X > 0f && size.Y > 0f ? size * MathF.Min(room.X / size.X, room.Y / size.Y) : size;
