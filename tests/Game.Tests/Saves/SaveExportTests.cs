@@ -38,6 +38,23 @@ public sealed class SaveExportTests : IDisposable
             settings.UiScale, settings.Ads);
     }
 
+    /// <summary>The first folder's game exported through the panel; the export's path.</summary>
+    private string ExportFirstGame()
+    {
+        using var f = new PanelFixture(_first.Path);
+        OpenSettings(f);
+        f.Tap(f.Keys._settings!._export!);
+        return Assert.Single(_first.Files(SaveExport.PREFIX + "*"));
+    }
+
+    /// <summary>The second folder's game with game time standing still, so nothing of play writes to the store meanwhile.</summary>
+    private PanelFixture StillSecondGame()
+    {
+        var g = new PanelFixture(_second.Path);
+        g.Runtime.Clock.TimeScale = 0f;
+        return g;
+    }
+
     private static void UntilPlay(PanelFixture f)
     {
         f.Step(5);
@@ -107,17 +124,8 @@ public sealed class SaveExportTests : IDisposable
     [Fact]
     public void Cancel_the_backdrop_and_Esc_each_say_no_and_change_nothing()
     {
-        string export;
-        using (var f = new PanelFixture(_first.Path))
-        {
-            OpenSettings(f);
-            f.Tap(f.Keys._settings!._export!);
-            export = Assert.Single(_first.Files(SaveExport.PREFIX + "*"));
-        }
-
-        using var g = new PanelFixture(_second.Path);
-        // Game time stands still, so nothing of play writes to the store meanwhile.
-        g.Runtime.Clock.TimeScale = 0f;
+        var export = ExportFirstGame();
+        using var g = StillSecondGame();
         var level = Singleton.Required<LevelManager>();
         var store = g.Runtime.Prefs.ToDocument();
         var panel = OpenSettings(g);
@@ -187,16 +195,8 @@ public sealed class SaveExportTests : IDisposable
     [Fact]
     public void A_game_that_cannot_be_kept_as_a_backup_is_not_replaced()
     {
-        string export;
-        using (var f = new PanelFixture(_first.Path))
-        {
-            OpenSettings(f);
-            f.Tap(f.Keys._settings!._export!);
-            export = Assert.Single(_first.Files(SaveExport.PREFIX + "*"));
-        }
-
-        using var g = new PanelFixture(_second.Path);
-        g.Runtime.Clock.TimeScale = 0f;
+        var export = ExportFirstGame();
+        using var g = StillSecondGame();
         var level = Singleton.Required<LevelManager>();
         var before = Game(g);
         var popup = g.Keys._settings!._importPopup!;
