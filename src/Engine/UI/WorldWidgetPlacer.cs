@@ -50,10 +50,7 @@ public sealed class WorldWidgetPlacer : IFrameSystem
                 if (zone.ScreenArea() is { } area) _zoneRects.Add(area);
         }
         for (var i = 0; i < _zoneRects.Count; i++)
-        {
-            var r = _zoneRects[i];
-            if (rect.X < r.XMax && r.X < rect.XMax && rect.Y < r.YMax && r.Y < rect.YMax) return true;
-        }
+            if (rect.Overlaps(_zoneRects[i])) return true;
         return false;
     }
 

@@ -223,7 +223,7 @@ public sealed partial class TutorialUI : Component
         var r = RectTransform.Of(element.GameObject).ScreenRect;
         _hand.SetPosition(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
         var price = PriceOf(element);
-        var down = price != null && Overlaps(_hand.Reach(false), price.Value) && !Overlaps(_hand.Reach(true), price.Value);
+        var down = price != null && _hand.Reach(false).Overlaps(price.Value) && !_hand.Reach(true).Overlaps(price.Value);
         _hand.PointDown(down);
     }
 
@@ -234,8 +234,6 @@ public sealed partial class TutorialUI : Component
         if (Card is { } card && card.ButtonUpgrade == element && card._price != null) return RectTransform.Of(card._price.GameObject).ScreenRect;
         return null;
     }
-
-    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static void Listen(Events e, Callback handler)
     {

@@ -11,8 +11,6 @@ public class HandPlacementTests
 {
     private static Rect Of(Engine.Component c) => RectTransform.Of(c.GameObject).ScreenRect;
 
-    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
     private static Rect HandPicture(TutorialFixture f) => Of(f.Hand._picture!);
 
     // A second of taps: the picture, at every size it passes through, keeps off the price.
@@ -20,7 +18,7 @@ public class HandPlacementTests
     {
         for (var i = 0; i < 60; i++)
         {
-            Assert.False(Overlaps(HandPicture(f), price), $"the hand {HandPicture(f)} covers the {what} {price}");
+            Assert.False(HandPicture(f).Overlaps(price), $"the hand {HandPicture(f)} covers the {what} {price}");
             f.Step();
         }
     }
