@@ -192,7 +192,6 @@ public static class Loader
 
             var earned = SellBrickForTime(secondsAway, report);
             report.Gold = earned;
-            session.Away = report;
             var popup = UIManager.Instance?.AddGoldUI;
             if (popup != null)
             {

@@ -14,8 +14,6 @@ internal sealed class SaveSession
     public BigInteger TransportCost = SaveCheck.MIN_PRICE;
     public LevelSave? Restoring;
     public double SecondsAway;
-    /// <summary>What the last restore worked out for the time away; null before any.</summary>
-    public AwayReport? Away;
 
     /// <summary>The runtime's session; with no runtime a fresh one that nothing keeps.</summary>
     public static SaveSession Of(Runtime? runtime) =>

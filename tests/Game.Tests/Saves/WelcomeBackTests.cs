@@ -46,8 +46,8 @@ public class WelcomeBackTests
         clock.Advance(TimeSpan.FromSeconds(95));
         using var second = new LevelFixture(level: null, dataDir: folder.Path, clock: clock);
         var restored = SaveDocument.Read(SaveRestoreTests.Doc(second.Runtime)).Save!;
-        var report = SaveSession.Of(second.Runtime).Away!;
         var popup = Singleton.Required<UIManager>().AddGoldUI!;
+        var report = popup.Report!;
 
         Assert.Equal(95, report.Seconds, 3);
         var made = first.Platforms[0].Crag.WallSaves.Where(w => w.Bricks != null).Select(w => w.Number).ToHashSet();

@@ -29,12 +29,16 @@ public sealed class AddGoldUI : Popup
 
     public BigInteger Gold => _gold;
 
+    /// <summary>What the restore told of the time away, for the card's lines; null for an offer without it.</summary>
+    public Saves.AwayReport? Report { get; private set; }
+
     public void InitAddGold(BigInteger gold) => InitAddGold(gold, null);
 
     /// <summary>The offer, and what happened while away when the restore tells it (one line each).</summary>
     public void InitAddGold(BigInteger gold, Saves.AwayReport? report)
     {
         _gold = gold;
+        Report = report;
         if (_text != null) _text.Text = NumberDisplay.Format(gold);
         if (_summary == null) return;
         _summary.Text = report?.Lines() ?? "";
