@@ -83,10 +83,19 @@ internal static class GameSetup
     }
 
     /// <summary>
-    /// The run's exit code: 1 with one line on standard error when the save at quit failed (the
-    /// play since the last good save is lost), else the report's code.
+    /// The end of a run, window or headless, once the game has quit: the report if one was asked
+    /// for, then the exit code. 1 with one line on standard error when the save at quit failed (the
+    /// play since the last good save is lost), else the report's code, else the run length's.
     /// </summary>
-    public static int ExitCode(Runtime runtime, string? unsaved, int reportCode)
+    public static int Finish(CommandLine cl, Runtime runtime, long frames, double wallSeconds, RunWatch run, Autoplay.AutoPlayer? bot, RunLength? length)
+    {
+        var unsaved = Saves.QuitSave.Check(runtime);
+        var code = cl.ReportPath != null ? WriteReport(cl.ReportPath, runtime, frames, wallSeconds, run, bot, length) : 0;
+        var exit = ExitCode(runtime, unsaved, code);
+        return exit != 0 ? exit : length?.ExitCode(runtime, frames) ?? 0;
+    }
+
+    private static int ExitCode(Runtime runtime, string? unsaved, int reportCode)
     {
         if (unsaved == null) return reportCode;
         runtime.Log.Error(unsaved);

@@ -40,10 +40,8 @@ internal static class HeadlessRun
         rt.Quit();
         watch.Stop();
 
-        var unsaved = Saves.QuitSave.Check(rt);
-        var code = cl.ReportPath != null ? GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot, length) : 0;
+        var exit = GameSetup.Finish(cl, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot, length);
         rt.Log.Info($"headless run done: {host.Frames} frames, {rt.Clock.Time:0.###} game seconds in {watch.Elapsed.TotalSeconds:0.###} s ({length.StoppedBy})");
-        var exit = GameSetup.ExitCode(rt, unsaved, code);
-        return exit != 0 ? exit : length.ExitCode(rt, host.Frames);
+        return exit;
     }
 }

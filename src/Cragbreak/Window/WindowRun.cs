@@ -62,10 +62,7 @@ internal static class WindowRun
         }
         watch.Stop();
         if (host.Window is { } window) Remember(rt.Prefs, window.Placement);
-        var unsaved = Saves.QuitSave.Check(rt);
-        var code = cl.ReportPath != null ? GameSetup.WriteReport(cl.ReportPath, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot, length) : 0;
-        var exit = GameSetup.ExitCode(rt, unsaved, code);
-        return exit != 0 ? exit : length?.ExitCode(rt, host.Frames) ?? 0;
+        return GameSetup.Finish(cl, rt, host.Frames, watch.Elapsed.TotalSeconds, run, bot, length);
     }
 
     public const string X_KEY = "WindowX";
