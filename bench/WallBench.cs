@@ -1,8 +1,8 @@
-using Global;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Physics;
+using Global;
 using Levels;
 using Levels.Generators;
 using Levels.Walls;

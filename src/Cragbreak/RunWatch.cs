@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
-using Levels.Walls;
 using Global;
 using Levels;
+using Levels.Walls;
 
 namespace Cragbreak;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Audio;
+using Engine;
 using Levels.Destroyers;
 using Levels.SupportActions;
 using Levels.Walls;

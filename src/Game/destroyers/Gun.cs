@@ -1,8 +1,8 @@
 using System.Numerics;
+using Audio;
 using Engine;
 using Engine.Audio;
 using Engine.Tweening;
-using Audio;
 using Levels.Bullets;
 using Levels.Walls;
 

@@ -19,13 +19,16 @@ public static class GameScenes
     public static string RegisterAll(Runtime runtime, EnvSkin? skin = null)
     {
         Register(runtime, Startup, StartupScene.Build);
-        Register(runtime, Constants.Levels.LEVEL, skin is { } chosen
-            ? scene =>
+        Action<Scene> level = LevelScene.Build;
+        if (skin is { } chosen)
+        {
+            level = scene =>
             {
                 if (GameManager.Instance is { } shell) shell.Env = chosen;
                 LevelScene.Build(scene);
-            }
-            : LevelScene.Build);
+            };
+        }
+        Register(runtime, Constants.Levels.LEVEL, level);
         return Startup;
     }
 

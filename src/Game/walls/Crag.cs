@@ -1,7 +1,7 @@
-using Global;
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Global;
 using Levels.Generators;
 using Levels.Platforms;
 

@@ -1,5 +1,5 @@
-using Global;
 using Engine;
+using Global;
 using Levels.Generators;
 using Levels.Walls;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
+using Global;
+using Levels.Generators;
+using Levels.Platforms;
 using Levels.Transports;
 using Levels.Walls;
-using Levels.Generators;
-using Global;
 using Saves;
-using Levels.Platforms;
 
 namespace Levels.Controllers;
 

@@ -1,6 +1,6 @@
-using Global;
 using System.Numerics;
 using Engine;
+using Global;
 using Levels;
 using Levels.Moneys;
 

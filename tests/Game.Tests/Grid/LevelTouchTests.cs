@@ -1,7 +1,7 @@
-using Global;
 using System.Numerics;
 using Engine;
 using Game.Tests.Level;
+using Global;
 using Levels.GridElements;
 using Movement;
 using UI.Popups;

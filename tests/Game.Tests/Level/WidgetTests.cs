@@ -1,8 +1,8 @@
-using Global;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.Core;
+using Global;
 using Levels;
 using Levels.Generators;
 using Scenes;

@@ -1,8 +1,8 @@
 using Game.Tests.Ui;
 using Global;
 using Levels;
-using UI.Settings;
 using UI.Items;
+using UI.Settings;
 
 namespace Game.Tests.Panels;
 

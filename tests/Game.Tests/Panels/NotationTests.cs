@@ -1,7 +1,7 @@
 using System.Numerics;
-using Levels.Moneys;
 using Global;
 using Levels;
+using Levels.Moneys;
 using UI;
 using UI.Money;
 using UI.Settings;

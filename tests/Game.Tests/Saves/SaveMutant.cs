@@ -25,37 +25,37 @@ internal static class SaveMutant
         switch (seed % 6)
         {
             case 0:
-            {
-                var flipped = (byte[])bytes.Clone();
-                var n = 1 + rng.Next(4);
-                for (var i = 0; i < n; i++) flipped[rng.Next(flipped.Length)] ^= (byte)(1 << rng.Next(8));
-                return (Encoding.UTF8.GetString(flipped), $"{n} bits flipped");
-            }
+                {
+                    var flipped = (byte[])bytes.Clone();
+                    var n = 1 + rng.Next(4);
+                    for (var i = 0; i < n; i++) flipped[rng.Next(flipped.Length)] ^= (byte)(1 << rng.Next(8));
+                    return (Encoding.UTF8.GetString(flipped), $"{n} bits flipped");
+                }
             case 1:
-            {
-                var at = rng.Next(bytes.Length);
-                return (Encoding.UTF8.GetString(bytes, 0, at), $"cut at byte {at}");
-            }
+                {
+                    var at = rng.Next(bytes.Length);
+                    return (Encoding.UTF8.GetString(bytes, 0, at), $"cut at byte {at}");
+                }
             case 2 or 3:
-            {
-                var (start, end) = numbers[rng.Next(numbers.Count)];
-                var with = Numbers[rng.Next(Numbers.Length)];
-                return (Splice(bytes, start, end, with), $"number at {start} made {with}");
-            }
+                {
+                    var (start, end) = numbers[rng.Next(numbers.Count)];
+                    var with = Numbers[rng.Next(Numbers.Length)];
+                    return (Splice(bytes, start, end, with), $"number at {start} made {with}");
+                }
             case 4:
-            {
-                var (start, end) = members[rng.Next(members.Count)];
-                // The comma before the member (or after it, for a first member) goes with it.
-                if (start > 0 && bytes[start - 1] == (byte)',') start--;
-                else if (end < bytes.Length && bytes[end] == (byte)',') end++;
-                return (Splice(bytes, start, end, ""), $"member at {start} dropped");
-            }
+                {
+                    var (start, end) = members[rng.Next(members.Count)];
+                    // The comma before the member (or after it, for a first member) goes with it.
+                    if (start > 0 && bytes[start - 1] == (byte)',') start--;
+                    else if (end < bytes.Length && bytes[end] == (byte)',') end++;
+                    return (Splice(bytes, start, end, ""), $"member at {start} dropped");
+                }
             default:
-            {
-                var (start, end) = members[rng.Next(members.Count)];
-                var copy = Encoding.UTF8.GetString(bytes, start, end - start);
-                return (Splice(bytes, end, end, "," + copy), $"member at {start} written twice");
-            }
+                {
+                    var (start, end) = members[rng.Next(members.Count)];
+                    var copy = Encoding.UTF8.GetString(bytes, start, end - start);
+                    return (Splice(bytes, end, end, "," + copy), $"member at {start} written twice");
+                }
         }
     }
 

@@ -64,7 +64,8 @@ public sealed class SaveMutationTests(ITestOutputHelper output)
         {
             try { result = step(); }
             catch (Exception e) { result = (false, $"{e.GetType().Name}: {e.Message}"); }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         worker.Start();
         return worker.Join(Deadline) ? result : (false, $"not done after {Deadline.TotalSeconds} s");
     }

@@ -8,8 +8,8 @@ using Levels.Controllers;
 using Levels.Shafts;
 using Levels.Walls;
 using Managers;
-using Scenes;
 using Movement;
+using Scenes;
 using UI;
 using UI.Shop;
 

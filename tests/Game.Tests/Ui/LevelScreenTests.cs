@@ -1,8 +1,8 @@
-using Levels;
 using System.Numerics;
 using Engine;
 using Game.Tests.Destroyers;
 using Global;
+using Levels;
 using UI;
 using UI.Buttons;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.Level;
+using Global;
 using Levels.Generators;
 using Movement;
-using Global;
 using UI;
 
 namespace Game.Tests.Ui;

@@ -3,8 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Global;
-using Levels.Moneys;
 using Levels;
+using Levels.Moneys;
 using Managers;
 using UI.Money;
 
