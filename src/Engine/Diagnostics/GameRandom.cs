@@ -7,8 +7,6 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => _random = seed.HasValue ? new Random(seed.Value) : new Random();
 
-    public void Reseed(int seed) => _random = new Random(seed);
-
     /// <summary>Integer in [min, maxExclusive); min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 

@@ -53,7 +53,6 @@ public sealed class InputSystem : IFrameSystem
 
     public Vector2 MousePosition => _mouse.Position;
     public bool IsPressed => _pressing;
-    public bool IsDragging => _dragging;
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
 

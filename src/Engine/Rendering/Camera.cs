@@ -69,12 +69,6 @@ public sealed class Camera : Component
         return ray.Origin + ray.Direction * (viewport.Z / forwardPart);
     }
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var s = Screen.Of(Runtime);
-        return ViewportToWorldPoint(new Vector3(screen.X / s.Width, screen.Y / s.Height, screen.Z));
-    }
-
     public Ray ViewportPointToRay(Vector2 viewport)
     {
         var tan = MathF.Tan(FieldOfView * 0.5f * EulerMath.Deg2Rad);
@@ -87,16 +81,6 @@ public sealed class Camera : Component
     {
         var s = Screen.Of(Runtime);
         return ViewportPointToRay(new Vector2(screen.X / s.Width, screen.Y / s.Height));
-    }
-
-    /// <summary>View matrix for a renderer: world into camera space (x right, y up, z forward).</summary>
-    public Matrix4x4 WorldToCamera
-    {
-        get
-        {
-            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var m);
-            return m;
-        }
     }
 
     protected internal override void OnEnable() => Runtime.GetOrAddService(static _ => new LiveCameras()).List.Add(this);

@@ -83,7 +83,6 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(routine, this);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
-    public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);
 
     public static void Destroy(GameObject? gameObject) => gameObject?.Runtime.Destroy(gameObject);
     public static void Destroy(Component? component) => component?.Runtime.Destroy(component);

@@ -28,7 +28,6 @@ public sealed class SceneManager
     /// <summary>Where new root objects go: the scene being built, else the active one.</summary>
     internal Scene BuildTarget => ActiveScene;
 
-    public bool IsLoadPending => _pendingLoad != null;
     public IEnumerable<string> Registered => _builders.Keys;
 
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;

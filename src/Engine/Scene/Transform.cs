@@ -102,9 +102,6 @@ public sealed class Transform
         return new Vector3(Div(p.X, scale.X), Div(p.Y, scale.Y), Div(p.Z, scale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     /// <summary>Re-parents; with <paramref name="keepWorld"/> the world pose stays where it was.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
@@ -156,8 +153,6 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    public void Translate(Vector3 delta) => Position += delta;
-
     public void Rotate(Vector3 eulerDegrees) =>
         LocalRotation = _localRotation * EulerMath.FromEuler(eulerDegrees);
 
@@ -167,8 +162,6 @@ public sealed class Transform
             if (c.GameObject.Name == name) return c;
         return null;
     }
-
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
 
     public void SetAsLastSibling()
     {

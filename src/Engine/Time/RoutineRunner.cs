@@ -28,18 +28,6 @@ public sealed class RoutineRunner
         return r;
     }
 
-    public void StopAllOf(Component owner)
-    {
-        foreach (var r in _running)
-            if (r.Owner == owner) r.Stop();
-    }
-
-    public void StopAll()
-    {
-        foreach (var r in _running) r.Stop();
-        _running.Clear();
-    }
-
     internal void Tick(float delta, float unscaledDelta)
     {
         var count = _running.Count;

@@ -8,7 +8,6 @@ public static class Time
     public static float DeltaTime => C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float FixedDeltaTime => C.FixedDeltaTime;
-    public static double GameTime => C.Time;
     public static double UnscaledTime => C.UnscaledTime;
     public static long FrameCount => C.FrameCount;
 

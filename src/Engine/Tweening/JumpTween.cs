@@ -6,24 +6,22 @@ namespace Engine.Tweening;
 public sealed class JumpTween : Tween
 {
     private readonly Transform _target;
-    private readonly bool _local;
     private readonly Vector3 _to;
     private readonly float _height;
     private readonly int _jumps;
     private Vector3 _from;
 
-    public JumpTween(Transform target, Vector3 to, float height, int jumps, float duration, bool local)
+    public JumpTween(Transform target, Vector3 to, float height, int jumps, float duration)
     {
         _target = target;
         _to = to;
         _height = height;
         _jumps = Math.Max(1, jumps);
-        _local = local;
         Duration = Math.Max(0f, duration);
         SetLink(target.GameObject);
     }
 
-    protected override void OnStart() => _from = _local ? _target.LocalPosition : _target.Position;
+    protected override void OnStart() => _from = _target.Position;
 
     protected override void GoTo(float localTime)
     {
@@ -32,14 +30,8 @@ public sealed class JumpTween : Tween
         var s = hop - MathF.Floor(hop);
         if (p >= 1f) s = 0f;
         var at = Vector3.Lerp(_from, _to, p) + new Vector3(0f, 4f * _height * s * (1f - s), 0f);
-        Write(at);
+        _target.Position = at;
     }
 
-    protected override void GoToEnd() => Write(_to);
-
-    private void Write(Vector3 at)
-    {
-        if (_local) _target.LocalPosition = at;
-        else _target.Position = at;
-    }
+    protected override void GoToEnd() => _target.Position = _to;
 }

@@ -21,8 +21,6 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action action) => Insert(Duration, new CallbackTween(action));
 
-    public Sequence InsertCallback(float time, Action action) => Insert(time, new CallbackTween(action));
-
     public Sequence Insert(float time, Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Tweening;
 
 /// <summary>
-/// The read and write delegates of one transform's position, local position and scale, made
+/// The read and write delegates of one transform's position and scale, made
 /// the first time a tween needs each and kept with the transform, so a transform that is
 /// moved or scaled by a new tween again and again makes no new delegates each time.
 /// </summary>
@@ -11,8 +11,6 @@ internal sealed class TransformAccess(Transform t)
 {
     private Func<Vector3>? _getPosition;
     private Action<Vector3>? _setPosition;
-    private Func<Vector3>? _getLocalPosition;
-    private Action<Vector3>? _setLocalPosition;
     private Func<Vector3>? _getScale;
     private Action<Vector3>? _setScale;
 
@@ -20,8 +18,6 @@ internal sealed class TransformAccess(Transform t)
 
     public Func<Vector3> GetPosition => _getPosition ??= () => t.Position;
     public Action<Vector3> SetPosition => _setPosition ??= v => t.Position = v;
-    public Func<Vector3> GetLocalPosition => _getLocalPosition ??= () => t.LocalPosition;
-    public Action<Vector3> SetLocalPosition => _setLocalPosition ??= v => t.LocalPosition = v;
     public Func<Vector3> GetScale => _getScale ??= () => t.LocalScale;
     public Action<Vector3> SetScale => _setScale ??= v => t.LocalScale = v;
 }

@@ -38,12 +38,6 @@ public sealed class TweenRunner : IFrameSystem
 
     internal void Detach(Tween tween) => tween.Runner = null;
 
-    public void KillAll()
-    {
-        foreach (var t in _active.ToArray()) t.Kill();
-        foreach (var t in _joining.ToArray()) t.Kill();
-    }
-
     void IFrameSystem.RunFrame(float deltaTime, float unscaledDeltaTime) => Tick(deltaTime, unscaledDeltaTime);
 
     private void Tick(float delta, float unscaledDelta)

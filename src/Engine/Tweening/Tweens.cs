@@ -17,9 +17,6 @@ public static class Tweens
     public static ValueTween<float> Float(Func<float> get, Action<float> set, float to, float duration, Runtime? runtime = null) =>
         RunnerOf(runtime).Add(new ValueTween<float>(get, set, to, duration, LerpFloat));
 
-    public static ValueTween<Vector3> Vector(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, Runtime? runtime = null) =>
-        RunnerOf(runtime).Add(new ValueTween<Vector3>(get, set, to, duration, LerpVector));
-
     public static ValueTween<Engine.Color> Color(Func<Engine.Color> get, Action<Engine.Color> set, Engine.Color to, float duration, Runtime? runtime = null) =>
         RunnerOf(runtime).Add(new ValueTween<Engine.Color>(get, set, to, duration, LerpColor));
 
@@ -29,12 +26,6 @@ public static class Tweens
         return Linked(t, new ValueTween<Vector3>(access.GetPosition, access.SetPosition, to, duration, LerpVector));
     }
 
-    public static ValueTween<Vector3> LocalMoveTo(this Transform t, Vector3 to, float duration)
-    {
-        var access = TransformAccess.Of(t);
-        return Linked(t, new ValueTween<Vector3>(access.GetLocalPosition, access.SetLocalPosition, to, duration, LerpVector));
-    }
-
     public static ValueTween<Vector3> ScaleTo(this Transform t, Vector3 to, float duration)
     {
         var access = TransformAccess.Of(t);
@@ -42,10 +33,7 @@ public static class Tweens
     }
 
     public static JumpTween JumpTo(this Transform t, Vector3 to, float height, int jumps, float duration) =>
-        RunnerOf(t.GameObject.Runtime).Add(new JumpTween(t, to, height, jumps, duration, local: false));
-
-    public static JumpTween LocalJumpTo(this Transform t, Vector3 to, float height, int jumps, float duration) =>
-        RunnerOf(t.GameObject.Runtime).Add(new JumpTween(t, to, height, jumps, duration, local: true));
+        RunnerOf(t.GameObject.Runtime).Add(new JumpTween(t, to, height, jumps, duration));
 
     public static RotateTween RotateTo(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
         RunnerOf(t.GameObject.Runtime).Add(new RotateTween(t, euler, duration, mode, local: false));

@@ -20,8 +20,5 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>Whether the two share some area; rectangles that only touch do not.</summary>
     public bool Overlaps(Rect other) => X < other.XMax && other.X < XMax && Y < other.YMax && other.Y < YMax;
 
-    /// <summary>The point at normalised coordinates (0,0 bottom-left, 1,1 top-right).</summary>
-    public Vector2 PointAt(Vector2 normalized) => new(X + Width * normalized.X, Y + Height * normalized.Y);
-
     public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##} x {Height:0.##})";
 }

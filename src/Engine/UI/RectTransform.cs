@@ -107,8 +107,6 @@ public sealed class RectTransform : Component
         return true;
     }
 
-    public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocal(screen, out var local) && LocalRectRaw.Contains(local);
-
     /// <summary>Sets the whole layout at once.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {

@@ -42,9 +42,6 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>What the last <see cref="Refresh"/> found to draw, bottom first.</summary>
-    public IReadOnlyList<Graphic> DrawOrder => _drawOrder;
-
     /// <summary>Lays every canvas out for the current window and lists the visible graphics, bottom first.</summary>
     public IReadOnlyList<Graphic> Refresh()
     {
