@@ -19,14 +19,14 @@ public sealed partial class TutorialUI
     {
         PlaceHandOn(UIManager.Instance?.LevelUI?.BuyDestroyer);
         _hand?.StartClick();
-        _stopBuyDestroyer ??= StopBuyDestroyer;
-        Listen(Events.OnBuyDestroyer, _stopBuyDestroyer);
+        _stopBuyDestroyer ??= Messenger.Listener(BusEvents.OnBuyDestroyer, StopBuyDestroyer);
+        _stopBuyDestroyer.Attach();
     }
 
     private void StopBuyDestroyer()
     {
         _hand?.StopClick();
-        Unlisten(Events.OnBuyDestroyer, _stopBuyDestroyer);
+        _stopBuyDestroyer?.Detach();
         Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_DESTROYER);
     }
 
@@ -122,14 +122,14 @@ public sealed partial class TutorialUI
     {
         PlaceHandOn(UIManager.Instance?.LevelUI?.BuyTransport);
         _hand?.StartClick();
-        _stopBuyTransport ??= StopBuyTransport;
-        Listen(Events.OnBuyTransport, _stopBuyTransport);
+        _stopBuyTransport ??= Messenger.Listener(BusEvents.OnBuyTransport, StopBuyTransport);
+        _stopBuyTransport.Attach();
     }
 
     private void StopBuyTransport()
     {
         _hand?.StopClick();
-        Unlisten(Events.OnBuyTransport, _stopBuyTransport);
+        _stopBuyTransport?.Detach();
         var last = LevelObjects.Instance?.Transports?.Last;
         if (last == null) Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT);
         else LookAt(last.Transform, () => Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT));
@@ -148,8 +148,8 @@ public sealed partial class TutorialUI
             return;
         }
         _hand?.Stop();
-        _stopMargeDestroyer ??= StopMargeDestroyer;
-        Listen(Events.OnUpgradeDestroyer, _stopMargeDestroyer);
+        _stopMargeDestroyer ??= Messenger.Listener(BusEvents.OnUpgradeDestroyer, StopMargeDestroyer);
+        _stopMargeDestroyer.Attach();
         LookAt(second.Transform, OnCameraLookAtDestroyer);
     }
 
@@ -178,7 +178,7 @@ public sealed partial class TutorialUI
     {
         Tutorial.OnCompleteTutorial -= _margeDestroyer;
         if (_hand != null) _hand.OnCompleteFingerUp -= _margeDestroyer;
-        Unlisten(Events.OnUpgradeDestroyer, _stopMargeDestroyer);
+        _stopMargeDestroyer?.Detach();
         _hand?.Stop();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_DESTROYER);
     }
@@ -196,8 +196,8 @@ public sealed partial class TutorialUI
             return;
         }
         _hand?.Stop();
-        _stopMargeTransport ??= StopMargeTransport;
-        Listen(Events.OnUpgradeTransport, _stopMargeTransport);
+        _stopMargeTransport ??= Messenger.Listener(BusEvents.OnUpgradeTransport, StopMargeTransport);
+        _stopMargeTransport.Attach();
         LookAt(transports[1].Transform, OnCameraLookAtTransport);
     }
 
@@ -267,7 +267,7 @@ public sealed partial class TutorialUI
     {
         Tutorial.OnCompleteTutorial -= _margeTransport;
         if (_hand != null) _hand.OnCompleteFingerUp -= _margeTransport;
-        Unlisten(Events.OnUpgradeTransport, _stopMargeTransport);
+        _stopMargeTransport?.Detach();
         var hub = Updater.Instance;
         if (hub != null && _waitCarriers != null) hub.OnUpdate -= _waitCarriers;
         _hand?.Stop();
