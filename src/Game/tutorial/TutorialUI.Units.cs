@@ -208,19 +208,17 @@ public sealed partial class TutorialUI
         if (first == null || second == null || _hand == null) return;
         // Held still off screen or under the level screen they could never be picked up: they
         // work on until both can be reached, and the lesson waits for that.
-        var hub = Updater.Instance;
-        _waitCarriers ??= WaitCarriers;
-        if (hub != null) hub.OnUpdate -= _waitCarriers;
+        _waitingCarriers = false;
         if (!Reachable(first) || !Reachable(second))
         {
-            if (hub != null) hub.OnUpdate += _waitCarriers;
+            _waitingCarriers = true;
             return;
         }
         // The first two stand still so they can be picked up; one bought this frame starts
         // driving when it starts, so it is held once more when the frame's updates run.
         HoldFirstTwo();
         _holdFirstTwo ??= HoldFirstTwo;
-        if (hub != null)
+        if (Updater.Instance is { } hub)
         {
             hub.OnOneCallOnUpdate -= _holdFirstTwo;
             hub.OnOneCallOnUpdate += _holdFirstTwo;
@@ -238,8 +236,7 @@ public sealed partial class TutorialUI
     {
         var running = Tutorial.Pending is [{ Name: Pref.TUTORIAL_MARGE_TRANSPORT }, ..];
         if (running && (TransportAt(0) is not { } a || TransportAt(1) is not { } b || !Reachable(a) || !Reachable(b))) return;
-        var hub = Updater.Instance;
-        if (hub != null) hub.OnUpdate -= _waitCarriers;
+        _waitingCarriers = false;
         if (running) OnCameraLookAtTransport();
     }
 
@@ -268,8 +265,7 @@ public sealed partial class TutorialUI
         Tutorial.OnCompleteTutorial -= _margeTransport;
         if (_hand != null) _hand.OnCompleteFingerUp -= _margeTransport;
         _stopMargeTransport?.Detach();
-        var hub = Updater.Instance;
-        if (hub != null && _waitCarriers != null) hub.OnUpdate -= _waitCarriers;
+        _waitingCarriers = false;
         _hand?.Stop();
         ReleaseCarriers();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_TRANSPORT);

@@ -61,7 +61,10 @@ public sealed partial class TutorialUI : Component
     private BusListener? _stopBuyDestroyer, _stopBuyTransport, _stopMargeDestroyer, _stopMargeTransport;
     private Action? _onChangeTargetDestroyer, _stopChangeTargetDestroyer, _onFingerDownChangeTarget;
     private Action? _onFingerDownMergeDestroyer, _onFingerDownMergeTransport;
-    private Action? _checkUpdateClick, _onUpdateClick, _watchCard, _holdFirstTwo, _waitCarriers;
+    private Action? _onUpdateClick, _holdFirstTwo;
+
+    // The steps that wait for something, tried again each frame while set.
+    private bool _retryShaft, _checkingClick, _watchingCard, _waitingCarriers;
 
     // The destroyer whose drag the drag lesson waits for.
     private Destroyer? _dragged;
@@ -103,6 +106,13 @@ public sealed partial class TutorialUI : Component
 
     protected override void Update()
     {
+        // Each waits from the frame after it was set, and one cleared while another runs still
+        // has its turn in this frame.
+        var (retryShaft, checkingClick, watchingCard, waitingCarriers) = (_retryShaft, _checkingClick, _watchingCard, _waitingCarriers);
+        if (retryShaft) ShaftActive();
+        if (checkingClick) CheckUpdateClick();
+        if (watchingCard) WatchCard();
+        if (waitingCarriers) WaitCarriers();
         if (_handLayer == null) return;
         var show = !OfferInFront() && !PopupView.AnyShowingBut(Runtime, _pointsInto);
         if (_handLayer.ActiveSelf != show) _handLayer.SetActive(show);
@@ -112,14 +122,6 @@ public sealed partial class TutorialUI : Component
     {
         ReleaseCarriers();
         _status?.Stop();
-        var hub = Updater.Instance;
-        if (hub != null)
-        {
-            hub.OnUpdate -= _shaftActive;
-            hub.OnUpdate -= _checkUpdateClick;
-            hub.OnUpdate -= _watchCard;
-            hub.OnUpdate -= _waitCarriers;
-        }
         WatchDrag(null);
         UnwatchCard();
     }
