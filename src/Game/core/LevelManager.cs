@@ -25,7 +25,8 @@ public sealed class LevelManager : Component
     internal XPopup? _xPopup;
     internal MergerPopUpTranport? _mergerPopUpTranport;
 
-    public Action<LevelStatusType>? OnChangeLevelStatus;
+    /// <summary>Raised on every change of <see cref="LevelStatus"/>, with the new status.</summary>
+    public event Action<LevelStatusType>? OnChangeLevelStatus;
 
     private LevelStatusType _levelStatus = LevelStatusType.Start;
     // Kept in universal time: a change of the local offset while away must not count as time away.

@@ -7,6 +7,8 @@ namespace Global;
 /// The strict event bus: every event has one handler signature, and misuse (a handler of another
 /// signature, removing from an unknown event, broadcasting to nobody) raises at once so the fault
 /// shows where it is made. A handler that throws is logged and the others still run.
+/// The game speaks through the typed keys of <see cref="BusEvents"/>, so a handler or a broadcast
+/// of another type does not compile; the overloads on <see cref="Events"/> check at run time.
 /// </summary>
 public static class Messenger
 {
@@ -23,6 +25,7 @@ public static class Messenger
         foreach (var pair in state.Table)
             if (!state.Permanent.Contains(pair.Key)) remove.Add(pair.Key);
         foreach (var e in remove) state.Table.Remove(e);
+        state.Generation++;
     }
 
     public static void PrintEventTable()
@@ -37,7 +40,9 @@ public static class Messenger
 
     public static void OnListenerAdding(Events eventType, Delegate listenerBeingAdded)
     {
-        var table = MessengerState.Current.Table;
+        var state = MessengerState.Current;
+        state.EnsureHelper();
+        var table = state.Table;
         if (!table.TryGetValue(eventType, out var current)) table[eventType] = current = null;
         if (current != null && current.GetType() != listenerBeingAdded.GetType())
             throw new ListenerException(string.Format(
@@ -126,6 +131,28 @@ public static class Messenger
         }
     }
 
+    public static void AddListener(BusEvent e, Callback handler) => Add(e.Name, handler);
+    public static void AddListener<T>(BusEvent<T> e, Callback<T> handler) => Add(e.Name, handler);
+
+    public static void RemoveListener(BusEvent e, Callback handler) => Remove(e.Name, handler);
+    public static void RemoveListener<T>(BusEvent<T> e, Callback<T> handler) => Remove(e.Name, handler);
+
+    /// <summary>A hold on <paramref name="handler"/> that its owner attaches and detaches; see <see cref="BusListener"/>.</summary>
+    public static BusListener Listener(BusEvent e, Callback handler) => new(e.Name, handler);
+    public static BusListener Listener<T>(BusEvent<T> e, Callback<T> handler) => new(e.Name, handler);
+
+    public static void Broadcast(BusEvent e)
+    {
+        if (e.MayGoUnheard && !MessengerState.Current.Table.ContainsKey(e.Name)) return;
+        Broadcast(e.Name);
+    }
+
+    public static void Broadcast<T>(BusEvent<T> e, T arg1)
+    {
+        if (e.MayGoUnheard && !MessengerState.Current.Table.ContainsKey(e.Name)) return;
+        Broadcast(e.Name, arg1);
+    }
+
     /// <summary>"Callback", "Callback&lt;Vector3&gt;": the names a developer writes, not the runtime's.</summary>
     internal static string TypeName(Type type)
     {
@@ -140,7 +167,7 @@ public static class Messenger
         return sb.Append('>').ToString();
     }
 
-    private static void Add(Events eventType, Delegate handler)
+    internal static void Add(Events eventType, Delegate handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         OnListenerAdding(eventType, handler);
@@ -148,7 +175,7 @@ public static class Messenger
         table[eventType] = Delegate.Combine(table[eventType], handler);
     }
 
-    private static void Remove(Events eventType, Delegate handler)
+    internal static void Remove(Events eventType, Delegate handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         OnListenerRemoving(eventType, handler);

@@ -13,10 +13,14 @@ internal sealed class MessengerState(Runtime? runtime)
     public readonly Runtime? Runtime = runtime;
     public MessengerHelper? Helper;
 
+    /// <summary>Counts the clean-ups, so a listener can tell that the table forgot it.</summary>
+    public int Generation;
+
     [ThreadStatic] private static Runtime? _lastRuntime;
     [ThreadStatic] private static MessengerState? _lastState;
     private static readonly MessengerState Detached = new(null);
 
+    /// <summary>The running game's bus; reading it makes nothing.</summary>
     public static MessengerState Current
     {
         get
@@ -28,12 +32,15 @@ internal sealed class MessengerState(Runtime? runtime)
                 _lastState = rt.GetOrAddService(static r => new MessengerState(r));
                 _lastRuntime = rt;
             }
-            _lastState.EnsureHelper();
             return _lastState;
         }
     }
 
-    private void EnsureHelper()
+    /// <summary>
+    /// The scene-change watcher comes with the first handler: a table with nothing in it has
+    /// nothing to forget.
+    /// </summary>
+    public void EnsureHelper()
     {
         if (Runtime == null || (Helper != null && !Helper.IsDestroyed)) return;
         Helper = new GameObject(Runtime, "MessengerHelper").AddComponent<MessengerHelper>();

@@ -8,9 +8,10 @@ namespace Levels.Moneys;
 /// </summary>
 public sealed class Money
 {
-    public Action? OnCountChange;
+    /// <summary>Raised after every change of the amount.</summary>
+    public event Action? OnCountChange;
     /// <summary>Raised after an increase, with the amount added.</summary>
-    public Action<BigInteger>? OnCountChangeGetInt;
+    public event Action<BigInteger>? OnCountChangeGetInt;
     private BigInteger _count;
 
     public BigInteger Count => _count;

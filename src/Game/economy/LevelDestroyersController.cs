@@ -40,7 +40,7 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
 
     protected override void Awake()
     {
-        _onCostChange ??= () => Announce(Events.OnChangeCostDestroyers);
+        _onCostChange ??= () => Messenger.Broadcast(BusEvents.OnChangeCostDestroyers);
         OnCostChange -= _onCostChange;
         OnCostChange += _onCostChange;
     }
@@ -76,9 +76,9 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
     protected override void EndAddObjectToLevelTrue()
     {
         base.EndAddObjectToLevelTrue();
-        Announce(Events.OnChangeCostDestroyers);
-        Announce(Events.OnChangeCountDestroyers);
-        Announce(Events.OnBuyDestroyer);
+        Messenger.Broadcast(BusEvents.OnChangeCostDestroyers);
+        Messenger.Broadcast(BusEvents.OnChangeCountDestroyers);
+        Messenger.Broadcast(BusEvents.OnBuyDestroyer);
     }
 
     /// <summary>A destroyer of <paramref name="level"/>, sized to its cells, placed on <paramref name="block"/> if one is given.</summary>
@@ -128,8 +128,8 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
         Destroy(first.GameObject);
         Destroy(second.GameObject);
         AddObjectList(merged);
-        Announce(Events.OnChangeCountDestroyers);
-        Announce(Events.OnUpgradeDestroyer);
+        Messenger.Broadcast(BusEvents.OnChangeCountDestroyers);
+        Messenger.Broadcast(BusEvents.OnUpgradeDestroyer);
         merged.StartShot();
         merged.UpdateTarget();
     }
@@ -206,7 +206,7 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
         var destroyer = GenerateItem(cell, save.Level);
         destroyer.TargetPosInWall = (save.Target.X, save.Target.Y);
         AddObjectList(destroyer);
-        Announce(Events.OnChangeCountDestroyers);
+        Messenger.Broadcast(BusEvents.OnChangeCountDestroyers);
     }
 
     // A cell outside the grid or held by another unit (a damaged save, a smaller grid) gives way
@@ -215,12 +215,5 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
     {
         if (grid.CanInsert(row, column, element)) return grid[row, column];
         return grid.GetFreeGridBlockFromCenter(element);
-    }
-
-    // The screens that listen to these come with the level screen; a message nobody hears yet is
-    // no fault of a purchase or a merge, and must not cut the rest of it short.
-    private static void Announce(Events message)
-    {
-        if (Messenger.eventTable.ContainsKey(message)) Messenger.Broadcast(message);
     }
 }

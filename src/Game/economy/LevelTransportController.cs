@@ -24,7 +24,7 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
 
     protected override void Awake()
     {
-        _onCostChange ??= () => Announce(Events.OnChangeCostTransports);
+        _onCostChange ??= () => Messenger.Broadcast(BusEvents.OnChangeCostTransports);
         OnCostChange -= _onCostChange;
         OnCostChange += _onCostChange;
     }
@@ -38,9 +38,9 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
     protected override void EndAddObjectToLevelTrue()
     {
         base.EndAddObjectToLevelTrue();
-        Announce(Events.OnChangeCostTransports);
-        Announce(Events.OnChangeCountTransports);
-        Announce(Events.OnBuyTransport);
+        Messenger.Broadcast(BusEvents.OnChangeCostTransports);
+        Messenger.Broadcast(BusEvents.OnChangeCountTransports);
+        Messenger.Broadcast(BusEvents.OnBuyTransport);
     }
 
     /// <summary>A carrier of <paramref name="level"/> at the current platform's spawn point, at its own size, ready to work.</summary>
@@ -61,7 +61,7 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
         var transport = GenerateItem(save.Level);
         transport.Container.LoadContainer(save.Container);
         AddObjectList(transport);
-        Announce(Events.OnChangeCountTransports);
+        Messenger.Broadcast(BusEvents.OnChangeCountTransports);
     }
 
     // ---- merge -------------------------------------------------------------------------------
@@ -107,8 +107,8 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
         Destroy(first.GameObject);
         Destroy(second.GameObject);
         AddObjectList(merged);
-        Announce(Events.OnChangeCountTransports);
-        Announce(Events.OnUpgradeTransport);
+        Messenger.Broadcast(BusEvents.OnChangeCountTransports);
+        Messenger.Broadcast(BusEvents.OnUpgradeTransport);
     }
 
     /// <summary>The merge did not happen: the dragged carrier goes back, and the one dropped on works again.</summary>
@@ -122,11 +122,4 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
     }
 
     void IMergeHost<Transport>.ZoomInAndOut(Transport merged) => ZoomInAndOut(merged);
-
-    // The screens that listen to these come with the level screen; a message nobody hears yet is
-    // no fault of a purchase or a merge, and must not cut the rest of it short.
-    private static void Announce(Events message)
-    {
-        if (Messenger.eventTable.ContainsKey(message)) Messenger.Broadcast(message);
-    }
 }

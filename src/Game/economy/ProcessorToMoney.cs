@@ -215,7 +215,7 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
         pool?.RemoveBrick(landed);
         pool?.LoseCountMaximum();
         LevelMoney.Instance?.Gold.AddMoney(landed.CostBrick());
-        if (Messenger.eventTable.ContainsKey(Events.OnBrickSold)) Messenger.Broadcast(Events.OnBrickSold);
+        Messenger.Broadcast(BusEvents.OnBrickSold);
         CallCoins();
     }
 
@@ -275,8 +275,7 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
     {
         var at = coin.Transform.Position;
         _coins3D.RemoveObj(coin);
-        // The gold counter listens while the level plays; without it a coin has nobody to tell.
-        if (Messenger.eventTable.ContainsKey(Events.OnRedesignedBrick)) Messenger.Broadcast(Events.OnRedesignedBrick, at);
+        Messenger.Broadcast(BusEvents.OnRedesignedBrick, at);
     }
 
     private void HookUnloading()

@@ -18,9 +18,8 @@ public sealed class SoundManager : Component
     internal ClipController? _clipController;
     internal SoundSetting _soundSetting = new();
 
-    private Callback? _onButtonClick;
+    private BusListener? _onButtonClick;
     private Action? _toggle;
-    private bool _listening;
 
     /// <summary>Raised after every save of the setting, whoever changed it (button, key, volume).</summary>
     public event Action? OnSoundChange;
@@ -60,16 +59,13 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
-        _onButtonClick ??= OnButtonClick;
-        Messenger.AddListener(Events.OnButtonClick, _onButtonClick);
-        _listening = true;
+        _onButtonClick ??= Messenger.Listener(BusEvents.OnButtonClick, OnButtonClick);
+        _onButtonClick.Attach();
     }
 
     protected override void OnDestroy()
     {
-        if (_listening && _onButtonClick != null && Messenger.eventTable.ContainsKey(Events.OnButtonClick))
-            Messenger.RemoveListener(Events.OnButtonClick, _onButtonClick);
-        _listening = false;
+        _onButtonClick?.Detach();
         var commands = AppCommands.Of(Runtime);
         if (_toggle != null && commands.SoundToggle == _toggle) commands.SoundToggle = null;
         Singleton.Release(this);

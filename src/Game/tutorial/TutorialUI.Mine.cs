@@ -18,12 +18,11 @@ public sealed partial class TutorialUI
     {
         var shaft = FirstShaft;
         if (shaft == null) return;
-        var hub = Updater.Instance;
-        if (hub != null) hub.OnUpdate -= _shaftActive;
+        _retryShaft = false;
         var away = UIManager.Instance?.AddGoldUI;
         if ((away != null && away.IsOpen) || !shaft.CanOpen)
         {
-            if (hub != null) hub.OnUpdate += _shaftActive;
+            _retryShaft = true;
             return;
         }
         // Activated already (by the player, before this step came up): that step is done.
@@ -53,23 +52,15 @@ public sealed partial class TutorialUI
         HookCheckUpdateClick();
     }
 
-    private void HookCheckUpdateClick()
-    {
-        var hub = Updater.Instance;
-        if (hub == null) return;
-        _checkUpdateClick ??= CheckUpdateClick;
-        hub.OnUpdate -= _checkUpdateClick;
-        hub.OnUpdate += _checkUpdateClick;
-    }
+    private void HookCheckUpdateClick() => _checkingClick = true;
 
     private void CheckUpdateClick()
     {
         var shaft = FirstShaft;
         var card = Card;
-        var hub = Updater.Instance;
         if (shaft == null || card == null)
         {
-            if (hub != null) hub.OnUpdate -= _checkUpdateClick;
+            _checkingClick = false;
             _hand?.StopClick();
             return;
         }
@@ -86,7 +77,7 @@ public sealed partial class TutorialUI
         else if (onOther) card.IsPay = true;
         PlaceHandAt(TouchPoint(shaft));
         if (!card.IsOpen || onOther) return;
-        if (hub != null) hub.OnUpdate -= _checkUpdateClick;
+        _checkingClick = false;
         StopRoutine(_toButton);
         _toButton = StartRoutine(PointAtUpgradeButton(card, shaft));
     }
@@ -104,11 +95,7 @@ public sealed partial class TutorialUI
         _onUpdateClick ??= OnUpdateClick;
         card.OnButtonClick -= _onUpdateClick;
         card.OnButtonClick += _onUpdateClick;
-        var hub = Updater.Instance;
-        if (hub == null) yield break;
-        _watchCard ??= WatchCard;
-        hub.OnUpdate -= _watchCard;
-        hub.OnUpdate += _watchCard;
+        _watchingCard = true;
     }
 
     private void OnUpdateClick()
@@ -155,7 +142,6 @@ public sealed partial class TutorialUI
         if (_cardWatched != null && _onUpdateClick != null) _cardWatched.OnButtonClick -= _onUpdateClick;
         _cardWatched = null;
         _shaftWatched = null;
-        var hub = Updater.Instance;
-        if (hub != null && _watchCard != null) hub.OnUpdate -= _watchCard;
+        _watchingCard = false;
     }
 }

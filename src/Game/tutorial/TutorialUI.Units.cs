@@ -19,14 +19,14 @@ public sealed partial class TutorialUI
     {
         PlaceHandOn(UIManager.Instance?.LevelUI?.BuyDestroyer);
         _hand?.StartClick();
-        _stopBuyDestroyer ??= StopBuyDestroyer;
-        Listen(Events.OnBuyDestroyer, _stopBuyDestroyer);
+        _stopBuyDestroyer ??= Messenger.Listener(BusEvents.OnBuyDestroyer, StopBuyDestroyer);
+        _stopBuyDestroyer.Attach();
     }
 
     private void StopBuyDestroyer()
     {
         _hand?.StopClick();
-        Unlisten(Events.OnBuyDestroyer, _stopBuyDestroyer);
+        _stopBuyDestroyer?.Detach();
         Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_DESTROYER);
     }
 
@@ -122,14 +122,14 @@ public sealed partial class TutorialUI
     {
         PlaceHandOn(UIManager.Instance?.LevelUI?.BuyTransport);
         _hand?.StartClick();
-        _stopBuyTransport ??= StopBuyTransport;
-        Listen(Events.OnBuyTransport, _stopBuyTransport);
+        _stopBuyTransport ??= Messenger.Listener(BusEvents.OnBuyTransport, StopBuyTransport);
+        _stopBuyTransport.Attach();
     }
 
     private void StopBuyTransport()
     {
         _hand?.StopClick();
-        Unlisten(Events.OnBuyTransport, _stopBuyTransport);
+        _stopBuyTransport?.Detach();
         var last = LevelObjects.Instance?.Transports?.Last;
         if (last == null) Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT);
         else LookAt(last.Transform, () => Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT));
@@ -148,8 +148,8 @@ public sealed partial class TutorialUI
             return;
         }
         _hand?.Stop();
-        _stopMargeDestroyer ??= StopMargeDestroyer;
-        Listen(Events.OnUpgradeDestroyer, _stopMargeDestroyer);
+        _stopMargeDestroyer ??= Messenger.Listener(BusEvents.OnUpgradeDestroyer, StopMargeDestroyer);
+        _stopMargeDestroyer.Attach();
         LookAt(second.Transform, OnCameraLookAtDestroyer);
     }
 
@@ -178,7 +178,7 @@ public sealed partial class TutorialUI
     {
         Tutorial.OnCompleteTutorial -= _margeDestroyer;
         if (_hand != null) _hand.OnCompleteFingerUp -= _margeDestroyer;
-        Unlisten(Events.OnUpgradeDestroyer, _stopMargeDestroyer);
+        _stopMargeDestroyer?.Detach();
         _hand?.Stop();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_DESTROYER);
     }
@@ -196,8 +196,8 @@ public sealed partial class TutorialUI
             return;
         }
         _hand?.Stop();
-        _stopMargeTransport ??= StopMargeTransport;
-        Listen(Events.OnUpgradeTransport, _stopMargeTransport);
+        _stopMargeTransport ??= Messenger.Listener(BusEvents.OnUpgradeTransport, StopMargeTransport);
+        _stopMargeTransport.Attach();
         LookAt(transports[1].Transform, OnCameraLookAtTransport);
     }
 
@@ -208,19 +208,17 @@ public sealed partial class TutorialUI
         if (first == null || second == null || _hand == null) return;
         // Held still off screen or under the level screen they could never be picked up: they
         // work on until both can be reached, and the lesson waits for that.
-        var hub = Updater.Instance;
-        _waitCarriers ??= WaitCarriers;
-        if (hub != null) hub.OnUpdate -= _waitCarriers;
+        _waitingCarriers = false;
         if (!Reachable(first) || !Reachable(second))
         {
-            if (hub != null) hub.OnUpdate += _waitCarriers;
+            _waitingCarriers = true;
             return;
         }
         // The first two stand still so they can be picked up; one bought this frame starts
         // driving when it starts, so it is held once more when the frame's updates run.
         HoldFirstTwo();
         _holdFirstTwo ??= HoldFirstTwo;
-        if (hub != null)
+        if (Updater.Instance is { } hub)
         {
             hub.OnOneCallOnUpdate -= _holdFirstTwo;
             hub.OnOneCallOnUpdate += _holdFirstTwo;
@@ -238,8 +236,7 @@ public sealed partial class TutorialUI
     {
         var running = Tutorial.Pending is [{ Name: Pref.TUTORIAL_MARGE_TRANSPORT }, ..];
         if (running && (TransportAt(0) is not { } a || TransportAt(1) is not { } b || !Reachable(a) || !Reachable(b))) return;
-        var hub = Updater.Instance;
-        if (hub != null) hub.OnUpdate -= _waitCarriers;
+        _waitingCarriers = false;
         if (running) OnCameraLookAtTransport();
     }
 
@@ -267,9 +264,8 @@ public sealed partial class TutorialUI
     {
         Tutorial.OnCompleteTutorial -= _margeTransport;
         if (_hand != null) _hand.OnCompleteFingerUp -= _margeTransport;
-        Unlisten(Events.OnUpgradeTransport, _stopMargeTransport);
-        var hub = Updater.Instance;
-        if (hub != null && _waitCarriers != null) hub.OnUpdate -= _waitCarriers;
+        _stopMargeTransport?.Detach();
+        _waitingCarriers = false;
         _hand?.Stop();
         ReleaseCarriers();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_TRANSPORT);

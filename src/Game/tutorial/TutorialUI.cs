@@ -56,12 +56,15 @@ public sealed partial class TutorialUI : Component
     private Camera? _camera;
     private LevelStatusListener? _status;
 
-    private Callback? _null;
     private Action? _buyDestroyer, _buyTransport, _changeTargetDestroyer, _margeDestroyer, _margeTransport, _shaftActive;
-    private Callback? _stopBuyDestroyer, _stopBuyTransport, _stopMargeDestroyer, _stopMargeTransport;
+    // The steps' holds on the bus's purchase and merge events.
+    private BusListener? _stopBuyDestroyer, _stopBuyTransport, _stopMargeDestroyer, _stopMargeTransport;
     private Action? _onChangeTargetDestroyer, _stopChangeTargetDestroyer, _onFingerDownChangeTarget;
     private Action? _onFingerDownMergeDestroyer, _onFingerDownMergeTransport;
-    private Action? _checkUpdateClick, _onUpdateClick, _watchCard, _holdFirstTwo, _waitCarriers;
+    private Action? _onUpdateClick, _holdFirstTwo;
+
+    // The steps that wait for something, tried again each frame while set.
+    private bool _retryShaft, _checkingClick, _watchingCard, _waitingCarriers;
 
     // The destroyer whose drag the drag lesson waits for.
     private Destroyer? _dragged;
@@ -95,18 +98,21 @@ public sealed partial class TutorialUI : Component
         for (var i = 0; i < Steps.Count; i++) Tutorial.AddTutorial(actions[i], Steps[i].Key, Steps[i].SecondToNext);
     }
 
-    // The bus forgets every handler when the scene changes, so the scene's handlers go on once it runs.
     protected override void Start()
     {
-        _null ??= Null;
-        Listen(Events.OnUpgradeDestroyer, _null);
-        Listen(Events.OnUpgradeTransport, _null);
         _status ??= new LevelStatusListener(ChangeLevelStatus);
         _status.Listen();
     }
 
     protected override void Update()
     {
+        // Each waits from the frame after it was set, and one cleared while another runs still
+        // has its turn in this frame.
+        var (retryShaft, checkingClick, watchingCard, waitingCarriers) = (_retryShaft, _checkingClick, _watchingCard, _waitingCarriers);
+        if (retryShaft) ShaftActive();
+        if (checkingClick) CheckUpdateClick();
+        if (watchingCard) WatchCard();
+        if (waitingCarriers) WaitCarriers();
         if (_handLayer == null) return;
         var show = !OfferInFront() && !PopupView.AnyShowingBut(Runtime, _pointsInto);
         if (_handLayer.ActiveSelf != show) _handLayer.SetActive(show);
@@ -116,14 +122,6 @@ public sealed partial class TutorialUI : Component
     {
         ReleaseCarriers();
         _status?.Stop();
-        var hub = Updater.Instance;
-        if (hub != null)
-        {
-            hub.OnUpdate -= _shaftActive;
-            hub.OnUpdate -= _checkUpdateClick;
-            hub.OnUpdate -= _watchCard;
-            hub.OnUpdate -= _waitCarriers;
-        }
         WatchDrag(null);
         UnwatchCard();
     }
@@ -162,8 +160,6 @@ public sealed partial class TutorialUI : Component
         while (CameraMove.Instance is { IsGliding: true }) yield return null;
         then();
     }
-
-    private static void Null() { }
 
     private static InfoCardUI? Card => UIManager.Instance?._infoCardUI;
 
@@ -233,18 +229,5 @@ public sealed partial class TutorialUI : Component
         if (element.GameObject.GetComponent<UI.Buttons.ButtonBuy>()?._cost is { } cost) return RectTransform.Of(cost.GameObject).ScreenRect;
         if (Card is { } card && card.ButtonUpgrade == element && card._price != null) return RectTransform.Of(card._price.GameObject).ScreenRect;
         return null;
-    }
-
-    private static void Listen(Events e, Callback handler)
-    {
-        Unlisten(e, handler);
-        Messenger.AddListener(e, handler);
-    }
-
-    // Detaching from an event the bus does not know would raise: only a known one is touched.
-    private static void Unlisten(Events e, Callback? handler)
-    {
-        if (handler == null) return;
-        if (Messenger.eventTable.TryGetValue(e, out var current) && current is Callback) Messenger.RemoveListener(e, handler);
     }
 }

@@ -163,7 +163,7 @@ public sealed class Wall : Component, IBrickPlace
         CheckIfSmallAmountOfBlocks();
         // Only the stats listen; with nobody listening the bus would refuse the broadcast.
         var knocked = standing - _brickCount;
-        if (knocked > 0 && Messenger.eventTable.ContainsKey(Events.OnBricksKnockedOut)) Messenger.Broadcast(Events.OnBricksKnockedOut, knocked);
+        if (knocked > 0) Messenger.Broadcast(BusEvents.OnBricksKnockedOut, knocked);
 
         OnStartRemoveBrick?.Invoke();
         OnStartRemoveBrick = null;

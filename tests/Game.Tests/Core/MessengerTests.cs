@@ -98,4 +98,82 @@ public class MessengerTests
         Assert.Equal(new[] { Events.OnButtonClick }, Messenger.eventTable.Keys);
         Assert.False(Messenger.messengerHelper!.IsDestroyed);   // the helper survives the load
     }
+
+    [Fact]
+    public void A_typed_key_is_refused_as_its_name_is_unless_it_is_declared_as_one_nobody_may_hear()
+    {
+        using var rt = CoreRt.New();
+        var click = Assert.Throws<BroadcastException>(() => Messenger.Broadcast(BusEvents.OnButtonClick));
+        Assert.Equal("Broadcasting message \"OnButtonClick\" but no listener found. Try marking the message with Messenger.MarkAsPermanent.", click.Message);
+        var unknown = Assert.Throws<ListenerException>(() => Messenger.RemoveListener(BusEvents.OnButtonClick, () => { }));
+        Assert.Contains("doesn't know about this event type", unknown.Message);
+
+        // Declared as one nobody may hear: with nobody listening it reaches nobody and raises nothing.
+        Messenger.Broadcast(BusEvents.OnBuyDestroyer);
+        Messenger.Broadcast(BusEvents.OnBricksKnockedOut, 12);
+        Assert.Empty(Messenger.eventTable);
+
+        // With listeners it is the same bus: a handler added by name is heard through the key.
+        var knocked = new List<int>();
+        Messenger.AddListener<int>(Events.OnBricksKnockedOut, knocked.Add);
+        Messenger.AddListener(BusEvents.OnBricksKnockedOut, n => knocked.Add(-n));
+        Messenger.Broadcast(BusEvents.OnBricksKnockedOut, 3);
+        Assert.Equal(new[] { 3, -3 }, knocked);
+        var wrong = Assert.Throws<ListenerException>(() => Messenger.AddListener(Events.OnBricksKnockedOut, () => { }));
+        Assert.Contains("inconsistent signature", wrong.Message);
+    }
+
+    [Fact]
+    public void A_listener_is_on_once_however_often_attached_and_its_detach_after_a_scene_change_is_no_fault()
+    {
+        using var rt = CoreRt.New();
+        var heard = 0;
+        BusListener? listener = null;
+        rt.Scenes.Register("A", _ =>
+        {
+            listener = Messenger.Listener(BusEvents.OnButtonClick, () => heard++);
+            listener.Attach();
+            listener.Attach();
+        });
+        rt.Scenes.Register("B", _ => { });
+        rt.Boot("A");
+
+        Messenger.Broadcast(BusEvents.OnButtonClick);
+        Assert.Equal(1, heard);
+        Assert.True(listener!.IsAttached);
+
+        listener.Detach();
+        Assert.False(Messenger.eventTable.ContainsKey(Events.OnButtonClick));
+        listener.Detach();
+
+        listener.Attach();
+        rt.Scenes.Load("B");
+        rt.Step(1f / 60f);
+        Assert.False(listener.IsAttached);
+        listener.Detach();                      // the bus forgot it: nothing to take off, nothing raised
+
+        // A handler of the new scene on the same event is not taken off by the old scene's detach.
+        var next = 0;
+        Messenger.AddListener(BusEvents.OnButtonClick, () => next++);
+        listener.Detach();
+        Messenger.Broadcast(BusEvents.OnButtonClick);
+        Assert.Equal((1, 1), (heard, next));
+    }
+
+    [Fact]
+    public void Reading_the_bus_makes_nothing_and_the_first_handler_brings_the_scene_watcher()
+    {
+        using var rt = CoreRt.New();
+        _ = Messenger.eventTable.Count;
+        _ = Messenger.messengerHelper;
+        Messenger.Broadcast(BusEvents.OnBrickSold);
+        Assert.Throws<BroadcastException>(() => Messenger.Broadcast(Events.OnBrickSold));
+        Messenger.PrintEventTable();
+        Assert.Null(rt.Find("MessengerHelper"));
+        Assert.Null(Messenger.messengerHelper);
+
+        Messenger.AddListener(BusEvents.OnBrickSold, () => { });
+        Assert.NotNull(rt.Find("MessengerHelper"));
+        Assert.Same(Messenger.messengerHelper, rt.FindObjectOfType<MessengerHelper>());
+    }
 }

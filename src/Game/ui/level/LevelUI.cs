@@ -26,7 +26,7 @@ public sealed class LevelUI : Popup
     private Action? _onSave;
     private Action? _onBuyDestroyer;
     private Action? _onBuyTransport;
-    private readonly List<(Events Event, Callback Handler)> _bus = new();
+    private readonly List<BusListener> _bus = new();
 
     public ButtonBuy? BuyDestroyer => _buyDestroyerBtn;
     public ButtonBuy? BuyTransport => _buyTransportBtn;
@@ -45,12 +45,12 @@ public sealed class LevelUI : Popup
         _onBuyDestroyer ??= () =>
         {
             OnAddDestroyer();
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
         };
         _onBuyTransport ??= () =>
         {
             OnAddTransport();
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
         };
         _buyDestroyerBtn?.AddListener(_onBuyDestroyer);
         _buyTransportBtn?.AddListener(_onBuyTransport);
@@ -59,14 +59,14 @@ public sealed class LevelUI : Popup
 
         if (_bus.Count == 0)
         {
-            _bus.Add((Events.OnChangeCountDestroyers, CorrectDestroyers));
-            _bus.Add((Events.OnChangeCountTransports, CorrectTransports));
-            _bus.Add((Events.OnChangeCostDestroyers, CorrectCostDestroyer));
-            _bus.Add((Events.OnChangeCostTransports, CorrectCostTransport));
-            _bus.Add((Events.OnBuyDestroyer, CorrectDestroyerNextLevel));
-            _bus.Add((Events.OnBuyTransport, CorrectTransportNextLevel));
+            _bus.Add(Messenger.Listener(BusEvents.OnChangeCountDestroyers, CorrectDestroyers));
+            _bus.Add(Messenger.Listener(BusEvents.OnChangeCountTransports, CorrectTransports));
+            _bus.Add(Messenger.Listener(BusEvents.OnChangeCostDestroyers, CorrectCostDestroyer));
+            _bus.Add(Messenger.Listener(BusEvents.OnChangeCostTransports, CorrectCostTransport));
+            _bus.Add(Messenger.Listener(BusEvents.OnBuyDestroyer, CorrectDestroyerNextLevel));
+            _bus.Add(Messenger.Listener(BusEvents.OnBuyTransport, CorrectTransportNextLevel));
         }
-        foreach (var (e, handler) in _bus) Messenger.AddListener(e, handler);
+        foreach (var listener in _bus) listener.Attach();
         _onNotation ??= CorrectAllText;
         Levels.Moneys.NumberDisplay.Of(Runtime).Changed += _onNotation;
     }
@@ -76,10 +76,7 @@ public sealed class LevelUI : Popup
     protected override void RemoveListeners()
     {
         if (_onNotation != null) Levels.Moneys.NumberDisplay.Of(Runtime).Changed -= _onNotation;
-        // After a scene change the bus has already forgotten them.
-        foreach (var (e, handler) in _bus)
-            if (Messenger.eventTable.TryGetValue(e, out var listeners) && listeners != null)
-                Messenger.RemoveListener(e, handler);
+        foreach (var listener in _bus) listener.Detach();
     }
 
     protected override void FixedUpdate() => OnMoneyChange();

@@ -26,7 +26,7 @@ public sealed class MoneyUI : Popup
     private Camera? _camera;
     private Levels.Moneys.Money? _listenedGold;
     private Action? _onGoldChange;
-    private Callback<Vector3>? _onWorldCoin;
+    private BusListener? _onWorldCoin;
 
     /// <summary>Coins in flight now.</summary>
     public int CoinsInFlight => _poolCoins.ListActive.Count;
@@ -55,8 +55,8 @@ public sealed class MoneyUI : Popup
             gold.OnCountChange += _onGoldChange;
             _listenedGold = gold;
         }
-        _onWorldCoin ??= FlyMoneyFromWorld;
-        Messenger.AddListener(Events.OnRedesignedBrick, _onWorldCoin);
+        _onWorldCoin ??= Messenger.Listener(BusEvents.OnRedesignedBrick, FlyMoneyFromWorld);
+        _onWorldCoin.Attach();
         _onGoldText ??= OnGoldChange;
         Levels.Moneys.NumberDisplay.Of(Runtime).Changed += _onGoldText;
         // The start gold was given before the counter opened: show it rather than the scene's "0".
@@ -68,7 +68,7 @@ public sealed class MoneyUI : Popup
     protected override void RemoveListeners()
     {
         if (_onGoldText != null) Levels.Moneys.NumberDisplay.Of(Runtime).Changed -= _onGoldText;
-        if (_onWorldCoin != null) Messenger.RemoveListener(Events.OnRedesignedBrick, _onWorldCoin);
+        _onWorldCoin?.Detach();
         if (_listenedGold != null && _onGoldChange != null) _listenedGold.OnCountChange -= _onGoldChange;
         _listenedGold = null;
     }

@@ -92,16 +92,16 @@ public sealed class AddGoldNextLevel : Popup
         _onGetGold ??= () =>
         {
             GetGoldButton();
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
         };
         _onNoThanks ??= () =>
         {
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
             LoadLevel();
         };
         _onGoOn ??= () =>
         {
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
             LoadLevel();
         };
         _getGold?.OnClick.AddListener(_onGetGold);

@@ -58,11 +58,11 @@ public sealed class AddGoldUI : Popup
         _onGetGold ??= () =>
         {
             AddGold();
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
         };
         _onGetGoldX2 ??= () =>
         {
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
             AddGoldMultiply();
         };
         _getGold?.OnClick.AddListener(_onGetGold);

@@ -87,7 +87,7 @@ public sealed class InfoCardUI : Popup
         _onBuyClick ??= () =>
         {
             OnBuy();
-            Messenger.Broadcast(Events.OnButtonClick);
+            Messenger.Broadcast(BusEvents.OnButtonClick);
         };
         // Bound once: a handler added at every showing would act twice on one press.
         _buyBtn?.OnClick.RemoveListener(_onBuyClick);

@@ -17,8 +17,8 @@ public sealed class StatsCounter : Component
     internal float _sampleSeconds = 10f;
 
     private float _sinceSample;
-    private Callback<int>? _onKnocked;
-    private Callback? _onSold;
+    private BusListener? _onKnocked;
+    private BusListener? _onSold;
     private Action<BigInteger>? _onGold;
     private Levels.Moneys.Money? _gold;
     private bool _listening;
@@ -28,10 +28,10 @@ public sealed class StatsCounter : Component
     protected override void Start()
     {
         Stats.SampleSeconds = _sampleSeconds;
-        _onKnocked ??= n => Stats.BricksKnockedOut += n;
-        _onSold ??= () => Stats.BricksSold++;
-        Messenger.AddListener(Events.OnBricksKnockedOut, _onKnocked);
-        Messenger.AddListener(Events.OnBrickSold, _onSold);
+        _onKnocked ??= Messenger.Listener(BusEvents.OnBricksKnockedOut, n => Stats.BricksKnockedOut += n);
+        _onSold ??= Messenger.Listener(BusEvents.OnBrickSold, () => Stats.BricksSold++);
+        _onKnocked.Attach();
+        _onSold.Attach();
         _listening = true;
         _gold = LevelMoney.Instance?.Gold;
         _onGold ??= OnGold;
@@ -61,13 +61,10 @@ public sealed class StatsCounter : Component
     {
         if (_gold != null && _onGold != null) _gold.OnCountChangeGetInt -= _onGold;
         _gold = null;
-        // After a scene change the bus has already forgotten them.
         if (!_listening) return;
         _listening = false;
-        if (_onKnocked != null && Messenger.eventTable.TryGetValue(Events.OnBricksKnockedOut, out var k) && k != null)
-            Messenger.RemoveListener(Events.OnBricksKnockedOut, _onKnocked);
-        if (_onSold != null && Messenger.eventTable.TryGetValue(Events.OnBrickSold, out var s) && s != null)
-            Messenger.RemoveListener(Events.OnBrickSold, _onSold);
+        _onKnocked?.Detach();
+        _onSold?.Detach();
         Stats.StorePlayTime();
     }
 
