@@ -52,7 +52,7 @@ public class GridBench
         var probe = new GameObject(rt, "Probe", go.Transform);
         probe.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
         var unit = _unit = go.AddComponent<GridElement>();
-        unit._fromRayToMarge = probe.Transform;
+        unit.SetupElement(mergeProbe: probe.Transform);
         unit.Block = grid[0, 0];
         GridStatic.AddObject(unit.Block, unit);
 

@@ -99,12 +99,12 @@ public class WallBench
         (_rt, _crag) = Scene(walls: Hits);
         // The same bricks without a physics body: what a hit costs the game's own code.
         var maker = Singleton.Required<LevelGenerator>().Brick!;
-        maker.Configure(new Template("Brick", go =>
+        maker.Setup(new Template("Brick", go =>
         {
             go.Layer = Global.Constants.Layers.BRICK;
             var renderer = go.AddComponent<MeshRenderer>();
             var collider = go.AddComponent<BoxCollider>();
-            go.AddComponent<Brick>().Configure(renderer, collider, null);
+            go.AddComponent<Brick>().Setup(meshRenderer: renderer, collider: collider, rigidbody: null);
         }), maker.BrickMaterials, maker.BrickShaftMaterials);
         foreach (var wall in _crag.Walls) wall.WallGenerate();
     }

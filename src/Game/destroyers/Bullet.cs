@@ -1,6 +1,7 @@
 using System.Numerics;
 using Audio;
 using Engine;
+using Global;
 using Levels.Destroyers;
 using Levels.SupportActions;
 using Levels.Walls;
@@ -19,9 +20,9 @@ public sealed class Bullet : Component
     public const int COUNT_POINT_PARABOLA = 20;
     public const float PARABOLA_HEIGHT = 3f;
 
-    internal TrailRenderer? _trailRenderer;
-    internal float _maxTimeFly = 2f;
-    internal float _timeFlyToPoint = 0.5f;
+    private TrailRenderer? _trailRenderer;
+    private float _maxTimeFly = 2f;
+    private float _timeFlyToPoint = 0.5f;
 
     private readonly List<Vector3> _way = new(COUNT_POINT_PARABOLA + 3);
     private float _time;
@@ -40,6 +41,24 @@ public sealed class Bullet : Component
     private int _segment;
 
     private enum Flight { None, Straight, Arc }
+    private bool _setUp;
+
+    /// <summary>Its trail and its flight times: the whole flight, and the longest it may last.</summary>
+    internal void Setup(TrailRenderer? trail, float flightTime, float maxFlightTime)
+    {
+        _trailRenderer = trail;
+        _timeFlyToPoint = flightTime;
+        _maxTimeFly = maxFlightTime;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
+
+    /// <summary>How long a flight takes.</summary>
+    internal float FlightTime => _timeFlyToPoint;
+
+    /// <summary>How long a flight may last before it ends without a hit.</summary>
+    internal float MaxFlightTime => _maxTimeFly;
 
     public int Level
     {

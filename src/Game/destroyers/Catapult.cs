@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Global;
 using Levels.Walls;
 
 namespace Levels.Guns;
@@ -11,12 +12,12 @@ namespace Levels.Guns;
 /// </summary>
 public sealed class Catapult : Gun
 {
-    internal GameObject? _canNonBallIn;
-    internal Transform? _catapult;
-    internal Vector3 _fromRotate;
-    internal Vector3 _toRotate;
-    internal float _timeToShot = 0.25f;
-    internal float _timeToBack = 0.4f;
+    private GameObject? _canNonBallIn;
+    private Transform? _catapult;
+    private Vector3 _fromRotate;
+    private Vector3 _toRotate;
+    private float _timeToShot = 0.25f;
+    private float _timeToBack = 0.4f;
 
     private Arm _arm;
     private float _armElapsed;
@@ -26,7 +27,23 @@ public sealed class Catapult : Gun
     private Brick? _throwTarget;
     private Action<Brick>? _throwComplete;
 
+    private bool _armSetUp;
+
     private enum Arm { Rest, Throw, Back }
+
+    /// <summary>The arm, its ball and its swing, on top of the weapon's own set-up.</summary>
+    /// <param name="rest">The arm's rest pose, back where it swings to.</param>
+    /// <param name="release">The arm's pose at the end of the throw, where the ball goes.</param>
+    internal void SetupArm(GameObject ballIn, Transform arm, Vector3 rest, Vector3 release, float throwTime, float backTime)
+    {
+        _canNonBallIn = ballIn;
+        _catapult = arm;
+        _fromRotate = rest;
+        _toRotate = release;
+        _timeToShot = throwTime;
+        _timeToBack = backTime;
+        _armSetUp = true;
+    }
 
     /// <summary>The arm swings toward the release.</summary>
     public bool IsThrowing => _arm == Arm.Throw;
@@ -39,6 +56,7 @@ public sealed class Catapult : Gun
     protected override void Start()
     {
         base.Start();
+        Wiring.EnsureSetUp(this, _armSetUp);
         _arm = Arm.Rest;
     }
 

@@ -17,10 +17,20 @@ public sealed class ChooseTargetBrick : Component,
     /// <summary>The chosen (row, column); (−1, −1) when no brick was under the finger.</summary>
     public event Action<(int x, int y)>? OnChoseTarget;
 
-    internal Transform? _targetPointer;
+    private Transform? _targetPointer;
     private Camera? _camera;
     private bool _isDown;
     private (int x, int y) _target = (-1, -1);
+    private bool _setUp;
+
+    /// <summary>The pointer shown on the chosen brick; none: the choice shows nothing.</summary>
+    internal void Setup(Transform? targetPointer)
+    {
+        _targetPointer = targetPointer;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public (int x, int y) Target => _target;
 

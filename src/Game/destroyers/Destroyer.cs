@@ -32,29 +32,56 @@ public sealed class Destroyer : GridElement
     /// <summary>Segments of the preview arc are tested a little longer than they are, so none slips through a gap.</summary>
     private const float SEGMENT_REACH = 1.1f;
 
-    internal Gun _gun = null!;
-    internal GameObject? _connectCircle;
-    internal Transform? _levelFollow;
-    internal CircleActive? _circleAround;
-    internal bool _trajectoryParabola;
-    internal ExclamationPointAnimation? _animation;
+    private Gun _gun = null!;
+    private GameObject _connectCircle = null!;
+    private Transform _levelFollow = null!;
+    private CircleActive _circleAround = null!;
+    private bool _trajectoryParabola;
+    private ExclamationPointAnimation _animation = null!;
+    /// <summary>The level badge's size for this unit's build.</summary>
+    private float _levelLabelSize = 1f;
+    private WaitTexts _waitTexts = WaitTexts.None;
+    private bool _setUp;
 
     private int _level;
     private (int x, int y) _targetPosInWall = NoTarget;
     private Brick? _target;
     private LevelUI3D? _textLevel;
-    /// <summary>The level badge's size for this unit's build.</summary>
-    internal float _levelLabelSize = 1f;
     private readonly List<Vector3> _way = new();
 
-    // What the warning badge's tooltip says, by why the unit waits.
-    internal string _waitUnplaced = "";
-    internal string _waitNoBricks = "";
-    internal string _waitCleared = "";
-
-    private Action? _shotEveryTime;
+    // The firing loop runs in the frame hub, not in this unit's own update: there every unit
+    // picks its target before any bullet of the frame flies, in the order the units began to
+    // shoot; from their own updates a unit would see the bricks that units before it had just
+    // knocked out, and the seeded play would change.
     private Updater? _hookedOn;
+    private Action? _shotEveryTime;
+    private LevelManager? _manager;
     private Action? _correctTarget;
+
+    /// <summary>What the warning badge's tooltip says, by why the unit waits.</summary>
+    internal sealed record WaitTexts(string Unplaced, string NoBricks, string Cleared)
+    {
+        public static readonly WaitTexts None = new("", "", "");
+    }
+
+    /// <summary>The parts its template built: the weapon, the rings, the badges and their anchors.</summary>
+    /// <param name="trajectoryParabola">The preview is an arc (a catapult's) rather than a line.</param>
+    /// <param name="levelLabelSize">The level badge's size for this unit's build.</param>
+    internal void Setup(Gun gun, Transform mergeProbe, CircleActive circleAround, GameObject connectCircle,
+        bool trajectoryParabola, Transform levelFollow, float levelLabelSize, ExclamationPointAnimation mark,
+        WaitTexts waitTexts)
+    {
+        SetupElement(mergeProbe: mergeProbe);
+        _gun = gun;
+        _circleAround = circleAround;
+        _connectCircle = connectCircle;
+        _trajectoryParabola = trajectoryParabola;
+        _levelFollow = levelFollow;
+        _levelLabelSize = levelLabelSize;
+        _animation = mark;
+        _waitTexts = waitTexts;
+        _setUp = true;
+    }
 
     public override int Level
     {
@@ -97,14 +124,17 @@ public sealed class Destroyer : GridElement
     {
         get
         {
-            if (_targetPosInWall == NoTarget) return _waitUnplaced;
-            if (NowPlatform?.Crag is { IsBrickInWalls: false }) return _waitCleared;
-            return _waitNoBricks;
+            if (_targetPosInWall == NoTarget) return _waitTexts.Unplaced;
+            if (NowPlatform?.Crag is { IsBrickInWalls: false }) return _waitTexts.Cleared;
+            return _waitTexts.NoBricks;
         }
     }
 
-    public GameObject? ConnectCircle => _connectCircle;
-    public CircleActive? CircleAround => _circleAround;
+    internal WaitTexts WaitTooltips => _waitTexts;
+    internal ExclamationPointAnimation Mark => _animation;
+
+    public GameObject ConnectCircle => _connectCircle;
+    public CircleActive CircleAround => _circleAround;
 
     /// <summary>The level number over the unit, made on first use.</summary>
     public LevelUI3D? TextLevel
@@ -113,17 +143,18 @@ public sealed class Destroyer : GridElement
         {
             if (_textLevel == null && _levelFollow != null)
             {
-                _textLevel = LevelGenerator.Instance?.UI?.GetLevelUI3D(_levelFollow);
+                _textLevel = Singleton.Required<LevelGenerator>().UI?.GetLevelUI3D(_levelFollow);
                 if (_textLevel != null) _textLevel.Size = _levelLabelSize;
             }
             return _textLevel;
         }
     }
 
-    private static LevelDestroyersController? Controller => LevelObjects.Instance?.Destroyers;
+    private static LevelDestroyersController? Controller => Singleton.Required<LevelObjects>().Destroyers;
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _correctTarget ??= CorrectTarget;
         OnBlockChange -= _correctTarget;
         OnBlockChange += _correctTarget;
@@ -166,14 +197,13 @@ public sealed class Destroyer : GridElement
 
     public void ShotEveryTime()
     {
-        if (!_gun.IsShotActive && LevelManager.Instance is { LevelStatus: LevelStatusType.Play }) DirectionalShot();
+        if (!_gun.IsShotActive && (_manager ??= Singleton.Required<LevelManager>()).LevelStatus == LevelStatusType.Play) DirectionalShot();
     }
 
     public void DirectionalShot()
     {
         if (IsDestroyed || _targetPosInWall == NoTarget)
         {
-            Unhook();
             StopShot();
             return;
         }
@@ -214,7 +244,7 @@ public sealed class Destroyer : GridElement
     /// <summary>One shot at a random brick of the current crag.</summary>
     public void AutomatingShot()
     {
-        var platforms = LevelObjects.Instance?.Platform;
+        var platforms = Singleton.Required<LevelObjects>().Platform;
         if (platforms == null || platforms.Count == 0) return;
         Shot(platforms.NowPlatform.Crag.GetRandomBrick());
     }
@@ -397,7 +427,7 @@ public sealed class Destroyer : GridElement
     {
         get
         {
-            var platforms = LevelObjects.Instance?.Platform;
+            var platforms = Singleton.Required<LevelObjects>().Platform;
             return platforms != null && platforms.Count > 0 ? platforms.NowPlatform : null;
         }
     }
@@ -412,8 +442,7 @@ public sealed class Destroyer : GridElement
 
     private void Hook()
     {
-        var updater = Updater.Instance;
-        if (updater == null) return;
+        var updater = Singleton.Required<Updater>();
         _shotEveryTime ??= ShotEveryTime;
         Unhook();
         updater.OnUpdate += _shotEveryTime;

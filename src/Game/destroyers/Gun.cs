@@ -3,6 +3,7 @@ using Audio;
 using Engine;
 using Engine.Audio;
 using Engine.Tweening;
+using Global;
 using Levels.Bullets;
 using Levels.Walls;
 
@@ -15,13 +16,14 @@ namespace Levels.Guns;
 /// </summary>
 public class Gun : Component
 {
-    internal Transform? _shotPoint;
-    internal Transform? _lookAt;
-    internal float _timeToRotate = 0.3f;
-    internal Bullet? _bullet;
-    internal Transform? _directionStart;
-    internal Transform? _direction;
-    internal AudioSource? _audioSource;
+    private Transform? _shotPoint;
+    private Transform? _lookAt;
+    private float _timeToRotate = 0.3f;
+    private Bullet? _bullet;
+    private Transform? _directionStart;
+    private Transform? _direction;
+    private AudioSource? _audioSource;
+    private bool _setUp;
 
     private bool _isShot;
     private bool _isInitBullet;
@@ -58,7 +60,31 @@ public class Gun : Component
 
     public bool IsTurning => _turning;
 
-    protected override void Start() => InitBullet();
+    /// <summary>
+    /// The weapon's bullet template and the nodes it turns and fires from. A bare weapon (a test's)
+    /// goes without nodes: it turns its own object and fires from where its bullet is.
+    /// </summary>
+    /// <param name="lookAt">The node turned toward the target to find the weapon's turn; none: the turn is worked out here.</param>
+    /// <param name="directionStart">The rest pose a drag puts the weapon back to.</param>
+    /// <param name="audioSource">None where the weapon makes no sound.</param>
+    internal void Setup(Bullet bullet, Transform? shotPoint = null, Transform? lookAt = null, Transform? directionStart = null,
+        Transform? direction = null, float timeToRotate = 0.3f, AudioSource? audioSource = null)
+    {
+        _bullet = bullet;
+        _shotPoint = shotPoint;
+        _lookAt = lookAt;
+        _directionStart = directionStart;
+        _direction = direction;
+        _timeToRotate = timeToRotate;
+        _audioSource = audioSource;
+        _setUp = true;
+    }
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        InitBullet();
+    }
 
     /// <summary>Once per weapon: its own copy of the bullet, at the scene root.</summary>
     public void InitBullet()

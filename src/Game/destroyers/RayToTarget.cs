@@ -13,11 +13,22 @@ public sealed class RayToTarget : Component
     /// <summary>How high the preview's arc rises over the middle of its chord, whatever it is asked.</summary>
     public const float ARC_HEIGHT = 2f;
 
-    internal RayPoint? _pointPref;
-    internal int _count = 20;
+    private RayPoint? _pointPref;
+    private int _count = 20;
 
     private readonly PoolObj<RayPoint> _points = new();
     private readonly List<Vector3> _arc = new();
+    private bool _setUp;
+
+    /// <summary>The dot to copy and how many the line has.</summary>
+    internal void Setup(RayPoint dot, int count)
+    {
+        _pointPref = dot;
+        _count = count;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public int Count => _count;
 

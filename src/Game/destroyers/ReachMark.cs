@@ -1,12 +1,24 @@
 using Engine;
+using Global;
 
 namespace Levels.Destroyers;
 
 /// <summary>The mark on one cell while a unit is dragged: bricks in reach from there, or none.</summary>
 public sealed class ReachMark : Component
 {
-    internal GameObject? _reach;
-    internal GameObject? _none;
+    private GameObject? _reach;
+    private GameObject? _none;
+    private bool _setUp;
+
+    /// <summary>The two faces of the mark.</summary>
+    internal void Setup(GameObject reach, GameObject none)
+    {
+        _reach = reach;
+        _none = none;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>What the mark shows: true for bricks in reach.</summary>
     public bool InReach => _reach is { ActiveSelf: true };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Global;
 using Levels.GridElements;
 using Levels.Platforms;
 
@@ -13,14 +14,25 @@ namespace Levels.Destroyers;
 /// </summary>
 public sealed class ReachMarks : Component
 {
-    internal Template? _markPref;
+    private Template? _markPref;
 
     /// <summary>Height of the marks over the cells' tiles.</summary>
-    internal float _lift = 0.03f;
+    private float _lift = 0.03f;
 
     private readonly List<ReachMark> _marks = new();
     private Destroyer? _unit;
     private GridPlatform? _grid;
+    private bool _setUp;
+
+    /// <summary>The mark of one cell, and how high the marks stand over the tiles.</summary>
+    internal void Setup(Template markTemplate, float lift)
+    {
+        _markPref = markTemplate;
+        _lift = lift;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>The unit whose reach is shown, if one is dragged.</summary>
     public Destroyer? Unit => _unit;

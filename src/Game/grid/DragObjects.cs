@@ -21,13 +21,29 @@ public sealed class DragObjects : Component,
     internal const int _ignoreBarrierMask =
         ~((1 << Constants.Layers.BARRIER) | (1 << Constants.Layers.UP_UPGRADE) | (1 << Constants.Layers.BACK_WALL));
 
-    internal float _rayDistance = 500f;
+    private float _rayDistance = 500f;
+    private bool _setUp;
 
     private IDrag? _drag;
     private bool _isDown;
     private Camera? _camera;
     private PointerEventData? _nowPosition;
+    // While a unit is dragged its step runs in the frame hub among the hub's other handlers, as
+    // it always has: from the router's own update (which comes before the hub's) the seeded play
+    // changes.
     private Updater? _hookedOn;
+    private Action? _dragCamera;
+    private CameraMove? _cameraMove;
+    private UIManager? _screens;
+
+    /// <summary>How far the touch's ray looks into the world.</summary>
+    internal void Setup(float rayDistance)
+    {
+        _rayDistance = rayDistance;
+        _setUp = true;
+    }
+
+    internal float RayDistance => _rayDistance;
 
     /// <summary>What the current touch drags, if anything.</summary>
     public IDrag? Dragged => _drag;
@@ -35,6 +51,8 @@ public sealed class DragObjects : Component,
     public bool IsDown => _isDown;
 
     protected override void Awake() => _camera = Camera.Main;
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     protected override void OnEnable() => InputSystem.Of(Runtime).WorldReceiver = this;
 
@@ -62,7 +80,7 @@ public sealed class DragObjects : Component,
         var camera = ViewCamera;
         if (camera == null) return;
         // A view still gliding back from the tutorial's look would slide another thing under the finger.
-        CameraMove.Instance?.LandReturn();
+        CameraRig.LandReturn();
         var ray = camera.ScreenPointToRay(eventData.Position);
         if (!PhysicsQuery.Raycast(ray, out var hit, _rayDistance, _ignoreBarrierMask)) return;
 
@@ -79,11 +97,11 @@ public sealed class DragObjects : Component,
                 break;
             case Constants.Layers.SHAFT:
                 // The mine's card, if it can open; the touch drags nothing.
-                if (hit.GameObject.GetComponentInParent<IShopItem>() is { } item) UIManager.Instance?.OpenInfoCard(item);
+                if (hit.GameObject.GetComponentInParent<IShopItem>() is { } item) Screens.OpenInfoCard(item);
                 break;
             default:
-                _drag = CameraMove.Instance;
-                _drag?.OnBeginDrag(eventData);
+                _drag = CameraRig;
+                _drag.OnBeginDrag(eventData);
                 break;
         }
     }
@@ -108,13 +126,13 @@ public sealed class DragObjects : Component,
     }
 
     /// <summary>The wheel slides the camera as a drag would.</summary>
-    public void OnScroll(PointerEventData eventData) => CameraMove.Instance?.OnScroll(eventData);
+    public void OnScroll(PointerEventData eventData) => CameraRig.OnScroll(eventData);
 
     /// <summary>Once a frame while a unit is dragged: edge scroll, then the unit follows the resting finger.</summary>
-    public void DragCamera()
+    private void DragCamera()
     {
         if (_nowPosition == null) return;
-        CameraMove.Instance?.MoveDrag(_nowPosition.Position);
+        CameraRig.MoveDrag(_nowPosition.Position);
         Forward(_nowPosition);
     }
 
@@ -139,19 +157,23 @@ public sealed class DragObjects : Component,
 
     private Camera? ViewCamera => _camera != null && !_camera.IsDestroyed ? _camera : _camera = Camera.Main;
 
+    // Read at first use: the router is made before the camera rig in the level's build.
+    private CameraMove CameraRig => _cameraMove ??= Singleton.Required<CameraMove>();
+    private UIManager Screens => _screens ??= Singleton.Required<UIManager>();
+
     private void Hook()
     {
         Unhook();
-        var updater = Updater.Instance;
-        if (updater == null) return;
-        updater.OnUpdate += DragCamera;
+        var updater = Singleton.Required<Updater>();
+        _dragCamera ??= DragCamera;
+        updater.OnUpdate += _dragCamera;
         _hookedOn = updater;
     }
 
     private void Unhook()
     {
-        if (_hookedOn == null) return;
-        _hookedOn.OnUpdate -= DragCamera;
+        if (_hookedOn == null || _dragCamera == null) return;
+        _hookedOn.OnUpdate -= _dragCamera;
         _hookedOn = null;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Global;
 
 namespace Levels.GridElements;
 
@@ -10,9 +11,19 @@ namespace Levels.GridElements;
 /// </summary>
 public sealed class DragSurface : Component
 {
-    internal BoxCollider? _plate;
+    private BoxCollider? _plate;
+    private bool _setUp;
 
-    public BoxCollider Plate => _plate ??= GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"'{Name}' has no plate");
+    /// <summary>The trigger plate on the surface's object.</summary>
+    internal void Setup(BoxCollider plate)
+    {
+        _plate = plate;
+        _setUp = true;
+        // A surface made outside a scene's build wakes before its set-up; its plate joins the others' state here.
+        Apply(Plates.Of(Runtime).Active);
+    }
+
+    public BoxCollider Plate => _plate ?? throw new InvalidOperationException($"'{Name}' has no plate");
 
     /// <summary>Puts every plate of the runtime into the physics world, or takes them out.</summary>
     public static void SetAllActive(Runtime runtime, bool active)
@@ -26,11 +37,12 @@ public sealed class DragSurface : Component
 
     protected override void Awake()
     {
-        _plate ??= GetComponent<BoxCollider>();
         var plates = Plates.Of(Runtime);
         plates.List.Add(this);
         Apply(plates.Active);
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     protected override void OnDestroy() => Plates.Of(Runtime).List.Remove(this);
 

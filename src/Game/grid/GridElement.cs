@@ -24,19 +24,21 @@ public class GridElement : Component, ILevelUp, IDrag
     /// <summary>A drag of this element ended, after the drop was handled.</summary>
     public event Action? OnEndMove;
 
-    /// <summary>For subclasses that follow the element's cell; the base never raises it.</summary>
+    /// <summary>For subclasses that follow the element's cell; nothing raises it yet.</summary>
+#pragma warning disable CS0067 // heard by the destroyer, raised by no move of the game so far
     public event Action? OnBlockChange;
+#pragma warning restore CS0067
 
-    internal int _gridRowSize = 1;
-    internal int _gridColumnsSize = 1;
-    internal int _upSize = 1;
-    internal Transform? _fromRayToMarge;
+    private int _gridRowSize = 1;
+    private int _gridColumnsSize = 1;
+    private int _upSize = 1;
+    private Transform? _fromRayToMarge;
 
-    /// <summary>The grid the element stands on.</summary>
+    /// <summary>The grid the element stands on; the grid sets it when it places the element.</summary>
     protected internal GridPlatform? _nowGrid;
 
     /// <summary>The grid the drag ray found last; kept between drags.</summary>
-    protected internal GridPlatform? _nextGrid;
+    protected GridPlatform? _nextGrid;
 
     protected Camera? _camera;
     protected GridBlock? _nextBlock;
@@ -106,6 +108,19 @@ public class GridElement : Component, ILevelUp, IDrag
         }
     }
 
+    /// <summary>
+    /// The element's part of its unit's set-up: its footprint in cells and height in grid units,
+    /// and the probe the merge ray starts from.
+    /// </summary>
+    /// <param name="mergeProbe">None on an element that never merges: its drags only look for cells.</param>
+    internal void SetupElement(Transform? mergeProbe, int rowSize = 1, int columnSize = 1, int upSize = 1)
+    {
+        _fromRayToMarge = mergeProbe;
+        _gridRowSize = rowSize;
+        _gridColumnsSize = columnSize;
+        _upSize = upSize;
+    }
+
     protected override void Awake() => _camera = Camera.Main;
 
     public virtual void SetActiveTarget(bool value) { }
@@ -154,8 +169,6 @@ public class GridElement : Component, ILevelUp, IDrag
         _nextBlock.Object?.SetActiveTarget(false);
         _nextBlock = null;
     }
-
-    protected void RaiseBlockChange() => OnBlockChange?.Invoke();
 
     private Camera? ViewCamera => _camera != null && !_camera.IsDestroyed ? _camera : _camera = Camera.Main;
 

@@ -28,24 +28,53 @@ public sealed class GridPlatform : Component
     private const float START_OFFSET_X = 2f * COLUMN_PITCH;
     private const float START_OFFSET_Z = 1.5f * ROW_PITCH;
 
-    internal Transform _gridBody = null!;
-    internal BoxCollider _collider = null!;
-    internal MeshRenderer _bodyRender = null!;
-    internal Material? _mat1;
-    internal Material? _mat2;
+    private Transform _gridBody = null!;
+    private BoxCollider _collider = null!;
+    private MeshRenderer _bodyRender = null!;
+    private Material? _mat1;
+    private Material? _mat2;
 
     /// <summary>Gap between neighbouring tiles, so the cells read as separate tiles.</summary>
-    internal float _tileGap = 0.3f;
-    internal float _tileHeight = 0.1f;
+    private float _tileGap = 0.3f;
+    private float _tileHeight = 0.1f;
 
     /// <summary>The ground carriers keep off: the tiles, less this much round their edge.</summary>
-    internal NavMeshKeepOut? _keepOut;
-    internal float _keepOutInset;
-    internal float _keepOutHeight = 1f;
+    private NavMeshKeepOut? _keepOut;
+    private float _keepOutInset;
+    private float _keepOutHeight = 1f;
+    private bool _setUp;
 
     private GridBlock?[,] _blocks = new GridBlock?[0, 0];
     private Vector3 _startPoint;
     private Platform? _platform;
+
+    /// <summary>
+    /// The body whose collider and tiles are fitted to the grid, its two looks (lit while a unit
+    /// is dragged, idle otherwise), the tiles' sizes and the ground carriers keep off.
+    /// </summary>
+    /// <param name="keepOut">None where no carrier drives (a grid on its own in a test).</param>
+    internal void Setup(Transform body, BoxCollider collider, MeshRenderer bodyRenderer, Material highlight, Material idle,
+        float tileGap, float tileHeight, NavMeshKeepOut? keepOut, float keepOutInset, float keepOutHeight)
+    {
+        _gridBody = body;
+        _collider = collider;
+        _bodyRender = bodyRenderer;
+        _mat1 = highlight;
+        _mat2 = idle;
+        _tileGap = tileGap;
+        _tileHeight = tileHeight;
+        _keepOut = keepOut;
+        _keepOutInset = keepOutInset;
+        _keepOutHeight = keepOutHeight;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
+
+    internal Transform Body => _gridBody;
+    internal MeshRenderer BodyRenderer => _bodyRender;
+    internal Material? Highlight => _mat1;
+    internal Material? Idle => _mat2;
 
     public int Rows { get; set; }
     public int Columns { get; set; }

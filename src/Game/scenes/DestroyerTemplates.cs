@@ -186,31 +186,31 @@ public static class DestroyerTemplates
         var model = Node(go.Transform, "Model", Vector3.Zero);
         model.LocalScale = Vector3.One * (look.Scale / Constants.Numbers.GRID_BLOCK_SIZE);
 
-        d._fromRayToMarge = Node(model, "MergeProbe", ProbePosition);
+        var probe = Node(model, "MergeProbe", ProbePosition);
 
         var ring = Part(model, "CircleAround", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), RingSize, RingPassiveMaterial.Value);
         var circle = ring.GameObject.AddComponent<CircleActive>();
-        circle._meshRenderer = ring;
-        circle._passive = RingPassiveMaterial.Value;
-        circle._active = RingActiveMaterial.Value;
-        d._circleAround = circle;
+        circle.Setup(ring: ring, passive: RingPassiveMaterial.Value, active: RingActiveMaterial.Value);
         var connect = Part(model, "ConnectCircle", Mesh.Cylinder, new Vector3(0f, 0.05f, 0f), ConnectSize, ConnectMaterial.Value);
         connect.GameObject.SetActive(false);
-        d._connectCircle = connect.GameObject;
 
-        var top = look.IsCatapult ? BuildCatapult(d, model, look, bullet) : BuildGun(d, model, look, bullet);
-        d._trajectoryParabola = look.IsCatapult;
-        d._levelFollow = Node(model, "LevelFollow", new Vector3(0f, top + LabelHeight, 0f));
-        d._levelLabelSize = LabelSizeAtBase * look.Scale / BaseScale;
+        var (gun, top) = look.IsCatapult ? BuildCatapult(model, look, bullet) : BuildGun(model, look, bullet);
+        var levelFollow = Node(model, "LevelFollow", new Vector3(0f, top + LabelHeight, 0f));
 
         var facing = Node(model, "ExclamationFacing", new Vector3(MarkSide, top + MarkHeight, 0f));
         facing.LocalEulerAngles = CameraTemplates.CameraTilt;
         var mark = Node(facing, "Exclamation", Vector3.Zero);
         BuildMark(mark);
-        d._animation = mark.GameObject.AddComponent<ExclamationPointAnimation>();
-        d._waitUnplaced = WaitUnplaced;
-        d._waitNoBricks = WaitNoBricks;
-        d._waitCleared = WaitCleared;
+        d.Setup(
+            gun: gun,
+            mergeProbe: probe,
+            circleAround: circle,
+            connectCircle: connect.GameObject,
+            trajectoryParabola: look.IsCatapult,
+            levelFollow: levelFollow,
+            levelLabelSize: LabelSizeAtBase * look.Scale / BaseScale,
+            mark: mark.GameObject.AddComponent<ExclamationPointAnimation>(),
+            waitTexts: new Destroyer.WaitTexts(Unplaced: WaitUnplaced, NoBricks: WaitNoBricks, Cleared: WaitCleared));
         mark.GameObject.AddComponent<TooltipSource>()._textFrom = () => d.WaitReason;
         FitPicks(model, connect.Transform);
     });
@@ -242,7 +242,7 @@ public static class DestroyerTemplates
     }
 
     // A turret on a round base: the turret turns, its barrels pitch; more barrels and armour with the tiers.
-    private static float BuildGun(Destroyer d, Transform model, DestroyerLook look, Bullet bullet)
+    private static (Gun Gun, float Top) BuildGun(Transform model, DestroyerLook look, Bullet bullet)
     {
         Part(model, "Base", Mesh.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(2.0f, 0.3f, 2.0f), look.Trim);
         Part(model, "Rim", Mesh.Cylinder, new Vector3(0f, 0.36f, 0f), new Vector3(1.7f, 0.12f, 1.7f), look.Accent);
@@ -290,15 +290,15 @@ public static class DestroyerTemplates
         }
         var shotPoint = Node(direction, "ShotPoint", new Vector3(0f, 0f, length + 0.15f));
 
-        gun._shotPoint = shotPoint;
-        gun._lookAt = lookAt;
-        gun._directionStart = start;
-        gun._direction = direction;
-        gun._timeToRotate = GunTurnTime;
-        gun._bullet = bullet;
-        gun._audioSource = turret.GameObject.AddComponent<AudioSource>();
-        d._gun = gun;
-        return 0.42f + (look.Tier >= 4 ? 1.45f : 0.9f);
+        gun.Setup(
+            bullet: bullet,
+            shotPoint: shotPoint,
+            lookAt: lookAt,
+            directionStart: start,
+            direction: direction,
+            timeToRotate: GunTurnTime,
+            audioSource: turret.GameObject.AddComponent<AudioSource>());
+        return (gun, 0.42f + (look.Tier >= 4 ? 1.45f : 0.9f));
     }
 
     private static void Barrel(Transform direction, float x, float length, DestroyerLook look)
@@ -311,7 +311,7 @@ public static class DestroyerTemplates
     }
 
     // A wheeled cart with two uprights and an axle; the arm swings on the axle with a cup at its top.
-    private static float BuildCatapult(Destroyer d, Transform model, DestroyerLook look, Bullet bullet)
+    private static (Gun Gun, float Top) BuildCatapult(Transform model, DestroyerLook look, Bullet bullet)
     {
         var start = Node(model, "DirectionStart", Vector3.Zero);
         var lookAt = Node(model, "LookAt", Vector3.Zero);
@@ -360,21 +360,22 @@ public static class DestroyerTemplates
         var shotPoint = Node(arm, "ShotPoint", new Vector3(0f, armLength + 0.27f, 0f));
         var direction = Node(frame, "Direction", new Vector3(0f, 1.42f, 0.3f));
 
-        catapult._shotPoint = shotPoint;
-        catapult._lookAt = lookAt;
-        catapult._directionStart = start;
-        catapult._direction = direction;
-        catapult._timeToRotate = CatapultTurnTime;
-        catapult._bullet = bullet;
-        catapult._audioSource = frame.GameObject.AddComponent<AudioSource>();
-        catapult._canNonBallIn = ball.GameObject;
-        catapult._catapult = arm;
-        catapult._fromRotate = ArmRest;
-        catapult._toRotate = ArmRelease;
-        catapult._timeToShot = CatapultThrowTime;
-        catapult._timeToBack = CatapultBackTime;
-        d._gun = catapult;
-        return 1.42f + armLength * 0.45f;
+        catapult.Setup(
+            bullet: bullet,
+            shotPoint: shotPoint,
+            lookAt: lookAt,
+            directionStart: start,
+            direction: direction,
+            timeToRotate: CatapultTurnTime,
+            audioSource: frame.GameObject.AddComponent<AudioSource>());
+        catapult.SetupArm(
+            ballIn: ball.GameObject,
+            arm: arm,
+            rest: ArmRest,
+            release: ArmRelease,
+            throwTime: CatapultThrowTime,
+            backTime: CatapultBackTime);
+        return (catapult, 1.42f + armLength * 0.45f);
     }
 
     /// <summary>The shell of a gun or the stone of a catapult, with its trail; flight timings by kind.</summary>
@@ -391,10 +392,10 @@ public static class DestroyerTemplates
         trail.EndWidth = 0f;
         trail.StartColor = look.TrailColor;
         trail.EndColor = look.TrailColor.WithAlpha(0f);
-        var bullet = go.AddComponent<Bullet>();
-        bullet._trailRenderer = trail;
-        bullet._timeFlyToPoint = look.IsCatapult ? CatapultFlightTime : GunFlightTime;
-        bullet._maxTimeFly = look.IsCatapult ? CatapultMaxFlight : GunMaxFlight;
+        go.AddComponent<Bullet>().Setup(
+            trail: trail,
+            flightTime: look.IsCatapult ? CatapultFlightTime : GunFlightTime,
+            maxFlightTime: look.IsCatapult ? CatapultMaxFlight : GunMaxFlight);
     });
 
     private static DestroyerTarget TargetMarker(Runtime rt)
@@ -409,10 +410,7 @@ public static class DestroyerTemplates
         marker.AddComponent<Rotator>().speed = MarkerSpin;
         marker.SetActive(false);
         var target = go.AddComponent<DestroyerTarget>();
-        target._targetObj = marker;
-        target._meshRenderer = renderer;
-        target._good = good;
-        target._bad = new Material(BadColor, "Target bad") { Unlit = true };
+        target.Setup(marker: marker, renderer: renderer, good: good, bad: new Material(BadColor, "Target bad") { Unlit = true });
         return target;
     }
 
@@ -436,13 +434,10 @@ public static class DestroyerTemplates
             Part(outOfReach, "Plate", Mesh.Cube, Vector3.Zero, ReachPlate, none);
             for (var i = 0; i < 2; i++)
                 Part(outOfReach, "Bar", Mesh.Cube, new Vector3(0f, up, 0f), NoReachBar, ink).Transform.LocalEulerAngles = new Vector3(0f, i == 0 ? 45f : -45f, 0f);
-            var m = g.AddComponent<ReachMark>();
-            m._reach = inReach.GameObject;
-            m._none = outOfReach.GameObject;
+            g.AddComponent<ReachMark>().Setup(reach: inReach.GameObject, none: outOfReach.GameObject);
         });
         var marks = new GameObject(rt, "ReachMarks").AddComponent<ReachMarks>();
-        marks._markPref = mark;
-        marks._lift = ReachLift;
+        marks.Setup(markTemplate: mark, lift: ReachLift);
         return marks;
     }
 
@@ -459,8 +454,7 @@ public static class DestroyerTemplates
         });
         var go = new GameObject(rt, "RayToTarget");
         var ray = go.AddComponent<RayToTarget>();
-        ray._pointPref = dot.Create(go.Transform, active: false).GetComponent<RayPoint>();
-        ray._count = PreviewDots;
+        ray.Setup(dot: dot.Create(go.Transform, active: false).GetComponent<RayPoint>()!, count: PreviewDots);
         return ray;
     }
 

@@ -62,16 +62,17 @@ public static class GridTemplates
         render.Material = idle;
 
         var grid = root.AddComponent<GridPlatform>();
-        grid._gridBody = body.Transform;
-        grid._collider = collider;
-        grid._bodyRender = render;
-        grid._mat1 = new Material(HighlightColor, "GridHighlight");
-        grid._mat2 = idle;
-        grid._tileGap = TileGap;
-        grid._tileHeight = TileHeight;
-        grid._keepOut = body.AddComponent<Engine.Navigation.NavMeshKeepOut>();
-        grid._keepOutInset = KeepOutInset;
-        grid._keepOutHeight = KeepOutHeight;
+        grid.Setup(
+            body: body.Transform,
+            collider: collider,
+            bodyRenderer: render,
+            highlight: new Material(HighlightColor, "GridHighlight"),
+            idle: idle,
+            tileGap: TileGap,
+            tileHeight: TileHeight,
+            keepOut: body.AddComponent<Engine.Navigation.NavMeshKeepOut>(),
+            keepOutInset: KeepOutInset,
+            keepOutHeight: KeepOutHeight);
 
         DragSurface(runtime, root.Transform);
         return grid;
@@ -87,14 +88,14 @@ public static class GridTemplates
         plate.IsTrigger = true;
         // Made after its plate, so that it finds it even when it wakes at once.
         var surface = go.AddComponent<DragSurface>();
-        surface._plate = plate;
+        surface.Setup(plate: plate);
         return surface;
     }
 
     public static DragObjects DragRouter(Runtime runtime, Transform? parent = null)
     {
         var router = new GameObject(runtime, "DragObjects", parent).AddComponent<DragObjects>();
-        router._rayDistance = PickRayLength;
+        router.Setup(rayDistance: PickRayLength);
         return router;
     }
 

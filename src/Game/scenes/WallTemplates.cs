@@ -131,7 +131,7 @@ public static class WallTemplates
         var body = go.AddComponent<Rigidbody>();
         body.Mass = BRICK_MASS;
         body.Enabled = false;
-        go.AddComponent<Brick>().Configure(renderer, collider, body, LOOSE_COLLIDER_SCALE);
+        go.AddComponent<Brick>().Setup(meshRenderer: renderer, collider: collider, rigidbody: body, looseColliderScale: LOOSE_COLLIDER_SCALE);
     });
 
     /// <summary>
@@ -150,7 +150,7 @@ public static class WallTemplates
         var imitationRenderer = imitation.AddComponent<MeshRenderer>();
         imitationRenderer.Mesh = Mesh.Cube;
 
-        go.AddComponent<Wall>().Configure(start.Transform, barrier, imitationRenderer);
+        go.AddComponent<Wall>().Setup(startPoint: start.Transform, barrier: barrier, imitation: imitationRenderer);
     });
 
     /// <summary>
@@ -181,8 +181,13 @@ public static class WallTemplates
         var right = new GameObject(go.Runtime, "RightShaftPoint", go.Transform);
         right.Transform.LocalPosition = RightShaftPoint;
 
-        go.AddComponent<Crag>().Configure(startPoint.Transform, walls.Transform, back, left.Transform, right.Transform);
-        go.GetComponent<Crag>()!.LoadBricksPerFrame = LOAD_WALL_BRICKS_PER_FRAME;
+        go.AddComponent<Crag>().Setup(
+            wallsStartPoint: startPoint.Transform,
+            wallsParent: walls.Transform,
+            backWall: back,
+            leftShaftPoint: left.Transform,
+            rightShaftPoint: right.Transform,
+            loadBricksPerFrame: LOAD_WALL_BRICKS_PER_FRAME);
     });
 
     /// <summary>
@@ -193,12 +198,12 @@ public static class WallTemplates
     public static WallSystems AddWallSystems(GameObject host, LevelObjects registry)
     {
         var bricks = host.AddComponent<BrickGenerator>();
-        bricks.Configure(BrickTemplate(), BrickMaterials(), ShaftBrickMaterials(), BRICK_SHADE_SPREAD);
+        bricks.Setup(brickTemplate: BrickTemplate(), brickMaterials: BrickMaterials(), shaftMaterials: ShaftBrickMaterials(), shadeSpread: BRICK_SHADE_SPREAD);
         var walls = host.AddComponent<WallGenerator>();
-        walls.Configure(WallTemplate(), WALL_ROWS, WALL_COLUMNS);
+        walls.Setup(wallTemplate: WallTemplate(), rows: WALL_ROWS, columns: WALL_COLUMNS);
         var pool = host.AddComponent<LevelBrickController>();
         var floor = host.AddComponent<LevelFloorController>();
-        floor.Configure(FloorLaying);
+        floor.Setup(laying: FloorLaying);
         registry.Brick = pool;
         registry.Floor = floor;
         return new WallSystems(bricks, walls, pool, floor);

@@ -32,6 +32,7 @@ public sealed class Brick : Component, ITransportTarget
     // contact each step. Standing bricks keep the full box, so rays find no cracks in a wall.
     private Vector3 _wallColliderSize = Vector3.One;
     private Vector3 _looseColliderSize = Vector3.One;
+    private bool _setUp;
     private BigInteger _costMultiplier = BigInteger.One;
     private (int X, int Y) _posInWall;
     private float _health = MAX_HEALTH;
@@ -99,16 +100,19 @@ public sealed class Brick : Component, ITransportTarget
     public Rigidbody? Rigidbody => _rigidbody;
     public BoxCollider? Collider => _collider;
 
-    /// <summary>Wires the parts the template made; the brick template calls it once.</summary>
-    internal void Configure(MeshRenderer? meshRenderer, BoxCollider? collider, Rigidbody? rigidbody, float looseColliderScale = 1f)
+    /// <summary>The parts the template made, and how much smaller the collider is once the brick is loose.</summary>
+    /// <param name="rigidbody">None on a brick that never falls (a bench's).</param>
+    internal void Setup(MeshRenderer meshRenderer, BoxCollider collider, Rigidbody? rigidbody, float looseColliderScale = 1f)
     {
         _meshRenderer = meshRenderer;
         _collider = collider;
         _rigidbody = rigidbody;
-        if (collider == null) return;
         _wallColliderSize = collider.Size;
         _looseColliderSize = collider.Size * looseColliderScale;
+        _setUp = true;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public void InitBrick(Wall wall)
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using Levels.Walls;
 using Saves;
 
@@ -11,6 +12,7 @@ public sealed class BrickGenerator : Component
     private Material[] _brickMaterials = [];
     private Material[] _brickShaftMaterials = [];
     private float _shadeSpread;
+    private bool _setUp;
 
     /// <summary>Bricks made so far; bricks are never destroyed, so the census expects this many.</summary>
     public int MadeCount { get; private set; }
@@ -18,14 +20,17 @@ public sealed class BrickGenerator : Component
     public IReadOnlyList<Material> BrickMaterials => _brickMaterials;
     public IReadOnlyList<Material> BrickShaftMaterials => _brickShaftMaterials;
 
-    /// <summary>Scene set-up: the brick template, the two material lists in order, and how far a brick's own shade strays.</summary>
-    public void Configure(Template brickPref, IEnumerable<Material> brickMaterials, IEnumerable<Material> shaftMaterials, float shadeSpread = 0f)
+    /// <summary>The brick template, the two material lists in order, and how far a brick's own shade strays.</summary>
+    internal void Setup(Template brickTemplate, IEnumerable<Material> brickMaterials, IEnumerable<Material> shaftMaterials, float shadeSpread = 0f)
     {
-        _brickPref = brickPref;
+        _brickPref = brickTemplate;
         _brickMaterials = brickMaterials.ToArray();
         _brickShaftMaterials = shaftMaterials.ToArray();
         _shadeSpread = shadeSpread;
+        _setUp = true;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>
     /// The tint of the brick laid in a cell: a little lighter or darker, warmer or cooler, so a wall

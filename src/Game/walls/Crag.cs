@@ -28,6 +28,8 @@ public sealed class Crag : Component
     private Platform? _platform;
     // Set once the last wall is empty; the poll then runs every frame until the whole crag is.
     private bool _polling;
+    private int _loadBricksPerFrame = int.MaxValue;
+    private bool _setUp;
 
     public Transform WallsParent => _wallsParent;
     public IReadOnlyList<Wall> Walls => _walls;
@@ -59,16 +61,23 @@ public sealed class Crag : Component
         }
     }
 
-    /// <summary>Scene set-up: the parts of the crag template.</summary>
-    internal void Configure(Transform wallsStartPoint, Transform wallsParent, GameObject? backWall,
-        Transform? leftShaftPoint, Transform? rightShaftPoint)
+    /// <summary>
+    /// The parts of the crag template: where the walls start and hang, the back wall and the two
+    /// mine anchors, and how many bricks a restore makes in one frame.
+    /// </summary>
+    internal void Setup(Transform wallsStartPoint, Transform wallsParent, GameObject backWall,
+        Transform leftShaftPoint, Transform rightShaftPoint, int loadBricksPerFrame)
     {
         _wallsStartPoint = wallsStartPoint;
         _wallsParent = wallsParent;
         _backWall = backWall;
         _leftShaftPoint = leftShaftPoint;
         _rightShaftPoint = rightShaftPoint;
+        _loadBricksPerFrame = loadBricksPerFrame;
+        _setUp = true;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>Builds <paramref name="count"/> fresh walls of rising level, one per frame.</summary>
     public IEnumerator GenerateWalls(Platform? platform, int count, int minLevel)
@@ -134,7 +143,7 @@ public sealed class Crag : Component
     }
 
     /// <summary>Scene set-up: about how many wall bricks a restore makes in one frame.</summary>
-    public int LoadBricksPerFrame { get; set; } = int.MaxValue;
+    public int LoadBricksPerFrame => _loadBricksPerFrame;
 
     /// <summary>Hooks the run-out poll on the last wall and closes the crag behind it.</summary>
     public void AfterBuildWalls(Wall? lastWall, Vector3 nextPos)

@@ -21,6 +21,7 @@ public sealed class LevelFloorController : Component, IBrickPlace
     private FloorLaying _laying = new(Pitch: 0f, Gap: 0f, Slope: 0f, MaxYaw: 0f, LooseLayers: int.MaxValue, PerFrame: int.MaxValue);
     private FloorHeap? _heap;
     private Platform? _heapPlatform;
+    private bool _setUp;
 
     public List<Brick> BricksOnFloor => _bricks;
 
@@ -34,8 +35,14 @@ public sealed class LevelFloorController : Component, IBrickPlace
         brick.Actual = ActualType.Free;
     }
 
-    /// <summary>Scene set-up: how restored bricks are laid.</summary>
-    public void Configure(FloorLaying laying) => _laying = laying;
+    /// <summary>How restored bricks are laid.</summary>
+    internal void Setup(FloorLaying laying)
+    {
+        _laying = laying;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>Bricks a restore lays in one frame.</summary>
     public int LoadPerFrame => Math.Max(1, _laying.PerFrame);

@@ -38,6 +38,7 @@ public sealed class Wall : Component, IBrickPlace
     private bool _listStale;
     private int _brickCount;
     private bool _isWallGenerate;
+    private bool _setUp;
 
     public int Level { get; set; }
     public int BrickCount => _brickCount;
@@ -83,13 +84,16 @@ public sealed class Wall : Component, IBrickPlace
     public bool Holds(Brick brick) =>
         (uint)brick.Row < (uint)_rowCount && (uint)brick.Column < (uint)_columnCount && _bricks[brick.Row, brick.Column] == brick;
 
-    /// <summary>Scene set-up: the parts of the wall template.</summary>
-    internal void Configure(Transform startPoint, GameObject? collider, MeshRenderer? wallImitation)
+    /// <summary>The parts of the wall template: its origin, the barrier bar before its foot and the stand-in block.</summary>
+    internal void Setup(Transform startPoint, GameObject barrier, MeshRenderer imitation)
     {
         _startPoint = startPoint;
-        _collider = collider;
-        _wallImitation = wallImitation;
+        _collider = barrier;
+        _wallImitation = imitation;
+        _setUp = true;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public void InitWall(Crag? crag, int wallNumber, int wallLevel, int rows, int columns)
     {

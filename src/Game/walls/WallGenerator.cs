@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using Levels.Walls;
 
 namespace Levels.Generators;
@@ -9,17 +10,21 @@ public sealed class WallGenerator : Component
     private Template? _wallPref;
     private int _countRows;
     private int _countColumns;
+    private bool _setUp;
 
     public int Rows => _countRows;
     public int Columns => _countColumns;
 
-    /// <summary>Scene set-up: the wall template and the size of every wall.</summary>
-    public void Configure(Template wallPref, int rows, int columns)
+    /// <summary>The wall template and the size of every wall.</summary>
+    internal void Setup(Template wallTemplate, int rows, int columns)
     {
-        _wallPref = wallPref;
+        _wallPref = wallTemplate;
         _countRows = rows;
         _countColumns = columns;
+        _setUp = true;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>A new wall under the crag's walls parent, initialised but not yet placed.</summary>
     public Wall GenerateWall(int wallNumber, int wallLevel, Crag crag)

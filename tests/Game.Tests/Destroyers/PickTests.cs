@@ -52,7 +52,7 @@ public class PickTests
                     if (Shown(at + new Vector2(Margin, 0f)) != unit || Shown(at - new Vector2(Margin, 0f)) != unit
                         || Shown(at + new Vector2(0f, Margin)) != unit || Shown(at - new Vector2(0f, Margin)) != unit) continue;
                     judged.Add(at);
-                    var picked = PhysicsQuery.Raycast(f.Camera.ScreenPointToRay(at), out var hit, router._rayDistance, DragObjects._ignoreBarrierMask)
+                    var picked = PhysicsQuery.Raycast(f.Camera.ScreenPointToRay(at), out var hit, router.RayDistance, DragObjects._ignoreBarrierMask)
                         ? hit.GameObject.GetComponentInParent<Destroyer>() : null;
                     if (picked != unit) missed.Add($"level {unit.Level} at ({at.X:0}, {at.Y:0}) gave {picked?.Level.ToString() ?? hit.GameObject.Name}");
                 }

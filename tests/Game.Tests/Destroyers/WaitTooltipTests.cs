@@ -16,7 +16,7 @@ public class WaitTooltipTests
         using var f = new DestroyerFixture();
         var tooltip = f.Runtime.FindObjectOfType<Tooltip>()!;
         var unit = f.Buy();
-        var badge = unit._animation!.GameObject;
+        var badge = unit.Mark.GameObject;
         var source = badge.GetComponent<TooltipSource>()!;
 
         string? Rest()
@@ -36,7 +36,7 @@ public class WaitTooltipTests
 
         // Bought and never dropped.
         Assert.True(unit.IsExclamationShown);
-        Assert.Equal(unit._waitUnplaced, Rest());
+        Assert.Equal(unit.WaitTooltips.Unplaced, Rest());
 
         // Dropped where no brick is in reach: the same front wall, its bricks taken from around the cell.
         var cell = f.Now.Grid[0, 3];
@@ -45,19 +45,19 @@ public class WaitTooltipTests
         f.Step(3);
         Assert.Same(cell, unit.Block);
         Assert.True(unit.IsExclamationShown);
-        Assert.Equal(unit._waitNoBricks, Rest());
+        Assert.Equal(unit.WaitTooltips.NoBricks, Rest());
 
         // Every wall of its platform cleared: the way on is the next wall (whose button the view
         // now shows, over the badge here, so the text is read from the badge's source).
         LevelFixture.EmptyCrag(f.Now.Crag);
         f.Step(3);
         Assert.True(unit.IsExclamationShown);
-        Assert.Equal(unit._waitCleared, source.Text);
-        Assert.Contains("\"Next Wall\"", unit._waitCleared);
+        Assert.Equal(unit.WaitTooltips.Cleared, source.Text);
+        Assert.Contains("\"Next Wall\"", unit.WaitTooltips.Cleared);
 
         // A unit at work shows no badge and so no tooltip.
         var other = f.Buy();
-        Assert.NotEqual(unit._waitNoBricks, unit._waitUnplaced);
+        Assert.NotEqual(unit.WaitTooltips.NoBricks, unit.WaitTooltips.Unplaced);
         f.Mouse(new Vector2(5f, 5f), false);
         f.Step(30);
         Assert.Null(tooltip.Showing);

@@ -31,7 +31,7 @@ public class WeaponTests
         var go = new GameObject(f.Runtime, "InstantGun");
         go.Transform.Position = new System.Numerics.Vector3(6f, 2f, -15f);
         var gun = go.AddComponent<InstantGun>();
-        gun._bullet = DestroyerTemplates.BulletTemplate(DestroyerTemplates.Look(1)).Create(null, active: false).GetComponent<Bullet>();
+        gun.Setup(bullet: DestroyerTemplates.BulletTemplate(DestroyerTemplates.Look(1)).Create(null, active: false).GetComponent<Bullet>()!);
         f.Step();
         var front = f.Now.Crag.Walls[0];
 
@@ -50,23 +50,23 @@ public class WeaponTests
         var bullet = NewBullet(1);
         var from = new System.Numerics.Vector3(6f, 2f, -15f);
         bullet.Transform.Position = from;
-        var limit = bullet._maxTimeFly;
-        bullet._maxTimeFly = bullet._timeFlyToPoint * 0.5f;
+        var limit = bullet.MaxFlightTime;
+        bullet.Setup(trail: bullet.GetComponent<TrailRenderer>(), flightTime: bullet.FlightTime, maxFlightTime: bullet.FlightTime * 0.5f);
 
         bullet.Shot(front[3, 3]!);
-        f.Seconds(bullet._timeFlyToPoint * 0.6f);
+        f.Seconds(bullet.FlightTime * 0.6f);
         Assert.False(bullet.IsActive);
         Assert.False(bullet.ConnectToBrick);
         Assert.Equal(448, front.BrickCount);
 
         // The next shot flies its own time: the cut-short one neither lands nor switches it off.
-        bullet._maxTimeFly = limit;
+        bullet.Setup(trail: bullet.GetComponent<TrailRenderer>(), flightTime: bullet.FlightTime, maxFlightTime: limit);
         bullet.Transform.Position = from;
         bullet.Shot(front[3, 20]!);
-        f.Seconds(bullet._timeFlyToPoint * 0.6f);
+        f.Seconds(bullet.FlightTime * 0.6f);
         Assert.True(bullet.IsActive);
         Assert.Equal(448, front.BrickCount);
-        f.Seconds(bullet._timeFlyToPoint * 0.6f);
+        f.Seconds(bullet.FlightTime * 0.6f);
         Assert.False(bullet.IsActive);
         Assert.True(bullet.ConnectToBrick);
         Assert.Equal(448 - 80, front.BrickCount);
@@ -81,7 +81,7 @@ public class WeaponTests
     {
         using var f = new DestroyerFixture();
         var bullet = NewBullet(1);
-        bullet._timeFlyToPoint = 1f;
+        bullet.Setup(trail: bullet.GetComponent<TrailRenderer>(), flightTime: 1f, maxFlightTime: bullet.MaxFlightTime);
         bullet.Transform.Position = new System.Numerics.Vector3(6f, 2f, -15f);
         var brick = f.Now.Crag.Walls[0][4, 4]!;
         if (arc) bullet.ShotParabola(brick);

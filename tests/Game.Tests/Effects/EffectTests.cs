@@ -147,7 +147,7 @@ public class EffectTests
     {
         using var f = new DestroyerFixture();
         var pointer = new GameObject(f.Runtime, "Pointer");
-        var choose = new Template("Choose", g => g.AddComponent<ChooseTargetBrick>()._targetPointer = pointer.Transform).Create()
+        var choose = new Template("Choose", g => g.AddComponent<ChooseTargetBrick>().Setup(targetPointer: pointer.Transform)).Create()
             .GetComponent<ChooseTargetBrick>()!;
         var chosen = new List<(int, int)>();
         choose.OnChoseTarget += cell => chosen.Add(cell);

@@ -78,7 +78,7 @@ public class DragRouterTests
         w.Router.OnEndDrag(e); // the second end of the same touch does nothing
         Assert.Equal(1, unit.Ends);
         Assert.False(Physics.Raycast(plateRay, 100f, 1 << Constants.Layers.UP_UPGRADE));
-        Assert.Same(w.Grid._mat2, w.Grid._bodyRender.Material);
+        Assert.Same(w.Grid.Idle, w.Grid.BodyRenderer.Material);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class GridDragTests
 
         w.Mouse.Down(w.ScreenOfUnit(dragged));
         w.Mouse.DragTo(target);
-        Assert.Same(w.Grid._mat1, w.Grid._bodyRender.Material);
+        Assert.Same(w.Grid.Highlight, w.Grid.BodyRenderer.Material);
         Assert.Equal(drop == Drop.Merge, same.MarkerShown);
         var released = dragged.Transform.Position;
         w.Mouse.Up(target);
@@ -77,8 +77,8 @@ public class GridDragTests
         }
 
         // Nothing stays lit, whichever grid the unit was over last.
-        Assert.Same(w.Grid._mat2, w.Grid._bodyRender.Material);
-        Assert.Same(w.Neighbour!._mat2, w.Neighbour._bodyRender.Material);
+        Assert.Same(w.Grid.Idle, w.Grid.BodyRenderer.Material);
+        Assert.Same(w.Neighbour!.Idle, w.Neighbour.BodyRenderer.Material);
         for (var r = 0; r < 3; r++)
             for (var c = 0; c < 4; c++)
                 Assert.Null(w.Neighbour[r, c].Object);

@@ -16,9 +16,9 @@ public class GridPlatformTests
     public void A_fresh_grid_is_three_by_four_laid_from_the_start_point_one_row_a_frame()
     {
         using var w = new GridWorld();
-        var body = w.Grid._gridBody.Position;
+        var body = w.Grid.Body.Position;
         // The tiles lie around the body: from 7 before it to 7 past it in x, 7.875 either way in z.
-        var bounds = w.Grid._bodyRender.Mesh.Bounds;
+        var bounds = w.Grid.BodyRenderer.Mesh.Bounds;
         Near(Vector3.Zero, new Vector3(bounds.Center.X, 0f, bounds.Center.Z));
         Assert.InRange(bounds.Size.X, 13.5f, 14f);
         Assert.InRange(bounds.Size.Z, 15.25f, 15.75f);
@@ -57,7 +57,7 @@ public class GridPlatformTests
         Assert.Equal((2, 5), (w.Grid.Rows, w.Grid.Columns));
         Near(w.Grid.StartPoint + new Vector3(14.0f, 0f, 5.25f), w.Grid[1, 4].position);
         Assert.Throws<IndexOutOfRangeException>(() => w.Grid[2, 0]);
-        Assert.Equal(10, w.Grid._bodyRender.Mesh.Boxes.Count);
+        Assert.Equal(10, w.Grid.BodyRenderer.Mesh.Boxes.Count);
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class GridPlatformTests
     {
         using var w = new GridWorld(save: new GridSave { Rows = rows, Columns = columns });
         Assert.Equal(Constants.Layers.GRID, w.Grid.Collider.GameObject.Layer);
-        Assert.Equal(rows * columns, w.Grid._bodyRender.Mesh.Boxes.Count);
+        Assert.Equal(rows * columns, w.Grid.BodyRenderer.Mesh.Boxes.Count);
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < columns; c++)
             {

@@ -74,8 +74,7 @@ internal sealed class GridWorld : IDisposable
     public TestUnit Piece(int rows = 1, int columns = 1)
     {
         var unit = new GameObject(Rt, "Piece").AddComponent<TestUnit>();
-        unit._gridRowSize = rows;
-        unit._gridColumnsSize = columns;
+        unit.SetupElement(mergeProbe: null, rowSize: rows, columnSize: columns);
         return unit;
     }
 

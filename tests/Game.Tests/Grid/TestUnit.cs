@@ -30,9 +30,7 @@ internal sealed class TestUnit : GridElement
         probe.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
 
         var unit = go.AddComponent<TestUnit>();
-        unit._gridRowSize = rows;
-        unit._gridColumnsSize = columns;
-        unit._fromRayToMarge = probe.Transform;
+        unit.SetupElement(mergeProbe: probe.Transform, rowSize: rows, columnSize: columns);
         unit.Level = level;
         unit.Block = grid[row, column];
         GridStatic.AddObject(unit.Block, unit);

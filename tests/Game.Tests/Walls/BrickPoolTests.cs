@@ -154,7 +154,7 @@ public class BrickPoolTests
     {
         using var w = new WallsWorld(build: false);
         var m = new[] { new Material(Color.Red), new Material(Color.Green), new Material(Color.Blue) };
-        w.Systems.BrickGenerator.Configure(Scenes.WallTemplates.BrickTemplate(), m, m.Reverse());
+        w.Systems.BrickGenerator.Setup(Scenes.WallTemplates.BrickTemplate(), m, m.Reverse());
         var picked = Enumerable.Range(1, 5).Select(w.Systems.BrickGenerator.GetBrickMaterial).ToArray();
         Assert.Equal(new[] { m[0], m[1], m[2], m[0], m[1] }, picked);
         Assert.Same(m[2], w.Systems.BrickGenerator.GetBrickShaftMaterial(1));
@@ -193,7 +193,7 @@ public class BrickPoolTests
         Assert.Equal(0, alike);
 
         using var plain = new WallsWorld(walls: 1, build: false);
-        plain.Systems.BrickGenerator.Configure(WallTemplates.BrickTemplate(), WallTemplates.BrickMaterials(), WallTemplates.ShaftBrickMaterials());
+        plain.Systems.BrickGenerator.Setup(WallTemplates.BrickTemplate(), WallTemplates.BrickMaterials(), WallTemplates.ShaftBrickMaterials());
         Assert.Equal(Color.White, plain.Systems.BrickGenerator.GetBrickShade(0, 3, 4));
     }
 

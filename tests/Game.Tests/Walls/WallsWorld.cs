@@ -36,7 +36,7 @@ internal sealed class WallsWorld : IDisposable
             generator._wallGenerator = Systems.WallGenerator;
             generator.Enabled = false;
         }).Create();
-        Systems.WallGenerator.Configure(WallTemplates.WallTemplate(), rows, columns);
+        Systems.WallGenerator.Setup(WallTemplates.WallTemplate(), rows, columns);
         Crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;
         if (!build) return;
         var routine = Crag.StartRoutine(Crag.GenerateWalls(null, walls, minLevel));
