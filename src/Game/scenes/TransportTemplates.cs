@@ -136,7 +136,7 @@ public static class TransportTemplates
         var start = Node(load, "LoadStart", LoadStart);
         var end = Node(load, "LoadEnd", LoadEnd);
         var container = bed.GameObject.AddComponent<FiniteContainer>();
-        container.Configure(LOAD_BRICK, start, end, load, null);
+        container.Setup(sizeBricks: LOAD_BRICK, startPoint: start, endPoint: end, parentBricks: load, houseModel: null);
         t._container = container;
 
         t._rayFromPoint = Node(go.Transform, "MergeProbe", ProbePosition);
