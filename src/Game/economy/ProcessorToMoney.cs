@@ -94,10 +94,13 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
         _holders = new Transport?[PlaceCount];
     }
 
+    // The coin clock and the unloading run in the frame hub's one list rather than in an update of
+    // the processor's own: the clock first, before any carrier of the frame arrives or is let go,
+    // and the unloading among the carriers' choices in the order it began. The coins thrown, and
+    // with them seeded runs, depend on that order.
     protected override void Start()
     {
-        var hub = Updater.Instance;
-        if (hub == null) return;
+        var hub = Singleton.Required<Updater>();
         _correctTime ??= CorrectTime;
         hub.OnUpdate -= _correctTime;
         hub.OnUpdate += _correctTime;
@@ -302,8 +305,8 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
 
     private void HookUnloading()
     {
-        var hub = Updater.Instance;
-        if (hub == null || _unloadingOn != null) return;
+        if (_unloadingOn != null) return;
+        var hub = Singleton.Required<Updater>();
         _getBricksFromTransport ??= GetBricksFromTransport;
         hub.OnUpdate -= _getBricksFromTransport;
         hub.OnUpdate += _getBricksFromTransport;

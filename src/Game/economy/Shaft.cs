@@ -256,11 +256,13 @@ public sealed class Shaft : Component, IShopItem
         if (!_zone.GameObject.IsDestroyed) _zone.GameObject.SetActive(false);
     }
 
+    // A working mine's frame runs in the frame hub's one list, among the carriers' choices and the
+    // processor's unloading, not in an update of its own: its belt draws from the game's one random
+    // stream and takes bricks from the pool in that order, and seeded runs repeat only with it.
     private void Hook()
     {
         Unhook();
-        var updater = Updater.Instance;
-        if (updater == null) return;
+        var updater = Singleton.Required<Updater>();
         _mineBricks ??= MineBricks;
         updater.OnUpdate += _mineBricks;
         _hookedOn = updater;
