@@ -11,32 +11,40 @@ namespace Levels.Coin;
 /// </summary>
 public sealed class Coin3D : Component
 {
-    public Action? OnEndRotate;
+    /// <summary>The spin has ended; the coin is passed along, so one handler serves every coin.</summary>
+    public event Action<Coin3D>? OnEndRotate;
 
-    internal float _timeToRotate = 1f;
-    internal Rigidbody? _rigidbody;
-    internal float _strong = 1f;
-    internal Vector3 _rotate = new(0f, 900f, 0f);
+    private float _timeToRotate = 1f;
+    private Rigidbody _rigidbody = null!;
+    private float _strong = 1f;
+    // Two and a half turns about the vertical.
+    private readonly Vector3 _rotate = new(0f, 900f, 0f);
+    private bool _setUp;
 
     // The spin runs by itself rather than as an animation object, so a coin costs nothing new each throw.
     private Vector3 _from;
     private float _elapsed;
     private bool _spinning;
 
-    /// <summary>The processor's own ending for this coin, kept so a throw makes no new one.</summary>
-    internal Action? Ending;
-
     public bool IsSpinning => _spinning;
+
+    /// <summary>The body that is kicked, seconds the spin takes, and the kick's strength.</summary>
+    internal void Setup(Rigidbody rigidbody, float timeToRotate, float strong)
+    {
+        _rigidbody = rigidbody;
+        _timeToRotate = timeToRotate;
+        _strong = strong;
+        _setUp = true;
+    }
+
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>Throws and spins the coin; its body starts from rest.</summary>
     public void OnFly()
     {
-        if (_rigidbody != null)
-        {
-            _rigidbody.Velocity = Vector3.Zero;
-            _rigidbody.AngularVelocity = Vector3.Zero;
-            _rigidbody.AddForce(StaticScript.RandomTo(new Vector3(-1f, 0f, -1f), Vector3.One) * _strong, ForceMode.Impulse);
-        }
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        _rigidbody.AddForce(StaticScript.RandomTo(new Vector3(-1f, 0f, -1f), Vector3.One) * _strong, ForceMode.Impulse);
         _from = Transform.LocalEulerAngles;
         _elapsed = 0f;
         _spinning = true;
@@ -62,6 +70,6 @@ public sealed class Coin3D : Component
     {
         _spinning = false;
         Transform.LocalEulerAngles = _rotate;
-        OnEndRotate?.Invoke();
+        OnEndRotate?.Invoke(this);
     }
 }

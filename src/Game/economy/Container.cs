@@ -23,11 +23,13 @@ public class Container : Component, IBrickPlace
     private const float HOUSE_PULSE_UP = 1f;
     private const float HOUSE_PULSE_DOWN = 0.5f;
 
-    internal float _sizeBricks = 1f;
-    internal Transform? _startPoint;
-    internal Transform? _endPoint;
-    internal Transform? _parentBricks;
-    internal Transform? _houseModel;
+    private float _sizeBricks = 1f;
+    private Transform _startPoint = null!;
+    private Transform _endPoint = null!;
+    private Transform _parentBricks = null!;
+    // The building that swells as a brick jumps in; a carrier's bed has none.
+    private Transform? _houseModel;
+    private bool _setUp;
 
     private readonly List<Brick> _bricks = new();
     // Bricks jumping or sliding in: off the floor, not yet stored. The census counts them here.
@@ -49,7 +51,7 @@ public class Container : Component, IBrickPlace
     /// <summary>Bricks on their way in: attached, not yet added.</summary>
     public int BrickAttachCount => _brickAttachCount;
 
-    public Transform ParentBricks => _parentBricks ?? Transform;
+    public Transform ParentBricks => _parentBricks;
 
     public int Level => _level;
 
@@ -63,22 +65,24 @@ public class Container : Component, IBrickPlace
 
     public virtual bool IsFull => false;
 
-    /// <summary>Scene set-up: brick size (also the stacking step), the stacking box's corners, the bricks' parent, the model that pulses.</summary>
-    internal void Configure(float sizeBricks, Transform startPoint, Transform endPoint, Transform parentBricks, Transform? houseModel)
+    /// <summary>Brick size (also the stacking step), the stacking box's corners, the bricks' parent, the model that pulses.</summary>
+    internal void Setup(float sizeBricks, Transform startPoint, Transform endPoint, Transform parentBricks, Transform? houseModel)
     {
         _sizeBricks = sizeBricks;
         _startPoint = startPoint;
         _endPoint = endPoint;
         _parentBricks = parentBricks;
         _houseModel = houseModel;
+        _setUp = true;
     }
 
-    /// <summary>Once: the first slot, and the house model's resting scale.</summary>
+    /// <summary>Once, at its start or its first brick if sooner: the first slot, and the house model's resting scale.</summary>
     public void Init()
     {
         if (_isInit) return;
+        Wiring.EnsureSetUp(this, _setUp);
         _isInit = true;
-        _nextPosition = _startPoint?.LocalPosition ?? Vector3.Zero;
+        _nextPosition = _startPoint.LocalPosition;
         if (_houseModel != null) _defaultHouseScale = _houseModel.LocalScale;
     }
 
@@ -86,28 +90,22 @@ public class Container : Component, IBrickPlace
 
     public void AttachAndAddBrick(Brick? brick, bool isOutOfCar) => AttachAndAddBrick(brick, isOutOfCar, (Action?)null);
 
-    /// <summary>Animates the brick in, stores it, then calls <paramref name="OnAddBrick"/>; refused silently (see <see cref="AttachBrick"/>).</summary>
-    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar, Action? OnAddBrick)
-    {
-        if (brick == null) return;
-        Attach(brick, isOutOfCar, new Flight { Add = true, OnComplete = OnAddBrick });
-    }
-
-    /// <summary>As above, handing the stored brick to <paramref name="OnAddBrick"/>: one callback serves every brick.</summary>
-    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar, Action<Brick>? OnAddBrick)
-    {
-        if (brick == null) return;
-        Attach(brick, isOutOfCar, new Flight { Add = true, OnStored = OnAddBrick });
-    }
-
     /// <summary>
-    /// Takes a loose brick off the floor and sends it in: a jump from outside, a slide to its
-    /// slot from close by. Refused when full, for no brick, a brick still in a wall, or one already on its way.
+    /// Takes a loose brick off the floor and sends it in (a jump from outside, a slide to its slot
+    /// from close by), stores it, then calls <paramref name="onStored"/>. Refused silently when
+    /// full, for no brick, a brick still in a wall, or one already on its way.
     /// </summary>
-    public void AttachBrick(Brick? brick, bool isOutOfCar, Action? OnComplete)
+    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar, Action? onStored)
     {
         if (brick == null) return;
-        Attach(brick, isOutOfCar, new Flight { OnComplete = OnComplete });
+        Attach(brick, isOutOfCar, new Flight { OnComplete = onStored });
+    }
+
+    /// <summary>As above, handing the stored brick to <paramref name="onStored"/>: one callback serves every brick.</summary>
+    public void AttachAndAddBrick(Brick? brick, bool isOutOfCar, Action<Brick>? onStored)
+    {
+        if (brick == null) return;
+        Attach(brick, isOutOfCar, new Flight { OnStored = onStored });
     }
 
     private void Attach(Brick brick, bool isOutOfCar, Flight flight)
@@ -116,7 +114,7 @@ public class Container : Component, IBrickPlace
         Init();
         brick.KillMoveOnFloor();
         brick.FreezeAllMoved();
-        var floor = LevelObjects.Instance?.Floor;
+        var floor = Singleton.Required<LevelObjects>().Floor;
         if (floor != null) floor.RemoveBrickFromFloor(brick);
         else brick.Actual = ActualType.NotFree;
         brick.Transform.SetParent(ParentBricks, keepWorld: true);
@@ -169,7 +167,7 @@ public class Container : Component, IBrickPlace
             else t.LocalPosition = f.To;
             _flights.RemoveAt(i);
             n--;
-            if (f.Add) AddBrick(f.Brick);
+            AddBrick(f.Brick);
             f.OnComplete?.Invoke();
             f.OnStored?.Invoke(f.Brick);
         }
@@ -255,7 +253,7 @@ public class Container : Component, IBrickPlace
     {
         Init();
         _level = save.Level;
-        var maker = LevelGenerator.Instance?.Brick
+        var maker = Singleton.Required<LevelGenerator>().Brick
             ?? throw new InvalidOperationException("no brick generator in the scene");
         var isShaft = _type == ContainerType.Shaft;
         var bricks = new List<Brick>(save.Bricks.Count);
@@ -266,8 +264,8 @@ public class Container : Component, IBrickPlace
     // Rows fill along +x, the next row lies toward −z, and a full layer starts the next one up.
     private void AddPositionForNextBrick()
     {
-        var start = _startPoint?.LocalPosition ?? Vector3.Zero;
-        var end = _endPoint?.LocalPosition ?? Vector3.Zero;
+        var start = _startPoint.LocalPosition;
+        var end = _endPoint.LocalPosition;
         _nextPosition.X += _sizeBricks;
         if (_nextPosition.X > end.X)
         {
@@ -318,7 +316,6 @@ public class Container : Component, IBrickPlace
     {
         public Brick Brick;
         public bool Jump;
-        public bool Add;
         /// <summary>World start of a jump; local start of a slide.</summary>
         public Vector3 From;
         /// <summary>The slot a slide ends in.</summary>

@@ -16,11 +16,12 @@ public sealed class Conveyor : Component, IBrickPlace
 {
     private const float BRICK_SIZE = 0.5f;
 
-    internal Transform? _startPoint;
-    internal Transform? _endPoint;
-    internal Transform? _rotate;
-    internal float _rotateTime = 1f;
-    internal float _timeToMove = 1f;
+    private Transform _startPoint = null!;
+    private Transform _endPoint = null!;
+    private Transform _rotate = null!;
+    private float _rotateTime = 1f;
+    private float _timeToMove = 1f;
+    private bool _setUp;
 
     private readonly List<Brick> _onBelt = new();
     private Tween? _rotation;
@@ -36,10 +37,23 @@ public sealed class Conveyor : Component, IBrickPlace
 
     void IBrickPlace.CollectBricks(List<Brick> into) => into.AddRange(_onBelt);
 
+    /// <summary>Where bricks get on and drop off, the part that turns while the mine works and its time per turn, and seconds a brick rides.</summary>
+    internal void Setup(Transform startPoint, Transform endPoint, Transform rotate, float rotateTime, float timeToMove)
+    {
+        _startPoint = startPoint;
+        _endPoint = endPoint;
+        _rotate = rotate;
+        _rotateTime = rotateTime;
+        _timeToMove = timeToMove;
+        _setUp = true;
+    }
+
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
+
     /// <summary>Starts the endless turn of the turning part.</summary>
     public void SetActiveRotate()
     {
-        if (_rotate == null || IsRotating) return;
+        if (IsRotating) return;
         _rotation = _rotate.LocalRotateTo(_rotate.LocalEulerAngles + new Vector3(0f, 0f, 360f), _rotateTime, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear).SetLoops(-1).SetLink(_rotate.GameObject);
     }
@@ -53,14 +67,14 @@ public sealed class Conveyor : Component, IBrickPlace
     {
         var brick = TakeBrick();
         brick.SetActiveCollider(true);
-        var start = (_startPoint ?? Transform).Position;
-        var end = (_endPoint ?? Transform).Position;
+        var start = _startPoint.Position;
+        var end = _endPoint.Position;
         var z = start.Z <= end.Z ? Runtime.Random.Range(start.Z, end.Z) : Runtime.Random.Range(end.Z, start.Z);
         brick.Transform.LocalRotation = Quaternion.Identity;
         brick.Transform.Position = new Vector3(start.X, start.Y, z);
         StaticScript.SetSize(brick.Transform, BRICK_SIZE);
         brick.Level = shaft.BrickLevel;
-        brick.SetMaterial(LevelGenerator.Instance?.Brick?.GetBrickShaftMaterial(shaft.Number));
+        brick.SetMaterial(Singleton.Required<LevelGenerator>().Brick?.GetBrickShaftMaterial(shaft.Number));
         brick.NumberShaft = shaft.Number;
         brick.SetMeshActive(true);
         // Off the floor: no carrier may choose it while it rides.
@@ -87,14 +101,14 @@ public sealed class Conveyor : Component, IBrickPlace
     {
         _onBelt.Remove(brick);
         brick.SetShafted();
-        if (brick.UnFreezeAllMoved()) LevelObjects.Instance?.Floor?.AddBrickOnFloor(brick);
+        if (brick.UnFreezeAllMoved()) Singleton.Required<LevelObjects>().Floor?.AddBrickOnFloor(brick);
     }
 
     private Brick TakeBrick()
     {
-        var pool = LevelObjects.Instance?.Brick;
+        var pool = Singleton.Required<LevelObjects>().Brick;
         if (pool != null) return pool.GetBrick(Transform);
-        return LevelGenerator.Instance?.Brick?.GetBrick(Transform)
+        return Singleton.Required<LevelGenerator>().Brick?.GetBrick(Transform)
             ?? throw new InvalidOperationException("no brick pool or brick generator in the scene");
     }
 }

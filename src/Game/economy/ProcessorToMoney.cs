@@ -16,11 +16,13 @@ namespace Levels.ProcessorsToMoney;
 /// </summary>
 public sealed class ProcessorToMoney : Component, ITransportTarget
 {
-    internal Transform? _pointForTransport;
-    internal Transform[] _waitPlaces = [];
-    internal Container? _container;
-    internal Coin3D? _coin3D;
-    internal float _timeCallCoinsMax = 1f;
+    private ProcessorParts _parts = null!;
+    private Transform _pointForTransport = null!;
+    private Transform[] _waitPlaces = [];
+    private Container _container = null!;
+    private Coin3D _coin3D = null!;
+    private float _timeCallCoinsMax = 1f;
+    private bool _setUp;
 
     private Transport? _transport;
     private float _timeCallCoins;
@@ -35,6 +37,7 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
     private Action? _correctTime;
     private Action<Transport>? _removeWaitTransport;
     private Action<Brick>? _deliver;
+    private Action<Coin3D>? _endCoin;
     private Updater? _unloadingOn;
     private Updater? _timeOn;
 
@@ -43,7 +46,7 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
     /// <summary>Written by carriers; the processor itself never reads it.</summary>
     public ActualType Actual { get; set; }
 
-    public Vector3 Position => (_pointForTransport ?? Transform).Position;
+    public Vector3 Position => _pointForTransport.Position;
 
     Transform ITransportTarget.transform => Transform;
 
@@ -53,7 +56,10 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
     /// <summary>Carriers waiting, in arrival order.</summary>
     public IReadOnlyList<Transport> Waiting => _waitTransport;
 
-    public Container Container => _container ?? throw new InvalidOperationException("the processor has no container");
+    public Container Container => _container;
+
+    /// <summary>What its template built for it, as it was handed over.</summary>
+    internal ProcessorParts Parts => _parts;
 
     /// <summary>Seconds per brick taken: the carrier's own pace while one is unloaded.</summary>
     public float TimeForGetOneBrick => _transport != null ? _transport.TimeToSetBlocks : Constants.Numbers.TIME_TRANSPORT_GET_BRICKS;
@@ -66,16 +72,35 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
 
     public Vector3 PlacePosition(int index) => index == 0 ? Position : _waitPlaces[index - 1].Position;
 
+    /// <summary>
+    /// Its parts, and the unloading time per coin thrown (none or less: a coin per brick). A test may
+    /// call it again, with the same parts, to retune the coins.
+    /// </summary>
+    internal void Setup(ProcessorParts parts, float coinInterval)
+    {
+        _parts = parts;
+        _container = parts.Intake;
+        _pointForTransport = parts.PointForTransport;
+        _waitPlaces = parts.WaitPlaces;
+        _coin3D = parts.Coin;
+        _timeCallCoinsMax = coinInterval;
+        _setUp = true;
+    }
+
     protected override void Awake()
     {
-        if (_coin3D != null) _coins3D.InitObj(_coin3D);
+        Wiring.EnsureSetUp(this, _setUp);
+        _coins3D.InitObj(_coin3D);
         _holders = new Transport?[PlaceCount];
     }
 
+    // The coin clock and the unloading run in the frame hub's one list rather than in an update of
+    // the processor's own: the clock first, before any carrier of the frame arrives or is let go,
+    // and the unloading among the carriers' choices in the order it began. The coins thrown, and
+    // with them seeded runs, depend on that order.
     protected override void Start()
     {
-        var hub = Updater.Instance;
-        if (hub == null) return;
+        var hub = Singleton.Required<Updater>();
         _correctTime ??= CorrectTime;
         hub.OnUpdate -= _correctTime;
         hub.OnUpdate += _correctTime;
@@ -211,10 +236,10 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
     public void RemoveBrick(Brick brick)
     {
         var landed = Container.RemoveBrick() ?? brick;
-        var pool = LevelObjects.Instance?.Brick;
+        var pool = Singleton.Required<LevelObjects>().Brick;
         pool?.RemoveBrick(landed);
         pool?.LoseCountMaximum();
-        LevelMoney.Instance?.Gold.AddMoney(landed.CostBrick());
+        Singleton.Required<LevelMoney>().Gold.AddMoney(landed.CostBrick());
         Messenger.Broadcast(BusEvents.OnBrickSold);
         CallCoins();
     }
@@ -261,15 +286,14 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
     /// <summary>A coin from the pool at the coin point, thrown; when its spin ends it goes back and a screen coin flies from there.</summary>
     public void CallCoin3D()
     {
-        if (_coin3D == null) return;
         var coin = _coins3D.GetObj();
         coin.Transform.SetPositionAndRotation(_coin3D.Transform.Position, _coin3D.Transform.Rotation);
-        coin.OnEndRotate = coin.Ending ?? EndingFor(coin);
+        // One handler for every coin, heard once per coin however often it is thrown.
+        _endCoin ??= EndCoin;
+        coin.OnEndRotate -= _endCoin;
+        coin.OnEndRotate += _endCoin;
         coin.OnFly();
     }
-
-    // Made once per coin and kept on it: a throw makes nothing new.
-    private Action EndingFor(Coin3D coin) => coin.Ending = () => EndCoin(coin);
 
     private void EndCoin(Coin3D coin)
     {
@@ -280,8 +304,8 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
 
     private void HookUnloading()
     {
-        var hub = Updater.Instance;
-        if (hub == null || _unloadingOn != null) return;
+        if (_unloadingOn != null) return;
+        var hub = Singleton.Required<Updater>();
         _getBricksFromTransport ??= GetBricksFromTransport;
         hub.OnUpdate -= _getBricksFromTransport;
         hub.OnUpdate += _getBricksFromTransport;
@@ -294,3 +318,6 @@ public sealed class ProcessorToMoney : Component, ITransportTarget
         _unloadingOn = null;
     }
 }
+
+/// <summary>What the processor's template builds for it: the intake, where carriers stand, and the coin every thrown coin copies.</summary>
+internal sealed record ProcessorParts(Container Intake, Transform PointForTransport, Transform[] WaitPlaces, Coin3D Coin);

@@ -31,16 +31,15 @@ public sealed class Shaft : Component, IShopItem
     /// <summary>The rock goes, and the zone hides again, this long after.</summary>
     public const float EFFECT_DELAY = 0.5f;
 
-    /// <summary>x: wall columns in front of the mine; y: walls, from the first, that must be cleared.</summary>
-    internal (int X, int Y) _size = (1, 1);
-    internal GameObject? _rock;
-    internal ParticleEmitter? _smoke;
-    internal AudioSource? _audioSource;
-    internal Transform? _buttonConnect;
-    internal Transform? _zone;
-    internal Conveyor? _conveyor;
-    /// <summary>The most bricks one frame puts on the belt; the rest follow in the next frames.</summary>
-    internal int _maxBricksPerFrame = 1;
+    private (int X, int Y) _size = (1, 1);
+    private GameObject _rock = null!;
+    private ParticleEmitter _smoke = null!;
+    private AudioSource _audioSource = null!;
+    private Transform _buttonConnect = null!;
+    private Transform _zone = null!;
+    private Conveyor _conveyor = null!;
+    private int _maxBricksPerFrame = 1;
+    private bool _setUp;
 
     private int _number;
     private Button3D? _buttonActive;
@@ -62,12 +61,12 @@ public sealed class Shaft : Component, IShopItem
 
     public int Number => _number;
     public (int X, int Y) Size => _size;
-    public Conveyor? Conveyor => _conveyor;
-    public GameObject? Rock => _rock;
-    public Transform? Zone => _zone;
-    public ParticleEmitter? Smoke => _smoke;
+    public Conveyor Conveyor => _conveyor;
+    public GameObject Rock => _rock;
+    public Transform Zone => _zone;
+    public ParticleEmitter Smoke => _smoke;
     public Button3D? ButtonActive => _buttonActive;
-    public Transform? ButtonConnect => _buttonConnect;
+    public Transform ButtonConnect => _buttonConnect;
 
     /// <summary>Bricks earned since the mine began to work.</summary>
     public long Mined => _mined;
@@ -92,6 +91,28 @@ public sealed class Shaft : Component, IShopItem
 
     public BigInteger Price => BigInteger.Pow(new BigInteger(_number) * 10 + 2, Math.Max(Level, 0));
 
+    /// <summary>
+    /// The mine's parts. <paramref name="size"/>: x wall columns in front of it, y walls from the
+    /// first that must be cleared; <paramref name="maxBricksPerFrame"/>: the most bricks one frame
+    /// puts on the belt, the rest following in the next frames.
+    /// </summary>
+    internal void Setup((int X, int Y) size, int maxBricksPerFrame, GameObject rock, Conveyor conveyor,
+        Transform buttonConnect, Transform zone, ParticleEmitter smoke, AudioSource audioSource)
+    {
+        _size = size;
+        _maxBricksPerFrame = maxBricksPerFrame;
+        _rock = rock;
+        _conveyor = conveyor;
+        _buttonConnect = buttonConnect;
+        _zone = zone;
+        _smoke = smoke;
+        _audioSource = audioSource;
+        _setUp = true;
+    }
+
+    // Its maker sets a new mine against its crag before the mine's first frame.
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
+
     /// <summary>The handler the watched walls call after each hit.</summary>
     internal Action CheckToActiveHandler => _checkToActive ??= () => ShaftInit.CheckToActive(this);
 
@@ -103,12 +124,10 @@ public sealed class Shaft : Component, IShopItem
     public void UnLock()
     {
         CanOpen = true;
-        var manager = LevelManager.Instance;
-        if (manager != null) manager.StartWaitToPlay(HideRock, EFFECT_DELAY);
-        else HideRock();
-        _smoke?.Play();
-        var bang = SoundManager.Instance?.Clips.Bang;
-        if (bang != null) _audioSource?.PlayOneShot(bang);
+        Singleton.Required<LevelManager>().StartWaitToPlay(HideRock, EFFECT_DELAY);
+        _smoke.Play();
+        var bang = Singleton.Required<SoundManager>().Clips.Bang;
+        if (bang != null) _audioSource.PlayOneShot(bang);
         LightButton();
     }
 
@@ -128,9 +147,9 @@ public sealed class Shaft : Component, IShopItem
     /// <summary>The activation button over the mine, lit once the mine can open.</summary>
     public void ButtonCorrect()
     {
-        var ui = LevelGenerator.Instance?.UI;
+        var ui = Singleton.Required<LevelGenerator>().UI;
         if (ui == null || _buttonActive != null) return;
-        var button = ui.GetButton3D(_buttonConnect ?? Transform, Button3DType.Shaft);
+        var button = ui.GetButton3D(_buttonConnect, Button3DType.Shaft);
         button.Text = ACTIVATE;
         button.SetActiveColor(CanOpen);
         button.ChangeImageOnUnlock(CanOpen);
@@ -146,7 +165,7 @@ public sealed class Shaft : Component, IShopItem
             ActiveZone();
             return;
         }
-        var card = UIManager.Instance?._infoCardUI;
+        var card = Singleton.Required<UIManager>()._infoCardUI;
         if (card == null) return;
         card.SetCard(this);
         card.Open();
@@ -156,7 +175,7 @@ public sealed class Shaft : Component, IShopItem
     public void ActiveZone()
     {
         var crag = Crag;
-        if (_zone == null || crag == null || crag.Walls.Count == 0) return;
+        if (crag == null || crag.Walls.Count == 0) return;
         var front = crag.Walls[0];
         var s = front.StartPoint.Position;
         var size = Constants.Numbers.BRICK_SIZE_IN_WALL;
@@ -165,8 +184,7 @@ public sealed class Shaft : Component, IShopItem
         StaticScript.SetSize(_zone, new Vector3(_size.X * size * 1.2f, front.Rows * size * 2f, _size.Y * size * 1.2f));
         _zone.GameObject.SetActive(true);
         _hideZone?.Stop();
-        var manager = LevelManager.Instance;
-        if (manager != null) _hideZone = manager.StartWaitToPlay(HideZone, EFFECT_DELAY);
+        _hideZone = Singleton.Required<LevelManager>().StartWaitToPlay(HideZone, EFFECT_DELAY);
     }
 
     /// <summary>Sets the mine working: the button goes, the belt turns, bricks come.</summary>
@@ -181,8 +199,8 @@ public sealed class Shaft : Component, IShopItem
             _buttonActive = null;
         }
         Hook();
-        _conveyor?.SetActiveRotate();
-        _rock?.SetActive(false);
+        _conveyor.SetActiveRotate();
+        _rock.SetActive(false);
     }
 
     /// <summary>
@@ -204,7 +222,6 @@ public sealed class Shaft : Component, IShopItem
             _owed += earned;
         }
         var conveyor = _conveyor;
-        if (conveyor == null) return;
         var send = (int)Math.Min(_owed, Math.Max(_maxBricksPerFrame, 1));
         for (var i = 0; i < send; i++)
         {
@@ -231,19 +248,21 @@ public sealed class Shaft : Component, IShopItem
 
     private void HideRock()
     {
-        if (_rock != null && !_rock.IsDestroyed) _rock.SetActive(false);
+        if (!_rock.IsDestroyed) _rock.SetActive(false);
     }
 
     private void HideZone()
     {
-        if (_zone != null && !_zone.GameObject.IsDestroyed) _zone.GameObject.SetActive(false);
+        if (!_zone.GameObject.IsDestroyed) _zone.GameObject.SetActive(false);
     }
 
+    // A working mine's frame runs in the frame hub's one list, among the carriers' choices and the
+    // processor's unloading, not in an update of its own: its belt draws from the game's one random
+    // stream and takes bricks from the pool in that order, and seeded runs repeat only with it.
     private void Hook()
     {
         Unhook();
-        var updater = Updater.Instance;
-        if (updater == null) return;
+        var updater = Singleton.Required<Updater>();
         _mineBricks ??= MineBricks;
         updater.OnUpdate += _mineBricks;
         _hookedOn = updater;

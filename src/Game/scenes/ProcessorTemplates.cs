@@ -86,16 +86,16 @@ public static class ProcessorTemplates
         var intake = Node(go.Transform, "Intake", IntakePosition);
         var slot = Node(intake, "Slot", Vector3.Zero);
         var container = intake.GameObject.AddComponent<Container>();
-        container.Configure(IntakeBrick, slot, slot, intake, house);
-        p._container = container;
+        container.Setup(sizeBricks: IntakeBrick, startPoint: slot, endPoint: slot, parentBricks: intake, houseModel: house);
 
-        p._pointForTransport = Node(go.Transform, "PointForTransport", Places[0]);
-        p._waitPlaces = Places.Skip(1).Select((at, i) => Node(go.Transform, $"WaitPlace{i + 1}", at)).ToArray();
+        var pointForTransport = Node(go.Transform, "PointForTransport", Places[0]);
+        var waitPlaces = Places.Skip(1).Select((at, i) => Node(go.Transform, $"WaitPlace{i + 1}", at)).ToArray();
         foreach (var at in Places) Bay(go.Transform, at);
 
-        p._coin3D = CoinTemplate().Create(go.Transform, active: false).GetComponent<Coin3D>();
-        p._coin3D!.Transform.LocalPosition = CoinStart;
-        p._timeCallCoinsMax = COIN_INTERVAL;
+        var coin = CoinTemplate().Create(go.Transform, active: false).GetComponent<Coin3D>()!;
+        coin.Transform.LocalPosition = CoinStart;
+        p.Setup(new ProcessorParts(Intake: container, PointForTransport: pointForTransport, WaitPlaces: waitPlaces, Coin: coin),
+            coinInterval: COIN_INTERVAL);
     }
 
     // Walls on a stone plinth, a red roof with a raised top, the chimney with a gold band, the coin
@@ -159,10 +159,7 @@ public static class ProcessorTemplates
         face.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         Part(face, "Disc", Mesh.Cylinder, Vector3.Zero, new Vector3(CoinSize.X, CoinSize.Z, CoinSize.Y), GoldMaterial.Value);
         Part(face, "Centre", Mesh.Cylinder, Vector3.Zero, new Vector3(CoinSize.X * 0.7f, CoinSize.Z * 1.2f, CoinSize.Y * 0.7f), DeepGoldMaterial.Value);
-        var coin = go.AddComponent<Coin3D>();
-        coin._rigidbody = rb;
-        coin._timeToRotate = COIN_SPIN_TIME;
-        coin._strong = COIN_KICK;
+        go.AddComponent<Coin3D>().Setup(rigidbody: rb, timeToRotate: COIN_SPIN_TIME, strong: COIN_KICK);
     });
 
     private static Transform Node(Transform parent, string name, Vector3 localPosition)

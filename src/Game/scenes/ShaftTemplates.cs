@@ -143,8 +143,6 @@ public static class ShaftTemplates
         var side = isLeft ? 1f : -1f;
         Vector3 At(Vector3 p) => new(p.X * side, p.Y, p.Z);
         var shaft = go.AddComponent<Shaft>();
-        shaft._size = Size;
-        shaft._maxBricksPerFrame = MAX_BRICKS_PER_FRAME;
 
         var pick = new GameObject(go.Runtime, "Pick", go.Transform) { Layer = Constants.Layers.SHAFT };
         pick.Transform.LocalPosition = At(PickCentre);
@@ -164,21 +162,20 @@ public static class ShaftTemplates
         var rock = new GameObject(go.Runtime, "Rock", go.Transform);
         for (var i = 0; i < Boulders.Length; i++)
             Part(rock.Transform, $"Boulder {i}", Mesh.Sphere, At(Boulders[i].Centre), Boulders[i].Size, BoulderColors[i % BoulderColors.Length]);
-        shaft._rock = rock;
 
         var wheel = BuildHeadframe(go.Transform, At);
-        shaft._conveyor = BuildConveyor(go.Transform, At, wheel);
+        var conveyor = BuildConveyor(go.Transform, At, wheel);
 
-        shaft._buttonConnect = Node(go.Transform, "ButtonConnect", At(ButtonConnect));
+        var buttonConnect = Node(go.Transform, "ButtonConnect", At(ButtonConnect));
 
         var zone = Part(go.Transform, "Zone", Mesh.Cube, Vector3.Zero, Vector3.One, ZoneMaterial.Value);
         zone.GameObject.SetActive(false);
-        shaft._zone = zone.Transform;
 
-        shaft._smoke = Smoke(go.Transform, At(SmokePosition));
+        var smoke = Smoke(go.Transform, At(SmokePosition));
         var source = go.AddComponent<AudioSource>();
         source.Volume = SourceVolume;
-        shaft._audioSource = source;
+        shaft.Setup(size: Size, maxBricksPerFrame: MAX_BRICKS_PER_FRAME, rock: rock, conveyor: conveyor,
+            buttonConnect: buttonConnect, zone: zone.Transform, smoke: smoke, audioSource: source);
     });
 
     // Two posts and a lintel round a dark opening, a plank roof and a lantern on each post.
@@ -239,11 +236,8 @@ public static class ShaftTemplates
         }
 
         var conveyor = node.AddComponent<Conveyor>();
-        conveyor._startPoint = Node(belt, "StartPoint", at(BeltStart));
-        conveyor._endPoint = Node(belt, "EndPoint", at(BeltEnd));
-        conveyor._rotate = wheel;
-        conveyor._rotateTime = WHEEL_TURN_TIME;
-        conveyor._timeToMove = BELT_TIME;
+        conveyor.Setup(startPoint: Node(belt, "StartPoint", at(BeltStart)), endPoint: Node(belt, "EndPoint", at(BeltEnd)),
+            rotate: wheel, rotateTime: WHEEL_TURN_TIME, timeToMove: BELT_TIME);
         return conveyor;
     }
 

@@ -126,27 +126,25 @@ public static class TransportTemplates
         var agent = NavTemplates.AddAgent(go);
 
         var t = go.AddComponent<Transport>();
-        t._navMeshAgent = agent;
         var model = Node(go.Transform, "Model", Vector3.Zero);
         model.LocalScale = Vector3.One * ModelScale;
-        t._wheels = BuildTruck(model, tier, body, accent);
+        var wheels = BuildTruck(model, tier, body, accent);
 
         var bed = Node(go.Transform, "Bed", BedPosition);
         var load = Node(bed, "Load", Vector3.Zero);
         var start = Node(load, "LoadStart", LoadStart);
         var end = Node(load, "LoadEnd", LoadEnd);
         var container = bed.GameObject.AddComponent<FiniteContainer>();
-        container.Configure(LOAD_BRICK, start, end, load, null);
-        t._container = container;
+        container.Setup(sizeBricks: LOAD_BRICK, startPoint: start, endPoint: end, parentBricks: load, houseModel: null);
 
-        t._rayFromPoint = Node(go.Transform, "MergeProbe", ProbePosition);
+        var probe = Node(go.Transform, "MergeProbe", ProbePosition);
         var connect = Part(go.Transform, "CanConnect", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), ConnectSize, ConnectMaterial.Value);
         connect.GameObject.SetActive(false);
-        t._canConnect = connect.GameObject;
         // The label's anchor hangs from a node that keeps facing +z, so it stays over the carrier as it turns.
-        t._levelLookAt = Node(go.Transform, "LevelLookAt", Vector3.Zero);
-        t._transformLevel = Node(t._levelLookAt, "LevelFollow", LabelPosition);
-        t._levelLabelSize = LabelSize;
+        var lookAt = Node(go.Transform, "LevelLookAt", Vector3.Zero);
+        var follow = Node(lookAt, "LevelFollow", LabelPosition);
+        t.Setup(agent: agent, container: container, wheels: wheels, mergeProbe: probe, connectMarker: connect.GameObject,
+            labelLookAt: lookAt, labelFollow: follow, labelSize: LabelSize);
     }
 
     // Chassis, wheels, cab with glass and lamps, bed walls; more parts with the tiers. The wheels come back.

@@ -154,7 +154,7 @@ public class ContainerTests
         Assert.Equal(Slot(0), brick.Transform.LocalPosition);
 
         // The house swells to 1.1 over a second and settles back over half a second.
-        var house = c._houseModel!;
+        var house = c.Transform.Find("House")!;
         w.Seconds(0.4);
         Assert.InRange(house.LocalScale.X, 2.17f, 2.2f);
         w.Seconds(0.6);

@@ -36,7 +36,7 @@ internal sealed class ContainerWorld : IDisposable
             house.LocalScale = new Vector3(2f, 1f, 2f);
         }
         var container = go.AddComponent<T>();
-        container.Configure(Size, start, end, load, house);
+        container.Setup(sizeBricks: Size, startPoint: start, endPoint: end, parentBricks: load, houseModel: house);
         return container;
     }
 

@@ -119,7 +119,7 @@ public class ProcessorTests
     public void Coins_come_one_per_interval_of_unloading_or_one_per_brick_without_an_interval_and_each_flies_to_the_counter(float interval, int bricks, int coins)
     {
         using var f = new CarrierFixture();
-        f.Processor._timeCallCoinsMax = interval;
+        f.Processor.Setup(f.Processor.Parts, coinInterval: interval);
         var landed = new List<Vector3>();
         Callback<Vector3> onCoin = p => landed.Add(p);
         Messenger.AddListener(Events.OnRedesignedBrick, onCoin);
@@ -150,7 +150,7 @@ public class ProcessorTests
         var ended = 0;
         f.Processor.CallCoin3D();
         var coin = f.Runtime.FindObjectsOfType<Levels.Coin.Coin3D>().Single(c => c.IsSpinning);
-        coin.OnEndRotate += () => ended++;
+        coin.OnEndRotate += _ => ended++;
         var turned = 0f;
         var last = coin.Transform.EulerAngles.Y;
         while (coin.IsSpinning)
