@@ -51,7 +51,7 @@ internal static class PhysicsLoad
             case "busy":
                 Console.WriteLine("the heaviest scene, headless:");
                 foreach (var kind in kinds)
-                    Report(kind, "busy", Play(kind, () => SteadyPlay.Busy(), warmup, seconds));
+                    Report(kind, "busy", Play(kind, SteadyPlay.Busy, warmup, seconds));
                 return 0;
             case "floor":
                 foreach (var carriers in new[] { false, true })
@@ -59,7 +59,7 @@ internal static class PhysicsLoad
                     Console.WriteLine(carriers ? "loose bricks with 20 carriers at work among them:" : "loose bricks alone:");
                     foreach (var n in counts)
                         foreach (var kind in kinds)
-                            Report(kind, $"{n,5} bricks", Play(kind, () => Floor(n, carriers), warmup, seconds));
+                            Report(kind, $"{n,5} bricks", Play(kind, rt => Floor(rt, n, carriers), warmup, seconds));
                 }
                 return 0;
             case "threads":
@@ -76,10 +76,11 @@ internal static class PhysicsLoad
         return 2;
     }
 
-    private static void Floor(int bricks, bool carriers)
+    private static void Floor(Runtime rt, int bricks, bool carriers)
     {
-        Levels.Debug.DevFloorBricks.Requested = bricks;
-        if (carriers) Levels.Debug.DevTransports.Requested = Enumerable.Repeat(1, 20).ToList();
+        var asked = Levels.Debug.DevOptions.Of(rt);
+        asked.FloorBricks = bricks;
+        if (carriers) asked.Transports = Enumerable.Repeat(1, 20).ToList();
     }
 
     private readonly record struct Figures(int Frames, double WallSeconds, double ProcessorSeconds, double PhysicsShare, double Awake, double Resting, double Loose);
@@ -93,7 +94,7 @@ internal static class PhysicsLoad
             $"physics {f.PhysicsShare * 100,3:0} % of the wall time; bodies awake {f.Awake,5:0}, resting {f.Resting,5:0}, loose bricks {f.Loose,5:0}"));
     }
 
-    private static Figures Play(Physics kind, Action setUp, double warmup, double seconds)
+    private static Figures Play(Physics kind, Action<Runtime> setUp, double warmup, double seconds)
     {
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
@@ -107,7 +108,7 @@ internal static class PhysicsLoad
             physics.RestBodies = false;
             physics.MultithreadFrom = 300;
         }
-        setUp();
+        setUp(rt);
         rt.Boot(Scenes.GameScenes.RegisterAll(rt));
         var timed = new TimedStep(rt.Physics!);
         rt.Physics = timed;

@@ -47,7 +47,7 @@ internal static class SteadyPlay
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1, DataDir = dataDir });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         Engine.Physics.PhysicsWorld.Of(rt).Repeatable = repeatable;
-        Busy();
+        Busy(rt);
         rt.Boot(Scenes.GameScenes.RegisterAll(rt));
         if (autoplay)
         {
@@ -97,13 +97,14 @@ internal static class SteadyPlay
     }
 
     // The heaviest scene of the game's developer shortcuts; each is used by the next level scene built.
-    internal static void Busy()
+    internal static void Busy(Runtime rt)
     {
+        var asked = Levels.Debug.DevOptions.Of(rt);
         // Nine of level 4, then 3, 2 and 1: making the last units needs free cells for the pairs they are merged from.
-        Levels.Debug.DevDestroyers.Requested = [4, 4, 4, 4, 4, 4, 4, 4, 4, 3, 2, 1];
-        Levels.Debug.DevTransports.Requested = Enumerable.Repeat(1, 20).ToList();
-        Levels.Debug.DevFloorBricks.Requested = 800;
-        Levels.Debug.DevMines.Requested = (Levels.Debug.DevMines.Stage.Work, 1);
+        asked.Destroyers = [4, 4, 4, 4, 4, 4, 4, 4, 4, 3, 2, 1];
+        asked.Transports = Enumerable.Repeat(1, 20).ToList();
+        asked.FloorBricks = 800;
+        asked.Mines = (Levels.Debug.DevMines.Stage.Work, 1);
     }
 
     private static void Describe(Runtime rt, string when)

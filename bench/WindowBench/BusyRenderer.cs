@@ -25,9 +25,10 @@ internal static class BusyRenderer
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         rt.Prefs.SetInt(Global.Constants.Pref.LEVEL, 19);
         // Nine of level 4, then 3, 2 and 1: the last units need free cells for the pairs they are merged from.
-        Levels.Debug.DevDestroyers.Requested = [4, 4, 4, 4, 4, 4, 4, 4, 4, 3, 2, 1];
-        Levels.Debug.DevTransports.Requested = Enumerable.Repeat(1, Carriers).ToList();
-        Levels.Debug.DevFloorBricks.Requested = FloorBricks;
+        var asked = Levels.Debug.DevOptions.Of(rt);
+        asked.Destroyers = [4, 4, 4, 4, 4, 4, 4, 4, 4, 3, 2, 1];
+        asked.Transports = Enumerable.Repeat(1, Carriers).ToList();
+        asked.FloorBricks = FloorBricks;
         var start = Scenes.GameScenes.RegisterAll(rt);
         var times = new List<double>(frames);
         long readyAt = -1;

@@ -32,13 +32,14 @@ internal static class GameSetup
         runtime.Post(() => AdsManager.Instance?.ShowMediationDebugger());
 
     /// <summary>The developer's options that shape the first level scene.</summary>
-    public static void ApplyDeveloperOptions(CommandLine cl)
+    public static void ApplyDeveloperOptions(Runtime runtime, CommandLine cl)
     {
-        Levels.Debug.DevDestroyers.Requested = cl.DevDestroyers;
-        Levels.Debug.DevScreens.Requested = cl.DevScreen;
-        Levels.Debug.DevMines.Requested = cl.DevMines;
-        Levels.Debug.DevTransports.Requested = cl.DevTransports;
-        Levels.Debug.DevFloorBricks.Requested = cl.DevFloorBricks;
+        var asked = Levels.Debug.DevOptions.Of(runtime);
+        asked.Destroyers = cl.DevDestroyers;
+        asked.Screen = cl.DevScreen;
+        asked.Mines = cl.DevMines;
+        asked.Transports = cl.DevTransports;
+        asked.FloorBricks = cl.DevFloorBricks;
     }
 
     /// <summary>With --autoplay, the bot joins the run from its first frame; seeded by --seed.</summary>

@@ -23,7 +23,7 @@ internal static class HeadlessRun
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
-        GameSetup.ApplyDeveloperOptions(cl);
+        GameSetup.ApplyDeveloperOptions(rt, cl);
         var length = new RunLength(cl.Seconds);
         rt.Log.Info($"headless run: {cl.Seconds} s of game time (at most {length.FrameCap} frames), data in {dataDir}");
         var watch = Stopwatch.StartNew();

@@ -17,7 +17,7 @@ internal static class WindowRun
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);
-        GameSetup.ApplyDeveloperOptions(cl);
+        GameSetup.ApplyDeveloperOptions(rt, cl);
         var remembered = Remembered(rt.Prefs);
         var options = new WindowOptions
         {

@@ -196,6 +196,7 @@ public sealed class AutoPlayer : Component
     // mine's card is answered: the finger goes where the hand shows, as a new player's would.
     private bool TapTutorialMine()
     {
+        // The bot outlives every level: between two there is no camera rig.
         if (CameraMove.Instance is not { IsTutorLook: true }) return false;
         var tutorial = Runtime.FindObjectOfType<TutorialUI>();
         if (tutorial?.Hand is not { IsActive: true } hand || tutorial._handLayer is not { ActiveSelf: true }) return false;

@@ -23,16 +23,13 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
     /// <summary>After every drag step and on every update of a glide.</summary>
     public event Action? OnCameraMove;
 
-    internal float _speed = 1f;
-    internal float _speedDrag = 1f;
-    internal float _timeToMove = 0.5f;
-    internal Vector2 _correctPos;
-
-    /// <summary>Pixels of drag one notch of the wheel stands for.</summary>
-    internal float _scrollStep = 40f;
-
-    /// <summary>Where the rig goes back to after the tutorial's look at a mine: its home over platform 0.</summary>
-    internal Vector3 _backPoint;
+    private float _speed = 1f;
+    private float _speedDrag = 1f;
+    private float _timeToMove = 0.5f;
+    private Vector2 _correctPos;
+    private float _scrollStep = 40f;
+    private Vector3 _backPoint;
+    private bool _setUp;
 
     private Vector2 _lastPos;
     private Sequence? _sequence;
@@ -41,6 +38,29 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
     private bool _isAnimated;
     private bool _afterTutor;
     private Vector3 _startPos;
+
+    /// <param name="dragSpeed">Units of z per pixel of drag and second.</param>
+    /// <param name="edgeScrollSpeed">Units of z per second while a dragged unit rests at an edge.</param>
+    /// <param name="glideTime">Seconds of a glide to a point of interest.</param>
+    /// <param name="glideCorrection">Added to every glide target (its y to z): the rig stands this far before what it looks at.</param>
+    /// <param name="wheelStep">Pixels of drag one notch of the wheel stands for.</param>
+    /// <param name="backPoint">Where the rig goes back to after the tutorial's look at a mine: its home over platform 0.</param>
+    internal void Setup(float dragSpeed, float edgeScrollSpeed, float glideTime, Vector2 glideCorrection, float wheelStep, Vector3 backPoint)
+    {
+        _speed = dragSpeed;
+        _speedDrag = edgeScrollSpeed;
+        _timeToMove = glideTime;
+        _correctPos = glideCorrection;
+        _scrollStep = wheelStep;
+        _backPoint = backPoint;
+        _setUp = true;
+    }
+
+    internal float DragSpeed => _speed;
+    internal float EdgeScrollSpeed => _speedDrag;
+    internal float GlideTime => _timeToMove;
+    internal Vector2 GlideCorrection => _correctPos;
+    internal float WheelStep => _scrollStep;
 
     public Camera Camera => _camera ??= FindCamera() ?? throw new InvalidOperationException("the camera rig has no camera");
 
@@ -58,6 +78,8 @@ public sealed class CameraMove : Component, IScrollHandler, IDrag
         if (!Singleton.Claim(this)) return;
         _camera = FindCamera();
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     protected override void OnDestroy() => Singleton.Release(this);
 

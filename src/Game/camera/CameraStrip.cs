@@ -13,6 +13,7 @@ internal readonly record struct CameraStrip(float StartLand, float EndBarrier, f
     /// <summary>The strip of the running level; none while its platforms are not built.</summary>
     public static CameraStrip? Current()
     {
+        // A camera rig alone (a test of the rig, no level around it) has no strip to keep to.
         var platforms = LevelObjects.Instance?.Platform;
         if (platforms == null || platforms.Count == 0 || platforms.StartLand is not { } startLand) return null;
         var end = platforms.EndPlatform;

@@ -136,8 +136,7 @@ public sealed class Bullet : Component
         effect.Transform.Position = brick != null ? brick.Position : Transform.Position;
         var material = brick?.Renderer?.Material;
         if (material != null) effect.SetColor(material.Color);
-        effect.OnComplete = effect.HandBack;
-        effect.Play(SoundManager.Instance?.Clips.Bang);
+        effect.Play(SoundManager.Instance?.Clips.Bang, onComplete: effect.HandBack);
     }
 
     /// <summary>The arc from start to end, and two more steps along its last one.</summary>

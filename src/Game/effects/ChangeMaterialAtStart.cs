@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 
 namespace Levels.SupportActions;
 
@@ -10,13 +11,24 @@ public sealed class ChangeMaterialAtStart : Component
 {
     public const float DELAY = 4f;
 
-    internal Material? _material1;
-    internal Material? _material2;
+    private Material? _material1;
+    private Material? _material2;
     private MeshRenderer? _renderer;
     private LevelStatusListener? _status;
+    private bool _setUp;
+
+    /// <param name="material1">Given as the level plays.</param>
+    /// <param name="material2">Given by the timed swap.</param>
+    internal void Setup(Material material1, Material material2)
+    {
+        _material1 = material1;
+        _material2 = material2;
+        _setUp = true;
+    }
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _renderer = GetComponent<MeshRenderer>();
         _status ??= new LevelStatusListener(UpdateMaterial);
         _status.Listen();

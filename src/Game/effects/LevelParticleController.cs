@@ -9,20 +9,26 @@ namespace Levels.SupportActions;
 /// </summary>
 public sealed class LevelParticleController : Component
 {
-    internal List<ParticleController> _breakBulletPref = new();
+    private readonly List<ParticleController> _breakBulletPref = new();
     private readonly List<PoolObj<ParticleController>> _bulletParticlePool = new();
+    private bool _setUp;
 
     public int TemplateCount => _breakBulletPref.Count;
 
-    protected override void Awake()
+    /// <param name="breakTemplates">One hidden effect per bullet level from level 1 up; each gets a pool.</param>
+    internal void Setup(IReadOnlyList<ParticleController> breakTemplates)
     {
-        foreach (var template in _breakBulletPref)
+        foreach (var template in breakTemplates)
         {
+            _breakBulletPref.Add(template);
             var pool = new PoolObj<ParticleController>();
             pool.InitObj(template);
             _bulletParticlePool.Add(pool);
         }
+        _setUp = true;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public ParticleController GetBulletParticle(int level)
     {

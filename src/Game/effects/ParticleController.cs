@@ -1,24 +1,38 @@
 using Engine;
 using Engine.Audio;
+using Global;
 
 namespace Levels.SupportActions;
 
 /// <summary>
-/// Plays an effect for a set time, then stops it by itself and says so through
-/// <see cref="OnComplete"/>, which the user sets before each play. The time is counted here on
-/// game time, so a pooled effect costs no timer object per play.
+/// Plays an effect for a set time, then stops it by itself and says so through the completion
+/// its user hands to each play. The time is counted here on game time, so a pooled effect costs
+/// no timer object per play.
 /// </summary>
 public sealed class ParticleController : Component
 {
-    /// <summary>Raised once when the effect stops; assigned, not added to, before each play.</summary>
-    public Action? OnComplete;
+    private ParticleEmitter? _particleSystem;
+    private AudioSource? _audioSource;
+    private float _timeStop = 1f;
+    private bool _setUp;
 
-    internal ParticleEmitter? _particleSystem;
-    internal AudioSource? _audioSource;
-    internal float _timeStop = 1f;
-
+    // Raised when the effect stops; each play replaces it.
+    private Action? _onComplete;
     private bool _waiting;
     private float _waited;
+
+    /// <param name="particles">The emitter of the fragments.</param>
+    /// <param name="audio">Plays the clip a play brings; none: plays stay silent.</param>
+    /// <param name="timeStop">Seconds a play lasts.</param>
+    internal void Setup(ParticleEmitter particles, AudioSource? audio, float timeStop)
+    {
+        _particleSystem = particles;
+        _audioSource = audio;
+        _timeStop = timeStop;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>Hands this effect back to the pool it came from; set by that pool.</summary>
     public Action? HandBack { get; internal set; }
@@ -35,14 +49,17 @@ public sealed class ParticleController : Component
         _particleSystem.EndColor = color.WithAlpha(0f);
     }
 
-    public void Play(AudioClip? clip)
+    /// <param name="onComplete">Runs once when this play stops.</param>
+    public void Play(AudioClip? clip, Action? onComplete)
     {
         if (clip != null) _audioSource?.PlayOneShot(clip);
-        Play();
+        Play(onComplete);
     }
 
-    public void Play()
+    /// <param name="onComplete">Runs once when this play stops.</param>
+    public void Play(Action? onComplete)
     {
+        _onComplete = onComplete;
         _particleSystem?.Play();
         _waited = 0f;
         _waiting = true;
@@ -54,7 +71,7 @@ public sealed class ParticleController : Component
     {
         _waiting = false;
         _particleSystem?.Stop();
-        OnComplete?.Invoke();
+        _onComplete?.Invoke();
     }
 
     protected override void Update()

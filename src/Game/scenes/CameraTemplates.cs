@@ -50,12 +50,8 @@ public static class CameraTemplates
         camera.Transform.LocalEulerAngles = CameraTilt;
 
         var move = rig.AddComponent<CameraMove>();
-        move._speed = DragSpeed;
-        move._speedDrag = EdgeScrollSpeed;
-        move._timeToMove = GlideTime;
-        move._correctPos = GlideCorrection;
-        move._scrollStep = WheelStepPixels;
-        move._backPoint = Home;
+        move.Setup(dragSpeed: DragSpeed, edgeScrollSpeed: EdgeScrollSpeed, glideTime: GlideTime,
+            glideCorrection: GlideCorrection, wheelStep: WheelStepPixels, backPoint: Home);
         return move;
     }
 }

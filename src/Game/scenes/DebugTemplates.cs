@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Levels.Debug;
 using Managers;
 using UI;
 using UI.Popups;
@@ -8,8 +9,9 @@ using UI.Popups;
 namespace Scenes;
 
 /// <summary>
-/// The hidden long-press spot of the level and the ad network's diagnostic screen it opens, with
-/// every size, place and colour of both. Sizes are reference pixels of the 1080 x 1920 screen.
+/// The developer's tools: the shortcuts asked for from the command line, the hidden long-press
+/// spot of the level and the ad network's diagnostic screen it opens, with every size, place and
+/// colour of both. Sizes are reference pixels of the 1080 x 1920 screen.
 /// </summary>
 public static class DebugTemplates
 {
@@ -47,6 +49,41 @@ public static class DebugTemplates
         [("Format", 170f), ("Ad unit", 285f), ("State", 140f), ("Loads", 100f), ("Shows", 100f), ("Last error", 185f)];
     private static readonly (string Title, float Width)[] EventColumns =
         [("Time", 140f), ("Format", 155f), ("Ad unit", 270f), ("Event", 415f)];
+
+    /// <summary>The amount the developer's offers of gold show, since a fresh level has earned nothing yet.</summary>
+    private static readonly System.Numerics.BigInteger SampleGold = 12_345;
+
+    /// <summary>The developer's shortcuts asked for this game, on <paramref name="host"/>; they serve this level scene only.</summary>
+    public static void AddDeveloperOptions(GameObject host)
+    {
+        var asked = DevOptions.Of(host.Runtime);
+        if (asked.Destroyers.Count > 0)
+        {
+            host.AddComponent<DevDestroyers>().Setup(levels: asked.Destroyers.ToList());
+            asked.Destroyers = [];
+        }
+        if (asked.Transports.Count > 0)
+        {
+            host.AddComponent<DevTransports>().Setup(levels: asked.Transports.ToList());
+            asked.Transports = [];
+        }
+        if (asked.FloorBricks > 0)
+        {
+            host.AddComponent<DevFloorBricks>().Setup(count: asked.FloorBricks);
+            asked.FloorBricks = 0;
+        }
+        if (asked.Screen is { } screen)
+        {
+            host.AddComponent<DevScreens>().Setup(screen: screen, sample: SampleGold);
+            asked.Screen = null;
+        }
+        var (stage, level) = asked.Mines;
+        if (stage != DevMines.Stage.None)
+        {
+            host.AddComponent<DevMines>().Setup(stage: stage, level: level);
+            asked.Mines = (DevMines.Stage.None, 1);
+        }
+    }
 
     /// <summary>The invisible spot in the top left corner of the canvas that opens the debugger after a long press.</summary>
     public static OpenDebugMenu HiddenPress(Transform canvas)

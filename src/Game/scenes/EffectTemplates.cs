@@ -37,8 +37,10 @@ public static class EffectTemplates
     {
         var holder = new GameObject(host.Runtime, "BreakEffects", host.Transform);
         var particles = host.AddComponent<LevelParticleController>();
+        var templates = new List<ParticleController>();
         for (var level = 1; level <= BREAK_LEVELS; level++)
-            particles._breakBulletPref.Add(BreakTemplate(level).Create(holder.Transform, active: false).GetComponent<ParticleController>()!);
+            templates.Add(BreakTemplate(level).Create(holder.Transform, active: false).GetComponent<ParticleController>()!);
+        particles.Setup(breakTemplates: templates);
         registry.Particle = particles;
         return particles;
     }
@@ -58,10 +60,7 @@ public static class EffectTemplates
         ps.LifetimeVariation = 0.35f;
         ps.StartSize = SizeFirst + SizeStep * i;
         ps.EndSize = (SizeFirst + SizeStep * i) * 0.5f;
-        var controller = go.AddComponent<ParticleController>();
-        controller._particleSystem = ps;
-        controller._audioSource = go.AddComponent<AudioSource>();
-        controller._timeStop = BREAK_TIME;
+        go.AddComponent<ParticleController>().Setup(particles: ps, audio: go.AddComponent<AudioSource>(), timeStop: BREAK_TIME);
     });
 
     /// <summary>The level-wide settings: kept contact notices and a capped frame rate.</summary>

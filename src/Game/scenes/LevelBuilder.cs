@@ -1,7 +1,6 @@
 using Engine;
 using Global;
 using Levels.Controllers;
-using Levels.Debug;
 using Levels.Generators;
 using Levels.Platforms;
 
@@ -44,8 +43,7 @@ public static class LevelBuilder
         ProcessorTemplates.AddProcessor(rt, core.Registry);
         EffectTemplates.AddParticleController(systems, core.Registry);
         EffectTemplates.AddSettings(systems);
-        AddDeveloperUnits(systems);
-        AddDeveloperMines(systems);
+        DebugTemplates.AddDeveloperOptions(systems);
 
         var generator = systems.AddComponent<LevelGenerator>();
         generator._platformGenerator = platformGenerator;
@@ -56,41 +54,6 @@ public static class LevelBuilder
         generator._uiGenerator = ui;
         generator._shaftGenerator = shafts;
         return generator;
-    }
-
-    // The developer's shortcuts serve the first level scene after they were asked for.
-    private static void AddDeveloperUnits(GameObject host)
-    {
-        if (DevDestroyers.Requested.Count > 0)
-        {
-            host.AddComponent<DevDestroyers>()._levels = DevDestroyers.Requested.ToList();
-            DevDestroyers.Requested = [];
-        }
-        if (DevTransports.Requested.Count > 0)
-        {
-            host.AddComponent<DevTransports>()._levels = DevTransports.Requested.ToList();
-            DevTransports.Requested = [];
-        }
-        if (DevFloorBricks.Requested > 0)
-        {
-            host.AddComponent<DevFloorBricks>()._count = DevFloorBricks.Requested;
-            DevFloorBricks.Requested = 0;
-        }
-        if (DevScreens.Requested is { } screen)
-        {
-            host.AddComponent<DevScreens>()._screen = screen;
-            DevScreens.Requested = null;
-        }
-    }
-
-    private static void AddDeveloperMines(GameObject host)
-    {
-        var (stage, level) = DevMines.Requested;
-        if (stage == DevMines.Stage.None) return;
-        var dev = host.AddComponent<DevMines>();
-        dev._stage = stage;
-        dev._level = level;
-        DevMines.Requested = (DevMines.Stage.None, 1);
     }
 
     // Kept hidden in the scene to be copied; copies go under the same parent.

@@ -52,8 +52,8 @@ public class CameraMoveTests
         Assert.Equal(0, done);
         Assert.True(f.Moves > 0, "a glide reports every update");
 
-        f.Frames((int)MathF.Ceiling(f.Move._timeToMove / CameraRig.Dt));
-        Assert.Equal(new Vector3(start.X, start.Y, 10f + f.Move._correctPos.Y), f.Position);
+        f.Frames((int)MathF.Ceiling(f.Move.GlideTime / CameraRig.Dt));
+        Assert.Equal(new Vector3(start.X, start.Y, 10f + f.Move.GlideCorrection.Y), f.Position);
         Assert.Equal(1, done);
     }
 
@@ -63,7 +63,7 @@ public class CameraMoveTests
         using var f = new CameraRig();
         var done = 0;
         f.Move.LookAt(new Vector3(0f, 0f, 40f), () => done++);
-        var glideEnd = 40f + f.Move._correctPos.Y;
+        var glideEnd = 40f + f.Move.GlideCorrection.Y;
         f.Frames(3);
         Assert.NotEqual(glideEnd, f.Z);
 
@@ -92,7 +92,7 @@ public class CameraMoveTests
 
         f.Move.MoveDrag(new Vector2(270f, y));
 
-        Assert.Equal(z + step * CameraRig.Dt * f.Move._speedDrag, f.Z, 4);
+        Assert.Equal(z + step * CameraRig.Dt * f.Move.EdgeScrollSpeed, f.Z, 4);
     }
 
     [Fact]
@@ -105,12 +105,12 @@ public class CameraMoveTests
 
         input.PostMouse(new MouseState(new Vector2(270, 500), false, 1f));
         f.Frames(1);
-        Assert.Equal(z + f.DragStep(f.Move._scrollStep), f.Z, 4);
+        Assert.Equal(z + f.DragStep(f.Move.WheelStep), f.Z, 4);
 
         // Rolled toward the player it goes back the same way a drag up the screen would.
         input.PostMouse(new MouseState(new Vector2(270, 500), false, -2f));
         f.Frames(1);
-        Assert.Equal(z - f.DragStep(f.Move._scrollStep), f.Z, 4);
+        Assert.Equal(z - f.DragStep(f.Move.WheelStep), f.Z, 4);
     }
 
     [Fact]

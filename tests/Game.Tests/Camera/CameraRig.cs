@@ -26,7 +26,7 @@ internal sealed class CameraRig : IDisposable
     public float Z => Move.Transform.Position.Z;
 
     /// <summary>The z one drag step of <paramref name="pixels"/> (finger moving down) adds.</summary>
-    public float DragStep(float pixels) => pixels * Dt * Move._speed;
+    public float DragStep(float pixels) => pixels * Dt * Move.DragSpeed;
 
     public void Frames(int n) => Rt.Frames(n, Dt);
 

@@ -55,7 +55,7 @@ public class CameraStripTests
     {
         using var w = new StripWorld(platforms: 2);
         var f = w.Rig;
-        var asked = target + f.Move._correctPos.Y;
+        var asked = target + f.Move.GlideCorrection.Y;
 
         f.Move.LookAt(new Vector3(0f, 0f, target));
         f.Frames(60);

@@ -78,7 +78,7 @@ public class LevelCameraTests
         var startLand = f.Platforms.StartLand!.Transform.Position.Z;
         var barrier = f.Platforms.EndPlatform.StartBarrier!.Transform.Position.Z;
         var at = new Vector2(270f, 300f);
-        var notch = rig._scrollStep * (1f / 60f) * rig._speed;
+        var notch = rig.WheelStep * (1f / 60f) * rig.DragSpeed;
 
         for (var i = 0; i < Frames; i++)
         {

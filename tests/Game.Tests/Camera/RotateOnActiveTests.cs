@@ -13,10 +13,7 @@ public class RotateOnActiveTests
     public void It_turns_on_through_full_turns_stops_when_hidden_and_starts_from_rest_when_shown_again()
     {
         using var rt = CoreRt.New();
-        var go = new GameObject(rt, "Coin");
-        var spin = go.AddComponent<RotateOnActive>();
-        spin._time = 1f;
-        spin._rotate = new Vector3(0f, 360f, 0f);
+        var go = new Template("Coin", g => g.AddComponent<RotateOnActive>().Setup(time: 1f, rotate: new Vector3(0f, 360f, 0f))).Create();
 
         rt.Frames(15);                       // a quarter turn
         Assert.Equal(90f, Yaw(go), 1);

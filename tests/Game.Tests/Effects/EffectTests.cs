@@ -19,9 +19,10 @@ public class EffectTests
         var host = new GameObject(rt, "Effects");
         var particles = new Template("Particles", g =>
         {
-            var p = g.AddComponent<LevelParticleController>();
+            var templates = new List<ParticleController>();
             for (var level = 1; level <= 3; level++)
-                p._breakBulletPref.Add(EffectTemplates.BreakTemplate(level).Create(host.Transform, active: false).GetComponent<ParticleController>()!);
+                templates.Add(EffectTemplates.BreakTemplate(level).Create(host.Transform, active: false).GetComponent<ParticleController>()!);
+            g.AddComponent<LevelParticleController>().Setup(breakTemplates: templates);
         }).Create();
         return particles.GetComponent<LevelParticleController>()!;
     }
@@ -44,12 +45,11 @@ public class EffectTests
         var effect = particles.GetBulletParticle(2);
         var completions = 0;
         var handBack = effect.HandBack!;
-        effect.OnComplete = () =>
+        effect.Play(onComplete: () =>
         {
             completions++;
             handBack();
-        };
-        effect.Play();
+        });
         Assert.True(effect.Particles!.IsEmitting);
 
         var frames = (int)MathF.Round(effect.TimeStop * 60f);
@@ -129,9 +129,7 @@ public class EffectTests
         var go = new Template("Marked", g =>
         {
             g.AddComponent<MeshRenderer>();
-            var change = g.AddComponent<ChangeMaterialAtStart>();
-            change._material1 = first;
-            change._material2 = new Material(Color.Blue, "second");
+            g.AddComponent<ChangeMaterialAtStart>().Setup(material1: first, material2: new Material(Color.Blue, "second"));
         }).Create();
         f.Step();
         var manager = f.Level.Manager;

@@ -20,6 +20,9 @@ public sealed class DesktopKeys : Component
     internal LevelUI? _levelUI;
     internal StatsPanel? _stats;
     internal SettingsPanel? _settings;
+
+    /// <summary>The settings panel the keys open.</summary>
+    internal SettingsPanel? Settings => _settings;
     internal Button? _statsButton;
     internal Button? _settingsButton;
     internal Key _statsKey = Key.Tab;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Global;
 using Levels.Controllers;
 using Levels.GridElements;
 using Levels.LevelUp;
@@ -21,8 +22,8 @@ internal static class DevUnits
         if (controller == null) yield break;
         if (level == 1)
         {
-            var gold = LevelMoney.Instance?.Gold;
-            if (gold != null && gold.Count < controller.CostNext) gold.AddMoney(controller.CostNext - gold.Count);
+            var gold = Singleton.Required<LevelMoney>().Gold;
+            if (gold.Count < controller.CostNext) gold.AddMoney(controller.CostNext - gold.Count);
             var before = controller.Count;
             controller.AddObjectToLevel();
             result[0] = controller.Count > before ? controller.Last : null;

@@ -27,25 +27,36 @@ public sealed class DevScreens : Component
 
     public static readonly IReadOnlyList<string> Names = [MERGE, MERGE_CARRIERS, GOLD_PER_MINUTE, AWAY_GOLD, NEXT_LEVEL, STATS, SETTINGS, EXPORT, IMPORT];
 
-    /// <summary>The screen to open in the next level scene; set from the command line, null for none.</summary>
-    public static string? Requested { get; set; }
+    private string _screen = "";
+    private BigInteger _sample;
+    private bool _setUp;
 
-    internal string _screen = "";
-    internal BigInteger _sample = 12_345;
+    /// <param name="screen">One of <see cref="Names"/>.</param>
+    /// <param name="sample">The amount the offers of gold show.</param>
+    internal void Setup(string screen, BigInteger sample)
+    {
+        _screen = screen;
+        _sample = sample;
+        _setUp = true;
+    }
 
-    protected override void Start() => StartRoutine(Open());
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        StartRoutine(Open());
+    }
 
     private IEnumerator Open()
     {
-        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
-        var manager = LevelManager.Instance;
-        var ui = UIManager.Instance;
+        var manager = Singleton.Required<LevelManager>();
+        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
+        var ui = Singleton.Required<UIManager>();
         switch (_screen)
         {
             case MERGE:
-                var controller = LevelObjects.Instance?.Destroyers;
-                var gold = LevelMoney.Instance?.Gold;
-                if (controller == null || gold == null) yield break;
+                var controller = Singleton.Required<LevelObjects>().Destroyers;
+                var gold = Singleton.Required<LevelMoney>().Gold;
+                if (controller == null) yield break;
                 var bought = new List<Destroyers.Destroyer>();
                 for (var i = 0; i < 2; i++)
                 {
@@ -59,17 +70,17 @@ public sealed class DevScreens : Component
                 if (bought.Count == 2) controller.UpgradeObject(bought[0], bought[1]);
                 break;
             case MERGE_CARRIERS:
-                manager?.ShowMergePopupTransport(null, null);
+                manager.ShowMergePopupTransport(null, null);
                 break;
             case GOLD_PER_MINUTE:
-                manager?.ShowPopup(_sample);
+                manager.ShowPopup(_sample);
                 break;
             case AWAY_GOLD:
-                ui?.AddGoldUI?.InitAddGold(_sample);
-                ui?.AddGoldUI?.Open();
+                ui.AddGoldUI?.InitAddGold(_sample);
+                ui.AddGoldUI?.Open();
                 break;
             case NEXT_LEVEL:
-                ui?.OpenAddGoldNextLevelPopup();
+                ui.OpenAddGoldNextLevelPopup();
                 break;
             case STATS:
                 Runtime.FindObjectOfType<DesktopKeys>()?.ToggleStats();
@@ -80,8 +91,8 @@ public sealed class DevScreens : Component
             case EXPORT or IMPORT:
                 var keys = Runtime.FindObjectOfType<DesktopKeys>();
                 keys?.ToggleSettings();
-                keys?._settings?.ExportSave();
-                if (_screen == IMPORT) keys?._settings?.ImportSave();
+                keys?.Settings?.ExportSave();
+                if (_screen == IMPORT) keys?.Settings?.ImportSave();
                 break;
         }
     }

@@ -25,6 +25,7 @@ public sealed class OpenDebugMenu : Component, IPointerDownHandler, IPointerUpHa
     private static IEnumerator WaitAndOpen()
     {
         yield return new WaitSeconds(HOLD_SECONDS);
+        // The ad network comes with the start-up scene; a level started without it has none to show.
         AdsManager.Instance?.ShowMediationDebugger();
     }
 }

@@ -13,22 +13,32 @@ namespace Levels.Debug;
 /// </summary>
 public sealed class DevFloorBricks : Component
 {
-    /// <summary>Bricks to lay in the next level scene; set from the command line, 0 for none.</summary>
-    public static int Requested { get; set; }
-
     private const int PerFrame = 40;
 
-    internal int _count;
+    private int _count;
     private int _tries;
+    private bool _setUp;
 
-    protected override void Start() => StartRoutine(Lay());
+    /// <param name="count">Loose bricks to keep on the floors.</param>
+    internal void Setup(int count)
+    {
+        _count = count;
+        _setUp = true;
+    }
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        StartRoutine(Lay());
+    }
 
     private IEnumerator Lay()
     {
-        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
-        var registry = LevelObjects.Instance;
-        var maker = LevelGenerator.Instance?.Brick;
-        if (registry?.Floor is not { } floor || registry.Brick is not { } pool || registry.Platform is not { Count: > 0 } platforms || maker == null)
+        var manager = Singleton.Required<LevelManager>();
+        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
+        var registry = Singleton.Required<LevelObjects>();
+        var maker = Singleton.Required<LevelGenerator>().Brick;
+        if (registry.Floor is not { } floor || registry.Brick is not { } pool || registry.Platform is not { Count: > 0 } platforms || maker == null)
             yield break;
         var laid = false;
         while (true)

@@ -14,16 +14,26 @@ namespace Levels.Debug;
 /// </summary>
 public sealed class DevDestroyers : Component
 {
-    /// <summary>Levels to make in the next level scene; set from the command line, empty for none.</summary>
-    public static IReadOnlyList<int> Requested { get; set; } = [];
+    private IReadOnlyList<int> _levels = [];
+    private bool _setUp;
 
-    internal List<int> _levels = new();
+    /// <param name="levels">The levels of the destroyers to make, in order.</param>
+    internal void Setup(IReadOnlyList<int> levels)
+    {
+        _levels = levels;
+        _setUp = true;
+    }
 
-    protected override void Start() => StartRoutine(Make());
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        StartRoutine(Make());
+    }
 
     private IEnumerator Make()
     {
-        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
+        var manager = Singleton.Required<LevelManager>();
+        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
         var made = new List<Destroyer>();
         foreach (var level in _levels)
         {
@@ -41,5 +51,6 @@ public sealed class DevDestroyers : Component
     }
 
     private static IEnumerator MakeLevel(int level, Destroyer?[] result) =>
-        DevUnits.MakeLevel(() => LevelObjects.Instance?.Destroyers, level, result, () => LevelManager.Instance?._merge?.OnShowLose());
+        DevUnits.MakeLevel(() => Singleton.Required<LevelObjects>().Destroyers, level, result,
+            () => Singleton.Required<LevelManager>()._merge?.OnShowLose());
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Global;
 using Levels.LevelUp;
 using Levels.Transports;
 
@@ -12,16 +13,26 @@ namespace Levels.Debug;
 /// </summary>
 public sealed class DevTransports : Component
 {
-    /// <summary>Levels to make in the next level scene; set from the command line, empty for none.</summary>
-    public static IReadOnlyList<int> Requested { get; set; } = [];
+    private IReadOnlyList<int> _levels = [];
+    private bool _setUp;
 
-    internal List<int> _levels = new();
+    /// <param name="levels">The levels of the carriers to make, in order.</param>
+    internal void Setup(IReadOnlyList<int> levels)
+    {
+        _levels = levels;
+        _setUp = true;
+    }
 
-    protected override void Start() => StartRoutine(Make());
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        StartRoutine(Make());
+    }
 
     private IEnumerator Make()
     {
-        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
+        var manager = Singleton.Required<LevelManager>();
+        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
         foreach (var level in _levels)
         {
             var result = new Transport?[1];
@@ -30,5 +41,6 @@ public sealed class DevTransports : Component
     }
 
     private static IEnumerator MakeLevel(int level, Transport?[] result) =>
-        DevUnits.MakeLevel(() => LevelObjects.Instance?.Transports, level, result, () => LevelManager.Instance?._mergerPopUpTranport?.OnShowLose());
+        DevUnits.MakeLevel(() => Singleton.Required<LevelObjects>().Transports, level, result,
+            () => Singleton.Required<LevelManager>()._mergerPopUpTranport?.OnShowLose());
 }

@@ -23,18 +23,30 @@ public sealed class DevMines : Component
         WorkCard,
     }
 
-    /// <summary>What to do in the next level scene, and the level to raise the mines to; set from the command line.</summary>
-    public static (Stage Stage, int Level) Requested { get; set; } = (Stage.None, 1);
+    private Stage _stage;
+    private int _level = 1;
+    private bool _setUp;
 
-    internal Stage _stage;
-    internal int _level = 1;
+    /// <param name="stage">How far to take the mines.</param>
+    /// <param name="level">The level to raise them to.</param>
+    internal void Setup(Stage stage, int level)
+    {
+        _stage = stage;
+        _level = level;
+        _setUp = true;
+    }
 
-    protected override void Start() => StartRoutine(Run());
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        StartRoutine(Run());
+    }
 
     private IEnumerator Run()
     {
-        while (LevelManager.Instance is not { LevelStatus: LevelStatusType.Play }) yield return null;
-        var shafts = LevelObjects.Instance?.Shaft;
+        var manager = Singleton.Required<LevelManager>();
+        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
+        var shafts = Singleton.Required<LevelObjects>().Shaft;
         if (shafts == null || shafts.Count == 0)
         {
             Runtime.Log.Warn("dev mines: this level has no mines (levels of two or three platforms have them)");
@@ -48,7 +60,7 @@ public sealed class DevMines : Component
             if (_stage is Stage.Work or Stage.WorkCard) shaft.Active();
         }
         Runtime.Log.Info($"dev mines: {shafts.Count} mines opened ({_stage}) at frame {Runtime.Clock.FrameCount}");
-        if (_stage is Stage.Card or Stage.WorkCard) UIManager.Instance?.OpenInfoCard(shafts[0]);
+        if (_stage is Stage.Card or Stage.WorkCard) Singleton.Required<UIManager>().OpenInfoCard(shafts[0]);
     }
 
     private static void ClearInFront(Shaft shaft)
