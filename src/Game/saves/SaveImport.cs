@@ -21,6 +21,7 @@ public static class SaveImport
     public static string? Replace(Runtime runtime, SaveImportFile file)
     {
         if (!file.IsOk) throw new ArgumentException("a refused file cannot be imported", nameof(file));
+        // None while the start-up scene still shows: there is no level to save yet.
         Levels.LevelManager.Instance?.SaveLevel();
         var backup = SaveExport.KeepCurrent(runtime);
         Action<Scene, Scene>? apply = null;
@@ -30,6 +31,7 @@ public static class SaveImport
             Apply(runtime, file, backup);
         };
         runtime.Scenes.ActiveSceneChanged += apply;
+        // The shell lives in the start-up scene; a level scene built alone has none.
         if (GameManager.Instance is { } shell) shell.ReloadLevel();
         else runtime.Scenes.Load(Constants.Levels.LEVEL);
         return backup;

@@ -30,13 +30,14 @@ public static class Saver
     public static bool Save()
     {
         var runtime = Runtime.Current;
-        var objects = LevelObjects.Instance;
-        var platforms = objects?.Platform;
-        if (runtime == null || platforms == null || platforms.Count == 0) return false;
+        if (runtime == null) return false;
+        var platforms = Singleton.Required<LevelObjects>().Platform;
+        if (platforms == null || platforms.Count == 0) return false;
 
         var save = Snapshot(runtime);
         SaveSession.Of(runtime).LastSaved = save;
         var text = SaveDocument.Write(save);
+        // The shell lives in the start-up scene; a level scene built alone has none.
         var shell = GameManager.Instance;
         if (shell != null) runtime.Prefs.SetFloat(Constants.Pref.TIME, float.IsFinite(shell.Timer) ? shell.Timer : 0f);
         runtime.Prefs.SetString(Constants.Pref.SAVE, text);
@@ -51,7 +52,7 @@ public static class Saver
     /// <summary>The document of the level as it stands, not stored.</summary>
     public static LevelSave Snapshot(Runtime runtime)
     {
-        var objects = LevelObjects.Instance ?? throw new InvalidOperationException("no level objects");
+        var objects = Singleton.Required<LevelObjects>();
         var platforms = objects.Platform ?? throw new InvalidOperationException("no platform controller");
         var save = new LevelSave
         {
@@ -177,8 +178,8 @@ public static class Saver
     // The away gold is paid when its popup is answered; a close before that must not lose it.
     private static System.Numerics.BigInteger GoldToKeep()
     {
-        var gold = LevelMoney.Instance?.Gold.Count ?? 0;
-        var away = UIManager.Instance?.AddGoldUI;
+        var gold = Singleton.Required<LevelMoney>().Gold.Count;
+        var away = Singleton.Required<UIManager>().AddGoldUI;
         if (away != null && away.Gold > 0) gold += away.Gold;
         return gold < 0 ? 0 : gold;
     }

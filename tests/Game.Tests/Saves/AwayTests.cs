@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.Level;
 using Global;
 using Levels;
+using Levels.Away;
 using Saves;
 
 namespace Game.Tests.Saves;
@@ -35,7 +36,7 @@ public class AwayTests
         var inPlay = objects.Brick!.CountOfActiveBricks;
         var shafts = mineLevel == 0 ? [] : new[] { new ShaftSave { IsWork = working, Level = mineLevel, Number = 1 } };
 
-        var earned = Loader.SellBrickForTime(seconds, carriers, shafts);
+        var earned = AwayEarnings.SellBrickForTime(seconds, carriers, shafts);
 
         var mine = BigInteger.Zero;
         if (mineLevel > 0 && working && carriers > 0 && seconds > 0)
@@ -48,9 +49,9 @@ public class AwayTests
     [Fact]
     public void The_example_mine_of_five_seconds_a_brick_adds_38_bricks_and_any_time_away_gives_one()
     {
-        Assert.Equal(new BigInteger(38), Loader.ShaftBricks(2 * 95.0, 2));
-        Assert.Equal(BigInteger.One, Loader.ShaftBricks(1e-6, 1));
-        Assert.Equal(BigInteger.Zero, Loader.ShaftBricks(0, 1));
+        Assert.Equal(new BigInteger(38), AwayEarnings.ShaftBricks(2 * 95.0, 2));
+        Assert.Equal(BigInteger.One, AwayEarnings.ShaftBricks(1e-6, 1));
+        Assert.Equal(BigInteger.Zero, AwayEarnings.ShaftBricks(0, 1));
     }
 
     [Fact]
@@ -62,13 +63,13 @@ public class AwayTests
         var before = front.BrickCount;
         // A bullet of level 1 takes about 200,000 hits for each brick of this wall.
         front.Level = 1_000_000;
-        var hits = Math.Floor(100 * 365.25 * 86400 / Loader.SECONDS_PER_HIT) + 1;
-        var fired = Loader.FireAway(crag, (8, 14), 1, hits);
+        var hits = Math.Floor(100 * 365.25 * 86400 / AwayEarnings.SECONDS_PER_HIT) + 1;
+        var fired = AwayEarnings.FireAway(crag, (8, 14), 1, hits);
         // The area runs out long before the hits do: the weak ones were counted, not looped over.
         Assert.InRange(fired, 35 * 100_000, hits - 1);
         Assert.True(front.BrickCount < before);
         Assert.Null(crag.GetNearestBrick(8, 14, Constants.Numbers.RADIUS_DESTROYER));
 
-        Assert.Equal(0, Loader.FireAway(crag, (8, 14), 1, 0));
+        Assert.Equal(0, AwayEarnings.FireAway(crag, (8, 14), 1, 0));
     }
 }
