@@ -41,5 +41,5 @@ public sealed class DevDestroyers : Component
     }
 
     private static IEnumerator MakeLevel(int level, Destroyer?[] result) =>
-        DevUnits.MakeLevel(() => LevelObjects.Instance?.Destroyers, level, result, () => LevelManager.Instance?._merge?.OnShowLose());
+        DevUnits.MakeLevel(() => LevelObjects.Instance?.Destroyers, level, result, () => LevelManager.Instance?.MergePopUp.OnShowLose());
 }

@@ -30,5 +30,5 @@ public sealed class DevTransports : Component
     }
 
     private static IEnumerator MakeLevel(int level, Transport?[] result) =>
-        DevUnits.MakeLevel(() => LevelObjects.Instance?.Transports, level, result, () => LevelManager.Instance?._mergerPopUpTranport?.OnShowLose());
+        DevUnits.MakeLevel(() => LevelObjects.Instance?.Transports, level, result, () => LevelManager.Instance?.MergerPopUpTranport.OnShowLose());
 }

@@ -93,12 +93,12 @@ public static class LevelScene
         var registry = new Template("LevelObjects", g => g.AddComponent<LevelObjects>()).Create().GetComponent<LevelObjects>()!;
         var manager = new Template("LevelManager", g =>
         {
-            var m = g.AddComponent<LevelManager>();
-            m._surface = NavTemplates.Surface(g.Runtime);
-            m._xPopup = popups.XPopup;
-            m._merge = popups.Merge;
-            m._mergerPopUpTranport = popups.MergeTransport;
-            m._autosaveSeconds = AutosaveSeconds;
+            g.AddComponent<LevelManager>().Setup(
+                surface: NavTemplates.Surface(g.Runtime),
+                goldOffer: popups.XPopup,
+                mergeOffer: popups.Merge,
+                transportMergeOffer: popups.MergeTransport,
+                autosaveSeconds: AutosaveSeconds);
         }).Create().GetComponent<LevelManager>()!;
         return new LevelCore(manager, registry, updater, money, popups);
     }

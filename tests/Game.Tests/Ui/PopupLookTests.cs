@@ -12,7 +12,7 @@ public class PopupLookTests
     public void An_offer_grows_in_and_shrinks_away_on_real_time_and_lets_taps_through_while_it_leaves()
     {
         using var f = new LevelFixture();
-        var offer = f.Manager._merge!;
+        var offer = f.Manager.MergePopUp;
         var view = offer.GetComponent<PopupLink>()!.View!;
         var card = view._card!;
         var backdrop = (Image)view._fade[0];
