@@ -73,7 +73,8 @@ public static class LevelScene
         LevelBuilder.Build(rt, core);
     }
 
-    // The sky, the light and the land round the strip are the skin's, which the shell chose before this scene was loaded.
+    // The sky, the light and the land round the strip are the skin's, which the shell chose before
+    // this scene was loaded; a level scene loaded without the shell (a test of the level) is in the first skin.
     private static void BuildCamera(Runtime rt)
     {
         var skin = LevelTemplates.SkinOf(GameManager.Instance?.Env ?? EnvSkin.Forrest);
