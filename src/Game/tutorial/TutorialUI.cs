@@ -128,8 +128,8 @@ public sealed partial class TutorialUI : Component
 
     protected override void Update()
     {
-        // Each waits from the frame after it was set, and one cleared while another runs still
-        // has its turn in this frame.
+        // As on the frame hub they were hooked on before: a step that starts waiting while these
+        // run has its first try next frame, and one stopped meanwhile still has its turn now.
         var (retryShaft, checkingClick, watchingCard, waitingCarriers) = (_retryShaft, _checkingClick, _watchingCard, _waitingCarriers);
         if (retryShaft) ShaftActive();
         if (checkingClick) CheckUpdateClick();

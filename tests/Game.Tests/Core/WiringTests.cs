@@ -13,7 +13,7 @@ public class WiringTests
     public static TheoryData<string> Components => new()
     {
         nameof(LevelManager), nameof(GameManager), nameof(TutorialUI), nameof(TutorialHand), nameof(SoundManager),
-        nameof(ClipController), nameof(SoundOnOff), nameof(AdsManager), nameof(AdOverlay), nameof(MoneyItem),
+        nameof(ClipController), nameof(SoundOnOff), nameof(AdsManager), nameof(AdOverlay), nameof(MediationDebugger), nameof(MoneyItem),
     };
 
     private static void Add(GameObject g, string name)
@@ -29,6 +29,7 @@ public class WiringTests
             nameof(SoundOnOff) => g.AddComponent<SoundOnOff>(),
             nameof(AdsManager) => g.AddComponent<AdsManager>(),
             nameof(AdOverlay) => g.AddComponent<AdOverlay>(),
+            nameof(MediationDebugger) => g.AddComponent<MediationDebugger>(),
             nameof(MoneyItem) => g.AddComponent<MoneyItem>(),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };

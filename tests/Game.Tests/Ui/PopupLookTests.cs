@@ -123,7 +123,7 @@ public class PopupLookTests
     // The diagnostic screen follows the network's flag, so it is opened and closed there.
     private static void Switch(PopupView view, bool open)
     {
-        if (view.GetComponentInParent<Managers.MediationDebugger>() is { _network: { } network }) network.IsDebuggerOpen = open;
+        if (view.GetComponentInParent<Managers.MediationDebugger>() is { Network: var network }) network.IsDebuggerOpen = open;
         else if (open) view.Show();
         else view.Hide();
     }
