@@ -158,8 +158,8 @@ public sealed class AutoPlayer : Component
     private bool CloseAdvertisement()
     {
         var overlay = Runtime.FindObjectOfType<AdOverlay>();
-        if (overlay?._panel is not { ActiveInHierarchy: true }) return false;
-        if (ScreenLook.TapPoint(Runtime, overlay._closeButton) is { } at)
+        if (overlay?.Panel is not { ActiveInHierarchy: true }) return false;
+        if (ScreenLook.TapPoint(Runtime, overlay.CloseButton) is { } at)
         {
             Tapped(overlay, at);
             Stats.AdsClosed++;
@@ -199,7 +199,7 @@ public sealed class AutoPlayer : Component
         // The bot outlives every level: between two there is no camera rig.
         if (CameraMove.Instance is not { IsTutorLook: true }) return false;
         var tutorial = Runtime.FindObjectOfType<TutorialUI>();
-        if (tutorial?.Hand is not { IsActive: true } hand || tutorial._handLayer is not { ActiveSelf: true }) return false;
+        if (tutorial?.Hand is not { IsActive: true } hand || tutorial.HandLayer is not { ActiveSelf: true }) return false;
         if (!Due(hand, RetrySeconds)) return false;
         var at = hand.ScreenPosition;
         // The hand itself takes no touch: a press where it points reaches the world, unless the screen covers it.

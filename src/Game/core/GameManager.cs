@@ -18,8 +18,10 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance => Singleton.Of<GameManager>();
 
+    // Read from the store on first use; a test may give it a start value to see the creation rule.
     internal int _level;
-    internal Loading? _loadingUI;
+    private Loading? _loadingUI;
+    private bool _setUp;
     public EnvSkin Env;
     public float Timer;
     public int Seconds;
@@ -39,6 +41,13 @@ public sealed class GameManager : Component
     }
 
     public Loading? LoadingUI => _loadingUI;
+
+    /// <summary>The loading popup, kept alive with the shell.</summary>
+    internal void Setup(Loading loading)
+    {
+        _loadingUI = loading;
+        _setUp = true;
+    }
 
     /// <summary>The level being played: the shell's counter, or the stored one in a scene started without the shell.</summary>
     public static int CurrentLevel(Runtime runtime) =>
@@ -118,6 +127,7 @@ public sealed class GameManager : Component
     // Only the live shell hands over to the level; a duplicate is on its way out.
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         if (Instance == this) ReloadLevel();
     }
 

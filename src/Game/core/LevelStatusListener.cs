@@ -8,7 +8,7 @@ internal sealed class LevelStatusListener(Action<LevelStatusType> handler)
 {
     private LevelManager? _manager;
 
-    /// <summary>Listens to the running level's manager; false when there is none.</summary>
+    /// <summary>Listens to the running level's manager; false when there is none (a fixture of part of a level).</summary>
     public bool Listen()
     {
         var manager = LevelManager.Instance;

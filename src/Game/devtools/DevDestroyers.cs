@@ -52,5 +52,5 @@ public sealed class DevDestroyers : Component
 
     private static IEnumerator MakeLevel(int level, Destroyer?[] result) =>
         DevUnits.MakeLevel(() => Singleton.Required<LevelObjects>().Destroyers, level, result,
-            () => Singleton.Required<LevelManager>()._merge?.OnShowLose());
+            () => Singleton.Required<LevelManager>().MergePopUp.OnShowLose());
 }

@@ -42,5 +42,5 @@ public sealed class DevTransports : Component
 
     private static IEnumerator MakeLevel(int level, Transport?[] result) =>
         DevUnits.MakeLevel(() => Singleton.Required<LevelObjects>().Transports, level, result,
-            () => Singleton.Required<LevelManager>()._mergerPopUpTranport?.OnShowLose());
+            () => Singleton.Required<LevelManager>().MergerPopUpTranport.OnShowLose());
 }

@@ -102,17 +102,14 @@ public static class DebugTemplates
             RectTransform.Of(go);
             go.AddComponent<Canvas>().SortOrder = DebuggerSortOrder;
             var view = go.AddComponent<MediationDebugger>();
-            view._network = network;
 
             var panel = UiParts.Panel(go.Transform, "Debugger", Backdrop);
-            view._panel = panel.GameObject;
             var p = panel.Transform;
             Line(p, "Title", "Mediation debugger", TitleFont, Ink, Margin, TitleTop, Canvas.ReferenceWidth - 2 * Margin, TitleFont * 1.6f);
-            view._sdkLine = Line(p, "Sdk", "", SdkFont, Muted, Margin, SdkTop, Canvas.ReferenceWidth - 2 * Margin, SdkFont * 2.6f);
-            view._unitColumns = Table(p, "Ad units", UnitsTop, UnitRowsHeight, UnitColumns, UnitFont);
-            view._eventColumns = Table(p, "Last events", EventsTop, EventRowsHeight, EventColumns, EventFont);
-            view._eventRows = EventRows;
-            view._closeButton = UiParts.Button(p, "Close", "Close", CloseFont, CloseFace, Ink,
+            var sdkLine = Line(p, "Sdk", "", SdkFont, Muted, Margin, SdkTop, Canvas.ReferenceWidth - 2 * Margin, SdkFont * 2.6f);
+            var unitColumns = Table(p, "Ad units", UnitsTop, UnitRowsHeight, UnitColumns, UnitFont);
+            var eventColumns = Table(p, "Last events", EventsTop, EventRowsHeight, EventColumns, EventFont);
+            var closeButton = UiParts.Button(p, "Close", "Close", CloseFont, CloseFace, Ink,
                 new Vector2(0.5f, 0f), ClosePosition, CloseSize);
             var fade = panel.GameObject.AddComponent<PopupView>();
             fade._fade.AddRange(panel.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true));
@@ -121,7 +118,8 @@ public static class DebugTemplates
             fade._hideTime = HideTime;
             fade._inFrom = GrowFrom;
             fade._outTo = GrowFrom;
-            view._view = fade;
+            view.Setup(network: network, panel: panel.GameObject, fade: fade, sdkLine: sdkLine,
+                unitColumns: unitColumns, eventColumns: eventColumns, eventRows: EventRows, closeButton: closeButton);
             panel.GameObject.SetActive(false);
             made = view;
         }).Create();

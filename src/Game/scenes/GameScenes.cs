@@ -24,6 +24,7 @@ public static class GameScenes
         {
             level = scene =>
             {
+                // Booted straight into the level, as tests do, there is no shell to tell.
                 if (GameManager.Instance is { } shell) shell.Env = chosen;
                 LevelScene.Build(scene);
             };

@@ -53,7 +53,7 @@ internal static class HudTemplates
         var amount = UiParts.Text(pill.Transform, "Amount", "0", AmountFont, AmountColor, UiParts.Centre, AmountPosition, AmountSize);
         amount.Alignment = TextAlignment.MiddleLeft;
         var item = amount.GameObject.AddComponent<MoneyItem>();
-        item._text = amount;
+        item.Setup(text: amount);
 
         // The flying coin's template lies above the counter so coins pass in front of it.
         var coin = new Template("FlyingCoin", g =>

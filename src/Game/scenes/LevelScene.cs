@@ -73,7 +73,8 @@ public static class LevelScene
         LevelBuilder.Build(rt, core);
     }
 
-    // The sky, the light and the land round the strip are the skin's, which the shell chose before this scene was loaded.
+    // The sky, the light and the land round the strip are the skin's, which the shell chose before
+    // this scene was loaded; a level scene loaded without the shell (a test of the level) is in the first skin.
     private static void BuildCamera(Runtime rt)
     {
         var skin = LevelTemplates.SkinOf(GameManager.Instance?.Env ?? EnvSkin.Forrest);
@@ -93,12 +94,12 @@ public static class LevelScene
         var registry = new Template("LevelObjects", g => g.AddComponent<LevelObjects>()).Create().GetComponent<LevelObjects>()!;
         var manager = new Template("LevelManager", g =>
         {
-            var m = g.AddComponent<LevelManager>();
-            m._surface = NavTemplates.Surface(g.Runtime);
-            m._xPopup = popups.XPopup;
-            m._merge = popups.Merge;
-            m._mergerPopUpTranport = popups.MergeTransport;
-            m._autosaveSeconds = AutosaveSeconds;
+            g.AddComponent<LevelManager>().Setup(
+                surface: NavTemplates.Surface(g.Runtime),
+                goldOffer: popups.XPopup,
+                mergeOffer: popups.Merge,
+                transportMergeOffer: popups.MergeTransport,
+                autosaveSeconds: AutosaveSeconds);
         }).Create().GetComponent<LevelManager>()!;
         return new LevelCore(manager, registry, updater, money, popups);
     }

@@ -55,12 +55,8 @@ public static class SoundTemplates
             var source = g.AddComponent<AudioSource>();
             source.Volume = SourceVolume;
             var controller = g.AddComponent<ClipController>();
-            controller._buttonClick = clips.ButtonClick;
-            controller._shotCatapult = clips.ShotCatapult;
-            controller._bang = clips.Bang;
-            var manager = g.AddComponent<SoundManager>();
-            manager._audioSource = source;
-            manager._clipController = controller;
+            controller.Setup(buttonClick: clips.ButtonClick, shotCatapult: clips.ShotCatapult, bang: clips.Bang);
+            g.AddComponent<SoundManager>().Setup(source: source, clips: controller);
         }).Create().GetComponent<SoundManager>()!;
     }
 
@@ -72,10 +68,7 @@ public static class SoundTemplates
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var toggle = image.GameObject.AddComponent<SoundOnOff>();
-        toggle._button = button;
-        toggle._image = image;
-        toggle._spriteOn = SpeakerOn.Value;
-        toggle._spriteOff = SpeakerOff.Value;
+        toggle.Setup(button: button, image: image, spriteOn: SpeakerOn.Value, spriteOff: SpeakerOff.Value);
         return toggle;
     }
 

@@ -24,8 +24,8 @@ public static class StartupScene
         // Before anything is drawn: the UI scale, the ad switch and full screen as the player left them.
         UI.Settings.GameSettings.Of(rt).Restore();
         var loading = BuildLoading();
-        new Template("GameManager", g => g.AddComponent<GameManager>()._loadingUI = loading).Create();
-        new Template("AdsManager", g => g.AddComponent<AdsManager>().Configure(settings, sdk)).Create();
+        new Template("GameManager", g => g.AddComponent<GameManager>().Setup(loading: loading)).Create();
+        new Template("AdsManager", g => g.AddComponent<AdsManager>().Setup(settings: settings, sdk: sdk)).Create();
         // Only the simulated desktop network has an advertisement and a diagnostic screen for us
         // to draw; they live as long as the network, for the whole run.
         if (sdk is SimulatedAdNetwork network)

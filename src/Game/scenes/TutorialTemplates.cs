@@ -35,12 +35,8 @@ public static class TutorialTemplates
         var frame = new GameObject("SafeArea", canvas.Transform);
         frame.AddComponent<SafeAreaFrame>()._designWidth = LevelScreenTemplates.DesignWidth;
         var hand = Hand(frame.Transform);
-        return new Template("TutorialUI", g =>
-        {
-            var ui = g.AddComponent<TutorialUI>();
-            ui._hand = hand;
-            ui._handLayer = canvas;
-        }).Create().GetComponent<TutorialUI>()!;
+        return new Template("TutorialUI", g => g.AddComponent<TutorialUI>().Setup(hand: hand, handLayer: canvas))
+            .Create().GetComponent<TutorialUI>()!;
     }
 
     /// <summary>The hand's own object stands on the fingertip; the ripple is centred there and the picture hangs from it.</summary>
@@ -57,17 +53,20 @@ public static class TutorialTemplates
         rect.Set(UiParts.Centre, UiParts.Centre, TutorialPictures.Fingertip, Vector2.Zero, HandSize);
 
         var hand = root.GameObject.AddComponent<TutorialHand>();
-        hand._hand = picture.Transform;
-        hand._picture = picture;
-        hand._pointingUp = picture.Picture;
-        hand._pointingDown = TutorialPictures.Hand(PictureSize, down: true);
-        hand._tipUp = TutorialPictures.Fingertip;
-        hand._tipDown = TutorialPictures.FingertipDown;
-        hand._wave = wave.Transform;
-        hand._handMultiScale = HandMultiScale;
-        hand._handTimeScale = HandTimeScale;
-        hand._waveMultiScale = WaveMultiScale;
-        hand._waveTimeScale = WaveTimeScale;
+        hand.Setup(
+            hand: picture.Transform,
+            wave: wave.Transform,
+            poses: new HandPoses(
+                Picture: picture,
+                PointingUp: picture.Picture,
+                PointingDown: TutorialPictures.Hand(PictureSize, down: true),
+                TipUp: TutorialPictures.Fingertip,
+                TipDown: TutorialPictures.FingertipDown),
+            motion: new HandMotion(
+                HandMultiScale: HandMultiScale,
+                HandTimeScale: HandTimeScale,
+                WaveMultiScale: WaveMultiScale,
+                WaveTimeScale: WaveTimeScale));
         wave.GameObject.SetActive(false);
         root.GameObject.SetActive(false);
         return hand;

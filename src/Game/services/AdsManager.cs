@@ -13,17 +13,18 @@ public sealed class AdsManager : Component
 {
     public static AdsManager? Instance => Singleton.Of<AdsManager>();
 
-    internal bool _adDisabled;
-    internal float _minutesToInterstitial;
-    internal DateTime _lastInterstitial;
-    internal string bannerId = "";
-    internal string rewardedId = "";
-    internal string interId = "";
-    internal string _sdkKey = "";
-    internal IAdMediationSdk? _sdk;
+    private bool _adDisabled;
+    private float _minutesToInterstitial;
+    private DateTime _lastInterstitial;
+    private string _bannerId = "";
+    private string _rewardedId = "";
+    private string _interId = "";
+    private string _sdkKey = "";
+    private IAdMediationSdk _sdk = null!;
+    private bool _setUp;
 
     public Action? SuccessRewarded { get; private set; }
-    internal Action? _LoseRewarded;
+    private Action? _loseRewarded;
     private Action<Scene, Scene>? _dropPending;
 
     public event Action? OnRewardedAdReceivedRewardEvent;
@@ -39,28 +40,29 @@ public sealed class AdsManager : Component
     private bool _subscribed;
     private bool _bannerSubscribed;
 
-    /// <summary>Scene set-up: the settings and the SDK; call before the component wakes.</summary>
-    public void Configure(AdSettings settings, IAdMediationSdk sdk)
+    /// <summary>The player's and the build's ad settings, and the SDK the advertisements come from.</summary>
+    internal void Setup(AdSettings settings, IAdMediationSdk sdk)
     {
         _adDisabled = settings.AdsOff;
         _minutesToInterstitial = settings.MinutesToInterstitial;
-        bannerId = settings.BannerId;
-        rewardedId = settings.RewardedId;
-        interId = settings.InterstitialId;
+        _bannerId = settings.BannerId;
+        _rewardedId = settings.RewardedId;
+        _interId = settings.InterstitialId;
         _sdkKey = settings.SdkKey;
         _sdk = sdk;
+        _setUp = true;
     }
 
-    private IAdMediationSdk Sdk => _sdk ?? throw new InvalidOperationException("the ads manager has no SDK");
     private DateTime Now => Runtime.LocalClock.UtcNow;
     private Log Log => Runtime.Log;
 
     protected override void Awake()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         if (!Singleton.Claim(this)) return;
         Runtime.DontDestroyOnLoad(GameObject);
 
-        var sdk = Sdk;
+        var sdk = _sdk;
         sdk.SetSdkKey(_sdkKey);
         sdk.Initialize(static () => { });
         SubscribeAds();
@@ -75,7 +77,7 @@ public sealed class AdsManager : Component
     private void DropPendingRewards(Scene from, Scene to)
     {
         SuccessRewarded = null;
-        _LoseRewarded = null;
+        _loseRewarded = null;
     }
 
     protected override void Start() => ChangeTime();
@@ -93,9 +95,9 @@ public sealed class AdsManager : Component
     {
         if (_adDisabled) return false;
         if (CurrentLevel() <= 1) return false;
-        if ((Now - _lastInterstitial).TotalMinutes > _minutesToInterstitial && Sdk.IsInterstitialReady(interId))
+        if ((Now - _lastInterstitial).TotalMinutes > _minutesToInterstitial && _sdk.IsInterstitialReady(_interId))
         {
-            Sdk.ShowInterstitial(interId);
+            _sdk.ShowInterstitial(_interId);
             _lastInterstitial = Now;
             return true;
         }
@@ -111,13 +113,13 @@ public sealed class AdsManager : Component
             return false;
         }
 
-        _LoseRewarded = () =>
+        _loseRewarded = () =>
         {
             LoseReward?.Invoke();
             Log.Info("LOOOOOSE");
         };
 
-        if (!Sdk.IsRewardedAdReady(rewardedId))
+        if (!_sdk.IsRewardedAdReady(_rewardedId))
         {
             // A new request replaces the earlier one whole: a later load only makes an ad ready.
             SuccessRewarded = null;
@@ -125,47 +127,47 @@ public sealed class AdsManager : Component
             return false;
         }
 
-        Sdk.ShowRewardedAd(rewardedId);
+        _sdk.ShowRewardedAd(_rewardedId);
         _lastInterstitial = Now;
         SuccessRewarded = action;
         OnRewardedAdStartedEvent?.Invoke();
         return true;
     }
 
-    public bool IsRewardAddLoadedCheck() => Sdk.IsRewardedAdReady(rewardedId);
+    public bool IsRewardAddLoadedCheck() => _sdk.IsRewardedAdReady(_rewardedId);
 
     /// <summary>
     /// Whether an offer may ask for a rewarded advertisement at all: the player has advertisements
     /// on (or the developer switched them off, and then rewards pay at once). With them off in the
     /// settings no video could ever come, so nothing offers one.
     /// </summary>
-    public bool RewardsOffered => _adDisabled || Sdk.Serving;
+    public bool RewardsOffered => _adDisabled || _sdk.Serving;
 
     /// <summary>A press that asks for a reward now gets it: an advertisement is ready to play (or rewards pay at once).</summary>
-    public bool RewardReady => _adDisabled || (Sdk.Serving && IsRewardAddLoadedCheck());
+    public bool RewardReady => _adDisabled || (_sdk.Serving && IsRewardAddLoadedCheck());
 
     public void InitializeBannerAds()
     {
         if (!_bannerSubscribed)
         {
             _bannerSubscribed = true;
-            Sdk.BannerLoaded += OnBannerLoaded;
-            Sdk.BannerLoadFailed += OnBannerLoadFailed;
-            Sdk.BannerClicked += OnBannerClicked;
-            Sdk.BannerRevenuePaid += OnBannerRevenuePaid;
+            _sdk.BannerLoaded += OnBannerLoaded;
+            _sdk.BannerLoadFailed += OnBannerLoadFailed;
+            _sdk.BannerClicked += OnBannerClicked;
+            _sdk.BannerRevenuePaid += OnBannerRevenuePaid;
         }
-        Sdk.CreateBanner(bannerId, BannerPosition.BottomCenter);
-        Sdk.SetBannerBackgroundColor(bannerId, Color.Black);
+        _sdk.CreateBanner(_bannerId, BannerPosition.BottomCenter);
+        _sdk.SetBannerBackgroundColor(_bannerId, Color.Black);
     }
 
-    public void ShowBanner() => Sdk.ShowBanner(bannerId);
+    public void ShowBanner() => _sdk.ShowBanner(_bannerId);
 
     /// <summary>Opens the SDK's own diagnostic screen: its ad units, their state and its last events.</summary>
     public void ShowMediationDebugger() => _sdk?.ShowMediationDebugger();
 
-    public void LoadInterstitial() => Sdk.LoadInterstitial(interId);
+    public void LoadInterstitial() => _sdk.LoadInterstitial(_interId);
 
-    public void LoadRewardedAd() => Sdk.LoadRewardedAd(rewardedId);
+    public void LoadRewardedAd() => _sdk.LoadRewardedAd(_rewardedId);
 
     // Without a live shell (tests of the manager alone) the stored level stands in.
     private int CurrentLevel() =>
@@ -174,7 +176,7 @@ public sealed class AdsManager : Component
     // Unsubscribe takes off exactly this set.
     private void SubscribeAds()
     {
-        var sdk = Sdk;
+        var sdk = _sdk;
         sdk.InterstitialLoaded += OnInterstitialLoaded;
         sdk.InterstitialLoadFailed += OnInterstitialLoadFailed;
         sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
@@ -229,15 +231,15 @@ public sealed class AdsManager : Component
     {
         var success = SuccessRewarded;
         SuccessRewarded = null;
-        _LoseRewarded = null;
+        _loseRewarded = null;
         RunGuarded(success);
     }
 
     private void RunLoseRewarded()
     {
-        var lose = _LoseRewarded;
+        var lose = _loseRewarded;
         SuccessRewarded = null;
-        _LoseRewarded = null;
+        _loseRewarded = null;
         RunGuarded(lose);
     }
 
@@ -267,7 +269,7 @@ public sealed class AdsManager : Component
     private void OnInterstitialLoadFailed(string adUnitId, AdErrorCode code)
     {
         // With advertisements switched off every load fails by choice: no retries until they are back on.
-        if (Sdk.Serving) LoadInterstitial();
+        if (_sdk.Serving) LoadInterstitial();
         OnInterstitialFailedEvent?.Invoke();
     }
 
@@ -298,7 +300,7 @@ public sealed class AdsManager : Component
     {
         Log.Info("Rewarded ad failed to load with error code: " + code);
         RunLoseRewarded();
-        if (Sdk.Serving) StartRoutine(LoadRewardedAdLater());
+        if (_sdk.Serving) StartRoutine(LoadRewardedAdLater());
         OnRewardedAdFailedEvent?.Invoke();
     }
 

@@ -26,7 +26,6 @@ public sealed class AnalyticsRecorder : IAnalyticsSdk
     }
 
     public string? FilePath { get; }
-    public int Buffered => _buffer.Count;
 
     /// <summary>The last lines sent, oldest first.</summary>
     public IReadOnlyCollection<string> Sent => _sent;

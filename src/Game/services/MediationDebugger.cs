@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.UI;
+using Global;
 using UI.Popups;
 
 namespace Managers;
@@ -17,29 +18,56 @@ public sealed class MediationDebugger : Component
     /// <summary>Above the popups' back handlers, below the advertisement's.</summary>
     public const int BackPriority = 50;
 
-    internal SimulatedAdNetwork? _network;
-    internal GameObject? _panel;
-    /// <summary>The panel's fade in and out; without it the panel is switched at once.</summary>
-    internal PopupView? _view;
-    internal Label? _sdkLine;
+    private SimulatedAdNetwork _network = null!;
+    private GameObject _panel = null!;
+    private PopupView _view = null!;
+    private Label _sdkLine = null!;
     /// <summary>Format, ad unit, state, loads, shows, last error.</summary>
-    internal Label[] _unitColumns = [];
+    private Label[] _unitColumns = [];
     /// <summary>Time, format, ad unit, event.</summary>
-    internal Label[] _eventColumns = [];
-    internal int _eventRows;
-    internal Button? _closeButton;
+    private Label[] _eventColumns = [];
+    private int _eventRows;
+    private Button _closeButton = null!;
+    private bool _setUp;
 
     private Action? _close;
     private Func<bool>? _back;
     private readonly StringBuilder[] _columns = [new(), new(), new(), new(), new(), new()];
     private int _rowCount;
 
-    public bool IsOpen => _network?.IsDebuggerOpen == true;
+    public bool IsOpen => _network.IsDebuggerOpen;
+
+    /// <summary>
+    /// The network it shows, its panel and the panel's fade, the SDK's line, the columns of the ad
+    /// units and of the last events (how many of those it lists) and the close button.
+    /// </summary>
+    internal void Setup(SimulatedAdNetwork network, GameObject panel, PopupView fade, Label sdkLine,
+        Label[] unitColumns, Label[] eventColumns, int eventRows, Button closeButton)
+    {
+        _network = network;
+        _panel = panel;
+        _view = fade;
+        _sdkLine = sdkLine;
+        _unitColumns = unitColumns;
+        _eventColumns = eventColumns;
+        _eventRows = eventRows;
+        _closeButton = closeButton;
+        _setUp = true;
+    }
+
+    /// <summary>The network whose state it shows; its flag opens and closes the screen.</summary>
+    internal SimulatedAdNetwork Network => _network;
+    internal GameObject Panel => _panel;
+    internal Button CloseButton => _closeButton;
+    internal Label SdkLine => _sdkLine;
+    internal IReadOnlyList<Label> UnitColumns => _unitColumns;
+    internal IReadOnlyList<Label> EventColumns => _eventColumns;
 
     protected override void Awake()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _close = Close;
-        _closeButton?.OnClick.AddListener(_close);
+        _closeButton.OnClick.AddListener(_close);
         _back = OnBack;
         AppCommands.Of(Runtime).AddBackHandler(_back, BackPriority);
         Refresh();
@@ -49,13 +77,13 @@ public sealed class MediationDebugger : Component
 
     protected override void OnDestroy()
     {
-        if (_close != null) _closeButton?.OnClick.RemoveListener(_close);
+        if (_close != null) _closeButton.OnClick.RemoveListener(_close);
         if (_back != null) AppCommands.Of(Runtime).RemoveBackHandler(_back);
     }
 
     public void Close()
     {
-        if (_network != null) _network.IsDebuggerOpen = false;
+        _network.IsDebuggerOpen = false;
         Refresh();
     }
 
@@ -63,14 +91,10 @@ public sealed class MediationDebugger : Component
     public void Refresh()
     {
         var open = IsOpen;
-        if (_view != null)
-        {
-            if (open && !_view.IsShowing) _view.Show();
-            else if (!open && _view.IsShowing) _view.Hide();
-        }
-        else if (_panel != null && _panel.ActiveSelf != open) _panel.SetActive(open);
-        if (!open || _network == null) return;
-        if (_sdkLine != null) _sdkLine.Text = SdkLine(_network);
+        if (open && !_view.IsShowing) _view.Show();
+        else if (!open && _view.IsShowing) _view.Hide();
+        if (!open) return;
+        _sdkLine.Text = SdkText(_network);
         FillUnits(_network);
         FillEvents(_network);
     }
@@ -83,7 +107,7 @@ public sealed class MediationDebugger : Component
         return true;
     }
 
-    private static string SdkLine(SimulatedAdNetwork n)
+    private static string SdkText(SimulatedAdNetwork n)
     {
         var showing = n.Showing is { } ad ? $"{ad.Format} {ad.AdUnitId}" : "nothing";
         return $"SDK {(n.IsInitialized ? "initialised" : "not initialised")}    key {n.MaskedSdkKey}\n" +

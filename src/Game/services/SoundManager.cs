@@ -14,9 +14,10 @@ public sealed class SoundManager : Component
 {
     public static SoundManager? Instance => Singleton.Of<SoundManager>();
 
-    internal AudioSource? _audioSource;
-    internal ClipController? _clipController;
-    internal SoundSetting _soundSetting = new();
+    private AudioSource _audioSource = null!;
+    private ClipController _clipController = null!;
+    private SoundSetting _soundSetting = new();
+    private bool _setUp;
 
     private BusListener? _onButtonClick;
     private Action? _toggle;
@@ -46,7 +47,15 @@ public sealed class SoundManager : Component
         }
     }
 
-    public ClipController Clips => _clipController ??= GetComponent<ClipController>() ?? AddComponent<ClipController>();
+    /// <summary>The 2D source the clicks play on and the level's sound effects.</summary>
+    internal void Setup(AudioSource source, ClipController clips)
+    {
+        _audioSource = source;
+        _clipController = clips;
+        _setUp = true;
+    }
+
+    public ClipController Clips => _clipController;
 
     protected override void Awake()
     {
@@ -59,6 +68,7 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _onButtonClick ??= Messenger.Listener(BusEvents.OnButtonClick, OnButtonClick);
         _onButtonClick.Attach();
     }
@@ -71,11 +81,11 @@ public sealed class SoundManager : Component
         Singleton.Release(this);
     }
 
-    public void PlaySound2D(AudioClip clip) => _audioSource?.PlayOneShot(clip);
+    public void PlaySound2D(AudioClip clip) => _audioSource.PlayOneShot(clip);
 
     public void OnButtonClick()
     {
-        if (Clips.ButtonClick is { } click) PlaySound2D(click);
+        PlaySound2D(_clipController.ButtonClick);
     }
 
     /// <summary>Writes the audio system's state as it is now under "SaveSound".</summary>

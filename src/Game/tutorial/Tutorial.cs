@@ -56,6 +56,7 @@ public sealed class Tutorial
         OnCompleteTutorial?.Invoke();
         // A sub-step (a purchase inside a later step) was already removed: no pause, no next start.
         if (done == null) return;
+        // The queue alone, without a level round it, starts the next step at once.
         var ui = UIManager.Instance;
         if (ui != null) ui.ActiveBlocker(PlayTutorial, done.SecondToNext);
         else PlayTutorial();

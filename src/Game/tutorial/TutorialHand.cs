@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Global;
 
 namespace UI.Tutorials;
 
@@ -17,18 +18,19 @@ public sealed class TutorialHand : Component
     public event Action? OnCompleteFingerDown;
     public event Action? OnCompleteFingerUp;
 
-    internal Transform? _hand;
-    internal float _handMultiScale = 1.2f;
-    internal float _handTimeScale = 0.8f;
+    private Transform _hand = null!;
+    private float _handMultiScale;
+    private float _handTimeScale;
     // The two poses: the hand below its fingertip pointing up, and above it pointing down.
-    internal Image? _picture;
-    internal PixelImage? _pointingUp;
-    internal PixelImage? _pointingDown;
-    internal Vector2 _tipUp;
-    internal Vector2 _tipDown;
-    internal Transform? _wave;
-    internal float _waveMultiScale = 2f;
-    internal float _waveTimeScale = 0.8f;
+    private Image _picture = null!;
+    private PixelImage _pointingUp = null!;
+    private PixelImage _pointingDown = null!;
+    private Vector2 _tipUp;
+    private Vector2 _tipDown;
+    private Transform _wave = null!;
+    private float _waveMultiScale;
+    private float _waveTimeScale;
+    private bool _setUp;
 
     private Sequence? _handSeq;
     private HandTap? _tap;
@@ -44,17 +46,39 @@ public sealed class TutorialHand : Component
     private Action? _raiseFingerDown;
     private Action? _raiseFingerUp;
 
+    /// <summary>The hand's picture and its ripple, its two poses and how far and how fast it moves.</summary>
+    internal void Setup(Transform hand, Transform wave, HandPoses poses, HandMotion motion)
+    {
+        _hand = hand;
+        _wave = wave;
+        _picture = poses.Picture;
+        _pointingUp = poses.PointingUp;
+        _pointingDown = poses.PointingDown;
+        _tipUp = poses.TipUp;
+        _tipDown = poses.TipDown;
+        _handMultiScale = motion.HandMultiScale;
+        _handTimeScale = motion.HandTimeScale;
+        _waveMultiScale = motion.WaveMultiScale;
+        _waveTimeScale = motion.WaveTimeScale;
+        _setUp = true;
+    }
+
+    /// <summary>The picture of the hand, which the taps scale.</summary>
+    internal Transform HandPicture => _hand;
+
+    internal Image Picture => _picture;
+
     /// <summary>Whether the hand's own object is shown.</summary>
     public bool IsActive => GameObject.ActiveSelf;
 
     /// <summary>Whether the ripple is shown (under the hand, so seen only while the hand is).</summary>
-    public bool IsWaveActive => _wave is { GameObject.ActiveSelf: true };
+    public bool IsWaveActive => _wave.GameObject.ActiveSelf;
 
     public Vector2 ScreenPosition => new(Transform.Position.X, Transform.Position.Y);
 
-    public Vector3 HandScale => _hand?.LocalScale ?? Vector3.One;
+    public Vector3 HandScale => _hand.LocalScale;
 
-    public Vector3 WaveScale => _wave?.LocalScale ?? Vector3.One;
+    public Vector3 WaveScale => _wave.LocalScale;
 
     /// <summary>The hand reaches down from above its fingertip, rather than up from below it.</summary>
     public bool PointsDown { get; private set; }
@@ -63,9 +87,7 @@ public sealed class TutorialHand : Component
     public void PointDown(bool down)
     {
         PointsDown = down;
-        if (_picture == null) return;
-        var picture = down ? _pointingDown : _pointingUp;
-        if (picture != null) _picture.Picture = picture;
+        _picture.Picture = down ? _pointingDown : _pointingUp;
         var rect = _picture.RectTransform;
         rect.Set(rect.AnchorMin, rect.AnchorMax, down ? _tipDown : _tipUp, Vector2.Zero, rect.SizeDelta);
     }
@@ -76,7 +98,6 @@ public sealed class TutorialHand : Component
     /// </summary>
     public Rect Reach(bool down)
     {
-        if (_picture == null) return new Rect(ScreenPosition.X, ScreenPosition.Y, 0f, 0f);
         var rect = _picture.RectTransform;
         var tip = down ? _tipDown : _tipUp;
         // The hand's own object carries the canvas's scale; its picture's base scale sits under it.
@@ -88,13 +109,14 @@ public sealed class TutorialHand : Component
     /// <summary>The base scales, taken once: a later call keeps the first ones.</summary>
     public void Init()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         if (_isInit) return;
         _isInit = true;
         _handSeq = null;
         _waveSeq = null;
         _moveSeq = null;
-        if (_hand != null) _handScale = _hand.LocalScale;
-        if (_wave != null) _waveScale = _wave.LocalScale;
+        _handScale = _hand.LocalScale;
+        _waveScale = _wave.LocalScale;
     }
 
     /// <summary>Taps on the spot until told to stop: each tap's end starts the next.</summary>
@@ -118,7 +140,6 @@ public sealed class TutorialHand : Component
 
     public void SetActiveWave(bool value)
     {
-        if (_wave == null) return;
         _wave.GameObject.SetActive(value);
         Kill(ref _waveSeq);
         if (!value) return;
@@ -133,7 +154,6 @@ public sealed class TutorialHand : Component
     public void FingerDown()
     {
         SetActive(true);
-        if (_hand == null) return;
         KillHand();
         _hand.LocalScale = _handScale * _handMultiScale;
         var seq = NewSequence();
@@ -145,7 +165,6 @@ public sealed class TutorialHand : Component
     /// <summary>The lift: from the base size up, then <see cref="OnCompleteFingerUp"/>.</summary>
     public void FingerUp()
     {
-        if (_hand == null) return;
         KillHand();
         _hand.LocalScale = _handScale;
         var seq = NewSequence();
@@ -191,7 +210,6 @@ public sealed class TutorialHand : Component
 
     private void Click()
     {
-        if (_hand == null) return;
         KillHand();
         _hand.LocalScale = _handScale;
         _tap = FreeTap(_hand);
@@ -208,6 +226,8 @@ public sealed class TutorialHand : Component
         _taps.Add(made);
         return made;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     private void SetActive(bool value)
     {

@@ -19,7 +19,7 @@ public sealed partial class TutorialUI
         var shaft = FirstShaft;
         if (shaft == null) return;
         _retryShaft = false;
-        var away = UIManager.Instance?.AddGoldUI;
+        var away = _ui.AddGoldUI;
         if ((away != null && away.IsOpen) || !shaft.CanOpen)
         {
             _retryShaft = true;
@@ -31,7 +31,7 @@ public sealed partial class TutorialUI
             Tutorial.TutorialComplete(Pref.TUTORIAL_ACTIVATE_SHAFT);
             return;
         }
-        CameraMove.Instance?.Tutor(shaft.Transform.Position - SHAFT_LOOK_BACK * Vector3.UnitZ);
+        _rig.Tutor(shaft.Transform.Position - SHAFT_LOOK_BACK * Vector3.UnitZ);
         var button = shaft.ButtonActive;
         if (button != null && !button.IsDestroyed)
             for (var i = 1; i <= 2 && i < button.Transform.ChildCount; i++) button.Transform.GetChild(i).GameObject.SetActive(false);
@@ -40,7 +40,7 @@ public sealed partial class TutorialUI
         else
         {
             HookCheckUpdateClick();
-            _hand?.StartClick();
+            _hand.StartClick();
         }
     }
 
@@ -48,7 +48,7 @@ public sealed partial class TutorialUI
     {
         var shaft = FirstShaft;
         if (shaft != null) PlaceHandAt(TouchPoint(shaft));
-        _hand?.StartClick();
+        _hand.StartClick();
         HookCheckUpdateClick();
     }
 
@@ -61,7 +61,7 @@ public sealed partial class TutorialUI
         if (shaft == null || card == null)
         {
             _checkingClick = false;
-            _hand?.StopClick();
+            _hand.StopClick();
             return;
         }
         var onOther = card.IsOpen && !ReferenceEquals(card.Item, shaft);
@@ -86,9 +86,9 @@ public sealed partial class TutorialUI
     private IEnumerator PointAtUpgradeButton(InfoCardUI card, Shaft shaft)
     {
         yield return null;
-        _hand?.Stop();
+        _hand.Stop();
         PlaceHandOn(card.ButtonUpgrade);
-        _hand?.StartClick();
+        _hand.StartClick();
         _cardWatched = card;
         _shaftWatched = shaft;
         _shaftLevelBefore = shaft.Level;
@@ -107,7 +107,7 @@ public sealed partial class TutorialUI
         {
             card.SetTextPrice("0");
             UnwatchCard();
-            _hand?.Stop();
+            _hand.Stop();
             Tutorial.TutorialComplete(Pref.TUTORIAL_ACTIVATE_SHAFT);
             return;
         }
@@ -116,7 +116,7 @@ public sealed partial class TutorialUI
         card.IsPay = true;
         card.CorrectData();
         UnwatchCard();
-        _hand?.Stop();
+        _hand.Stop();
         Tutorial.TutorialComplete(Pref.TUTORIAL_UPDATE_SHAFT);
     }
 
@@ -133,7 +133,7 @@ public sealed partial class TutorialUI
         }
         if (card != null && !card.IsDestroyed) card.IsPay = true;
         UnwatchCard();
-        _hand?.Stop();
+        _hand.Stop();
         ShaftActive();
     }
 

@@ -17,15 +17,15 @@ public sealed partial class TutorialUI
 
     private void BuyDestroyer()
     {
-        PlaceHandOn(UIManager.Instance?.LevelUI?.BuyDestroyer);
-        _hand?.StartClick();
+        PlaceHandOn(_ui.LevelUI?.BuyDestroyer);
+        _hand.StartClick();
         _stopBuyDestroyer ??= Messenger.Listener(BusEvents.OnBuyDestroyer, StopBuyDestroyer);
         _stopBuyDestroyer.Attach();
     }
 
     private void StopBuyDestroyer()
     {
-        _hand?.StopClick();
+        _hand.StopClick();
         _stopBuyDestroyer?.Detach();
         Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_DESTROYER);
     }
@@ -44,14 +44,14 @@ public sealed partial class TutorialUI
             return;
         }
         WatchDrag(first);
-        _hand?.Stop();
+        _hand.Stop();
         LookAt(first.Transform, OnCameraLookAtDestroyerChangeTarget);
     }
 
     private void OnCameraLookAtDestroyerChangeTarget()
     {
         var first = DestroyerAt(0);
-        if (first == null || _hand == null) return;
+        if (first == null) return;
         PlaceHandAt(first.Transform.Position);
         _onFingerDownChangeTarget ??= OnFingerDownChangeTargetDestroyer;
         _hand.OnCompleteFingerDown -= _onFingerDownChangeTarget;
@@ -65,7 +65,6 @@ public sealed partial class TutorialUI
     {
         var first = DestroyerAt(0);
         var hand = _hand;
-        if (hand == null) return;
         hand.OnCompleteFingerDown -= _onFingerDownChangeTarget;
         if (first == null) return;
         var origin = first.Transform.Position;
@@ -84,8 +83,8 @@ public sealed partial class TutorialUI
     // The player lifts the destroyer: the demonstration stops and input waits for the drop.
     private void OnChangeTargetDestroyer()
     {
-        _hand?.Stop();
-        UIManager.Instance?.SetActiveBlocker(true);
+        _hand.Stop();
+        _ui.SetActiveBlocker(true);
         if (_dragged == null) return;
         _dragged.OnStartMove -= _onChangeTargetDestroyer;
         _stopChangeTargetDestroyer ??= StopChangeTargetDestroyer;
@@ -95,10 +94,10 @@ public sealed partial class TutorialUI
 
     private void StopChangeTargetDestroyer()
     {
-        UIManager.Instance?.SetActiveBlocker(false);
+        _ui.SetActiveBlocker(false);
         WatchDrag(null);
         Tutorial.OnCompleteTutorial -= _changeTargetDestroyer;
-        if (_hand != null) _hand.OnCompleteFingerUp -= _changeTargetDestroyer;
+        _hand.OnCompleteFingerUp -= _changeTargetDestroyer;
         Tutorial.TutorialComplete(Pref.TUTORIAL_CHANGE_TARGET_TRANSPORT);
     }
 
@@ -120,17 +119,17 @@ public sealed partial class TutorialUI
 
     private void BuyTransport()
     {
-        PlaceHandOn(UIManager.Instance?.LevelUI?.BuyTransport);
-        _hand?.StartClick();
+        PlaceHandOn(_ui.LevelUI?.BuyTransport);
+        _hand.StartClick();
         _stopBuyTransport ??= Messenger.Listener(BusEvents.OnBuyTransport, StopBuyTransport);
         _stopBuyTransport.Attach();
     }
 
     private void StopBuyTransport()
     {
-        _hand?.StopClick();
+        _hand.StopClick();
         _stopBuyTransport?.Detach();
-        var last = LevelObjects.Instance?.Transports?.Last;
+        var last = _level.Transports?.Last;
         if (last == null) Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT);
         else LookAt(last.Transform, () => Tutorial.TutorialComplete(Pref.TUTORIAL_BUY_TRANSPORT));
     }
@@ -147,7 +146,7 @@ public sealed partial class TutorialUI
             BuyDestroyer();
             return;
         }
-        _hand?.Stop();
+        _hand.Stop();
         _stopMargeDestroyer ??= Messenger.Listener(BusEvents.OnUpgradeDestroyer, StopMargeDestroyer);
         _stopMargeDestroyer.Attach();
         LookAt(second.Transform, OnCameraLookAtDestroyer);
@@ -156,7 +155,7 @@ public sealed partial class TutorialUI
     private void OnCameraLookAtDestroyer()
     {
         var second = DestroyerAt(1);
-        if (second == null || _hand == null) return;
+        if (second == null) return;
         PlaceHandAt(second.Transform.Position);
         _onFingerDownMergeDestroyer ??= OnFingerDownMergeDestroyer;
         _hand.OnCompleteFingerDown -= _onFingerDownMergeDestroyer;
@@ -168,7 +167,6 @@ public sealed partial class TutorialUI
 
     private void OnFingerDownMergeDestroyer()
     {
-        if (_hand == null) return;
         _hand.OnCompleteFingerDown -= _onFingerDownMergeDestroyer;
         var first = DestroyerAt(0);
         if (first != null) _hand.Move(ScreenPoint(first.Transform.Position), MERGE_MOVE_TIME, _hand.FingerUp);
@@ -177,9 +175,9 @@ public sealed partial class TutorialUI
     private void StopMargeDestroyer()
     {
         Tutorial.OnCompleteTutorial -= _margeDestroyer;
-        if (_hand != null) _hand.OnCompleteFingerUp -= _margeDestroyer;
+        _hand.OnCompleteFingerUp -= _margeDestroyer;
         _stopMargeDestroyer?.Detach();
-        _hand?.Stop();
+        _hand.Stop();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_DESTROYER);
     }
 
@@ -188,14 +186,14 @@ public sealed partial class TutorialUI
     private void MargeTransport()
     {
         Tutorial.OnCompleteTutorial -= _margeTransport;
-        var transports = LevelObjects.Instance?.Transports;
+        var transports = _level.Transports;
         if (transports == null || transports.Count < 2)
         {
             Tutorial.OnCompleteTutorial += _margeTransport;
             BuyTransport();
             return;
         }
-        _hand?.Stop();
+        _hand.Stop();
         _stopMargeTransport ??= Messenger.Listener(BusEvents.OnUpgradeTransport, StopMargeTransport);
         _stopMargeTransport.Attach();
         LookAt(transports[1].Transform, OnCameraLookAtTransport);
@@ -205,7 +203,7 @@ public sealed partial class TutorialUI
     {
         var first = TransportAt(0);
         var second = TransportAt(1);
-        if (first == null || second == null || _hand == null) return;
+        if (first == null || second == null) return;
         // Held still off screen or under the level screen they could never be picked up: they
         // work on until both can be reached, and the lesson waits for that.
         _waitingCarriers = false;
@@ -218,11 +216,8 @@ public sealed partial class TutorialUI
         // driving when it starts, so it is held once more when the frame's updates run.
         HoldFirstTwo();
         _holdFirstTwo ??= HoldFirstTwo;
-        if (Updater.Instance is { } hub)
-        {
-            hub.OnOneCallOnUpdate -= _holdFirstTwo;
-            hub.OnOneCallOnUpdate += _holdFirstTwo;
-        }
+        _hub.OnOneCallOnUpdate -= _holdFirstTwo;
+        _hub.OnOneCallOnUpdate += _holdFirstTwo;
         PlaceHandAt(second.Transform.Position);
         _onFingerDownMergeTransport ??= OnFingerDownMergeTransport;
         _hand.OnCompleteFingerDown -= _onFingerDownMergeTransport;
@@ -243,9 +238,7 @@ public sealed partial class TutorialUI
     // On screen, clear of the edges, with nothing of the screen over it: a finger can pick it up.
     private bool Reachable(Transport transport)
     {
-        var camera = _camera is { IsDestroyed: false } c ? c : _camera = CameraMove.Instance?.Camera ?? Camera.Main;
-        if (camera == null) return false;
-        var p = camera.WorldToScreenPoint(transport.Transform.Position + CarrierBody);
+        var p = _rig.Camera.WorldToScreenPoint(transport.Transform.Position + CarrierBody);
         var screen = Screen.Of(Runtime);
         var margin = REACH_MARGIN * MathF.Min(screen.Width, screen.Height);
         if (p.Z <= 0f || p.X < margin || p.Y < margin || p.X > screen.Width - margin || p.Y > screen.Height - margin) return false;
@@ -254,7 +247,6 @@ public sealed partial class TutorialUI
 
     private void OnFingerDownMergeTransport()
     {
-        if (_hand == null) return;
         _hand.OnCompleteFingerDown -= _onFingerDownMergeTransport;
         var first = TransportAt(0);
         if (first != null) _hand.Move(ScreenPoint(first.Transform.Position), MERGE_MOVE_TIME, _hand.FingerUp);
@@ -263,10 +255,10 @@ public sealed partial class TutorialUI
     private void StopMargeTransport()
     {
         Tutorial.OnCompleteTutorial -= _margeTransport;
-        if (_hand != null) _hand.OnCompleteFingerUp -= _margeTransport;
+        _hand.OnCompleteFingerUp -= _margeTransport;
         _stopMargeTransport?.Detach();
         _waitingCarriers = false;
-        _hand?.Stop();
+        _hand.Stop();
         ReleaseCarriers();
         Tutorial.TutorialComplete(Pref.TUTORIAL_MARGE_TRANSPORT);
     }
@@ -288,8 +280,9 @@ public sealed partial class TutorialUI
     // Back to work, unless another part of the game holds it: a finger, the processor, a merge.
     private void ReleaseCarriers()
     {
-        var processor = LevelObjects.Instance?.ProcessorToMoney;
-        var merge = LevelObjects.Instance?.Transports?.Merge;
+        if (_stoppedCarriers.Count == 0) return;
+        var processor = _level.ProcessorToMoney;
+        var merge = _level.Transports?.Merge;
         foreach (var t in _stoppedCarriers)
         {
             if (t.IsDestroyed || t.IsFly || t.IsWorking) continue;

@@ -45,15 +45,21 @@ public sealed partial class TutorialUI : Component
         (Pref.TUTORIAL_UPDATE_SHAFT, 0.1f),
     ];
 
-    internal TutorialHand? _hand;
+    private TutorialHand _hand = null!;
     // The hand's canvas: hidden while a popup is on screen that the hand does not point into, so
     // it never lies over an offer's buttons or a panel.
-    internal GameObject? _handLayer;
+    private GameObject _handLayer = null!;
     // The popup the hand points into now; none while it points at the world or the level screen.
     private PopupView? _pointsInto;
 
+    private bool _setUp;
     private Tutorial? _tutorial;
-    private Camera? _camera;
+    // The level's singletons the steps use, read when the tutorial starts.
+    private UIManager _ui = null!;
+    private LevelObjects _level = null!;
+    private LevelManager _manager = null!;
+    private CameraMove _rig = null!;
+    private Updater _hub = null!;
     private LevelStatusListener? _status;
 
     private Action? _buyDestroyer, _buyTransport, _changeTargetDestroyer, _margeDestroyer, _margeTransport, _shaftActive;
@@ -79,15 +85,26 @@ public sealed partial class TutorialUI : Component
 
     public Tutorial Tutorial => _tutorial ??= new Tutorial(Runtime.Prefs);
 
-    public TutorialHand? Hand => _hand;
+    public TutorialHand Hand => _hand;
+
+    /// <summary>The hand's canvas, hidden while a popup it does not point into is up.</summary>
+    public GameObject HandLayer => _handLayer;
+
+    /// <summary>The hand and the canvas it is drawn on.</summary>
+    internal void Setup(TutorialHand hand, GameObject handLayer)
+    {
+        _hand = hand;
+        _handLayer = handLayer;
+        _setUp = true;
+    }
 
     /// <summary>The carriers held still by the merge demonstration right now.</summary>
     public IReadOnlyList<Transport> StoppedCarriers => _stoppedCarriers;
 
     protected override void Awake()
     {
-        _camera = CameraMove.Instance?.Camera ?? Camera.Main;
-        _hand?.Init();
+        Wiring.EnsureSetUp(this, _setUp);
+        _hand.Init();
         _buyDestroyer = BuyDestroyer;
         _changeTargetDestroyer = ChangeTargetDestroyer;
         _buyTransport = BuyTransport;
@@ -100,20 +117,24 @@ public sealed partial class TutorialUI : Component
 
     protected override void Start()
     {
+        _ui = Singleton.Required<UIManager>();
+        _level = Singleton.Required<LevelObjects>();
+        _manager = Singleton.Required<LevelManager>();
+        _rig = Singleton.Required<CameraMove>();
+        _hub = Singleton.Required<Updater>();
         _status ??= new LevelStatusListener(ChangeLevelStatus);
         _status.Listen();
     }
 
     protected override void Update()
     {
-        // Each waits from the frame after it was set, and one cleared while another runs still
-        // has its turn in this frame.
+        // As on the frame hub they were hooked on before: a step that starts waiting while these
+        // run has its first try next frame, and one stopped meanwhile still has its turn now.
         var (retryShaft, checkingClick, watchingCard, waitingCarriers) = (_retryShaft, _checkingClick, _watchingCard, _waitingCarriers);
         if (retryShaft) ShaftActive();
         if (checkingClick) CheckUpdateClick();
         if (watchingCard) WatchCard();
         if (waitingCarriers) WaitCarriers();
-        if (_handLayer == null) return;
         var show = !OfferInFront() && !PopupView.AnyShowingBut(Runtime, _pointsInto);
         if (_handLayer.ActiveSelf != show) _handLayer.SetActive(show);
     }
@@ -132,9 +153,7 @@ public sealed partial class TutorialUI : Component
         {
             // A player who has done every step is not held up at all.
             if (Tutorial.Pending.Count == 0) return;
-            var ui = UIManager.Instance;
-            if (ui != null) ui.ActiveBlocker(Tutorial.PlayTutorial, START_DELAY);
-            else Tutorial.PlayTutorial();
+            _ui.ActiveBlocker(Tutorial.PlayTutorial, START_DELAY);
         }
         else if (status == LevelStatusType.Win) ReleaseCarriers();
     }
@@ -150,18 +169,18 @@ public sealed partial class TutorialUI : Component
         StaticScript.CheckCameraLookAt(target, () =>
         {
             if (IsDestroyed) return;
-            if (CameraMove.Instance is not { IsGliding: true }) onComplete();
+            if (!_rig.IsGliding) onComplete();
             else _lookAt = StartRoutine(WhenCameraStill(onComplete));
         });
     }
 
-    private static IEnumerator WhenCameraStill(Action then)
+    private IEnumerator WhenCameraStill(Action then)
     {
-        while (CameraMove.Instance is { IsGliding: true }) yield return null;
+        while (_rig.IsGliding) yield return null;
         then();
     }
 
-    private static InfoCardUI? Card => UIManager.Instance?._infoCardUI;
+    private InfoCardUI? Card => _ui._infoCardUI;
 
     // Where a finger opens the mine's card: the middle of its touch box, not its foot.
     private static Vector3 TouchPoint(Shaft shaft)
@@ -171,39 +190,33 @@ public sealed partial class TutorialUI : Component
         return shaft.Transform.Position;
     }
 
-    private static Shaft? FirstShaft => LevelObjects.Instance?.Shaft is { Count: > 0 } s ? s[0] : null;
+    private Shaft? FirstShaft => _level.Shaft is { Count: > 0 } s ? s[0] : null;
 
-    private static Destroyer? DestroyerAt(int index) =>
-        LevelObjects.Instance?.Destroyers is { } d && d.Count > index ? d[index] : null;
+    private Destroyer? DestroyerAt(int index) =>
+        _level.Destroyers is { } d && d.Count > index ? d[index] : null;
 
-    private static Transport? TransportAt(int index) =>
-        LevelObjects.Instance?.Transports is { } t && t.Count > index ? t[index] : null;
+    private Transport? TransportAt(int index) =>
+        _level.Transports is { } t && t.Count > index ? t[index] : null;
 
     // A popup that asks the player something; the info card is the one the hand points into.
-    private static bool OfferInFront()
-    {
-        var manager = LevelManager.Instance;
-        var ui = UIManager.Instance;
-        return IsUp(manager?._merge) || IsUp(manager?._mergerPopUpTranport) || IsUp(manager?._xPopup) ||
-               IsUp(ui?._addGoldUI) || IsUp(ui?._addGoldNextLevelPopup);
-    }
+    private bool OfferInFront() =>
+        IsUp(_manager.MergePopUp) || IsUp(_manager.MergerPopUpTranport) || IsUp(_manager.XPopup) ||
+        IsUp(_ui._addGoldUI) || IsUp(_ui._addGoldNextLevelPopup);
 
     private static bool IsUp(Component? popup) => popup != null && !popup.IsDestroyed && popup.GameObject.ActiveSelf;
 
     private Vector2 ScreenPoint(Vector3 world)
     {
-        var camera = _camera is { IsDestroyed: false } c ? c : _camera = CameraMove.Instance?.Camera ?? Camera.Main;
-        if (camera == null) return Vector2.Zero;
-        var p = camera.WorldToScreenPoint(world);
+        var p = _rig.Camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
     private void PlaceHandAt(Vector3 world)
     {
         _pointsInto = null;
-        _hand?.SetSize(1f);
-        _hand?.PointDown(false);
-        _hand?.SetPosition(ScreenPoint(world));
+        _hand.SetSize(1f);
+        _hand.PointDown(false);
+        _hand.SetPosition(ScreenPoint(world));
     }
 
     private void PlaceHandOn(Component? element) => PlaceHandOn(element?.Transform);
@@ -211,7 +224,7 @@ public sealed partial class TutorialUI : Component
     // On the middle of a button, reaching from whichever side leaves the price it offers in sight.
     private void PlaceHandOn(Transform? element)
     {
-        if (element == null || _hand == null) return;
+        if (element == null) return;
         _pointsInto = PopupView.Holding(element);
         // As large beside the button as the button's own screen draws it.
         var layer = _hand.Transform.Parent?.LossyScale.X ?? 0f;
@@ -224,7 +237,7 @@ public sealed partial class TutorialUI : Component
     }
 
     // The price a button shows: a buy button's own, or the mine's card's over its upgrade button.
-    private static Rect? PriceOf(Transform element)
+    private Rect? PriceOf(Transform element)
     {
         if (element.GameObject.GetComponent<UI.Buttons.ButtonBuy>()?._cost is { } cost) return RectTransform.Of(cost.GameObject).ScreenRect;
         if (Card is { } card && card.ButtonUpgrade == element && card._price != null) return RectTransform.Of(card._price.GameObject).ScreenRect;

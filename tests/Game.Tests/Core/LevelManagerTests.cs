@@ -26,7 +26,7 @@ public class LevelManagerTests
     public void Declines_raise_the_multiplier_2_3_5_7_7_and_taking_it_resets_to_2()
     {
         using var f = NoAds();
-        var x = f.UntilPlaying()._xPopup!;
+        var x = f.UntilPlaying().XPopup;
         var gold = Singleton.Required<LevelMoney>().Gold;
         var shown = new List<string>();
         for (var i = 0; i < 5; i++)
@@ -54,7 +54,7 @@ public class LevelManagerTests
     {
         using var f = NoAds();
         var m = f.UntilPlaying();
-        var x = m._xPopup!;
+        var x = m.XPopup;
         var gold = Singleton.Required<LevelMoney>().Gold;
         gold.AddMoney(10);
         UntilOffer(f, x);
@@ -80,7 +80,7 @@ public class LevelManagerTests
     {
         using var f = NoAds();
         var m = f.UntilPlaying();
-        var x = m._xPopup!;
+        var x = m.XPopup;
         Popup.IsOpened = true;
         Singleton.Required<LevelMoney>().Gold.AddMoney(700);
         f.Seconds(61f);
@@ -105,7 +105,7 @@ public class LevelManagerTests
     {
         using var f = new ShellFixture(rt => rt.SetService(new AdSettings { FillRate = 1f, LoadSeconds = 0.1f }), withoutLevel: true);
         var m = f.UntilPlaying();
-        var x = m._xPopup!;
+        var x = m.XPopup;
         UI.Settings.GameSettings.Of(f.Runtime).Ads = adsOn;
         Singleton.Required<LevelMoney>().Gold.AddMoney(income);
         f.Seconds(61f);
@@ -118,7 +118,7 @@ public class LevelManagerTests
     public void The_minute_counts_game_time_so_a_merge_offer_that_stops_time_holds_it()
     {
         using var f = NoAds();
-        var x = f.UntilPlaying()._xPopup!;
+        var x = f.UntilPlaying().XPopup;
         Singleton.Required<LevelMoney>().Gold.AddMoney(10);
         f.Seconds(30f);
         f.Runtime.Clock.TimeScale = 0f;
@@ -217,7 +217,7 @@ public class LevelManagerTests
         using var f = NoAds();
         var m = f.UntilPlaying();
         var outcome = new List<string>();
-        MergeOffer offer = transport ? m._mergerPopUpTranport! : m._merge!;
+        MergeOffer offer = transport ? m.MergerPopUpTranport : m.MergePopUp;
         if (transport) m.ShowMergePopupTransport(() => outcome.Add("show"), () => outcome.Add("lose"));
         else m.ShowMergePopup(() => outcome.Add("show"), () => outcome.Add("lose"));
 

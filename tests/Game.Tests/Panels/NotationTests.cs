@@ -89,7 +89,7 @@ public sealed class NotationTests : IDisposable
         Assert.Null(none);
     }
 
-    private static string Counter(PanelFixture f) => f.Runtime.FindObjectOfType<MoneyUI>()!._gold!._text!.Text;
+    private static string Counter(PanelFixture f) => f.Runtime.FindObjectOfType<MoneyUI>()!._gold!.Label.Text;
 
     private static LevelUI LevelScreen(PanelFixture f) => f.Runtime.FindObjectOfType<LevelUI>()!;
 }

@@ -17,14 +17,14 @@ public class AdOverlayTests
         var popupClosed = 0;
         AppCommands.Of(f.Runtime).AddBackHandler(() => { popupClosed++; return true; });
         f.Seconds(1);
-        Assert.False(overlay._panel!.ActiveSelf);
+        Assert.False(overlay.Panel.ActiveSelf);
 
         Assert.True(f.Ads.ShowRewardedAd(() => { }, null));
         f.Step(2);
-        Assert.True(overlay._panel.ActiveInHierarchy);
-        Assert.Equal("2", overlay._countdown!.Text);
-        Assert.False(overlay._closeButton!.GameObject.ActiveSelf);
-        Assert.Contains(overlay._panel.GetComponentsInChildren<Label>(), l => l.Text == "Advertisement");
+        Assert.True(overlay.Panel.ActiveInHierarchy);
+        Assert.Equal("2", overlay.Countdown.Text);
+        Assert.False(overlay.CloseButton.GameObject.ActiveSelf);
+        Assert.Contains(overlay.Panel.GetComponentsInChildren<Label>(), l => l.Text == "Advertisement");
 
         // Every corner of the window lands on the panel: nothing of the game can be pressed behind it.
         var screen = Screen.Of(f.Runtime);
@@ -39,12 +39,12 @@ public class AdOverlayTests
         Assert.Equal(0, popupClosed);
 
         f.Seconds(2f);
-        Assert.True(overlay._closeButton.GameObject.ActiveInHierarchy);
-        Assert.Equal("", overlay._countdown.Text);
-        Tap(f, overlay._closeButton.GetComponent<Image>()!.RectTransform.ScreenRect.Center);
+        Assert.True(overlay.CloseButton.GameObject.ActiveInHierarchy);
+        Assert.Equal("", overlay.Countdown.Text);
+        Tap(f, overlay.CloseButton.GetComponent<Image>()!.RectTransform.ScreenRect.Center);
         Assert.Null(f.Network.Showing);
         f.Step();
-        Assert.False(overlay._panel.ActiveSelf);
+        Assert.False(overlay.Panel.ActiveSelf);
         Assert.Equal(0, world.Taps);
 
         Press(f, Key.Escape);                          // no ad up: Esc goes on to the popup

@@ -25,7 +25,7 @@ internal sealed class AdsFixture : IDisposable
         Network = new SimulatedAdNetwork(Runtime, Settings);
         var settings = Settings;
         var network = Network;
-        Ads = new Template("Ads", g => g.AddComponent<AdsManager>().Configure(settings, network)).Create()
+        Ads = new Template("Ads", g => g.AddComponent<AdsManager>().Setup(settings: settings, sdk: network)).Create()
             .GetComponent<AdsManager>()!;
         Step();
     }

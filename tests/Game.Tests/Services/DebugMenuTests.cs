@@ -70,37 +70,37 @@ public class DebugMenuTests
         using var f = new DebugScene();
         f.Shell.Seconds(2f);                            // both advertisements loaded
         var view = f.Runtime.FindObjectOfType<MediationDebugger>()!;
-        Assert.False(view._panel!.ActiveSelf);
+        Assert.False(view.Panel.ActiveSelf);
 
         f.Hold(5f);
-        Assert.True(view._panel.ActiveInHierarchy);
-        var units = Rows(view._unitColumns);
+        Assert.True(view.Panel.ActiveInHierarchy);
+        var units = Rows(view.UnitColumns);
         var settings = f.Network.Settings;
         Assert.Contains(new[] { "Interstitial", settings.InterstitialId, "Ready", "1", "0", "-" }, units);
         Assert.Contains(new[] { "Rewarded", settings.RewardedId, "Ready", "1", "0", "-" }, units);
-        var events = Rows(view._eventColumns);
+        var events = Rows(view.EventColumns);
         Assert.Equal(new[] { "SDK", "-", "initialised" }, events[^1][1..]);        // oldest last
         Assert.Contains(events, e => e[1..] is ["Rewarded", var id, "loaded"] && id == settings.RewardedId);
-        Assert.Contains("initialised", view._sdkLine!.Text);
-        Assert.DoesNotContain(settings.SdkKey, view._sdkLine.Text);
+        Assert.Contains("initialised", view.SdkLine.Text);
+        Assert.DoesNotContain(settings.SdkKey, view.SdkLine.Text);
 
         // A new event shows at the top while the panel is up.
         Assert.True(f.Ads.ShowRewardedAd(() => { }, null));
         f.Shell.Step(2);
-        Assert.Equal(new[] { "Rewarded", settings.RewardedId, "revenue paid" }, Rows(view._eventColumns)[0][1..]);
+        Assert.Equal(new[] { "Rewarded", settings.RewardedId, "revenue paid" }, Rows(view.EventColumns)[0][1..]);
         // The advertisement lies over the debugger; once it is closed the debugger's button is free.
         f.Shell.Seconds(f.Settings.RewardedSeconds);
         Assert.True(f.Network.Close());
         f.Shell.Step(2);
 
-        f.Tap(view._closeButton!.GetComponent<Image>()!);
+        f.Tap(view.CloseButton.GetComponent<Image>()!);
         Assert.False(f.Network.IsDebuggerOpen);
         // It fades away, then is gone.
         f.Shell.Seconds(0.3f);
-        Assert.False(view._panel.ActiveSelf);
+        Assert.False(view.Panel.ActiveSelf);
     }
 
-    private static List<string[]> Rows(Label[] columns)
+    private static List<string[]> Rows(IReadOnlyList<Label> columns)
     {
         var cells = columns.Select(c => c.Text.Split('\n')).ToArray();
         Assert.All(cells, c => Assert.Equal(cells[0].Length, c.Length));   // every column has a line per row

@@ -14,17 +14,17 @@ public class SoundSettingTests
         {
             Assert.Equal("""{"SoundOn":true,"SoundVolume":1.0}""", s.Stored);
             Assert.False(s.Muted);
-            var image = s.Toggle._image!;
-            Assert.Same(s.Toggle._spriteOn, image.Picture);
+            var image = s.Toggle.Picture;
+            Assert.Same(s.Toggle.SpriteOn, image.Picture);
 
             s.Tap(image);
             Assert.True(s.Muted);
-            Assert.Same(s.Toggle._spriteOff, image.Picture);
+            Assert.Same(s.Toggle.SpriteOff, image.Picture);
             Assert.Equal("""{"SoundOn":false,"SoundVolume":1.0}""", s.Stored);
 
             s.Tap(image);
             Assert.False(s.Muted);
-            Assert.Same(s.Toggle._spriteOn, image.Picture);
+            Assert.Same(s.Toggle.SpriteOn, image.Picture);
             Assert.Equal("""{"SoundOn":true,"SoundVolume":1.0}""", s.Stored);
 
             s.Tap(image);
@@ -34,7 +34,7 @@ public class SoundSettingTests
         // A new run starts with a fresh audio system: the stored switch alone turns it off.
         using var again = new SoundScene(stored);
         Assert.True(again.Muted);
-        Assert.Same(again.Toggle._spriteOff, again.Toggle._image!.Picture);
+        Assert.Same(again.Toggle.SpriteOff, again.Toggle.Picture.Picture);
         Assert.Equal(stored, again.Stored);
     }
 
@@ -123,17 +123,17 @@ public class SoundSettingTests
         s.Press(Engine.Key.M);
         Assert.True(s.Muted);
         Assert.Equal("""{"SoundOn":false,"SoundVolume":1.0}""", s.Stored);
-        Assert.Same(s.Toggle._spriteOff, s.Toggle._image!.Picture);
+        Assert.Same(s.Toggle.SpriteOff, s.Toggle.Picture.Picture);
 
         s.Reload();
         Assert.True(s.Muted);
         s.Press(Engine.Key.M);
         Assert.False(s.Muted);
         Assert.Equal("""{"SoundOn":true,"SoundVolume":1.0}""", s.Stored);
-        Assert.Same(s.Toggle._spriteOn, s.Toggle._image!.Picture);
+        Assert.Same(s.Toggle.SpriteOn, s.Toggle.Picture.Picture);
 
         // Key and button flip one and the same switch.
-        s.Tap(s.Toggle._image);
+        s.Tap(s.Toggle.Picture);
         s.Press(Engine.Key.M);
         Assert.False(s.Muted);
         Assert.Equal("""{"SoundOn":true,"SoundVolume":1.0}""", s.Stored);

@@ -11,7 +11,7 @@ public class HandPlacementTests
 {
     private static Rect Of(Engine.Component c) => RectTransform.Of(c.GameObject).ScreenRect;
 
-    private static Rect HandPicture(TutorialFixture f) => Of(f.Hand._picture!);
+    private static Rect HandPicture(TutorialFixture f) => Of(f.Hand.Picture);
 
     // A second of taps: the picture, at every size it passes through, keeps off the price.
     private static void KeepsOff(TutorialFixture f, Rect price, string what)
@@ -24,7 +24,7 @@ public class HandPlacementTests
     }
 
     private static bool HandDrawn(TutorialFixture f) =>
-        UISystem.Of(f.Runtime).Refresh().Any(g => g == f.Hand._picture);
+        UISystem.Of(f.Runtime).Refresh().Any(g => g == f.Hand.Picture);
 
     [Theory]
     [InlineData(540, 960, 1f)]

@@ -52,7 +52,7 @@ public class TutorialAcceptanceTests
         var (a, b) = (f.Destroyers[0], f.Destroyers[1]);
         f.Drag(TutorialFixture.Path(f.OfUnit(b), f.OverCell(b, a.Block!)));
         f.Step();
-        f.Tap(f.Level.Manager._merge!._buttonNoThanks!);
+        f.Tap(f.Level.Manager.MergePopUp._buttonNoThanks!);
         f.Until(() => f.Stored(Constants.Pref.TUTORIAL_MARGE_DESTROYER), what: "the destroyers' merge");
         Assert.Equal(2, f.Destroyers[0].Level);
 
@@ -67,7 +67,7 @@ public class TutorialAcceptanceTests
         Vector2 Over(Transport t) => f.ScreenOf(t.Transform.Position + new Vector3(0f, 1.05f, 0f));
         f.Drag([.. TutorialFixture.Path(Body(c1), Over(c0)), Over(c0)]);
         f.Step();
-        f.Tap(f.Level.Manager._mergerPopUpTranport!._buttonNoThanks!);
+        f.Tap(f.Level.Manager.MergerPopUpTranport._buttonNoThanks!);
         f.Until(() => f.Stored(Constants.Pref.TUTORIAL_MARGE_TRANSPORT), what: "the carriers' merge");
         f.Step(2);
         Assert.Equal(2, f.Transports[0].Level);

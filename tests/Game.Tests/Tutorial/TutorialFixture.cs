@@ -34,7 +34,7 @@ internal sealed class TutorialFixture : IDisposable
     public Runtime Runtime => Level.Runtime;
     public TutorialUI Ui => Runtime.FindObjectOfType<TutorialUI>() ?? throw new Xunit.Sdk.XunitException("no tutorial in the level");
     public Tutorial Queue => Ui.Tutorial;
-    public TutorialHand Hand => Ui.Hand!;
+    public TutorialHand Hand => Ui.Hand;
     public UIManager Screens => Singleton.Required<UIManager>();
     public LevelDestroyersController Destroyers => Singleton.Required<LevelObjects>().Destroyers!;
     public LevelTransportController Transports => Singleton.Required<LevelObjects>().Transports!;
@@ -43,7 +43,7 @@ internal sealed class TutorialFixture : IDisposable
     public Camera Camera => Singleton.Required<CameraMove>().Camera;
     public bool Blocked => Screens._blocker!.ActiveSelf;
     /// <summary>The hand is up and seen: its canvas shown, nothing blocking.</summary>
-    public bool HandShown => Hand.IsActive && Ui._handLayer!.ActiveSelf;
+    public bool HandShown => Hand.IsActive && Ui.HandLayer.ActiveSelf;
     public string? Running => Queue.Pending.Count > 0 ? Queue.Pending[0].Name : null;
 
     public bool Stored(string key) => Runtime.Prefs.HasKey(key);

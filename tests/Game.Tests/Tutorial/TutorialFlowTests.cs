@@ -135,7 +135,7 @@ public class TutorialFlowTests
         Assert.Equal(0f, f.Runtime.Clock.TimeScale);
         Assert.True(f.Stored(Pref.TUTORIAL_CHANGE_TARGET_TRANSPORT));
         Assert.True(f.Blocked);
-        var offer = f.Level.Manager._merge!;
+        var offer = f.Level.Manager.MergePopUp;
         var noThanks = offer._buttonNoThanks!;
         Assert.Same(noThanks.GameObject, UISystem.Of(f.Runtime).Raycast(TutorialFixture.Middle(noThanks))?.GameObject);
 
@@ -144,7 +144,7 @@ public class TutorialFlowTests
         Assert.Equal(Pref.TUTORIAL_BUY_TRANSPORT, f.Running);
         // The next step's hand waits behind the offer, never over its buttons.
         Assert.True(f.Hand.IsActive);
-        Assert.False(f.Ui._handLayer!.ActiveSelf);
+        Assert.False(f.Ui.HandLayer.ActiveSelf);
 
         f.Tap(noThanks);
         f.Step();
@@ -203,7 +203,7 @@ public class TutorialFlowTests
         if (end == CarrierStepEnd.OtherPairMerged)
         {
             f.Transports.UpgradeObject(carriers[2], carriers[3]);
-            f.Level.Manager._mergerPopUpTranport!.OnShowLose();
+            f.Level.Manager.MergerPopUpTranport.OnShowLose();
             f.Until(() => f.Stored(Pref.TUTORIAL_MARGE_TRANSPORT), what: "the merge");
         }
         else f.Level.Manager.LevelStatus = LevelStatusType.Win;

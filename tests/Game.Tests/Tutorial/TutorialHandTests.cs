@@ -142,7 +142,7 @@ public sealed class TutorialHandTests : IDisposable
     [Fact]
     public void A_second_Init_keeps_the_first_base_scales()
     {
-        _hand._hand!.LocalScale = new Vector3(3f, 3f, 1f);
+        _hand.HandPicture.LocalScale = new Vector3(3f, 3f, 1f);
         _hand.Init();
         _hand.StartClick();
         Assert.Equal(1f, _hand.HandScale.X, 3);     // each tap starts from the first base

@@ -52,14 +52,14 @@ public class AdsOffTests
         var from = f.ScreenOfUnit(second);
         f.Drag(second, PathTo(from, over));
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
-        Assert.False(manager._merge!.GameObject.ActiveSelf);
+        Assert.False(manager.MergePopUp.GameObject.ActiveSelf);
         f.Seconds(0.6f);
         Assert.Equal(2, Assert.Single(f.Controller.Objects).Level);
 
         // A minute with income: no offer to multiply it.
         f.Gold.AddMoney(500);
         f.Seconds(61f);
-        Assert.False(manager._xPopup!.IsOpen);
+        Assert.False(manager.XPopup.IsOpen);
 
         // Away gold: the single amount only.
         var away = screens.AddGoldUI!;

@@ -26,7 +26,7 @@ public sealed class LevelScreenAcceptanceTests : IDisposable
 
         // What the player reads: the counter, the price and the count on the button.
         var ui = Singleton.Required<UIManager>();
-        var gold = ui.MoneyUI!._gold!._text!;
+        var gold = ui.MoneyUI!._gold!.Label;
         var screen = ui.LevelUI!;
         var button = screen.BuyDestroyer!;
         Assert.Equal(("150", "8", "0/12"), (gold.Text, button._cost!.Text, screen._countDestroyer!.Text));

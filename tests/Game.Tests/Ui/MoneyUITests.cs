@@ -19,7 +19,7 @@ public class MoneyUITests
         var display = Singleton.Required<UIManager>()._moneyUI!;
         Assert.True(display.IsOpen);
         Assert.False(Popup.IsOpened);
-        var label = display._gold!._text!;
+        var label = display._gold!.Label;
         Assert.Equal("150", label.Text);
 
         var gold = Singleton.Required<LevelMoney>().Gold;

@@ -12,7 +12,7 @@ public class PopupLookTests
     public void An_offer_grows_in_and_shrinks_away_on_real_time_and_lets_taps_through_while_it_leaves()
     {
         using var f = new LevelFixture();
-        var offer = f.Manager._merge!;
+        var offer = f.Manager.MergePopUp;
         var view = offer.GetComponent<PopupLink>()!.View!;
         var card = view._card!;
         var backdrop = (Image)view._fade[0];
@@ -123,7 +123,7 @@ public class PopupLookTests
     // The diagnostic screen follows the network's flag, so it is opened and closed there.
     private static void Switch(PopupView view, bool open)
     {
-        if (view.GetComponentInParent<Managers.MediationDebugger>() is { _network: { } network }) network.IsDebuggerOpen = open;
+        if (view.GetComponentInParent<Managers.MediationDebugger>() is { Network: var network }) network.IsDebuggerOpen = open;
         else if (open) view.Show();
         else view.Hide();
     }

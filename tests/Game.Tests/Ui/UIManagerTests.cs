@@ -62,7 +62,7 @@ public class UIManagerTests
         var outcome = new List<string>();
         f.Level.Manager.ShowMergePopup(() => outcome.Add("show"), () => outcome.Add("lose"));
         f.Step(30);
-        ScreenTaps.Tap(f.Level.Shell, f.Level.Manager._merge!._buttonNoThanks!);
+        ScreenTaps.Tap(f.Level.Shell, f.Level.Manager.MergePopUp._buttonNoThanks!);
         Assert.Equal(new[] { "lose" }, outcome);
         Assert.True(ui._blocker!.ActiveSelf);
     }
