@@ -87,7 +87,7 @@ public static class TransportTemplates
             maker._itemPref.Add(TransportTemplate(level).Create(prototypes.Transform, active: false).GetComponent<Transport>()!);
 
         var controller = host.AddComponent<LevelTransportController>();
-        controller._maxCount = MAX_TRANSPORTS;
+        controller.Setup(maxCount: MAX_TRANSPORTS);
         registry.Transports = controller;
         return new TransportSystems(maker, controller);
     }
