@@ -89,7 +89,7 @@ public static class TransportTemplates
         var controller = host.AddComponent<LevelTransportController>();
         controller.Setup(maxCount: MAX_TRANSPORTS);
         registry.Transports = controller;
-        return new TransportSystems(maker, controller);
+        return new TransportSystems(maker);
     }
 
     /// <summary>The body colour of a level's carriers (the buy button paints its truck in it too).</summary>
