@@ -17,20 +17,33 @@ namespace Levels.Controllers;
 /// </summary>
 public sealed class LevelDestroyersController : LevelObjectLevelUpController<Destroyer>, IMergeHost<Destroyer>
 {
-    internal DestroyerTarget? _destroyerTarget;
-    internal RayToTarget? _rayToTarget;
-    internal ReachMarks? _reachMarks;
+    private DestroyerTarget _destroyerTarget = null!;
+    private RayToTarget _rayToTarget = null!;
+    private ReachMarks _reachMarks = null!;
 
     private GridBlock? _gridBlockInsert;
     private int _level;
     private MergeFlow<Destroyer>? _merge;
     private Action? _onCostChange;
 
-    public DestroyerTarget? DestroyerTarget => _destroyerTarget;
-    public RayToTarget? RayToTarget => _rayToTarget;
+    public DestroyerTarget DestroyerTarget => _destroyerTarget;
+    public RayToTarget RayToTarget => _rayToTarget;
 
     /// <summary>The cells' reach shown while a destroyer is dragged.</summary>
-    public ReachMarks? ReachMarks => _reachMarks;
+    public ReachMarks ReachMarks => _reachMarks;
+
+    /// <summary>
+    /// The most destroyers there may be, the marker on a dragged one's target, its aim preview, and
+    /// the cells' reach. A test may call it again to change the roster's size.
+    /// </summary>
+    internal void Setup(int maxCount, DestroyerTarget destroyerTarget, RayToTarget rayToTarget, ReachMarks reachMarks)
+    {
+        _maxCount = maxCount;
+        _destroyerTarget = destroyerTarget;
+        _rayToTarget = rayToTarget;
+        _reachMarks = reachMarks;
+        _setUp = true;
+    }
 
     /// <summary>The merge offer and animation; one pair at a time.</summary>
     public MergeFlow<Destroyer> Merge => _merge ??= new MergeFlow<Destroyer>(this);
@@ -57,8 +70,8 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
     {
         _gridBlockInsert = null;
         if (!base.CanInsert()) return false;
-        var platforms = LevelObjects.Instance?.Platform;
-        var maker = LevelGenerator.Instance?.Destroyer;
+        var platforms = Singleton.Required<LevelObjects>().Platform;
+        var maker = Singleton.Required<LevelGenerator>().Destroyer;
         if (platforms == null || platforms.Count == 0 || maker == null) return false;
         _level = GetNextLevel();
         _gridBlockInsert = platforms.NowPlatform.Grid.GetFreeGridBlockFromCenter(maker.GetItemPref(_level));
@@ -70,7 +83,7 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
         base.AddObject();
         var destroyer = GenerateItem(_gridBlockInsert, _level);
         AddObjectList(destroyer);
-        CameraMove.Instance?.LookAt(destroyer.Transform.Position);
+        Singleton.Required<CameraMove>().LookAt(destroyer.Transform.Position);
     }
 
     protected override void EndAddObjectToLevelTrue()
@@ -84,7 +97,7 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
     /// <summary>A destroyer of <paramref name="level"/>, sized to its cells, placed on <paramref name="block"/> if one is given.</summary>
     public Destroyer GenerateItem(GridBlock? block, int level)
     {
-        var maker = LevelGenerator.Instance?.Destroyer ?? throw new InvalidOperationException("no destroyer generator in the level");
+        var maker = Singleton.Required<LevelGenerator>().Destroyer ?? throw new InvalidOperationException("no destroyer generator in the level");
         var destroyer = maker.GetItem(level);
         var size = Constants.Numbers.GRID_BLOCK_SIZE;
         StaticScript.SetSize(destroyer.Transform, destroyer.GridColumnsSize * size, destroyer.GridRowSize * size, destroyer.UpSize * size);
@@ -116,7 +129,7 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
     }
 
     void IMergeHost<Destroyer>.ShowMergeOffer(Action onShow, Action onLose) =>
-        LevelManager.Instance?.ShowMergePopup(onShow, onLose);
+        Singleton.Required<LevelManager>().ShowMergePopup(onShow, onLose);
 
     void IMergeHost<Destroyer>.ReplaceWithMerged(Destroyer first, Destroyer second, Destroyer merged)
     {
@@ -165,7 +178,7 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
     /// </summary>
     public void CorrectPlatform()
     {
-        var platforms = LevelObjects.Instance?.Platform;
+        var platforms = Singleton.Required<LevelObjects>().Platform;
         if (platforms == null || platforms.Count == 0) return;
         var now = platforms.NowPlatform;
         var grid = now.Grid;
@@ -189,14 +202,14 @@ public sealed class LevelDestroyersController : LevelObjectLevelUpController<Des
     /// <summary>Restores one destroyer: its level on its saved cell, aiming where it aimed.</summary>
     public void LoadDestroyer(DestroyerSave save)
     {
-        var platforms = LevelObjects.Instance?.Platform;
+        var platforms = Singleton.Required<LevelObjects>().Platform;
         if (platforms == null || save.PlatformNumber < 0 || save.PlatformNumber >= platforms.Count)
         {
             Runtime.Log.Warn($"a saved destroyer on platform {save.PlatformNumber} was skipped: no such platform");
             return;
         }
         var grid = platforms[save.PlatformNumber].Grid;
-        var prefab = LevelGenerator.Instance?.Destroyer?.GetItemPref(save.Level);
+        var prefab = Singleton.Required<LevelGenerator>().Destroyer?.GetItemPref(save.Level);
         var cell = prefab == null ? null : SameCellOrFree(grid, save.PosInGrid.X, save.PosInGrid.Y, prefab);
         if (cell == null)
         {

@@ -20,7 +20,9 @@ public class LevelObjectController<T> : Component where T : Component
     public event Action? OnCostChange;
 
     protected readonly List<T> _listObjects = new();
-    internal int _maxCount;
+    // Set by the kind's own Setup, with the rest of its parts.
+    private protected int _maxCount;
+    private protected bool _setUp;
     private BigInteger _costNext = 8;
 
     public int Count => _listObjects.Count;
@@ -41,6 +43,8 @@ public class LevelObjectController<T> : Component where T : Component
 
     public string CostNextStr => NumberDisplay.Format(_costNext);
 
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
+
     public virtual void SetActiveObjects(bool value)
     {
         foreach (var obj in _listObjects) obj.GameObject.SetActive(value);
@@ -60,6 +64,7 @@ public class LevelObjectController<T> : Component where T : Component
             EndAddObjectToLevelTrue();
             return;
         }
+        // The advertisements come with the start-up scene; a level scene built without it offers none.
         var ads = AdsManager.Instance;
         if (ads == null || !ads.IsRewardAddLoadedCheck()) return;
         // The reward arrives after the advertisement: the grid or the roster may have filled
@@ -83,15 +88,11 @@ public class LevelObjectController<T> : Component where T : Component
 
     protected virtual bool CanInsert() => Count < MaxCount;
 
-    public bool CanPay()
-    {
-        var money = LevelMoney.Instance;
-        return money != null && money.Gold.Count >= _costNext;
-    }
+    public bool CanPay() => Singleton.Required<LevelMoney>().Gold.Count >= _costNext;
 
     public void Pay()
     {
-        LevelMoney.Instance?.Gold.RemoveMoney(_costNext);
+        Singleton.Required<LevelMoney>().Gold.RemoveMoney(_costNext);
         AddNextCost();
     }
 

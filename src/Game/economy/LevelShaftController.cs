@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using Levels.Generators;
 using Levels.Shafts;
 using Saves;
@@ -19,8 +20,8 @@ public sealed class LevelShaftController : Component
     /// <summary>Makes a saved mine again on its platform's crag, working if it was.</summary>
     public Shaft LoadShaft(ShaftSave save)
     {
-        var platform = (LevelObjects.Instance?.Platform ?? throw new InvalidOperationException("no platform controller in the level"))[save.PlatformNumber];
-        var maker = LevelGenerator.Instance?.Shaft ?? throw new InvalidOperationException("no mine maker in the level");
+        var platform = (Singleton.Required<LevelObjects>().Platform ?? throw new InvalidOperationException("no platform controller in the level"))[save.PlatformNumber];
+        var maker = Singleton.Required<LevelGenerator>().Shaft ?? throw new InvalidOperationException("no mine maker in the level");
         var shaft = maker.GenerateShaft(platform.Crag, save.IsLeft, save.Level, save.Number);
         if (save.IsWork) shaft.Active();
         AddShaft(shaft);

@@ -22,6 +22,13 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
     /// <summary>The merge offer and animation; one pair at a time.</summary>
     public MergeFlow<Transport> Merge => _merge ??= new MergeFlow<Transport>(this);
 
+    /// <summary>The most carriers there may be. A test may call it again to change the roster's size.</summary>
+    internal void Setup(int maxCount)
+    {
+        _maxCount = maxCount;
+        _setUp = true;
+    }
+
     protected override void Awake()
     {
         _onCostChange ??= () => Messenger.Broadcast(BusEvents.OnChangeCostTransports);
@@ -46,9 +53,9 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
     /// <summary>A carrier of <paramref name="level"/> at the current platform's spawn point, at its own size, ready to work.</summary>
     public Transport GenerateItem(int level)
     {
-        var maker = LevelGenerator.Instance?.Transport ?? throw new InvalidOperationException("no carrier generator in the level");
+        var maker = Singleton.Required<LevelGenerator>().Transport ?? throw new InvalidOperationException("no carrier generator in the level");
         var transport = maker.GetItem(level);
-        var platforms = LevelObjects.Instance?.Platform;
+        var platforms = Singleton.Required<LevelObjects>().Platform;
         if (platforms != null && platforms.Count > 0) transport.Transform.Position = platforms.NowPlatform.SpawnPointTransport;
         StaticScript.SetSize(transport.Transform, Constants.Numbers.TRANSPORT_SIZE);
         transport.InitTransport();
@@ -91,7 +98,7 @@ public sealed class LevelTransportController : LevelObjectLevelUpController<Tran
     }
 
     void IMergeHost<Transport>.ShowMergeOffer(Action onShow, Action onLose) =>
-        LevelManager.Instance?.ShowMergePopupTransport(onShow, onLose);
+        Singleton.Required<LevelManager>().ShowMergePopupTransport(onShow, onLose);
 
     void IMergeHost<Transport>.ReplaceWithMerged(Transport first, Transport second, Transport merged)
     {

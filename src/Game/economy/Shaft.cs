@@ -110,7 +110,7 @@ public sealed class Shaft : Component, IShopItem
         _setUp = true;
     }
 
-    // Its maker sets a new mine against its crag before the mine's first frame.
+    // Checked on waking: its maker uses a new mine (its crag, its button) before the mine's first frame.
     protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>The handler the watched walls call after each hit.</summary>

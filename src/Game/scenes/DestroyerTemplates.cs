@@ -147,10 +147,7 @@ public static class DestroyerTemplates
         }
 
         var controller = host.AddComponent<LevelDestroyersController>();
-        controller._maxCount = MAX_DESTROYERS;
-        controller._destroyerTarget = TargetMarker(rt);
-        controller._rayToTarget = Preview(rt);
-        controller._reachMarks = ReachMarks(rt);
+        controller.Setup(maxCount: MAX_DESTROYERS, destroyerTarget: TargetMarker(rt), rayToTarget: Preview(rt), reachMarks: ReachMarks(rt));
         registry.Destroyers = controller;
         return new DestroyerSystems(maker, controller);
     }

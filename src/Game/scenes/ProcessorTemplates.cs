@@ -94,7 +94,7 @@ public static class ProcessorTemplates
 
         var coin = CoinTemplate().Create(go.Transform, active: false).GetComponent<Coin3D>()!;
         coin.Transform.LocalPosition = CoinStart;
-        p.Setup(new ProcessorParts(Intake: container, PointForTransport: pointForTransport, WaitPlaces: waitPlaces, Coin: coin),
+        p.Setup(parts: new ProcessorParts(Intake: container, PointForTransport: pointForTransport, WaitPlaces: waitPlaces, Coin: coin),
             coinInterval: COIN_INTERVAL);
     }
 

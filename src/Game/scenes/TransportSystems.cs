@@ -1,7 +1,6 @@
-using Levels.Controllers;
 using Levels.Generators;
 
 namespace Scenes;
 
-/// <summary>The carrier maker and controller of a level scene.</summary>
-public sealed record TransportSystems(TransportGenerator Maker, LevelTransportController Controller);
+/// <summary>The carrier maker of a level scene; its controller is entered in the level registry.</summary>
+public sealed record TransportSystems(TransportGenerator Maker);

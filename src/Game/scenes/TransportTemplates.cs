@@ -87,9 +87,9 @@ public static class TransportTemplates
             maker._itemPref.Add(TransportTemplate(level).Create(prototypes.Transform, active: false).GetComponent<Transport>()!);
 
         var controller = host.AddComponent<LevelTransportController>();
-        controller._maxCount = MAX_TRANSPORTS;
+        controller.Setup(maxCount: MAX_TRANSPORTS);
         registry.Transports = controller;
-        return new TransportSystems(maker, controller);
+        return new TransportSystems(maker);
     }
 
     /// <summary>The body colour of a level's carriers (the buy button paints its truck in it too).</summary>

@@ -63,11 +63,11 @@ public class BuyTests
         switch (why)
         {
             case "full roster":
-                c._maxCount = 2;
+                c.Setup(maxCount: 2, destroyerTarget: c.DestroyerTarget, rayToTarget: c.RayToTarget, reachMarks: c.ReachMarks);
                 f.Buy(2);
                 break;
             case "full grid":
-                c._maxCount = 20;
+                c.Setup(maxCount: 20, destroyerTarget: c.DestroyerTarget, rayToTarget: c.RayToTarget, reachMarks: c.ReachMarks);
                 for (var r = 0; r < grid.Rows; r++)
                     for (var col = 0; col < grid.Columns; col++)
                         c.LoadDestroyer(new DestroyerSave { Level = 1, PlatformNumber = 0, PosInGrid = new(r, col) });
@@ -116,7 +116,7 @@ public class BuyTests
     {
         using var f = new DestroyerFixture();
         var c = f.Controller;
-        c._maxCount = 20;
+        c.Setup(maxCount: 20, destroyerTarget: c.DestroyerTarget, rayToTarget: c.RayToTarget, reachMarks: c.ReachMarks);
         f.UntilRewardedReady();
         f.Gold.SetMoney(c.CostNext - 1);
 

@@ -126,7 +126,7 @@ public class LevelScreenTests
     {
         using var f = new DestroyerFixture();
         f.UntilRewardedReady();
-        f.Controller._maxCount = 2;
+        f.Controller.Setup(maxCount: 2, destroyerTarget: f.Controller.DestroyerTarget, rayToTarget: f.Controller.RayToTarget, reachMarks: f.Controller.ReachMarks);
         var b = Screen._buyDestroyerBtn!;
         f.Gold.SetMoney(1000);
         for (var i = 0; i < 3; i++) ScreenTaps.Tap(f.Level.Shell, b);
