@@ -212,6 +212,27 @@ public class TutorialFlowTests
         Assert.Empty(f.Ui.StoppedCarriers);
     }
 
+    [Fact]
+    public void Carriers_held_for_their_merge_when_the_level_scene_goes_leave_no_error()
+    {
+        using var f = new TutorialFixture(done: TutorialFixture.Before(Pref.TUTORIAL_MARGE_TRANSPORT));
+        f.BuyCarriers(4);
+        f.Step(2);
+        var carriers = f.Transports.Objects.ToArray();
+        for (var i = 0; i < carriers.Length; i++)
+        {
+            carriers[i].StopMove();
+            carriers[i].Transform.Position = f.OpenGround + new Vector3(3f * i, 0f, 0f);
+            carriers[i].Move();
+        }
+        f.UntilHand();
+        Assert.NotEmpty(f.Ui.StoppedCarriers);
+
+        f.Runtime.Scenes.Load(Constants.Levels.LEVEL);
+        f.Step(3);
+        Assert.DoesNotContain(f.Runtime.Log.Recent, l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+
     // Held still out of sight, or under the level screen, they could never be picked up.
     [Fact]
     public void The_carriers_lesson_waits_until_both_carriers_can_be_reached_before_holding_them()
