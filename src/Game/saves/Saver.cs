@@ -70,6 +70,9 @@ public static class Saver
 
     private static void Store(Runtime runtime, LevelSave save, string text)
     {
+        // A save point starts from a store with no write in flight, so its own write starts at
+        // the next flush: a pause's flush does not wait for a frame a minimised window never runs.
+        runtime.Prefs.WaitForWrite();
         SaveSession.Of(runtime).LastSaved = save;
         // The shell lives in the start-up scene; a level scene built alone has none.
         var shell = GameManager.Instance;

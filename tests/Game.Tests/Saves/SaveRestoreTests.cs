@@ -219,6 +219,29 @@ public class SaveRestoreTests
     }
 
     [Fact]
+    public void The_save_at_a_pause_goes_to_disk_though_a_long_write_was_still_going_on_and_no_frame_follows()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        using var f = new DestroyerFixture(1, dataDir: folder.Path, clock: clock);
+        var prefs = f.Runtime.Prefs;
+        prefs.WritesBehind = true;
+        // Tens of megabytes: the write is still going on when the window is minimised.
+        prefs.SetString("Filler", new string('x', 40_000_000));
+        f.Step();
+        f.Buy();
+        clock.Advance(TimeSpan.FromSeconds(2));
+        f.Runtime.SetPaused(true);
+        var atPause = Doc(f.Runtime);
+        Assert.Single(SaveDocument.Read(atPause).Save!.Destroyers);
+
+        // Minimised: no frame runs, only the writes going on finish.
+        prefs.WaitForWrite();
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(atPause, new PreferencesStore(folder.Path, null).GetString(Constants.Pref.SAVE));
+    }
+
+    [Fact]
     public void A_failed_save_is_tried_again_at_the_next_save_point_even_with_nothing_changed_since()
     {
         using var folder = new SaveFolder();
