@@ -62,7 +62,7 @@ if (startIn != null)
 {
     // A child run: one start in the window on the folder; "fresh" or "restore" in --only.
     var r = RestoreWindow.Run(startIn, fresh: only == "fresh");
-    Console.WriteLine(FormattableString.Invariant($"RESULT {r.ReadySeconds:0.000} {r.LongestMs:0.0} {r.LongestAfterBuildMs:0.0} {r.LongestHiddenMs:0.0} {r.CpuSeconds:0.00} {r.Frames} {r.Floor}"));
+    Console.WriteLine(FormattableString.Invariant($"RESULT {r.ReadySeconds:0.000} {r.LongestMs:0.0} {r.LongestAfterBuildMs:0.0} {r.LongestHiddenMs:0.0} {r.CpuSeconds:0.00} {r.Frames} {r.Floor} {r.P99Ms:0.0}"));
     return 0;
 }
 
@@ -164,7 +164,7 @@ int Restores(int rounds, int floor)
     var root = Path.Combine(Path.GetTempPath(), "cragbreak-restore-window-" + Guid.NewGuid().ToString("N"));
     var save = Path.Combine(root, "save");
     // Written a moment before each restore starts, as a player's last session would have left it.
-    Console.WriteLine($"{"round",5} {"start",-8} {"ready s",8} {"longest ms",11} {"after build ms",15} {"hidden ms",10} {"cpu s",7} {"frames",7} {"floor",6}");
+    Console.WriteLine($"{"round",5} {"start",-8} {"ready s",8} {"longest ms",11} {"after build ms",15} {"hidden ms",10} {"cpu s",7} {"frames",7} {"floor",6} {"p99 ms",7}");
     try
     {
         for (var r = 1; r <= rounds; r++)
@@ -175,7 +175,7 @@ int Restores(int rounds, int floor)
                 if (kind == "restore") Bench.BigSave.Make(dir, floor, DateTime.UtcNow);
                 else Directory.CreateDirectory(dir);
                 var parts = ChildLine(["--only", kind, "--start-in", dir], $"the {kind} start");
-                Console.WriteLine($"{r,5} {kind,-8} {parts[1],8} {parts[2],11} {parts[3],15} {parts[4],10} {parts[5],7} {parts[6],7} {parts[7],6}");
+                Console.WriteLine($"{r,5} {kind,-8} {parts[1],8} {parts[2],11} {parts[3],15} {parts[4],10} {parts[5],7} {parts[6],7} {parts[7],6} {parts[8],7}");
             }
         }
     }

@@ -164,6 +164,8 @@ public sealed class RaylibHost : IDisposable
             _antialias?.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
             R.ClearBackground(bg);
             if (!RenderWorld.Of(_runtime).Covered) _scene!.Draw(_runtime, Phases);
+            // A level built behind the cover reaches the drawer a little each frame.
+            else _scene!.Prepare(_runtime);
             _antialias?.End();
             Phases?.Mark(FramePhases.Filter);
             _ui!.Draw(_runtime);

@@ -79,9 +79,8 @@ internal sealed class SceneDrawer : IDisposable
             var textured = batch.Material?.Texture != null;
             var facing = cube && !textured ? 1 : 0;
             Bevel? bevel = cube ? batch.Material?.Bevel : null;
-            // A bevel of blocks splits its batch: faces of one block skip the block search.
             var blocks = bevel is { Cell: > 0f };
-            drawer.Sync(batch, blocks ? bevel!.Value.Cell * OneBlockMargin : float.PositiveInfinity);
+            drawer.Sync(batch, SmallUpTo(bevel));
             var into = batch.Material is { IsTransparent: true } ? _transparent : _opaque;
             var mayCoarsen = MeshGeometry.HasCoarse(batch.Mesh);
             var bounds = batch.Mesh.Bounds;
@@ -124,6 +123,33 @@ internal sealed class SceneDrawer : IDisposable
         _meshes.EndFrame();
         _textures.EndFrame();
     }
+
+    /// <summary>
+    /// While a cover hides the world: brings the batches' instances up to date without drawing, a
+    /// few batches a frame in turn, so the frame the cover lifts sends only what changed since,
+    /// not a whole level built behind it, and no covered frame pays for all of it.
+    /// </summary>
+    public void Prepare(Runtime runtime)
+    {
+        var batches = RenderWorld.Of(runtime).Batches;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var n = 0; n < batches.Count; n++)
+        {
+            _prepareNext = (_prepareNext + 1) % batches.Count;
+            var batch = batches[_prepareNext];
+            if (batch.Count == 0) continue;
+            DrawerFor(batch).Sync(batch, SmallUpTo(batch.Mesh.Shape == MeshShape.Cube ? batch.Material?.Bevel : null));
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PrepareMilliseconds) break;
+        }
+        PruneDrawers();
+    }
+
+    // What a covered frame spends on bringing the batches up to date, and where it goes on next.
+    private const double PrepareMilliseconds = 3;
+    private int _prepareNext;
+
+    // A bevel of blocks splits its batch: faces of one block skip the block search.
+    private static float SmallUpTo(Bevel? bevel) => bevel is { Cell: > 0f } b ? b.Cell * OneBlockMargin : float.PositiveInfinity;
 
     // The frustum raylib set up, slid sideways: the picture moves by the camera's lens shift
     // (a share of the window) while the view stays where it looks.

@@ -14,6 +14,8 @@ internal static class WindowRun
             return 2;
         }
         using var rt = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = cl.Seed, LocalClock = cl.LocalClock(), FirstLogLine = GameSetup.FirstLogLine });
+        // The save's multi-megabyte writes go on behind the frames; a seeded run keeps them in step.
+        rt.Prefs.WritesBehind = cl.Seed == null;
         var start = GameSetup.Register(rt, cl.Scene, cl.Skin, out var error);
         if (start == null) return CommandLine.Refuse(error!);
         if (cl.OpenDebugger) GameSetup.OpenDebuggerAtStart(rt);

@@ -92,14 +92,34 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
+    /// A plain flush only starts the write: a worker makes the file's bytes from a copy of the
+    /// entries and writes them while the frames go on. A flush with retry, a quit's, waits for it and writes
+    /// whatever is left. For the window, where a multi-megabyte write would stall a frame; a
+    /// seeded game keeps its writes in the frame so its log replays line for line.
+    /// </summary>
+    public bool WritesBehind { get; set; }
+
+    // The write a worker is making, and what it failed with; none when it is on disk. Its
+    // buffer is the worker's alone: one write goes on at a time.
+    private Task<Exception?>? _writing;
+    private ArrayBufferWriter<byte>? _behindBuffer;
+
+    /// <summary>
     /// Writes the file if anything changed since the last write. A failed write keeps the changes
     /// and logs one line; the store tries again at the next flush that brings new changes (or
     /// at once with <paramref name="retry"/>), and says so in the log when it succeeds again.
     /// </summary>
-    /// <returns>Whether every change is on disk now.</returns>
+    /// <returns>Whether every change is on disk now (never while a write goes on behind).</returns>
     public bool Flush(bool retry = false)
     {
         if (FilePath == null) { IsDirty = false; return true; }
+        var behind = WritesBehind && !retry;
+        if (_writing != null)
+        {
+            // One write at a time: what changed meanwhile goes at a flush after it.
+            if (behind && !_writing.IsCompleted) return false;
+            Settle();
+        }
         if (!IsDirty) return true;
         retry |= _retryNext;
         _retryNext = false;
@@ -112,23 +132,78 @@ public sealed class PreferencesStore
             _writeFailed = _heldBack = true;
             return false;
         }
+        var target = WriteTarget(FilePath);
+        if (behind)
+        {
+            // The values are strings and boxed numbers, never changed in place: a copy of the
+            // entries is the store as it stands, and the worker makes the file's bytes from it.
+            var values = _values.ToArray();
+            var buffer = _behindBuffer ??= new ArrayBufferWriter<byte>(4096);
+            IsDirty = false;
+            _writing = StartWrite(target, values, buffer);
+            return false;
+        }
+        if (WriteOut(target, Serialize()) is { } failure)
+        {
+            Failed(failure);
+            return false;
+        }
+        IsDirty = false;
+        Written();
+        return true;
+    }
+
+    /// <summary>Waits for a write going on behind and takes in how it ended; at once when there is none.</summary>
+    public void WaitForWrite()
+    {
+        if (_writing != null) Settle();
+    }
+
+    // Apart from the flush, so a flush with nothing to write makes no closure. A thread of its
+    // own, as the physics may keep every pool thread busy.
+    private static Task<Exception?> StartWrite(string target, KeyValuePair<string, object>[] values, ArrayBufferWriter<byte> buffer) =>
+        Task.Factory.StartNew(() => WriteOut(target, Serialize(values, buffer)), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static Exception? WriteOut(string target, ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            AtomicFile.Write(WriteTarget(FilePath), Serialize());
-            IsDirty = false;
-            LastFailure = null;
-            if (_writeFailed && !_heldBack) _log?.Info("preferences written again");
-            _writeFailed = _heldBack = false;
-            return true;
+            AtomicFile.Write(target, bytes);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailed || _heldBack) _log?.Error($"preferences not written, kept for the next save: {e.Message}");
-            LastFailure = e.Message;
-            _writeFailed = true;
-            _heldBack = false;
-            return false;
+            return e;
         }
+    }
+
+    // The worker's write is over: its failure puts the changes it carried back among the unwritten.
+    private void Settle()
+    {
+        var failure = _writing!.GetAwaiter().GetResult();
+        _writing = null;
+        if (failure == null)
+        {
+            Written();
+            return;
+        }
+        IsDirty = true;
+        Failed(failure);
+    }
+
+    private void Written()
+    {
+        LastFailure = null;
+        if (_writeFailed && !_heldBack) _log?.Info("preferences written again");
+        _writeFailed = _heldBack = false;
+    }
+
+    private void Failed(Exception e)
+    {
+        if (!_writeFailed || _heldBack) _log?.Error($"preferences not written, kept for the next save: {e.Message}");
+        LastFailure = e.Message;
+        _writeFailed = true;
+        _heldBack = false;
     }
 
     /// <summary>
@@ -165,25 +240,27 @@ public sealed class PreferencesStore
     public void RetryAtNextFlush() => _retryNext = true;
 
     /// <summary>The file's bytes, in a buffer the next call writes over.</summary>
-    internal ReadOnlySpan<byte> Serialize()
+    internal ReadOnlySpan<byte> Serialize() => Serialize(_values, _buffer ??= new ArrayBufferWriter<byte>(4096));
+
+    // The values in key order; the buffer is written over.
+    private static ReadOnlySpan<byte> Serialize(IEnumerable<KeyValuePair<string, object>> values, ArrayBufferWriter<byte> buffer)
     {
-        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            WriteSection<int>(w, "int", (k, v) => w.WriteNumber(k, v));
-            WriteSection<float>(w, "float", (k, v) => w.WriteNumber(k, v));
-            WriteSection<string>(w, "string", (k, v) => w.WriteString(k, v));
+            WriteSection<int>(w, values, "int", (k, v) => w.WriteNumber(k, v));
+            WriteSection<float>(w, values, "float", (k, v) => w.WriteNumber(k, v));
+            WriteSection<string>(w, values, "string", (k, v) => w.WriteString(k, v));
             w.WriteEndObject();
         }
         return buffer.WrittenSpan;
     }
 
-    private void WriteSection<T>(Utf8JsonWriter w, string name, Action<string, T> write)
+    private static void WriteSection<T>(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, object>> values, string name, Action<string, T> write)
     {
         w.WriteStartObject(name);
-        foreach (var (k, v) in _values)
+        foreach (var (k, v) in values)
             if (v is T t) write(k, t);
         w.WriteEndObject();
     }

@@ -110,7 +110,7 @@ public sealed class LevelGenerator : Component
         // The restore's last step, the store of a whole document and the map each take a frame
         // of their own, so none of them stretches a frame behind the loading bar.
         yield return null;
-        Saves.Saver.Save();
+        yield return Saves.Saver.SaveInSteps();
         yield return null;
         Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
         LevelManager.Instance?.ZeroingXPopup();

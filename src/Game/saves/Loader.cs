@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -21,6 +22,11 @@ public static class Loader
     private const float FLOOR_BAR_FROM = 0.7f;
     private const float FLOOR_BAR_TO = 0.9f;
     private const float FLOOR_BAR_TIME = 0.5f;
+    // What laying the floor and placing the units may take of a frame, and how many bricks go
+    // between two looks at the clock.
+    private static readonly TimeSpan FloorFrameBudget = TimeSpan.FromMilliseconds(6);
+    private static readonly TimeSpan UnitsFrameBudget = TimeSpan.FromMilliseconds(6);
+    private const int FLOOR_BUDGET_CHECK = 50;
 
     /// <summary>The document the current game is restoring, while a restore runs.</summary>
     public static LevelSave? Current => SaveSession.Of(Runtime.Current).Restoring;
@@ -138,23 +144,31 @@ public static class Loader
             generator.Platform.StartEndLandCorrect();
             platforms.NowPlatformNumber = Math.Clamp(save.NowPlatform, 0, Math.Max(platforms.Count - 1, 0));
 
+            // A unit costs about a millisecond: a game places them while the frame's budget lasts.
+            var frame = new FrameBudget(runtime.Options.Seed == null ? UnitsFrameBudget : null);
             foreach (var shaft in save.Shaft)
             {
                 objects.Shaft?.LoadShaft(shaft);
+                if (!frame.Spent) continue;
                 yield return null;
+                frame.Restart();
             }
 
             foreach (var destroyer in save.Destroyers)
             {
                 objects.Destroyers?.LoadDestroyer(destroyer);
+                if (!frame.Spent) continue;
                 yield return null;
+                frame.Restart();
             }
 
             if (objects.Transports != null) objects.Transports.CostNext = save.TransportCost;
             foreach (var transport in save.Transport)
             {
                 objects.Transports?.LoadTransport(transport);
+                if (!frame.Spent) continue;
                 yield return null;
+                frame.Restart();
             }
 
             // Instants, not wall-clock readings: a change of offset while away adds nothing.
@@ -169,19 +183,31 @@ public static class Loader
             loading?.ChangeNewPercent(FLOOR_BAR_FROM, 1f);
             yield return null;
 
-            // A big floor is laid over frames, in its order, the bar moving on as it goes.
+            // A big floor is laid over frames, in its order, the bar moving on as it goes. A brick
+            // costs a few microseconds, so beyond the set count a frame a game goes on laying
+            // until the frame's budget is spent; a seeded one keeps to the count, so its replay
+            // repeats frame for frame.
             var floor = objects.Floor;
             if (floor != null)
             {
                 var perFrame = floor.LoadPerFrame;
                 var bricks = save.BrickOnFloor;
                 floor.PlanLoad(bricks.Count);
+                var floorFrame = new FrameBudget(runtime.Options.Seed == null ? FloorFrameBudget : null);
+                var laid = 0;
                 for (var i = 0; i < bricks.Count; i++)
                 {
                     floor.LoadBrick(bricks[i]);
-                    if ((i + 1) % perFrame != 0 && i + 1 != bricks.Count) continue;
+                    laid++;
+                    if (i + 1 != bricks.Count)
+                    {
+                        if (laid < perFrame) continue;
+                        if (floorFrame.Budgeted && (laid % FLOOR_BUDGET_CHECK != 0 || !floorFrame.Spent)) continue;
+                    }
                     loading?.ChangeNewPercent(FLOOR_BAR_FROM + (FLOOR_BAR_TO - FLOOR_BAR_FROM) * (i + 1) / bricks.Count, FLOOR_BAR_TIME);
                     yield return null;
+                    floorFrame.Restart();
+                    laid = 0;
                 }
             }
 
@@ -232,4 +258,20 @@ public static class Loader
         if (now.Crag.IsBrickInWalls) return;
         now.ShowRunOutButton();
     }
+}
+
+/// <summary>
+/// Where one frame's share of a restore step ends: after each piece with no budget (a seeded game,
+/// whose replay must repeat frame for frame), else once the frame's budget is spent.
+/// </summary>
+internal sealed class FrameBudget(TimeSpan? budget)
+{
+    private long _start = Stopwatch.GetTimestamp();
+
+    public bool Budgeted => budget != null;
+
+    public bool Spent => budget is not { } b || Stopwatch.GetElapsedTime(_start) >= b;
+
+    /// <summary>The next frame's share starts now.</summary>
+    public void Restart() => _start = Stopwatch.GetTimestamp();
 }

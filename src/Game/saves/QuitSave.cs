@@ -13,6 +13,8 @@ public static class QuitSave
     /// <summary>Null when every change is on disk; else the one line saying what was lost.</summary>
     public static string? Check(Runtime runtime)
     {
+        // A backup still being written is part of what is on disk.
+        SaveBackups.For(runtime)?.WaitForWrite();
         if (runtime.Prefs.Flush(retry: true)) return null;
         var reason = runtime.Prefs.LastFailure ?? "the preferences could not be written";
         var last = LastGood(runtime);

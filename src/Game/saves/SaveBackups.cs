@@ -23,6 +23,9 @@ public sealed class SaveBackups
     private bool _failed;
     // A document is written at every save and is most of a megabyte: its bytes go through one kept buffer.
     private byte[] _bytes = [];
+    // The backup a worker is writing, and its document.
+    private Task<Exception?>? _writing;
+    private string? _writingText;
 
     private readonly Func<bool> _mayWrite;
 
@@ -39,7 +42,13 @@ public sealed class SaveBackups
     {
         var folder = runtime.Options.DataDir;
         if (folder == null) return null;
-        return runtime.GetOrAddService(rt => new SaveBackups(folder, rt.Log, rt.LocalClock, rt.HoldDataFolder));
+        return runtime.GetOrAddService(rt =>
+        {
+            var backups = new SaveBackups(folder, rt.Log, rt.LocalClock, rt.HoldDataFolder);
+            // A backup still being written when the game ends is finished first.
+            rt.Disposing += backups.WaitForWrite;
+            return backups;
+        });
     }
 
     /// <summary>The backup files, newest first.</summary>
@@ -56,25 +65,61 @@ public sealed class SaveBackups
         return found.Select(f => f.Path).ToList();
     }
 
-    /// <summary>Writes the document as the newest backup and drops all but the last three.</summary>
-    public void Keep(string text)
+    /// <summary>
+    /// Writes the document as the newest backup and drops all but the last three. With
+    /// <paramref name="behind"/> a worker does it while the frames go on (one backup at a time;
+    /// <see cref="WaitForWrite"/> at quit).
+    /// </summary>
+    public void Keep(string text, bool behind = false)
     {
+        WaitForWrite();
         // A folder another game holds now is not written: it would take that game's backups.
         if (text == _last || !_mayWrite()) return;
+        if (!behind)
+        {
+            Settle(text, Write(text));
+            return;
+        }
+        // A thread of its own, as the physics may keep every pool thread busy.
+        _writing = Task.Factory.StartNew(() => Write(text), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _writingText = text;
+    }
+
+    /// <summary>Waits for a backup a worker is writing and logs how it went; at once when there is none.</summary>
+    public void WaitForWrite()
+    {
+        if (_writing == null) return;
+        var failure = _writing.GetAwaiter().GetResult();
+        _writing = null;
+        Settle(_writingText!, failure);
+    }
+
+    private Exception? Write(string text)
+    {
         try
         {
             var files = Files();
             var next = files.Count == 0 ? 1 : SequenceOf(files[0])!.Value + 1;
             AtomicFile.Write(Path.Combine(_folder, Name(next)), Utf8(text));
-            _last = text;
             foreach (var old in Files().Skip(KEEP)) File.Delete(old);
-            _failed = false;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failed) _log.Error($"save backup not written: {e.Message}");
-            _failed = true;
+            return e;
         }
+    }
+
+    private void Settle(string text, Exception? failure)
+    {
+        if (failure == null)
+        {
+            _last = text;
+            _failed = false;
+            return;
+        }
+        if (!_failed) _log.Error($"save backup not written: {failure.Message}");
+        _failed = true;
     }
 
     private ReadOnlySpan<byte> Utf8(string text)

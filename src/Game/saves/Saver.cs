@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Engine;
 using Global;
@@ -30,13 +31,49 @@ public static class Saver
     public static bool Save()
     {
         var runtime = Runtime.Current;
-        if (runtime == null) return false;
-        var platforms = Singleton.Required<LevelObjects>().Platform;
-        if (platforms == null || platforms.Count == 0) return false;
-
+        if (runtime == null || !HasLevel()) return false;
         var save = Snapshot(runtime);
+        Store(runtime, save, SaveDocument.Write(save));
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="Save"/> as steps of a build behind the loading bar: the snapshot in a frame of
+    /// its own, the document's text (megabytes for a big floor) on a worker thread while the
+    /// frames go on, then the store.
+    /// </summary>
+    public static IEnumerator SaveInSteps()
+    {
+        var runtime = Runtime.Current;
+        if (runtime == null || !HasLevel()) yield break;
+        // What the frame before set going (the away popup opening) has its frame to itself.
+        yield return null;
+        var save = Snapshot(runtime);
+        yield return null;
+        string text;
+        // Only where the store writes behind the frames too (the window, unseeded): a seeded
+        // game must replay frame for frame, and headless a frame shows nothing and waiting for
+        // a thread would only spend game time.
+        if (!runtime.Prefs.WritesBehind) text = SaveDocument.Write(save);
+        else
+        {
+            // The snapshot is the worker's alone: nothing in the game holds it until it is stored.
+            // A thread of its own, as the physics may keep every pool thread busy.
+            var writing = Task.Factory.StartNew(() => SaveDocument.Write(save), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            while (!writing.IsCompleted) yield return null;
+            text = writing.GetAwaiter().GetResult();
+        }
+        Store(runtime, save, text);
+    }
+
+    private static bool HasLevel() => Singleton.Required<LevelObjects>().Platform is { Count: > 0 };
+
+    private static void Store(Runtime runtime, LevelSave save, string text)
+    {
+        // A save point starts from a store with no write in flight, so its own write starts at
+        // the next flush: a pause's flush does not wait for a frame a minimised window never runs.
+        runtime.Prefs.WaitForWrite();
         SaveSession.Of(runtime).LastSaved = save;
-        var text = SaveDocument.Write(save);
         // The shell lives in the start-up scene; a level scene built alone has none.
         var shell = GameManager.Instance;
         if (shell != null) runtime.Prefs.SetFloat(Constants.Pref.TIME, float.IsFinite(shell.Timer) ? shell.Timer : 0f);
@@ -45,8 +82,8 @@ public static class Saver
         UI.Stats.SessionStats.Of(runtime).Store();
         // A save point: written at the end of the frame, tried again after a failed write even with nothing new.
         runtime.Prefs.RetryAtNextFlush();
-        SaveBackups.For(runtime)?.Keep(text);
-        return true;
+        // Where the store writes behind the frame, so does the backup.
+        SaveBackups.For(runtime)?.Keep(text, behind: runtime.Prefs.WritesBehind);
     }
 
     /// <summary>The document of the level as it stands, not stored.</summary>

@@ -192,6 +192,56 @@ public class SaveRestoreTests
     }
 
     [Fact]
+    public void Saves_written_behind_the_frames_are_all_on_disk_once_the_game_has_quit()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        string stored;
+        using (var f = new DestroyerFixture(1, dataDir: folder.Path, clock: clock))
+        {
+            f.Runtime.Prefs.WritesBehind = true;
+            for (var i = 0; i < 3; i++)
+            {
+                f.Buy();
+                clock.Advance(TimeSpan.FromSeconds(2));
+                // Saved and flushed in one frame each: every write may still be going on at the next.
+                Singleton.Required<UIManager>().LevelUI!.SaveLevel();
+                f.Step();
+            }
+            stored = Doc(f.Runtime);
+            Assert.Equal(3, SaveDocument.Read(stored).Save!.Destroyers.Count);
+            Assert.Null(QuitSave.Check(f.Runtime));
+        }
+
+        Assert.Equal(stored, new PreferencesStore(folder.Path, null).GetString(Constants.Pref.SAVE));
+        Assert.Equal(SaveBackups.KEEP, folder.Files("save-backup-*.json").Length);
+        Assert.Equal(stored, File.ReadAllText(folder.Files("save-backup-*.json").Max()!));
+    }
+
+    [Fact]
+    public void The_save_at_a_pause_goes_to_disk_though_a_long_write_was_still_going_on_and_no_frame_follows()
+    {
+        using var folder = new SaveFolder();
+        var clock = new ManualLocalClock(Start);
+        using var f = new DestroyerFixture(1, dataDir: folder.Path, clock: clock);
+        var prefs = f.Runtime.Prefs;
+        prefs.WritesBehind = true;
+        // Tens of megabytes: the write is still going on when the window is minimised.
+        prefs.SetString("Filler", new string('x', 40_000_000));
+        f.Step();
+        f.Buy();
+        clock.Advance(TimeSpan.FromSeconds(2));
+        f.Runtime.SetPaused(true);
+        var atPause = Doc(f.Runtime);
+        Assert.Single(SaveDocument.Read(atPause).Save!.Destroyers);
+
+        // Minimised: no frame runs, only the writes going on finish.
+        prefs.WaitForWrite();
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(atPause, new PreferencesStore(folder.Path, null).GetString(Constants.Pref.SAVE));
+    }
+
+    [Fact]
     public void A_failed_save_is_tried_again_at_the_next_save_point_even_with_nothing_changed_since()
     {
         using var folder = new SaveFolder();
