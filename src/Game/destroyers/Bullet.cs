@@ -130,14 +130,14 @@ public sealed class Bullet : Component
     /// <summary>A burst for this level at the brick (or here, without one), handed back when it ends.</summary>
     public void ActiveBreakParticle(Brick? brick)
     {
-        var effects = LevelObjects.Instance?.Particle;
+        var effects = Singleton.Required<LevelObjects>().Particle;
         if (effects == null) return;
         var effect = effects.GetBulletParticle(_level);
         effect.Transform.Position = brick != null ? brick.Position : Transform.Position;
         var material = brick?.Renderer?.Material;
         if (material != null) effect.SetColor(material.Color);
         effect.OnComplete = effect.HandBack;
-        effect.Play(SoundManager.Instance?.Clips.Bang);
+        effect.Play(Singleton.Required<SoundManager>().Clips.Bang);
     }
 
     /// <summary>The arc from start to end, and two more steps along its last one.</summary>
