@@ -40,10 +40,12 @@ public sealed class Bullet : Component
     private float _elapsed;
     private int _segment;
 
-    private enum Flight { None, Straight, Arc }
     private bool _setUp;
 
+    private enum Flight { None, Straight, Arc }
+
     /// <summary>Its trail and its flight times: the whole flight, and the longest it may last.</summary>
+    /// <param name="trail">None on a bullet that leaves no trail.</param>
     internal void Setup(TrailRenderer? trail, float flightTime, float maxFlightTime)
     {
         _trailRenderer = trail;
