@@ -369,8 +369,7 @@ public static class DestroyerTemplates
             directionStart: start,
             direction: direction,
             timeToRotate: CatapultTurnTime,
-            audioSource: frame.GameObject.AddComponent<AudioSource>());
-        catapult.SetupArm(
+            audioSource: frame.GameObject.AddComponent<AudioSource>(),
             ballIn: ball.GameObject,
             arm: arm,
             rest: ArmRest,
