@@ -247,8 +247,7 @@ public class WallBench
         new Template("LevelGenerator", g =>
         {
             var generator = g.AddComponent<LevelGenerator>();
-            generator._brickGenerator = systems.BrickGenerator;
-            generator._wallGenerator = systems.WallGenerator;
+            generator.Setup(walls: systems.WallGenerator, bricks: systems.BrickGenerator);
             generator.Enabled = false;
         }).Create();
         var crag = WallTemplates.CragTemplate(new Material(Color.Gray, "Rock")).Create().GetComponent<Crag>()!;

@@ -40,10 +40,12 @@ public sealed class Bullet : Component
     private float _elapsed;
     private int _segment;
 
-    private enum Flight { None, Straight, Arc }
     private bool _setUp;
 
+    private enum Flight { None, Straight, Arc }
+
     /// <summary>Its trail and its flight times: the whole flight, and the longest it may last.</summary>
+    /// <param name="trail">None on a bullet that leaves no trail.</param>
     internal void Setup(TrailRenderer? trail, float flightTime, float maxFlightTime)
     {
         _trailRenderer = trail;
@@ -130,13 +132,13 @@ public sealed class Bullet : Component
     /// <summary>A burst for this level at the brick (or here, without one), handed back when it ends.</summary>
     public void ActiveBreakParticle(Brick? brick)
     {
-        var effects = LevelObjects.Instance?.Particle;
+        var effects = Singleton.Required<LevelObjects>().Particle;
         if (effects == null) return;
         var effect = effects.GetBulletParticle(_level);
         effect.Transform.Position = brick != null ? brick.Position : Transform.Position;
         var material = brick?.Renderer?.Material;
         if (material != null) effect.SetColor(material.Color);
-        effect.Play(SoundManager.Instance?.Clips.Bang, onComplete: effect.HandBack);
+        effect.Play(Singleton.Required<SoundManager>().Clips.Bang, onComplete: effect.HandBack);
     }
 
     /// <summary>The arc from start to end, and two more steps along its last one.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Global;
+using Levels.Bullets;
 using Levels.Walls;
 
 namespace Levels.Guns;
@@ -31,11 +33,15 @@ public sealed class Catapult : Gun
 
     private enum Arm { Rest, Throw, Back }
 
-    /// <summary>The arm, its ball and its swing, on top of the weapon's own set-up.</summary>
+    /// <summary>The weapon's parts, as a gun's, then the arm, the ball in its cup and the swing.</summary>
     /// <param name="rest">The arm's rest pose, back where it swings to.</param>
     /// <param name="release">The arm's pose at the end of the throw, where the ball goes.</param>
-    internal void SetupArm(GameObject ballIn, Transform arm, Vector3 rest, Vector3 release, float throwTime, float backTime)
+    internal void Setup(Bullet bullet, Transform shotPoint, Transform lookAt, Transform directionStart, Transform direction,
+        float timeToRotate, AudioSource audioSource, GameObject ballIn, Transform arm, Vector3 rest, Vector3 release,
+        float throwTime, float backTime)
     {
+        Setup(bullet: bullet, shotPoint: shotPoint, lookAt: lookAt, directionStart: directionStart, direction: direction,
+            timeToRotate: timeToRotate, audioSource: audioSource);
         _canNonBallIn = ballIn;
         _catapult = arm;
         _fromRotate = rest;

@@ -51,8 +51,8 @@ public sealed class Destroyer : GridElement
 
     // The firing loop runs in the frame hub, not in this unit's own update: there every unit
     // picks its target before any bullet of the frame flies, in the order the units began to
-    // shoot; from their own updates a unit would see the bricks that units before it had just
-    // knocked out, and the seeded play would change.
+    // shoot. From its own update a unit fires after the bullets and units started before it
+    // have run, and the seeded play changes.
     private Updater? _hookedOn;
     private Action? _shotEveryTime;
     private LevelManager? _manager;

@@ -113,7 +113,7 @@ public class Gun : Component
         BulletFly(brick);
         _isShot = false;
         // Guns and catapults make the same sound.
-        if (SoundManager.Instance?.Clips.ShotCatapult is { } clip) _audioSource?.PlayOneShot(clip);
+        if (Singleton.Required<SoundManager>().Clips.ShotCatapult is { } clip) _audioSource?.PlayOneShot(clip);
     }
 
     public virtual void BulletFly(Brick brick) => Bullet.Shot(brick);

@@ -157,7 +157,7 @@ public sealed class DragObjects : Component,
 
     private Camera? ViewCamera => _camera != null && !_camera.IsDestroyed ? _camera : _camera = Camera.Main;
 
-    // Read at first use: the router is made before the camera rig in the level's build.
+    // Read at first use, so a router made before the camera rig and the screens still finds them.
     private CameraMove CameraRig => _cameraMove ??= Singleton.Required<CameraMove>();
     private UIManager Screens => _screens ??= Singleton.Required<UIManager>();
 

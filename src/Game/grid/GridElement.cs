@@ -78,7 +78,6 @@ public class GridElement : Component, ILevelUp, IDrag
     public GridBlock? NextBlock => _nextBlock;
 
     public GridElement? MargeElement => _marge;
-    public GridElement? SwapElement => _swapElem;
     public bool IsSwap => _swap;
 
     public GridPlatform? NowGrid => _nowGrid;

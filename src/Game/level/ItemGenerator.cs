@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using Levels.GridElements;
 
 namespace Levels.Generators;
@@ -9,7 +10,18 @@ namespace Levels.Generators;
 /// </summary>
 public class ItemGenerator<T> : Component where T : Component, ILevelUp
 {
-    internal List<T> _itemPref = new();
+    private readonly List<T> _itemPref = new();
+    private bool _setUp;
+
+    /// <summary>The templates by level, the first for level 1.</summary>
+    internal void Setup(IEnumerable<T> templates)
+    {
+        _itemPref.Clear();
+        _itemPref.AddRange(templates);
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public IReadOnlyList<T> Templates => _itemPref;
 

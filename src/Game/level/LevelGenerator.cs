@@ -20,15 +20,31 @@ public sealed class LevelGenerator : Component
 
     public static LevelGenerator? Instance => Singleton.Of<LevelGenerator>();
 
-    internal PlatformGenerator? _platformGenerator;
-    internal WallGenerator? _wallGenerator;
-    internal BrickGenerator? _brickGenerator;
-    internal DestroyerGenerator? _destroyerGenerator;
-    internal TransportGenerator? _transportGenerator;
-    internal UIGenerator? _uiGenerator;
-    internal ShaftGenerator? _shaftGenerator;
+    private PlatformGenerator? _platformGenerator;
+    private WallGenerator? _wallGenerator;
+    private BrickGenerator? _brickGenerator;
+    private DestroyerGenerator? _destroyerGenerator;
+    private TransportGenerator? _transportGenerator;
+    private UIGenerator? _uiGenerator;
+    private ShaftGenerator? _shaftGenerator;
+    private bool _setUp;
 
-    private Routine? _build;
+
+    /// <summary>The makers the level is built with and the rest of the level uses.</summary>
+    /// <param name="platforms">None, like the makers after it, where only the walls are built (their own test floor and bench).</param>
+    internal void Setup(WallGenerator walls, BrickGenerator bricks, PlatformGenerator? platforms = null,
+        DestroyerGenerator? destroyers = null, TransportGenerator? transports = null, UIGenerator? ui = null,
+        ShaftGenerator? shafts = null)
+    {
+        _wallGenerator = walls;
+        _brickGenerator = bricks;
+        _platformGenerator = platforms;
+        _destroyerGenerator = destroyers;
+        _transportGenerator = transports;
+        _uiGenerator = ui;
+        _shaftGenerator = shafts;
+        _setUp = true;
+    }
 
     public PlatformGenerator Platform => _platformGenerator ?? throw new InvalidOperationException("no platform generator");
     public WallGenerator? Wall => _wallGenerator;
@@ -38,18 +54,18 @@ public sealed class LevelGenerator : Component
     public UIGenerator? UI => _uiGenerator;
     public ShaftGenerator? Shaft => _shaftGenerator;
 
-    /// <summary>True while the build runs.</summary>
-    public bool IsBuilding => _build is { IsRunning: true };
-
+    // The shell and the advertisements belong to the start-up scene: a level scene loaded on its
+    // own (a test's) has neither.
     private static Loading? LoadingUI => GameManager.Instance?.LoadingUI;
 
     protected override void Awake() => Singleton.Claim(this);
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         // A duplicate removes itself only at the end of the frame; it must not build a second level first.
         if (!ReferenceEquals(Instance, this)) return;
-        _build = StartRoutine(BuildLevel());
+        StartRoutine(BuildLevel());
     }
 
     protected override void OnDestroy() => Singleton.Release(this);
@@ -69,19 +85,16 @@ public sealed class LevelGenerator : Component
         else yield return GenerateLevel();
 
         // The processor stands on the map the carriers drive: it is placed before the map is built.
-        LevelObjects.Instance?.ProcessorToMoneyCorrectPosition();
-        LevelManager.Instance?.BuildNavMesh();
+        var manager = Singleton.Required<LevelManager>();
+        Singleton.Required<LevelObjects>().ProcessorToMoneyCorrectPosition();
+        manager.BuildNavMesh();
         LoadingUI?.ChangeNewPercent(1f, 2f);
 
         yield return LoadBricks();
 
         AdsManager.Instance?.ChangeTime();
-        var manager = LevelManager.Instance;
-        if (manager != null)
-        {
-            manager.LevelStatus = LevelStatusType.Play;
-            manager.ZeroingXPopup();
-        }
+        manager.LevelStatus = LevelStatusType.Play;
+        manager.ZeroingXPopup();
         Runtime.Log.Info(restored
             ? $"Level {GameManager.CurrentLevel(Runtime)} ready: restored, {Saves.Loader.SecondsAway.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s away, status Play"
             : $"Level {GameManager.CurrentLevel(Runtime)} ready: fresh, status Play");
@@ -92,12 +105,11 @@ public sealed class LevelGenerator : Component
         LoadingUI?.ChangeNewPercent(0.3f, 2f);
         yield return Platform.GeneratePlatforms();
 
-        var money = LevelMoney.Instance;
         var carried = CarriedGold.Of(Runtime);
-        if (money != null) money.Gold += Constants.Numbers.GOLD_ON_START + carried.Amount;
+        Singleton.Required<LevelMoney>().Gold += Constants.Numbers.GOLD_ON_START + carried.Amount;
         carried.Amount = 0;
 
-        LevelManager.Instance?.ZeroingXPopup();
+        Singleton.Required<LevelManager>().ZeroingXPopup();
         Saves.Saver.Save();
         AnalyticsEvents.LogStartEvent();
         Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
@@ -113,13 +125,13 @@ public sealed class LevelGenerator : Component
         yield return Saves.Saver.SaveInSteps();
         yield return null;
         Runtime.Prefs.SetInt(Constants.Pref.LEVEL_COMPLETE, Constants.Numbers.FALSE);
-        LevelManager.Instance?.ZeroingXPopup();
+        Singleton.Required<LevelManager>().ZeroingXPopup();
     }
 
     /// <summary>5000 bricks into the pool: 1 in the first frame, then 50 a frame.</summary>
     public IEnumerator LoadBricks()
     {
-        var pool = LevelObjects.Instance?.Brick;
+        var pool = Singleton.Required<LevelObjects>().Brick;
         var maker = _brickGenerator;
         if (pool == null || maker == null) yield break;
         for (var i = 0; i < PREFILL_BRICKS; i++)

@@ -15,13 +15,29 @@ public sealed class LevelPlatformController : Component
     /// <summary>The camera is sent to this far before the platform it shows.</summary>
     public static readonly Vector3 CAMERA_OFFSET = new(0f, 0f, -17f);
 
-    internal GameObject? _startLand;
-    internal GameObject? _endLand;
-    internal Material? m1;
-    internal Material? m2;
-    internal Material? m3;
+    private GameObject? _startLand;
+    private GameObject? _endLand;
+    private Material? m1;
+    private Material? m2;
+    private Material? m3;
+    private bool _setUp;
     private readonly List<Platform> _platforms = new();
     private Camera? _camera;
+
+    /// <summary>The end pieces' ground in each skin.</summary>
+    internal sealed record EndGrounds(Material Forrest, Material Desert, Material Ice);
+
+    /// <summary>The ground pieces before and after the row, and their ground by skin.</summary>
+    /// <param name="endLand">None, like the grounds, where only the start of the strip is built (a camera test's).</param>
+    internal void Setup(GameObject startLand, GameObject? endLand, EndGrounds? grounds)
+    {
+        _startLand = startLand;
+        _endLand = endLand;
+        m1 = grounds?.Forrest;
+        m2 = grounds?.Desert;
+        m3 = grounds?.Ice;
+        _setUp = true;
+    }
 
     public int NowPlatformNumber { get; set; }
 
@@ -40,14 +56,15 @@ public sealed class LevelPlatformController : Component
     public void NextPlatform()
     {
         NowPlatformNumber += 1;
-        LevelObjects.Instance?.Destroyers?.CorrectPlatform();
+        var registry = Singleton.Required<LevelObjects>();
+        registry.Destroyers?.CorrectPlatform();
         CameraToNowPlatform();
-        LevelObjects.Instance?.ProcessorToMoneyCorrectPosition();
+        registry.ProcessorToMoneyCorrectPosition();
         // The processor stands in the carriers' way: the map is cut again round its new place.
-        LevelManager.Instance?.BuildNavMesh();
+        Singleton.Required<LevelManager>().BuildNavMesh();
     }
 
-    public void CameraToNowPlatform() => CameraMove.Instance?.LookAt(NowPlatform.Transform.Position + CAMERA_OFFSET);
+    public void CameraToNowPlatform() => Singleton.Required<CameraMove>().LookAt(NowPlatform.Transform.Position + CAMERA_OFFSET);
 
     /// <summary>Ice → m3, Desert → m2, any other skin → m1.</summary>
     public Material? MaterialFor(EnvSkin skin) => skin switch
@@ -61,6 +78,8 @@ public sealed class LevelPlatformController : Component
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
+        // No shell in a bare test scene: the default skin's ground.
         var material = MaterialFor(GameManager.Instance?.Env ?? EnvSkin.Forrest);
         Paint(_startLand, material);
         Paint(_endLand, material);

@@ -19,25 +19,61 @@ public sealed class Platform : Component
 {
     public const string NEXT_WALL = "Next Wall";
 
-    internal GridPlatform? _gridPlatform;
-    internal Crag? _crag;
-    internal GameObject? _startBarrier;
-    internal GameObject? _endBarrier;
-    internal Transform? _spawnPointTransport;
-    internal Transform? _land;
-    internal Transform? _pointProcessorToMoney;
-    internal float _spawnRange;
-    internal GameObject? _leftBarrier;
-    internal GameObject? _rightBarrier;
-    internal Transform? _startBrickPoint;
-    internal Transform? _endBrickPoint;
-    internal Transform? _buttonNextConnect;
-    internal ParticleEmitter? _ps;
+    private GridPlatform? _gridPlatform;
+    private Crag? _crag;
+    private GameObject? _startBarrier;
+    private GameObject? _endBarrier;
+    private Transform? _spawnPointTransport;
+    private Transform? _land;
+    private Transform? _pointProcessorToMoney;
+    private float _spawnRange;
+    private GameObject? _leftBarrier;
+    private GameObject? _rightBarrier;
+    private Transform? _startBrickPoint;
+    private Transform? _endBrickPoint;
+    private Transform? _buttonNextConnect;
+    private ParticleEmitter? _ps;
+    private bool _setUp;
 
     private Crag? _subscribedCrag;
     // The run-out button of a platform is shown once: a restore that finds the crag empty and
     // the crag's own notice must not give two buttons, whose two taps would skip a platform.
     private bool _runOutShown;
+
+    /// <summary>The barriers round the land; the start and end ones stand only at the row's ends.</summary>
+    internal sealed record Barriers(GameObject Start, GameObject End, GameObject Left, GameObject Right);
+
+    /// <summary>
+    /// Where things stand on the platform: the carriers' spawn (and how far to either side of it
+    /// they may appear), the processor, the corners of the box loose bricks are put into, and the
+    /// anchor of its button.
+    /// </summary>
+    internal sealed record Anchors(Transform CarrierSpawn, float SpawnRange, Transform Processor,
+        Transform FloorBricksFrom, Transform FloorBricksTo, Transform NextButton);
+
+    /// <summary>The parts its template built.</summary>
+    /// <param name="crag">None, like the rest after it, on a platform that only carries a grid (the grid's own test floor).</param>
+    internal void Setup(GridPlatform grid, Crag? crag = null, Transform? land = null, Barriers? barriers = null,
+        Anchors? anchors = null, ParticleEmitter? finishEffect = null)
+    {
+        _gridPlatform = grid;
+        _crag = crag;
+        _land = land;
+        _startBarrier = barriers?.Start;
+        _endBarrier = barriers?.End;
+        _leftBarrier = barriers?.Left;
+        _rightBarrier = barriers?.Right;
+        _spawnPointTransport = anchors?.CarrierSpawn;
+        _spawnRange = anchors?.SpawnRange ?? 0f;
+        _pointProcessorToMoney = anchors?.Processor;
+        _startBrickPoint = anchors?.FloorBricksFrom;
+        _endBrickPoint = anchors?.FloorBricksTo;
+        _buttonNextConnect = anchors?.NextButton;
+        _ps = finishEffect;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public bool IsStart { get; set; }
     public bool IsEnd { get; set; }
@@ -118,7 +154,7 @@ public sealed class Platform : Component
 
     public void ActiveNextPlatformButton()
     {
-        var ui = LevelGenerator.Instance?.UI;
+        var ui = Singleton.Required<LevelGenerator>().UI;
         var connect = _buttonNextConnect ?? Transform;
         if (ui == null) return;
         var button = ui.GetButton3D(connect, Button3DType.Next);
@@ -126,7 +162,7 @@ public sealed class Platform : Component
         button.Button.OnClick.AddListener(() =>
         {
             // Only the current platform's button moves on, and never past the last platform.
-            var controller = LevelObjects.Instance?.Platform;
+            var controller = Singleton.Required<LevelObjects>().Platform;
             if (controller != null && controller.NowPlatformNumber == Number && Number + 1 < controller.Count)
                 controller.NextPlatform();
             button.GameObject.SetActive(false);
@@ -142,7 +178,7 @@ public sealed class Platform : Component
             _ps.GameObject.SetActive(true);
             _ps.Play();
         }
-        UI.UIManager.Instance?.OpenAddGoldNextLevelPopup();
+        Singleton.Required<UI.UIManager>().OpenAddGoldNextLevelPopup();
     }
 
     public Vector3 AddToSpawn() => new(Runtime.Random.Range(-_spawnRange, _spawnRange), 0f, 0f);

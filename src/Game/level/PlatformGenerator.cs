@@ -15,10 +15,23 @@ namespace Levels.Generators;
 /// </summary>
 public sealed class PlatformGenerator : Component
 {
-    internal Platform? _platformPref;
-    internal Platform? _platformPref1;
-    internal Platform? _platformPref2;
-    internal Transform? _startPoint;
+    private Platform? _platformPref;
+    private Platform? _platformPref1;
+    private Platform? _platformPref2;
+    private Transform? _startPoint;
+    private bool _setUp;
+
+    /// <summary>The platform template of each skin and where the row starts.</summary>
+    internal void Setup(Platform forrest, Platform desert, Platform ice, Transform startPoint)
+    {
+        _platformPref = forrest;
+        _platformPref1 = desert;
+        _platformPref2 = ice;
+        _startPoint = startPoint;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     private Vector3 StartPoint => (_startPoint ?? Transform).Position;
 
@@ -26,10 +39,11 @@ public sealed class PlatformGenerator : Component
     public float Depth => (_platformPref ?? throw new InvalidOperationException("no platform template")).Land.LocalScale.Z;
 
     private static LevelPlatformController Controller =>
-        LevelObjects.Instance?.Platform ?? throw new InvalidOperationException("no platform controller in the level");
+        Singleton.Required<LevelObjects>().Platform ?? throw new InvalidOperationException("no platform controller in the level");
 
     private int LevelCount => GameManager.CurrentLevel(Runtime);
 
+    // No shell in a bare test scene: the default skin.
     private static EnvSkin Skin => GameManager.Instance?.Env ?? EnvSkin.Forrest;
 
     public int GetCountPlatforms() => LevelLayout.CountPlatforms(LevelCount);
@@ -72,8 +86,8 @@ public sealed class PlatformGenerator : Component
 
     private static void MakeShaft(Crag crag, bool isLeft)
     {
-        var maker = LevelGenerator.Instance?.Shaft;
-        var shafts = LevelObjects.Instance?.Shaft;
+        var maker = Singleton.Required<LevelGenerator>().Shaft;
+        var shafts = Singleton.Required<LevelObjects>().Shaft;
         if (maker == null || shafts == null) return;
         shafts.AddShaft(maker.GenerateShaft(crag, isLeft, 1, 1));
     }

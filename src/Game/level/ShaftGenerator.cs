@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using Levels.Shafts;
 using Levels.Walls;
 
@@ -7,8 +8,19 @@ namespace Levels.Generators;
 /// <summary>Makes the mines, from a template for each side of a crag.</summary>
 public sealed class ShaftGenerator : Component
 {
-    internal Shaft? _shaftLeftPref;
-    internal Shaft? _shaftRightPref;
+    private Shaft? _shaftLeftPref;
+    private Shaft? _shaftRightPref;
+    private bool _setUp;
+
+    /// <summary>The mine template for each side of a crag.</summary>
+    internal void Setup(Shaft left, Shaft right)
+    {
+        _shaftLeftPref = left;
+        _shaftRightPref = right;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>A mine of <paramref name="level"/> and <paramref name="number"/> at one side of the crag, watching its walls.</summary>
     public Shaft GenerateShaft(Crag crag, bool isLeft, int level, int number)

@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using UI.UI3D;
 
 namespace Levels.Generators;
@@ -9,10 +10,24 @@ namespace Levels.Generators;
 /// </summary>
 public sealed class UIGenerator : Component
 {
-    internal Button3D? _button3D;
-    internal Button3D? _button3DShaft;
-    internal LevelUI3D? _levelUI3D;
-    internal Button3D? _button3DWorld;
+    private Button3D? _button3D;
+    private Button3D? _button3DShaft;
+    private LevelUI3D? _levelUI3D;
+    private Button3D? _button3DWorld;
+    private bool _setUp;
+
+    /// <summary>The widget templates, waiting hidden on the world-widget canvas.</summary>
+    /// <param name="next">The platform's next button; every copy goes under its parent.</param>
+    internal void Setup(Button3D next, Button3D shaft, Button3D world, LevelUI3D levelLabel)
+    {
+        _button3D = next;
+        _button3DShaft = shaft;
+        _button3DWorld = world;
+        _levelUI3D = levelLabel;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public Button3D GetButton3D(Transform connect, Button3DType type)
     {

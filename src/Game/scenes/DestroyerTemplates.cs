@@ -139,12 +139,14 @@ public static class DestroyerTemplates
         var rt = host.Runtime;
         var prototypes = new GameObject(rt, "DestroyerTemplates", host.Transform);
         var maker = host.AddComponent<DestroyerGenerator>();
+        var templates = new List<Destroyer>(TEMPLATE_LEVELS);
         for (var level = 1; level <= TEMPLATE_LEVELS; level++)
         {
             var look = Look(level);
             var bullet = BulletTemplate(look).Create(null, active: false).GetComponent<Bullet>()!;
-            maker._itemPref.Add(DestroyerTemplate(look, bullet).Create(prototypes.Transform, active: false).GetComponent<Destroyer>()!);
+            templates.Add(DestroyerTemplate(look, bullet).Create(prototypes.Transform, active: false).GetComponent<Destroyer>()!);
         }
+        maker.Setup(templates: templates);
 
         var controller = host.AddComponent<LevelDestroyersController>();
         controller.Setup(maxCount: MAX_DESTROYERS, destroyerTarget: TargetMarker(rt), rayToTarget: Preview(rt), reachMarks: ReachMarks(rt));
@@ -364,8 +366,7 @@ public static class DestroyerTemplates
             directionStart: start,
             direction: direction,
             timeToRotate: CatapultTurnTime,
-            audioSource: frame.GameObject.AddComponent<AudioSource>());
-        catapult.SetupArm(
+            audioSource: frame.GameObject.AddComponent<AudioSource>(),
             ballIn: ball.GameObject,
             arm: arm,
             rest: ArmRest,

@@ -21,20 +21,22 @@ public static class LevelBuilder
 
         var platforms = new GameObject(rt, "Platforms");
         var controller = platforms.AddComponent<LevelPlatformController>();
-        controller._startLand = LevelTemplates.GroundPieceTemplate("StartLand").Create();
-        controller._endLand = LevelTemplates.GroundPieceTemplate("EndLand").Create();
-        controller.m1 = GroundMaterial(LevelTemplates.Forrest);
-        controller.m2 = GroundMaterial(LevelTemplates.Desert);
-        controller.m3 = GroundMaterial(LevelTemplates.Ice);
+        controller.Setup(
+            startLand: LevelTemplates.GroundPieceTemplate("StartLand").Create(),
+            endLand: LevelTemplates.GroundPieceTemplate("EndLand").Create(),
+            grounds: new LevelPlatformController.EndGrounds(
+                Forrest: GroundMaterial(LevelTemplates.Forrest),
+                Desert: GroundMaterial(LevelTemplates.Desert),
+                Ice: GroundMaterial(LevelTemplates.Ice)));
         core.Registry.Platform = controller;
 
         var platformGenerator = systems.AddComponent<PlatformGenerator>();
-        platformGenerator._platformPref = Prototype(LevelTemplates.Forrest, platforms.Transform);
-        platformGenerator._platformPref1 = Prototype(LevelTemplates.Desert, platforms.Transform);
-        platformGenerator._platformPref2 = Prototype(LevelTemplates.Ice, platforms.Transform);
+        var forrest = Prototype(LevelTemplates.Forrest, platforms.Transform);
+        var desert = Prototype(LevelTemplates.Desert, platforms.Transform);
+        var ice = Prototype(LevelTemplates.Ice, platforms.Transform);
         var start = new GameObject(rt, "PlatformsStartPoint");
         start.Transform.Position = LevelTemplates.StartPoint;
-        platformGenerator._startPoint = start.Transform;
+        platformGenerator.Setup(forrest: forrest, desert: desert, ice: ice, startPoint: start.Transform);
 
         var ui = LevelWidgets.AddUIGenerator(systems, LevelWidgets.Canvas().Transform);
         var destroyers = DestroyerTemplates.AddDestroyerSystems(systems, core.Registry);
@@ -46,13 +48,14 @@ public static class LevelBuilder
         DebugTemplates.AddDeveloperOptions(systems);
 
         var generator = systems.AddComponent<LevelGenerator>();
-        generator._platformGenerator = platformGenerator;
-        generator._wallGenerator = walls.WallGenerator;
-        generator._brickGenerator = walls.BrickGenerator;
-        generator._destroyerGenerator = destroyers.Maker;
-        generator._transportGenerator = transports.Maker;
-        generator._uiGenerator = ui;
-        generator._shaftGenerator = shafts;
+        generator.Setup(
+            walls: walls.WallGenerator,
+            bricks: walls.BrickGenerator,
+            platforms: platformGenerator,
+            destroyers: destroyers.Maker,
+            transports: transports.Maker,
+            ui: ui,
+            shafts: shafts);
         return generator;
     }
 

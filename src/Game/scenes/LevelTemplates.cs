@@ -150,26 +150,33 @@ public static class LevelTemplates
         return new Template($"Platform {skin.Name}", go =>
         {
             var p = go.AddComponent<Platform>();
-            p._land = Land(go.Transform, ground).Transform;
+            var land = Land(go.Transform, ground).Transform;
             var crag = cragTemplate.Create(go.Transform);
             crag.Transform.LocalPosition = CragPosition;
-            p._crag = crag.GetComponent<Crag>();
 
             // Its drag plate comes as a trigger already, so loose bricks fall through it to the floor.
-            p._gridPlatform = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition, skin.Tile);
+            var grid = GridTemplates.Grid(go.Runtime, go.Transform, GridPosition, skin.Tile);
 
-            p._startBarrier = Barrier(go.Transform, "StartBarrier", StartBarrierPosition, EndBarrierScale, barrier);
-            p._endBarrier = Barrier(go.Transform, "EndBarrier", EndBarrierPosition, EndBarrierScale, barrier);
-            p._leftBarrier = Barrier(go.Transform, "LeftBarrier", LeftBarrierPosition, SideBarrierScale, barrier);
-            p._rightBarrier = Barrier(go.Transform, "RightBarrier", RightBarrierPosition, SideBarrierScale, barrier);
+            var barriers = new Platform.Barriers(
+                Start: Barrier(go.Transform, "StartBarrier", StartBarrierPosition, EndBarrierScale, barrier),
+                End: Barrier(go.Transform, "EndBarrier", EndBarrierPosition, EndBarrierScale, barrier),
+                Left: Barrier(go.Transform, "LeftBarrier", LeftBarrierPosition, SideBarrierScale, barrier),
+                Right: Barrier(go.Transform, "RightBarrier", RightBarrierPosition, SideBarrierScale, barrier));
 
-            p._spawnPointTransport = Point(go.Transform, "SpawnPointTransport", SpawnPointTransport);
-            p._spawnRange = SpawnRange;
-            p._pointProcessorToMoney = Point(go.Transform, "PointProcessorToMoney", PointProcessorToMoney);
-            p._startBrickPoint = Point(go.Transform, "StartBrickPoint", StartBrickPoint);
-            p._endBrickPoint = Point(go.Transform, "EndBrickPoint", EndBrickPoint);
-            p._buttonNextConnect = Point(go.Transform, "ButtonNextConnect", ButtonNextConnect);
-            p._ps = Effect(go.Transform);
+            var anchors = new Platform.Anchors(
+                CarrierSpawn: Point(go.Transform, "SpawnPointTransport", SpawnPointTransport),
+                SpawnRange: SpawnRange,
+                Processor: Point(go.Transform, "PointProcessorToMoney", PointProcessorToMoney),
+                FloorBricksFrom: Point(go.Transform, "StartBrickPoint", StartBrickPoint),
+                FloorBricksTo: Point(go.Transform, "EndBrickPoint", EndBrickPoint),
+                NextButton: Point(go.Transform, "ButtonNextConnect", ButtonNextConnect));
+            p.Setup(
+                grid: grid,
+                crag: crag.GetComponent<Crag>()!,
+                land: land,
+                barriers: barriers,
+                anchors: anchors,
+                finishEffect: Effect(go.Transform));
         });
     }
 

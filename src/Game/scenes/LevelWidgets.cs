@@ -83,10 +83,11 @@ public static class LevelWidgets
     public static UIGenerator AddUIGenerator(GameObject host, Transform canvas)
     {
         var ui = host.AddComponent<UIGenerator>();
-        ui._button3D = Button3DTemplate("Button3DNext", NextColor, tooltip: PanelTemplates.NextWallTip).Create(canvas, active: false).GetComponent<Button3D>();
-        ui._button3DShaft = Button3DTemplate("Button3DShaft", ShaftColor, arrows: true).Create(canvas, active: false).GetComponent<Button3D>();
-        ui._button3DWorld = Button3DTemplate("Button3DWorld", WorldColor).Create(canvas, active: false).GetComponent<Button3D>();
-        ui._levelUI3D = LevelUI3DTemplate().Create(canvas, active: false).GetComponent<LevelUI3D>();
+        ui.Setup(
+            next: Button3DTemplate("Button3DNext", NextColor, tooltip: PanelTemplates.NextWallTip).Create(canvas, active: false).GetComponent<Button3D>()!,
+            shaft: Button3DTemplate("Button3DShaft", ShaftColor, arrows: true).Create(canvas, active: false).GetComponent<Button3D>()!,
+            world: Button3DTemplate("Button3DWorld", WorldColor).Create(canvas, active: false).GetComponent<Button3D>()!,
+            levelLabel: LevelUI3DTemplate().Create(canvas, active: false).GetComponent<LevelUI3D>()!);
         return ui;
     }
 

@@ -132,8 +132,7 @@ public static class ShaftTemplates
     {
         var prototypes = new GameObject(host.Runtime, "ShaftTemplates", host.Transform);
         var maker = host.AddComponent<ShaftGenerator>();
-        maker._shaftLeftPref = ShaftTemplate(isLeft: true).Create(prototypes.Transform, active: false).GetComponent<Shaft>();
-        maker._shaftRightPref = ShaftTemplate(isLeft: false).Create(prototypes.Transform, active: false).GetComponent<Shaft>();
+        maker.Setup(left: ShaftTemplate(isLeft: true).Create(prototypes.Transform, active: false).GetComponent<Shaft>()!, right: ShaftTemplate(isLeft: false).Create(prototypes.Transform, active: false).GetComponent<Shaft>()!);
         registry.Shaft = host.AddComponent<LevelShaftController>();
         return maker;
     }

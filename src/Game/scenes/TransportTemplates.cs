@@ -83,8 +83,7 @@ public static class TransportTemplates
         var rt = host.Runtime;
         var prototypes = new GameObject(rt, "TransportTemplates", host.Transform);
         var maker = host.AddComponent<TransportGenerator>();
-        for (var level = 1; level <= TEMPLATE_LEVELS; level++)
-            maker._itemPref.Add(TransportTemplate(level).Create(prototypes.Transform, active: false).GetComponent<Transport>()!);
+        maker.Setup(templates: Enumerable.Range(1, TEMPLATE_LEVELS).Select(level => TransportTemplate(level).Create(prototypes.Transform, active: false).GetComponent<Transport>()!));
 
         var controller = host.AddComponent<LevelTransportController>();
         controller.Setup(maxCount: MAX_TRANSPORTS);

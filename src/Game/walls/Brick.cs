@@ -83,7 +83,7 @@ public sealed class Brick : Component, ITransportTarget
         set
         {
             _level = value;
-            var generator = LevelGenerator.Instance?.Brick;
+            var generator = Singleton.Required<LevelGenerator>().Brick;
             if (generator != null) SetMaterial(generator.GetBrickMaterial(value));
         }
     }
@@ -160,7 +160,7 @@ public sealed class Brick : Component, ITransportTarget
     /// </summary>
     public bool UnFreezeAllMoved()
     {
-        var pool = LevelObjects.Instance?.Brick;
+        var pool = Singleton.Required<LevelObjects>().Brick;
         if (pool != null && pool.GetIsMaximum())
         {
             if (Runtime.Random.Range(0, 4) != 0)

@@ -95,7 +95,7 @@ public sealed class Crag : Component
     public IEnumerator InitWalls(Platform? platform, IReadOnlyList<int> numbers, IReadOnlyList<int> levels)
     {
         _platform = platform;
-        var generator = LevelGenerator.Instance?.Wall
+        var generator = Singleton.Required<LevelGenerator>().Wall
             ?? throw new InvalidOperationException("no wall generator in the scene");
         var p = _wallsStartPoint.Position;
         Wall? last = null;
@@ -114,12 +114,12 @@ public sealed class Crag : Component
     /// <summary>
     /// Rebuilds the walls from their records: each at its place, its bricks as saved, an emptied
     /// one switched off. The bricks of made walls are many, so a frame makes about
-    /// <see cref="LoadBricksPerFrame"/> of them and the rest follow in the next frames.
+    /// <c>loadBricksPerFrame</c> of them and the rest follow in the next frames.
     /// </summary>
     public IEnumerator LoadWalls(IReadOnlyList<Saves.WallSave> save, Platform? platform)
     {
         _platform = platform;
-        var generator = LevelGenerator.Instance?.Wall
+        var generator = Singleton.Required<LevelGenerator>().Wall
             ?? throw new InvalidOperationException("no wall generator in the scene");
         var p = _wallsStartPoint.Position;
         Wall? last = null;
@@ -135,15 +135,12 @@ public sealed class Crag : Component
             last = wall;
             p.Z += WALL_STEP;
             if (record.IsWallGenerate) made += wall.Rows * wall.Columns;
-            if (made < LoadBricksPerFrame || i + 1 == save.Count) continue;
+            if (made < _loadBricksPerFrame || i + 1 == save.Count) continue;
             made = 0;
             yield return null;
         }
         AfterBuildWalls(last, p);
     }
-
-    /// <summary>Scene set-up: about how many wall bricks a restore makes in one frame.</summary>
-    public int LoadBricksPerFrame => _loadBricksPerFrame;
 
     /// <summary>Hooks the run-out poll on the last wall and closes the crag behind it.</summary>
     public void AfterBuildWalls(Wall? lastWall, Vector3 nextPos)
@@ -230,22 +227,13 @@ public sealed class Crag : Component
         foreach (var wall in _walls) wall.CorrectBricksMesh();
     }
 
-    protected override void OnDestroy() => StopPolling();
-
-    private void StartPolling()
+    // Polled every frame once the last wall is empty, until the whole crag is.
+    protected override void Update()
     {
-        var updater = Updater.Instance;
-        if (updater == null) return;
-        updater.OnUpdate -= CallRunOutBricks;
-        updater.OnUpdate += CallRunOutBricks;
-        _polling = true;
+        if (_polling) CallRunOutBricks();
     }
 
-    private void StopPolling()
-    {
-        if (!_polling) return;
-        _polling = false;
-        var updater = Updater.Instance;
-        if (updater != null) updater.OnUpdate -= CallRunOutBricks;
-    }
+    private void StartPolling() => _polling = true;
+
+    private void StopPolling() => _polling = false;
 }

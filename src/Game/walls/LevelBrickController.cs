@@ -29,7 +29,7 @@ public sealed class LevelBrickController : Component, IBrickPlace
     {
         if (_reserve.Count == 0)
         {
-            var generator = LevelGenerator.Instance?.Brick
+            var generator = Singleton.Required<LevelGenerator>().Brick
                 ?? throw new InvalidOperationException("no brick generator in the scene");
             return generator.GetBrick(parent);
         }

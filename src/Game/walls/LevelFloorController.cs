@@ -54,11 +54,11 @@ public sealed class LevelFloorController : Component, IBrickPlace
     /// </summary>
     public void LoadBrick(BrickSave save)
     {
-        var maker = LevelGenerator.Instance?.Brick ?? throw new InvalidOperationException("no brick generator in the scene");
+        var maker = Singleton.Required<LevelGenerator>().Brick ?? throw new InvalidOperationException("no brick generator in the scene");
         var brick = maker.LoadBrick(save, false);
         StaticScript.SetSize(brick.Transform, Constants.Numbers.BRICK_SIZE_IN_WALL);
-        HeapFor(LevelObjects.Instance?.Platform).Lay(brick);
-        LevelObjects.Instance?.Brick?.AddCountMaximum();
+        HeapFor(Singleton.Required<LevelObjects>().Platform).Lay(brick);
+        Singleton.Required<LevelObjects>().Brick?.AddCountMaximum();
         AddBrickOnFloor(brick);
     }
 
@@ -66,7 +66,7 @@ public sealed class LevelFloorController : Component, IBrickPlace
     /// Plans the heap for the next <paramref name="count"/> restored bricks, so they are laid top
     /// first: the front of the floor, which a restore sells first, is what nothing rests on.
     /// </summary>
-    public void PlanLoad(int count) => HeapFor(LevelObjects.Instance?.Platform).Plan(count);
+    public void PlanLoad(int count) => HeapFor(Singleton.Required<LevelObjects>().Platform).Plan(count);
 
     // One heap per platform floor, kept while this level lasts, so bricks laid in later frames go on the same heap.
     private FloorHeap HeapFor(LevelPlatformController? platforms)

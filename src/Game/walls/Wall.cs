@@ -247,7 +247,7 @@ public sealed class Wall : Component, IBrickPlace
         {
             // A brick from behind an intact cell was hidden; once loose it must be seen.
             brick.SetMeshActive(true);
-            LevelObjects.Instance?.Floor?.AddBrickOnFloor(brick);
+            Singleton.Required<LevelObjects>().Floor?.AddBrickOnFloor(brick);
         }
 
         if (_brickCount == 0)
@@ -276,13 +276,14 @@ public sealed class Wall : Component, IBrickPlace
     public void RemoveBrickAddPool(int row, int column)
     {
         var brick = RemoveBrick(row, column);
-        if (brick != null) LevelObjects.Instance?.Brick?.RemoveBrick(brick);
+        if (brick != null) Singleton.Required<LevelObjects>().Brick?.RemoveBrick(brick);
     }
 
     /// <summary>An empty wall: its barrier goes, so the carriers' map has to follow.</summary>
     public void UnActiveWall()
     {
         _collider?.SetActive(false);
+        // None where only the walls are built (their own test floor): no carriers drive there.
         LevelManager.Instance?.ReBuildNavMesh();
     }
 
@@ -353,15 +354,15 @@ public sealed class Wall : Component, IBrickPlace
         var s = _startPoint.Position;
         _wallImitation.Transform.Position = new Vector3(_columnCount * 0.25f - 0.75f, _rowCount * 0.25f + 0.75f, s.Z);
         StaticScript.SetSize(_wallImitation.Transform, new Vector3(_columnCount * BRICK_SIZE, _rowCount * BRICK_SIZE, BRICK_SIZE));
-        _wallImitation.Material = LevelGenerator.Instance?.Brick?.GetBrickMaterial(Level);
+        _wallImitation.Material = Singleton.Required<LevelGenerator>().Brick?.GetBrickMaterial(Level);
     }
 
     private Brick GenerateBrick(Vector3 position, float size, int column, int row)
     {
-        var pool = LevelObjects.Instance?.Brick;
+        var pool = Singleton.Required<LevelObjects>().Brick;
         var brick = pool != null
             ? pool.GetBrick(Transform)
-            : LevelGenerator.Instance?.Brick?.GetBrick(Transform)
+            : Singleton.Required<LevelGenerator>().Brick?.GetBrick(Transform)
               ?? throw new InvalidOperationException("no brick pool or brick generator in the scene");
         // A reused brick may have come to rest tilted on the floor.
         brick.Transform.LocalRotation = Quaternion.Identity;
@@ -373,7 +374,7 @@ public sealed class Wall : Component, IBrickPlace
         brick.InitBrick(this);
         brick.Column = column;
         brick.Row = row;
-        brick.SetShade(LevelGenerator.Instance?.Brick?.GetBrickShade(_wallNumber, row, column) ?? Color.White);
+        brick.SetShade(Singleton.Required<LevelGenerator>().Brick?.GetBrickShade(_wallNumber, row, column) ?? Color.White);
         brick.SetMeshActive(false);
         return brick;
     }

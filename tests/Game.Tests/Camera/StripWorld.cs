@@ -21,8 +21,8 @@ internal sealed class StripWorld : IDisposable
         Controller = holder.AddComponent<LevelPlatformController>();
         var start = LevelTemplates.StartPoint;
         const float depth = LevelTemplates.PLATFORM_DEPTH;
-        Controller._startLand = LevelTemplates.GroundPieceTemplate("StartLand").Create();
-        Controller._startLand.Transform.Position = LevelLayout.StartLandPosition(start, depth);
+        Controller.Setup(startLand: LevelTemplates.GroundPieceTemplate("StartLand").Create(), endLand: null, grounds: null);
+        Controller.StartLand!.Transform.Position = LevelLayout.StartLandPosition(start, depth);
         var template = LevelTemplates.PlatformTemplate(LevelTemplates.Forrest);
         for (var i = 0; i < platforms; i++)
         {

@@ -61,6 +61,7 @@ internal sealed class GridWorld : IDisposable
         var platform = new GameObject(Rt, $"Platform{number}").AddComponent<Platform>();
         platform.Number = number;
         var grid = GridTemplates.Grid(Rt, platform.Transform, at);
+        platform.Setup(grid: grid);
         var routine = grid.StartRoutine(save == null ? grid.InitGrid(platform) : grid.LoadGrid(save, platform));
         for (var i = 0; i < 10 && routine.IsRunning; i++) Rt.Frames(1, Dt);
         Assert.True(grid.IsBuilt);

@@ -26,11 +26,13 @@ public class ItemGeneratorTests
     private static UnitGenerator WithTemplates(Runtime rt, int count)
     {
         var gen = new GameObject(rt, "Units").AddComponent<UnitGenerator>();
+        var templates = new List<Unit>();
         for (var i = 1; i <= count; i++)
         {
             var template = new Template($"Unit {i}", g => g.AddComponent<Unit>());
-            gen._itemPref.Add(template.Create(gen.Transform, active: false).GetComponent<Unit>()!);
+            templates.Add(template.Create(gen.Transform, active: false).GetComponent<Unit>()!);
         }
+        gen.Setup(templates: templates);
         return gen;
     }
 

@@ -32,8 +32,7 @@ internal sealed class WallsWorld : IDisposable
         new Template("LevelGenerator", g =>
         {
             var generator = g.AddComponent<LevelGenerator>();
-            generator._brickGenerator = Systems.BrickGenerator;
-            generator._wallGenerator = Systems.WallGenerator;
+            generator.Setup(walls: Systems.WallGenerator, bricks: Systems.BrickGenerator);
             generator.Enabled = false;
         }).Create();
         Systems.WallGenerator.Setup(WallTemplates.WallTemplate(), rows, columns);
