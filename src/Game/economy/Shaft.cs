@@ -146,7 +146,7 @@ public sealed class Shaft : Component, IShopItem
             ActiveZone();
             return;
         }
-        var card = UIManager.Instance?._infoCardUI;
+        var card = UIManager.Instance?.InfoCard;
         if (card == null) return;
         card.SetCard(this);
         card.Open();

@@ -115,12 +115,8 @@ public static class DebugTemplates
             view._closeButton = UiParts.Button(p, "Close", "Close", CloseFont, CloseFace, Ink,
                 new Vector2(0.5f, 0f), ClosePosition, CloseSize);
             var fade = panel.GameObject.AddComponent<PopupView>();
-            fade._fade.AddRange(panel.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true));
-            fade._card = panel.Transform;
-            fade._showTime = ShowTime;
-            fade._hideTime = HideTime;
-            fade._inFrom = GrowFrom;
-            fade._outTo = GrowFrom;
+            fade.Setup(fade: panel.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true), card: panel.Transform,
+                showTime: ShowTime, hideTime: HideTime, inFrom: GrowFrom, outTo: GrowFrom);
             view._view = fade;
             panel.GameObject.SetActive(false);
             made = view;

@@ -211,7 +211,7 @@ public static class DestroyerTemplates
         d._waitUnplaced = WaitUnplaced;
         d._waitNoBricks = WaitNoBricks;
         d._waitCleared = WaitCleared;
-        mark.GameObject.AddComponent<TooltipSource>()._textFrom = () => d.WaitReason;
+        mark.GameObject.AddComponent<TooltipSource>().Setup(text: "", textFrom: () => d.WaitReason);
         FitPicks(model, connect.Transform);
     });
 

@@ -165,7 +165,7 @@ public sealed partial class TutorialUI : Component
 
     private static void Null() { }
 
-    private static InfoCardUI? Card => UIManager.Instance?._infoCardUI;
+    private static InfoCardUI? Card => UIManager.Instance?.InfoCard;
 
     // Where a finger opens the mine's card: the middle of its touch box, not its foot.
     private static Vector3 TouchPoint(Shaft shaft)
@@ -189,7 +189,7 @@ public sealed partial class TutorialUI : Component
         var manager = LevelManager.Instance;
         var ui = UIManager.Instance;
         return IsUp(manager?._merge) || IsUp(manager?._mergerPopUpTranport) || IsUp(manager?._xPopup) ||
-               IsUp(ui?._addGoldUI) || IsUp(ui?._addGoldNextLevelPopup);
+               IsUp(ui?.AddGoldUI) || IsUp(ui?.AddGoldNextLevel);
     }
 
     private static bool IsUp(Component? popup) => popup != null && !popup.IsDestroyed && popup.GameObject.ActiveSelf;
@@ -230,8 +230,8 @@ public sealed partial class TutorialUI : Component
     // The price a button shows: a buy button's own, or the mine's card's over its upgrade button.
     private static Rect? PriceOf(Transform element)
     {
-        if (element.GameObject.GetComponent<UI.Buttons.ButtonBuy>()?._cost is { } cost) return RectTransform.Of(cost.GameObject).ScreenRect;
-        if (Card is { } card && card.ButtonUpgrade == element && card._price != null) return RectTransform.Of(card._price.GameObject).ScreenRect;
+        if (element.GameObject.GetComponent<UI.Buttons.ButtonBuy>()?.Cost is { } cost) return RectTransform.Of(cost.GameObject).ScreenRect;
+        if (Card is { } card && card.ButtonUpgrade == element && card.PriceText != null) return RectTransform.Of(card.PriceText.GameObject).ScreenRect;
         return null;
     }
 
