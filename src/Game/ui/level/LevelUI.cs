@@ -22,6 +22,9 @@ public sealed class LevelUI : Popup
     private Label? _countTransport;
     private bool _setUp;
 
+    // Read at every physics step: found once.
+    private LevelMoney? _money;
+    private LevelObjects? _objects;
     private BuyableUnits? _destroyers;
     private BuyableUnits? _transports;
     private Action? _onSave;
@@ -41,6 +44,9 @@ public sealed class LevelUI : Popup
         _countTransport = transportCount;
         _setUp = true;
     }
+
+    private LevelMoney Money => _money ??= Singleton.Required<LevelMoney>();
+    private LevelObjects Objects => _objects ??= Singleton.Required<LevelObjects>();
 
     public ButtonBuy? BuyDestroyer => _buyDestroyerBtn;
     public ButtonBuy? BuyTransport => _buyTransportBtn;
@@ -110,7 +116,7 @@ public sealed class LevelUI : Popup
     /// <summary>The reward look exactly while a unit is too dear and an advertisement is ready; greyed while a click would buy nothing.</summary>
     public void OnMoneyChange()
     {
-        var gold = Singleton.Required<LevelMoney>().Gold;
+        var gold = Money.Gold;
         // The ad network belongs to the start-up scene: a level built without it offers no videos.
         var adReady = AdsManager.Instance?.IsRewardAddLoadedCheck() ?? false;
         Refresh(_buyDestroyerBtn, Destroyers(), gold.Count, adReady);
@@ -139,7 +145,7 @@ public sealed class LevelUI : Popup
     public string BuyTip(bool destroyer, string what)
     {
         var units = destroyer ? Destroyers() : Transports();
-        var gold = Singleton.Required<LevelMoney>().Gold;
+        var gold = Money.Gold;
         if (units == null) return what;
         if (units.Count >= units.MaxCount)
             return what + "\n" + string.Create(CultureInfo.InvariantCulture, $"All {units.MaxCount} stand: merge two to make room");
@@ -190,7 +196,7 @@ public sealed class LevelUI : Popup
 
     private BuyableUnits? Destroyers()
     {
-        var controller = Singleton.Required<LevelObjects>().Destroyers;
+        var controller = Objects.Destroyers;
         if (controller == null) return null;
         if (_destroyers == null || !_destroyers.Reads(controller)) _destroyers = BuyableUnits.Of(controller);
         return _destroyers;
@@ -198,7 +204,7 @@ public sealed class LevelUI : Popup
 
     private BuyableUnits? Transports()
     {
-        var controller = Singleton.Required<LevelObjects>().Transports;
+        var controller = Objects.Transports;
         if (controller == null) return null;
         if (_transports == null || !_transports.Reads(controller)) _transports = BuyableUnits.Of(controller);
         return _transports;
