@@ -119,7 +119,7 @@ internal static class LevelScreenTemplates
     public static Image Board(LevelUI ui) => ui.Transform.Find(StatsBoardName)!.GameObject.GetComponent<Image>()!;
 
     // The layout sizes the board to the column and fits the figures into it.
-    private static (RectTransform Board, RectTransform Figures) Board(Transform root)
+    private static void Board(Transform root)
     {
         var board = new GameObject(StatsBoardName, root).AddComponent<Image>();
         board.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, BoardPicture);
@@ -128,7 +128,6 @@ internal static class LevelScreenTemplates
         var figures = UiParts.Rect(board.Transform, FiguresName, UiParts.Centre, Vector2.Zero, PanelTemplates.StatsContentSize);
         board.GameObject.AddComponent<UI.Stats.StatsBoard>().Setup(labels: PanelTemplates.StatsContent(figures.Transform));
         board.GameObject.SetActive(false);
-        return (board.RectTransform, figures);
     }
 
     private static (ButtonBuy Button, Label Count) BuyButton(Transform parent, string name, Vector2 position, Color accent, Func<int, PixelImage> unitOfLevel)
