@@ -195,7 +195,7 @@ public sealed class SettingsPanel : Popup
     /// <summary>Saves the level, then writes the whole store as a new export and says where it went.</summary>
     public void ExportSave()
     {
-        Levels.LevelManager.Instance?.SaveLevel();
+        Singleton.Required<Levels.LevelManager>().SaveLevel();
         try
         {
             ShowNote("Saved to " + Shown(Saves.SaveExport.Export(Runtime)));

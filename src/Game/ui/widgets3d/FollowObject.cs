@@ -77,8 +77,7 @@ public class FollowObject : Component
     // object, so it shows again in place.
     protected override void Start()
     {
-        var hub = Updater.Instance;
-        if (hub == null) return;
+        var hub = Singleton.Required<Updater>();
         hub.OnUpdate -= CorrectPos;
         hub.OnUpdate += CorrectPos;
         _hookedOn = hub;
