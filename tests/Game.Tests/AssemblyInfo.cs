@@ -1,4 +1,4 @@
-// A game's singletons and its bus belong to its runtime, but Popup.IsOpened and the developer
-// options' requests are static fields, and the current runtime is per thread: test classes run one
-// at a time.
+// A game's singletons, its bus and its state belong to its runtime, but a few tables are the
+// process's (the id counters of meshes, materials, pictures and clips, the number formatter's
+// suffix table), and they are not made for threads: test classes run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -177,9 +177,9 @@ public sealed class AutoPlayer : Component
             return false;
         }
         // The mark by the price shows when the gold falls short: then one press, which offers an advertisement if one is ready.
-        var shortOfGold = card._image is { GameObject.ActiveInHierarchy: true };
+        var shortOfGold = card.ShortOfGold is { GameObject.ActiveInHierarchy: true };
         var press = _cardPresses < (shortOfGold ? 1 : CardPresses);
-        var button = press ? card._buyBtn : card._closeBtn;
+        var button = press ? card.BuyButton : card.CloseButton;
         if (!Due(card, 0.5f)) return true;
         if (ScreenLook.TapPoint(Runtime, button) is not { } at) return false;
         Tapped(card, at);
@@ -456,13 +456,13 @@ public sealed class AutoPlayer : Component
     {
         foreach (var b in Runtime.FindObjectsOfType<Button3D>())
         {
-            if (b._button == null) continue;
+            var button = b.Button;
             // A button that went away did its work; one still standing after its presses is asked
             // less and less often, so the rest of the play goes on (a locked mine's only flashes).
-            if (!b._button.IsActiveAndEnabled) _worldPresses.Remove(b);
+            if (!button.IsActiveAndEnabled) _worldPresses.Remove(b);
             var presses = _worldPresses.GetValueOrDefault(b);
             if (!Due(b, MathF.Min(RetrySeconds * (1 << Math.Min(presses, 4)), MaxPlaceBackoff))) continue;
-            if (ScreenLook.TapPoint(Runtime, b._button) is { } at)
+            if (ScreenLook.TapPoint(Runtime, button) is { } at)
             {
                 _scrollTries.Remove(b);
                 _worldPresses[b] = presses + 1;
@@ -470,9 +470,9 @@ public sealed class AutoPlayer : Component
                 Stats.WorldButtonTaps++;
                 return true;
             }
-            if (b._button.IsActiveAndEnabled && b._button.Interactable)
+            if (button.IsActiveAndEnabled && button.Interactable)
             {
-                var y = RectTransform.Of(b._button.GameObject).ScreenRect.Center.Y;
+                var y = RectTransform.Of(button.GameObject).ScreenRect.Center.Y;
                 var h = Screen.Of(Runtime).Height;
                 if (y <= h && y >= 0f) continue;
                 // A button the view cannot reach (past the camera's bounds) rests a while, so the

@@ -16,14 +16,14 @@ internal static class OfferChoice
     public static void Collect(Runtime runtime, List<Offer> into)
     {
         into.Clear();
-        foreach (var x in runtime.FindObjectsOfType<XPopup>(includeInactive: true)) into.Add(new(x, x._buttonCollect, x._buttonNoThanks));
-        foreach (var m in runtime.FindObjectsOfType<MergeOffer>(includeInactive: true)) into.Add(new(m, m._buttonCollect, m._buttonNoThanks));
-        foreach (var a in runtime.FindObjectsOfType<AddGoldUI>(includeInactive: true)) into.Add(new(a, a._getGoldX2, a._getGold));
+        foreach (var x in runtime.FindObjectsOfType<XPopup>(includeInactive: true)) into.Add(new(x, x.CollectButton, x.NoThanksButton));
+        foreach (var m in runtime.FindObjectsOfType<MergeOffer>(includeInactive: true)) into.Add(new(m, m.CollectButton, m.NoThanksButton));
+        foreach (var a in runtime.FindObjectsOfType<AddGoldUI>(includeInactive: true)) into.Add(new(a, a.GetGoldX2Button, a.GetGoldButton));
         foreach (var n in runtime.FindObjectsOfType<AddGoldNextLevel>(includeInactive: true))
         {
-            into.Add(new(n, n._getGold, n._noThanks));
+            into.Add(new(n, n.ClaimButton, n.NoThanksButton));
             // With advertisements off its card holds only the way on, shown while the rest is hidden.
-            if (n._goOn != null) into.Add(new(n._goOn, n._goOn, n._goOn));
+            if (n.GoOnButton is { } goOn) into.Add(new(goOn, goOn, goOn));
         }
     }
 }

@@ -165,7 +165,7 @@ public sealed class Shaft : Component, IShopItem
             ActiveZone();
             return;
         }
-        var card = Singleton.Required<UIManager>()._infoCardUI;
+        var card = Singleton.Required<UIManager>().InfoCard;
         if (card == null) return;
         card.SetCard(this);
         card.Open();

@@ -17,8 +17,6 @@ public sealed class ExclamationPointAnimation : Component
 
     private Sequence? _sequence;
 
-    public bool IsAnimating => _sequence is { IsActive: true };
-
     protected override void Start() => DoAnimation();
 
     public void DoAnimation()

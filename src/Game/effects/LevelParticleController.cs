@@ -13,8 +13,6 @@ public sealed class LevelParticleController : Component
     private readonly List<PoolObj<ParticleController>> _bulletParticlePool = new();
     private bool _setUp;
 
-    public int TemplateCount => _breakBulletPref.Count;
-
     /// <param name="breakTemplates">One hidden effect per bullet level from level 1 up; each gets a pool.</param>
     internal void Setup(IReadOnlyList<ParticleController> breakTemplates)
     {

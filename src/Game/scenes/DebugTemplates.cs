@@ -112,12 +112,8 @@ public static class DebugTemplates
             var closeButton = UiParts.Button(p, "Close", "Close", CloseFont, CloseFace, Ink,
                 new Vector2(0.5f, 0f), ClosePosition, CloseSize);
             var fade = panel.GameObject.AddComponent<PopupView>();
-            fade._fade.AddRange(panel.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true));
-            fade._card = panel.Transform;
-            fade._showTime = ShowTime;
-            fade._hideTime = HideTime;
-            fade._inFrom = GrowFrom;
-            fade._outTo = GrowFrom;
+            fade.Setup(fade: panel.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true), card: panel.Transform,
+                showTime: ShowTime, hideTime: HideTime, inFrom: GrowFrom, outTo: GrowFrom);
             view.Setup(network: network, panel: panel.GameObject, fade: fade, sdkLine: sdkLine,
                 unitColumns: unitColumns, eventColumns: eventColumns, eventRows: EventRows, closeButton: closeButton);
             panel.GameObject.SetActive(false);

@@ -210,7 +210,7 @@ public static class DestroyerTemplates
             levelLabelSize: LabelSizeAtBase * look.Scale / BaseScale,
             mark: mark.GameObject.AddComponent<ExclamationPointAnimation>(),
             waitTexts: new Destroyer.WaitTexts(Unplaced: WaitUnplaced, NoBricks: WaitNoBricks, Cleared: WaitCleared));
-        mark.GameObject.AddComponent<TooltipSource>()._textFrom = () => d.WaitReason;
+        mark.GameObject.AddComponent<TooltipSource>().Setup(text: "", textFrom: () => d.WaitReason);
         FitPicks(model, connect.Transform);
     });
 

@@ -66,10 +66,7 @@ internal static class HudTemplates
 
         bar.GameObject.SetActive(false);
         var display = bar.GameObject.AddComponent<MoneyUI>();
-        display._gold = item;
-        display._coin = coin;
-        display._target = mark.RectTransform;
-        display._speedToMove = CoinSpeed;
+        display.Setup(gold: item, coin: coin, target: mark.RectTransform, coinSpeed: CoinSpeed);
         return display;
     }
 }

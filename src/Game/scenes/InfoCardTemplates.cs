@@ -88,12 +88,11 @@ public static class InfoCardTemplates
         // The card grows in and shrinks away like every popup, so its look stands beside its object.
         var (root, view, back) = PopupTemplates.Dimmed(canvas, "InfoCardUI", Dim);
         var popup = root.AddComponent<InfoCardUI>();
-        popup._backGroundBtn = AsButton(back);
 
         // A rounded card on a soft shadow, as the other popups are; the face takes the touches the
         // backdrop would otherwise close on.
         var card = UiParts.Rect(back.Transform, "Card", UiParts.Centre, Vector2.Zero, CardSize).Transform;
-        PopupTemplates.Grows(view, card);
+        PopupTemplates.Grows(view, card, [back]);
         ScreenParts.Picture(card, "Shadow", UiPictures.Shadow((int)CardSize.X, (int)CardSize.Y, CardRadius, ShadowBlur),
             UiParts.Centre, ShadowOffset, CardSize + new Vector2(ShadowBlur * 2f), ShadowColor);
         var face = UiParts.Box(card, "Face", CardColor, UiParts.Centre, Vector2.Zero, CardSize);
@@ -101,9 +100,10 @@ public static class InfoCardTemplates
         var header = UiParts.Box(card, "Header", HeaderColor, UiParts.Centre, HeaderPosition, HeaderSize);
         header.Picture = UiPictures.Face((int)HeaderSize.X, (int)HeaderSize.Y, HeaderSize.Y * 0.4f);
         header.RaycastTarget = false;
-        popup._name = UiParts.Text(card, "Name", "", NameFont, TextColor, UiParts.Centre, HeaderPosition + NameLift, NameSize);
-        popup._closeBtn = UiParts.Button(card, "Close", "X", CloseFont, CloseColor, TextColor, UiParts.Centre, ClosePosition, CloseSize);
-        Faced(popup._closeBtn, CloseSize, CloseSize.Y * 0.5f);
+        var name = UiParts.Text(card, "Name", "", NameFont, TextColor, UiParts.Centre, HeaderPosition + NameLift, NameSize);
+        var close = UiParts.Button(card, "Close", "X", CloseFont, CloseColor, TextColor, UiParts.Centre, ClosePosition, CloseSize);
+        Faced(close, CloseSize, CloseSize.Y * 0.5f);
+        popup.SetupClosing(closeButton: close, backdrop: AsButton(back));
 
         var frame = UiParts.Box(card, "PictureFrame", FrameColor, UiParts.Centre, PicturePosition, PictureFrameSize);
         frame.Picture = UiPictures.Rounded((int)PictureFrameSize.X, (int)PictureFrameSize.Y, InnerRadius);
@@ -111,14 +111,13 @@ public static class InfoCardTemplates
         picture.Picture = MinePicture.Value;
         picture.RaycastTarget = false;
 
-        popup._level = UiParts.Text(card, "Level", "", LevelFont, GoldColor, UiParts.Centre, LevelPosition, LevelSize);
+        var level = UiParts.Text(card, "Level", "", LevelFont, GoldColor, UiParts.Centre, LevelPosition, LevelSize);
         var description = UiParts.Text(card, "Description", "", DescriptionFont, SoftTextColor, UiParts.Centre, DescriptionPosition, DescriptionSize);
         description.Wrap = true;
-        popup._description = description;
 
         var panel = UiParts.Box(card, "UpgradePanel", PanelColor, UiParts.Centre, UpgradePanelPosition, UpgradePanelSize);
         panel.Picture = UiPictures.Rounded((int)UpgradePanelSize.X, (int)UpgradePanelSize.Y, InnerRadius);
-        popup._upgradeInfo = UiParts.Text(panel.Transform, "UpgradeInfo", "", UpgradeFont, TextColor, UiParts.Centre, Vector2.Zero, UpgradePanelSize);
+        var upgradeInfo = UiParts.Text(panel.Transform, "UpgradeInfo", "", UpgradeFont, TextColor, UiParts.Centre, Vector2.Zero, UpgradePanelSize);
 
         var coin = UiParts.Box(card, "Coin", Color.White, UiParts.Centre, CoinPosition, CoinSize);
         coin.Picture = CoinPicture.Value;
@@ -126,25 +125,19 @@ public static class InfoCardTemplates
         // The price reads on from the coin, whatever its length.
         var price = UiParts.Text(card, "Price", "0", PriceFont, GoldColor, UiParts.Centre, PricePosition, PriceSize);
         price.Alignment = TextAlignment.MiddleLeft;
-        popup._price = price;
         var mark = UiParts.Box(card, "NotEnoughGold", Color.White, UiParts.Centre, MarkPosition, MarkSize);
         mark.Picture = ShortPicture.Value;
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
-        popup._image = mark;
 
         var buy = UiParts.Button(card, "Buy", InfoCardUI.ACTIVATE, BuyFont, BuyColor, TextColor, UiParts.Centre, BuyPosition, BuySize);
         Faced(buy, BuySize, BuySize.Y * 0.32f);
-        popup._buyBtn = buy;
-        popup._btnBuyText = buy.GetComponentInChildren<Label>(includeInactive: true);
-        popup._buyFace = buy.TargetGraphic as Image;
-        popup._buyColor = BuyColor;
-        popup._videoColor = VideoColor;
-        popup._idleColor = IdleColor;
         var video = ScreenParts.Picture(buy.Transform, "Video", UiPictures.Video(IconPixels * 2), UiParts.Centre, VideoMarkPosition, VideoMarkSize);
         video.RaycastTarget = false;
         video.GameObject.SetActive(false);
-        popup._videoMark = video;
+        popup.Setup(name: name, level: level, description: description, upgradeInfo: upgradeInfo, price: price, shortOfGold: mark,
+            buy: buy, buyText: buy.GetComponentInChildren<Label>(includeInactive: true)!, buyFace: (Image)buy.TargetGraphic!, videoMark: video,
+            faces: new InfoCardUI.Faces(Buy: BuyColor, Video: VideoColor, Idle: IdleColor));
         return popup;
     }
 
@@ -154,23 +147,20 @@ public static class InfoCardTemplates
         RectTransform.Of(go).Set(UiParts.Centre, UiParts.Centre, UiParts.Centre, Vector2.Zero, ShopCardSize);
         go.AddComponent<Image>().Color = CardColor;
         var card = go.AddComponent<Card>();
-        card._price = UiParts.Text(go.Transform, "Price", "", ShopFont, GoldColor, UiParts.Centre, ShopPricePosition, ShopLineSize);
+        var price = UiParts.Text(go.Transform, "Price", "", ShopFont, GoldColor, UiParts.Centre, ShopPricePosition, ShopLineSize);
         var description = UiParts.Text(go.Transform, "Level", "", ShopFont * 0.7f, SoftTextColor, UiParts.Centre, ShopDescriptionPosition, ShopLineSize);
         description.Wrap = true;
-        card._level = description;
-        card._buyBtn = UiParts.Button(go.Transform, "Buy", InfoCardUI.UPGRADE, ShopFont, BuyColor, TextColor, UiParts.Centre, ShopBuyPosition, ShopBuySize);
+        var buy = UiParts.Button(go.Transform, "Buy", InfoCardUI.UPGRADE, ShopFont, BuyColor, TextColor, UiParts.Centre, ShopBuyPosition, ShopBuySize);
         var barrier = UiParts.Panel(go.Transform, "Barrier", BarrierColor);
         barrier.GameObject.SetActive(false);
-        card._barrier = barrier.GameObject;
+        card.Setup(price: price, description: description, buy: buy, barrier: barrier.GameObject);
     });
 
     // A button on a rounded face that sinks a little while held, as the popups' buttons do.
     private static void Faced(Button button, Vector2 size, float radius)
     {
         if (button.TargetGraphic is Image image) image.Picture = UiPictures.Face((int)size.X, (int)size.Y, radius);
-        var press = button.GameObject.AddComponent<PressScale>();
-        press._pressed = ScreenParts.PressedScale;
-        press._speed = PressSpeed;
+        button.GameObject.AddComponent<PressScale>().Setup(pressed: ScreenParts.PressedScale, speed: PressSpeed);
     }
 
     private static Button AsButton(Image image)

@@ -58,7 +58,7 @@ public static class LevelScene
         SoundTemplates.SoundManager(rt);
         var corners = UiParts.Canvas("CornerCanvas", CornerSortOrder);
         var frame = new GameObject("SafeArea", corners.Transform);
-        frame.AddComponent<SafeAreaFrame>()._designWidth = LevelScreenTemplates.DesignWidth;
+        frame.AddComponent<SafeAreaFrame>().Setup(designWidth: LevelScreenTemplates.DesignWidth);
         SoundTemplates.SoundButton(frame.Transform);
         DebugTemplates.HiddenPress(frame.Transform);
         return frame.Transform;
@@ -117,15 +117,8 @@ public static class LevelScene
         var infoCard = InfoCardTemplates.InfoCard(popups.MainMenu.Transform.Parent!);
         new Template("UIManager", g =>
         {
-            var ui = g.AddComponent<UIManager>();
-            ui._mainMenu = popups.MainMenu;
-            ui._levelUI = level;
-            ui._blocker = blocker;
-            ui._moneyUI = money;
-            ui._addGoldUI = popups.AddGold;
-            ui._addGoldNextLevelPopup = popups.AddGoldNextLevel;
-            ui._infoCardUI = infoCard;
-            popups.AddGold._moneyUI = money;
+            g.AddComponent<UIManager>().Setup(mainMenu: popups.MainMenu, levelUI: level, blocker: blocker, moneyUI: money,
+                addGoldUI: popups.AddGold, addGoldNextLevel: popups.AddGoldNextLevel, infoCard: infoCard);
         }).Create();
         return (level, money);
     }

@@ -73,62 +73,61 @@ internal static class LevelScreenTemplates
     public static LevelUI LevelScreen(Transform canvas)
     {
         var frame = new GameObject("SafeArea", canvas);
-        frame.AddComponent<SafeAreaFrame>()._designWidth = DesignWidth;
+        frame.AddComponent<SafeAreaFrame>().Setup(designWidth: DesignWidth);
         var root = new GameObject("LevelUI", frame.Transform);
         root.SetActive(false);
         RectTransform.Of(root).Stretch();
         var ui = root.AddComponent<LevelUI>();
 
-        var half = (BuySize.X + BuyGap) * 0.5f;
-        var y = BuyBottomMargin + BuySize.Y * 0.5f;
-        (ui._buyDestroyerBtn, ui._countDestroyer) = BuyButton(root.Transform, "BuyDestroyer", new Vector2(-half, y),
+        var (destroyer, destroyerCount) = BuyButton(root.Transform, "BuyDestroyer", new Vector2(-BuyHalf, BuyY),
             DestroyerAccent, level => UiPictures.Destroyer(UnitPixels, level));
-        (ui._buyTransportBtn, ui._countTransport) = BuyButton(root.Transform, "BuyTransport", new Vector2(half, y),
+        var (transport, transportCount) = BuyButton(root.Transform, "BuyTransport", new Vector2(BuyHalf, BuyY),
             CarrierAccent, level => UiPictures.Carrier(UnitPixels, level));
 
         var save = UiParts.Box(root.Transform, "Save", Color.White, TopRight, SavePosition, SaveSize);
         save.Picture = UiPictures.Save(SavePixels, SaveTile, SaveInk);
-        ui._restart = ScreenParts.Pressable(save);
-
-        var layout = root.AddComponent<LandscapeLayout>();
-        layout._playWidth = DesignWidth;
-        layout._columnShare = ColumnShare;
-        layout._margin = ColumnMargin;
-        layout._buttonSize = BuySize;
-        layout._buttonGap = BuyGap;
-        layout._buttonBottom = BuyBottomMargin;
-        layout._boardGap = BoardGap;
-        layout._boardTop = BoardTopMargin;
-        (layout._board, layout._figures) = Board(root.Transform);
-        layout._figuresSize = PanelTemplates.StatsContentSize;
-        layout._buttons.Add((RectTransform.Of(ui._buyDestroyerBtn!.Transform.Parent!.GameObject), Bottom, new Vector2(-half, y)));
-        layout._buttons.Add((RectTransform.Of(ui._buyTransportBtn!.Transform.Parent!.GameObject), Bottom, new Vector2(half, y)));
+        ui.Setup(save: ScreenParts.Pressable(save), buyDestroyer: destroyer, buyTransport: transport,
+            destroyerCount: destroyerCount, transportCount: transportCount);
+        Board(root.Transform);
         return ui;
     }
 
-    /// <summary>The gold counter follows the view into the middle of the play area.</summary>
+    private static float BuyHalf => (BuySize.X + BuyGap) * 0.5f;
+    private static float BuyY => BuyBottomMargin + BuySize.Y * 0.5f;
+
+    /// <summary>The wide-window layout of the level screen; the gold counter follows the view into the middle of the play area.</summary>
     public static void Landscape(LevelUI ui, Transform counter)
     {
-        var layout = ui.GetComponent<LandscapeLayout>()!;
-        layout._counter = RectTransform.Of(counter.GameObject);
-        layout._counterAt = layout._counter.AnchoredPosition;
+        var board = RectTransform.Of(ui.Transform.Find(StatsBoardName)!.GameObject);
+        var figures = RectTransform.Of(board.Transform.Find(FiguresName)!.GameObject);
+        ui.GameObject.AddComponent<LandscapeLayout>().Setup(
+            measures: new LandscapeLayout.Measures(PlayWidth: DesignWidth, ColumnShare: ColumnShare, Margin: ColumnMargin, ButtonSize: BuySize,
+                ButtonGap: BuyGap, ButtonBottom: BuyBottomMargin, BoardGap: BoardGap, BoardTop: BoardTopMargin),
+            board: board, figures: figures, figuresSize: PanelTemplates.StatsContentSize,
+            buttons:
+            [
+                (RectTransform.Of(ui.BuyDestroyer!.Transform.Parent!.GameObject), Bottom, new Vector2(-BuyHalf, BuyY)),
+                (RectTransform.Of(ui.BuyTransport!.Transform.Parent!.GameObject), Bottom, new Vector2(BuyHalf, BuyY)),
+            ],
+            counter: RectTransform.Of(counter.GameObject));
     }
 
+    private const string StatsBoardName = "StatsBoard";
+    private const string FiguresName = "Figures";
+
     /// <summary>The board that shows the run's figures in the column; it takes touches, so none reaches the world under it.</summary>
-    public static Image Board(LevelUI ui) => ui.GetComponent<LandscapeLayout>()!._board!.GameObject.GetComponent<Image>()!;
+    public static Image Board(LevelUI ui) => ui.Transform.Find(StatsBoardName)!.GameObject.GetComponent<Image>()!;
 
     // The layout sizes the board to the column and fits the figures into it.
-    private static (RectTransform Board, RectTransform Figures) Board(Transform root)
+    private static void Board(Transform root)
     {
-        var board = new GameObject("StatsBoard", root).AddComponent<Image>();
+        var board = new GameObject(StatsBoardName, root).AddComponent<Image>();
         board.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, BoardPicture);
         board.Picture = UiPictures.Rounded((int)BoardPicture.X, (int)BoardPicture.Y, BoardRadius);
         board.Color = BoardColor;
-        var figures = UiParts.Rect(board.Transform, "Figures", UiParts.Centre, Vector2.Zero, PanelTemplates.StatsContentSize);
-        var stats = board.GameObject.AddComponent<UI.Stats.StatsBoard>();
-        PanelTemplates.StatsContent(figures.Transform, stats._labels);
+        var figures = UiParts.Rect(board.Transform, FiguresName, UiParts.Centre, Vector2.Zero, PanelTemplates.StatsContentSize);
+        board.GameObject.AddComponent<UI.Stats.StatsBoard>().Setup(labels: PanelTemplates.StatsContent(figures.Transform));
         board.GameObject.SetActive(false);
-        return (board.RectTransform, figures);
     }
 
     private static (ButtonBuy Button, Label Count) BuyButton(Transform parent, string name, Vector2 position, Color accent, Func<int, PixelImage> unitOfLevel)
@@ -161,16 +160,8 @@ internal static class LevelScreenTemplates
         dim.GameObject.SetActive(false);
 
         var buy = face.GameObject.AddComponent<ButtonBuy>();
-        buy._button = button;
-        buy._image = face;
-        buy._color = RewardFace;
-        buy._cost = price;
-        buy._level = level;
-        buy._coin = coin;
-        buy._showS = video;
-        buy._dim = dim.GameObject;
-        buy._unit = unit;
-        buy._unitOfLevel = unitOfLevel;
+        buy.Setup(button: button, face: face, rewardFace: RewardFace, cost: price, level: level, coin: coin, video: video,
+            dim: dim.GameObject, unit: unit, unitOfLevel: unitOfLevel);
         return (buy, count);
     }
 }

@@ -116,26 +116,19 @@ public static class LevelWidgets
         right.GameObject.SetActive(false);
 
         var b = go.AddComponent<Button3D>();
-        b._button = button;
-        b._text = caption;
-        b._image = image;
-        b._activeColor = face;
-        b._unActiveColor = UnActiveColor;
-        b._activeTextColor = TextColor;
-        b._unActiveTextColor = UnActiveTextColor;
-        b._hideArrowLeft1 = left.GameObject;
-        b._hideArrowRight2 = right.GameObject;
+        GameObject? arrowLeft = null, arrowRight = null;
         if (arrows)
         {
-            b._arrowLeft = ScreenParts.Picture(go.Transform, "ArrowLeft", UiPictures.Pointer(ArrowPixels, left: true), new Vector2(0f, 0.5f),
+            arrowLeft = ScreenParts.Picture(go.Transform, "ArrowLeft", UiPictures.Pointer(ArrowPixels, left: true), new Vector2(0f, 0.5f),
                 new Vector2(ArrowInset, 0f), new Vector2(ArrowSize, ArrowSize), TextColor).GameObject;
-            b._arrowRight = ScreenParts.Picture(go.Transform, "ArrowRight", UiPictures.Pointer(ArrowPixels, left: false), new Vector2(1f, 0.5f),
+            arrowRight = ScreenParts.Picture(go.Transform, "ArrowRight", UiPictures.Pointer(ArrowPixels, left: false), new Vector2(1f, 0.5f),
                 new Vector2(-ArrowInset, 0f), new Vector2(ArrowSize, ArrowSize), TextColor).GameObject;
         }
-        b._s1 = UiPictures.StripedFace((int)ButtonSize.X, (int)ButtonSize.Y, ButtonRadius);
-        b._s2 = image.Picture;
-        b._appearFrom = ButtonAppearFrom;
-        b._appearTime = ButtonAppearTime;
+        b.Setup(button: button, caption: caption, face: image,
+            colours: new Button3D.Colours(Active: face, UnActive: UnActiveColor, ActiveText: TextColor, UnActiveText: UnActiveTextColor),
+            coverLeft: left.GameObject, coverRight: right.GameObject, arrowLeft: arrowLeft, arrowRight: arrowRight,
+            locked: UiPictures.StripedFace((int)ButtonSize.X, (int)ButtonSize.Y, ButtonRadius), unlocked: image.Picture,
+            appearFrom: ButtonAppearFrom, appearTime: ButtonAppearTime);
     });
 
     public static Template LevelUI3DTemplate() => new("LevelUI3D", go =>
@@ -151,9 +144,7 @@ public static class LevelWidgets
         label.FontSize = LevelLabelFont;
         label.Color = LevelLabelText;
         label.RichText = true;
-        var ui = go.AddComponent<LevelUI3D>();
-        ui._text = label;
-        ui._badge = badge.Transform;
+        go.AddComponent<LevelUI3D>().Setup(text: label, badge: badge.Transform);
     });
 
     public static Template Loading3DTemplate() => new("Loading3D", go =>
@@ -171,9 +162,7 @@ public static class LevelWidgets
         ring.FillAmount = 0f;
         ring.RaycastTarget = false;
         var text = UiParts.Text(go.Transform, "TimeLeft", "", RingTextFont, TextColor, UiParts.Centre, RingTextPosition, RingTextSize);
-        var l = go.AddComponent<Loading3D>();
-        l._image = ring;
-        l._timeLeft = text;
+        go.AddComponent<Loading3D>().Setup(ring: ring, timeLeft: text);
     });
 
     public static Template Text3DTemplate() => new("Text3D", go =>
@@ -183,6 +172,6 @@ public static class LevelWidgets
         label.FontSize = TextFont;
         label.Color = TextColor;
         label.RichText = true;
-        go.AddComponent<Text3D>()._text = label;
+        go.AddComponent<Text3D>().Setup(text: label);
     });
 }

@@ -104,28 +104,25 @@ internal static class PanelTemplates
     public static void Build(Transform popupCanvas, LevelUI levelUI, Transform corners)
     {
         var stats = StatsPanel(popupCanvas);
-        var settings = SettingsPanel(popupCanvas);
+        var (settings, rows) = SettingsPanel(popupCanvas);
         // Built after the panel, so its card lies over the panel's.
-        settings._importPopup = PopupTemplates.ImportSave(popupCanvas);
-        new GameObject("SaveDrop").AddComponent<SaveDrop>()._popup = settings._importPopup;
+        var importPopup = PopupTemplates.ImportSave(popupCanvas);
+        settings.Setup(controls: rows, importPopup: importPopup, scaleSteps: ScaleSteps, notationSample: NotationSample,
+            onFace: OnFace, offFace: OffFace);
+        new GameObject("SaveDrop").AddComponent<SaveDrop>().Setup(popup: importPopup);
         var keys = new GameObject("DesktopKeys").AddComponent<DesktopKeys>();
-        keys._levelUI = levelUI;
-        keys._stats = stats;
-        keys._settings = settings;
-        keys._statsKey = StatsKey;
-        keys._settingsKey = SettingsKey;
-        keys._buyDestroyerKey = BuyDestroyerKey;
-        keys._buyTransportKey = BuyTransportKey;
-        keys._nextWallKey = NextWallKey;
-        keys._settingsButton = CornerButton(levelUI.Transform, "Settings", 2, Gear.Value, "Settings  (F1)");
-        keys._statsButton = CornerButton(levelUI.Transform, "Stats", 3, Bars.Value, "Stats  (Tab)");
+        var settingsButton = CornerButton(levelUI.Transform, "Settings", 2, Gear.Value, "Settings  (F1)");
+        var statsButton = CornerButton(levelUI.Transform, "Stats", 3, Bars.Value, "Stats  (Tab)");
+        keys.Setup(levelUI: levelUI, stats: stats, settings: settings, statsButton: statsButton, settingsButton: settingsButton,
+            keys: new DesktopKeys.Keys(Stats: StatsKey, Settings: SettingsKey, BuyDestroyer: BuyDestroyerKey, BuyTransport: BuyTransportKey,
+                NextWall: NextWallKey));
 
         BuyTip(levelUI, true, "Buy a destroyer  (1)");
         BuyTip(levelUI, false, "Buy a carrier  (2)");
-        if (levelUI._restart != null) Tip(levelUI._restart, "Save the level");
+        Tip(levelUI.SaveButton, "Save the level");
         foreach (var sound in corners.GameObject.GetComponentsInChildren<Audio.SoundOnOff>(includeInactive: true)) Tip(sound, "Sound on / off  (M)");
 
-        new GameObject("StatsCounter").AddComponent<StatsCounter>()._sampleSeconds = SampleSeconds;
+        new GameObject("StatsCounter").AddComponent<StatsCounter>().Setup(sampleSeconds: SampleSeconds);
         new GameObject("WindowTitle").AddComponent<WindowTitle>();
         TooltipLayer();
     }
@@ -137,8 +134,7 @@ internal static class PanelTemplates
     {
         var button = destroyer ? levelUI.BuyDestroyer : levelUI.BuyTransport;
         if (button == null) return;
-        Tip(button, text);
-        button.GetComponent<TooltipSource>()!._textFrom = () => levelUI.BuyTip(destroyer, text);
+        Tip(button.GameObject, text, () => levelUI.BuyTip(destroyer, text));
     }
 
     public static void Tip(Component? on, string text)
@@ -146,11 +142,9 @@ internal static class PanelTemplates
         if (on != null) Tip(on.GameObject, text);
     }
 
-    public static void Tip(GameObject on, string text)
-    {
-        var tip = on.GetComponent<TooltipSource>() ?? on.AddComponent<TooltipSource>();
-        tip.Text = text;
-    }
+    /// <param name="textFrom">Asked each time the tooltip comes in; none: <paramref name="text"/>.</param>
+    public static void Tip(GameObject on, string text, Func<string>? textFrom = null) =>
+        (on.GetComponent<TooltipSource>() ?? on.AddComponent<TooltipSource>()).Setup(text: text, textFrom: textFrom);
 
     // ---- stats -------------------------------------------------------------------------------
 
@@ -159,7 +153,7 @@ internal static class PanelTemplates
         var (root, card) = Panel(canvas, "StatsPanel", "Stats", StatsCard);
         var panel = root.AddComponent<StatsPanel>();
         Close(panel, root, card, StatsCard);
-        StatsContent(card, panel._labels);
+        panel.Setup(labels: StatsContent(card));
         return panel;
     }
 
@@ -167,20 +161,21 @@ internal static class PanelTemplates
     public static Vector2 StatsContentSize => StatsCard;
 
     /// <summary>The chart and the rows of the run's figures, laid out on a card of <see cref="StatsContentSize"/>.</summary>
-    public static void StatsContent(Transform card, StatsLabels labels)
+    public static StatsLabels StatsContent(Transform card)
     {
-        labels._refreshSeconds = RefreshSeconds;
         var headingY = PlotPosition.Y + PlotSize.Y * 0.5f + 56f;
         Heading(card, "ChartTitle", "Gold per minute", headingY, GoldInk);
-        labels._chart = Chart(card);
+        var chart = Chart(card);
 
         var y = RowsTop;
-        labels._knocked = Row(card, "Knocked", "Bricks knocked out", ref y);
-        labels._sold = Row(card, "Sold", "Bricks sold", ref y);
-        labels._destroyers = Row(card, "Destroyers", "Destroyers", ref y);
-        labels._carriers = Row(card, "Carriers", "Carriers", ref y);
-        labels._timeLevel = Row(card, "TimeLevel", "Played this level", ref y);
-        labels._timeAll = Row(card, "TimeAll", "Played in all", ref y);
+        var knocked = Row(card, "Knocked", "Bricks knocked out", ref y);
+        var sold = Row(card, "Sold", "Bricks sold", ref y);
+        var destroyers = Row(card, "Destroyers", "Destroyers", ref y);
+        var carriers = Row(card, "Carriers", "Carriers", ref y);
+        var timeLevel = Row(card, "TimeLevel", "Played this level", ref y);
+        var timeAll = Row(card, "TimeAll", "Played in all", ref y);
+        return new StatsLabels(chart: chart, knocked: knocked, sold: sold, destroyers: destroyers, carriers: carriers,
+            timeLevel: timeLevel, timeAll: timeAll, refreshSeconds: RefreshSeconds);
     }
 
     private static GoldChart Chart(Transform card)
@@ -190,9 +185,6 @@ internal static class PanelTemplates
         back.RaycastTarget = false;
         var plot = UiParts.Rect(card, "Bars", UiParts.Centre, PlotPosition, PlotSize);
         var chart = plot.GameObject.AddComponent<GoldChart>();
-        chart._plot = plot;
-        chart._barColor = BarColor;
-        chart._lastColor = LastBarColor;
         // Lines at the top, the middle and the floor of the value axis.
         foreach (var share in (float[])[0f, 0.5f, 1f])
         {
@@ -200,26 +192,28 @@ internal static class PanelTemplates
             line.RaycastTarget = false;
         }
         var barPicture = UiPictures.Rounded(32, 64, 8f);
+        var bars = new List<Image>();
         for (var i = 0; i < ChartBars; i++)
         {
             var bar = UiParts.Box(plot.Transform, "Bar", BarColor, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f));
             bar.Picture = barPicture;
             bar.RaycastTarget = false;
             bar.GameObject.SetActive(false);
-            chart._bars.Add(bar);
+            bars.Add(bar);
         }
         var left = -PlotSize.X * 0.5f - 16f - AxisLabelWidth * 0.5f;
-        chart._top = Axis(plot.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(left, 0f), TextAlignment.MiddleRight);
-        chart._middle = Axis(plot.Transform, "Middle", new Vector2(0.5f, 0.5f), new Vector2(left, 0f), TextAlignment.MiddleRight);
+        var top = Axis(plot.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(left, 0f), TextAlignment.MiddleRight);
+        var middle = Axis(plot.Transform, "Middle", new Vector2(0.5f, 0.5f), new Vector2(left, 0f), TextAlignment.MiddleRight);
         Axis(plot.Transform, "Zero", new Vector2(0.5f, 0f), new Vector2(left, 0f), TextAlignment.MiddleRight).Text = "0";
         var below = -AxisFont;
-        chart._start = Axis(plot.Transform, "Start", new Vector2(0f, 0f), new Vector2(AxisLabelWidth * 0.5f, below), TextAlignment.MiddleLeft);
-        chart._centre = Axis(plot.Transform, "Centre", new Vector2(0.5f, 0f), new Vector2(0f, below), TextAlignment.MiddleCenter);
-        chart._end = Axis(plot.Transform, "End", new Vector2(1f, 0f), new Vector2(-AxisLabelWidth * 0.5f, below), TextAlignment.MiddleRight);
+        var start = Axis(plot.Transform, "Start", new Vector2(0f, 0f), new Vector2(AxisLabelWidth * 0.5f, below), TextAlignment.MiddleLeft);
+        var centre = Axis(plot.Transform, "Centre", new Vector2(0.5f, 0f), new Vector2(0f, below), TextAlignment.MiddleCenter);
+        var end = Axis(plot.Transform, "End", new Vector2(1f, 0f), new Vector2(-AxisLabelWidth * 0.5f, below), TextAlignment.MiddleRight);
         var empty = UiParts.Text(plot.Transform, "Empty", $"The first figure comes after {SampleSeconds:0} s of play",
             NoteFont, CardInk, UiParts.Centre, Vector2.Zero, new Vector2(PlotSize.X - 60f, 120f));
         empty.Wrap = true;
-        chart._empty = empty;
+        chart.Setup(plot: plot, bars: bars, axes: new GoldChart.Axes(Top: top, Middle: middle, Start: start, Centre: centre, End: end, Empty: empty),
+            barColor: BarColor, lastColor: LastBarColor);
         return chart;
     }
 
@@ -254,17 +248,14 @@ internal static class PanelTemplates
 
     // ---- settings ----------------------------------------------------------------------------
 
-    private static SettingsPanel SettingsPanel(Transform canvas)
+    private static (SettingsPanel Panel, SettingsPanel.Controls Rows) SettingsPanel(Transform canvas)
     {
         var (root, card) = Panel(canvas, "SettingsPanel", "Settings", SettingsCard);
         var panel = root.AddComponent<SettingsPanel>();
         Close(panel, root, card, SettingsCard);
-        panel._onFace = OnFace;
-        panel._offFace = OffFace;
-        panel._scaleSteps = ScaleSteps;
 
         var y = SettingsRowsTop;
-        (panel._sound, panel._soundText) = SwitchRow(card, "Sound", "Sound", y);
+        var (sound, soundText) = SwitchRow(card, "Sound", "Sound", y);
         y -= SettingsRowStep;
         Caption(card, "VolumeCaption", "Volume", y);
         var slider = UiParts.Bar(card, "Volume", SliderBack, SliderFill, UiParts.Centre,
@@ -279,36 +270,34 @@ internal static class PanelTemplates
         knob.Color = SliderKnob;
         knob.RaycastTarget = false;
         slider.HandleRect = knob.RectTransform;
-        panel._volume = slider;
-        panel._volumeText = Value(card, "VolumeValue", new Vector2(RowWidth * 0.5f - 55f, y), new Vector2(130f, RowHeight));
+        var volumeText = Value(card, "VolumeValue", new Vector2(RowWidth * 0.5f - 55f, y), new Vector2(130f, RowHeight));
         y -= SettingsRowStep;
-        (panel._ads, panel._adsText) = SwitchRow(card, "Ads", "Advertisements", y);
+        var (ads, adsText) = SwitchRow(card, "Ads", "Advertisements", y);
         y -= SettingsRowStep;
-        (panel._fullScreen, panel._fullScreenText) = SwitchRow(card, "FullScreen", "Full screen  (F11)", y);
+        var (fullScreen, fullScreenText) = SwitchRow(card, "FullScreen", "Full screen  (F11)", y);
         y -= SettingsRowStep;
         Caption(card, "ScaleCaption", "UI scale", y);
         var right = RowWidth * 0.5f;
-        panel._scaleUp = ScreenParts.FaceButton(card, "ScaleUp", "+", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+        var scaleUp = ScreenParts.FaceButton(card, "ScaleUp", "+", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(right - StepSize.X * 0.5f, y), StepSize);
-        panel._scaleText = Value(card, "ScaleValue", new Vector2(right - StepSize.X - 90f, y), new Vector2(160f, RowHeight));
-        panel._scaleText.Alignment = TextAlignment.MiddleCenter;
-        panel._scaleDown = ScreenParts.FaceButton(card, "ScaleDown", "-", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+        var scaleText = Value(card, "ScaleValue", new Vector2(right - StepSize.X - 90f, y), new Vector2(160f, RowHeight));
+        scaleText.Alignment = TextAlignment.MiddleCenter;
+        var scaleDown = ScreenParts.FaceButton(card, "ScaleDown", "-", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(right - StepSize.X * 1.5f - 180f, y), StepSize);
         y -= SettingsRowStep;
         Caption(card, "NotationCaption", "Numbers", y);
-        panel._notation = ScreenParts.FaceButton(card, "Notation", "", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+        var notation = ScreenParts.FaceButton(card, "Notation", "", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(right - NotationSize.X * 0.5f, y), NotationSize);
-        panel._notationText = FaceText(panel._notation);
-        panel._notationSample = NotationSample;
+        var notationText = FaceText(notation);
         y -= SettingsRowStep;
         var saveX = RowWidth * 0.5f - SaveButtonSize.X * 0.5f;
-        panel._export = ScreenParts.FaceButton(card, "ExportSave", "Export save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+        var export = ScreenParts.FaceButton(card, "ExportSave", "Export save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(-saveX, y), SaveButtonSize);
-        panel._import = ScreenParts.FaceButton(card, "ImportSave", "Import save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
+        var import = ScreenParts.FaceButton(card, "ImportSave", "Import save", SwitchFont, StepFace, ValueInk, UiParts.Centre,
             new Vector2(saveX, y), SaveButtonSize);
         y -= SaveButtonSize.Y * 0.5f + SaveNoteHeight * 0.5f + 10f;
-        panel._saveNote = UiParts.Text(card, "SaveNote", "", NoteFont, GoldInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, SaveNoteHeight));
-        panel._saveNote.Wrap = true;
+        var saveNote = UiParts.Text(card, "SaveNote", "", NoteFont, GoldInk, UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, SaveNoteHeight));
+        saveNote.Wrap = true;
         y -= (SaveNoteHeight + KeysNoteHeight) * 0.5f + 10f;
         var note = UiParts.Text(card, "Keys",
             "Keys: Tab stats · F1 settings · 1 and 2 buy · N next wall · M sound · F11 full screen · Esc closes",
@@ -316,7 +305,10 @@ internal static class PanelTemplates
         note.Wrap = true;
         UiParts.Text(card, "Version", Global.GameVersion.Text, VersionFont, CardInk, UiParts.Centre,
             new Vector2(0f, y - VersionDrop), new Vector2(RowWidth, VersionHeight));
-        return panel;
+        return (panel, new SettingsPanel.Controls(Sound: sound, SoundText: soundText, Volume: slider, VolumeText: volumeText,
+            Ads: ads, AdsText: adsText, FullScreen: fullScreen, FullScreenText: fullScreenText,
+            ScaleDown: scaleDown, ScaleUp: scaleUp, ScaleText: scaleText, Notation: notation, NotationText: notationText,
+            Export: export, Import: import, SaveNote: saveNote));
     }
 
     private static (Button, Label) SwitchRow(Transform card, string name, string caption, float y)
@@ -354,19 +346,16 @@ internal static class PanelTemplates
 
     private static (GameObject Root, Transform Card) Panel(Transform canvas, string name, string title, Vector2 size)
     {
-        var (root, card) = PopupTemplates.Modal(canvas, name, title, size);
         // A tall card at a large UI scale in a short window shrinks to fit, with a margin.
-        foreach (var fit in root.GetComponent<UI.Popups.PopupLink>()!.View!.GameObject.GetComponentsInChildren<SafeAreaFrame>(includeInactive: true))
-            fit._designHeight = size.Y + FitMargin;
-        return (root, card);
+        return PopupTemplates.Modal(canvas, name, title, size, fitHeight: size.Y + FitMargin);
     }
 
     /// <summary>A round close button in the card's top right corner; a tap on the backdrop closes too.</summary>
     private static void Close(UI.Popups.Popup popup, GameObject root, Transform card, Vector2 cardSize)
     {
         var at = new Vector2(cardSize.X * 0.5f - CloseInset - CloseSize.X * 0.5f, cardSize.Y * 0.5f - CloseInset - CloseSize.Y * 0.5f);
-        popup._closeBtn = ScreenParts.FaceButton(card, "Close", "×", CloseFont, CloseFace, ValueInk, UiParts.Centre, at, CloseSize);
-        PopupTemplates.BackdropCloses(popup, root);
+        var close = ScreenParts.FaceButton(card, "Close", "×", CloseFont, CloseFace, ValueInk, UiParts.Centre, at, CloseSize);
+        popup.SetupClosing(closeButton: close, backdrop: PopupTemplates.BackdropButton(root));
     }
 
     private static Button CornerButton(Transform levelUI, string name, int slot, PixelImage icon, string tip)
@@ -389,18 +378,11 @@ internal static class PanelTemplates
         label.FontSize = TooltipFont;
         label.Color = TooltipInk;
         label.RaycastTarget = false;
-        var tooltip = canvas.AddComponent<Tooltip>();
-        tooltip._box = box.RectTransform;
-        tooltip._label = label;
-        tooltip._fade.AddRange([box, label]);
-        tooltip._delay = TooltipDelay;
-        tooltip._fadeIn = TooltipFadeIn;
-        tooltip._fadeOut = TooltipFadeOut;
-        tooltip._lineHeight = TooltipFont * TooltipLineSpacing;
-        tooltip._face = (w, h) => UiPictures.Rounded(w, h, TooltipSize.Y * 0.4f);
         // A world object's tooltip (a waiting unit's badge) is found as a press there would find it.
-        tooltip._worldMask = Levels.GridElements.DragObjects._ignoreBarrierMask;
-        tooltip._worldReach = GridTemplates.PickRayLength;
+        canvas.AddComponent<Tooltip>().Setup(box: box.RectTransform, label: label, fade: [box, label],
+            timing: new Tooltip.Timing(Delay: TooltipDelay, FadeIn: TooltipFadeIn, FadeOut: TooltipFadeOut),
+            lineHeight: TooltipFont * TooltipLineSpacing, face: (w, h) => UiPictures.Rounded(w, h, TooltipSize.Y * 0.4f),
+            worldMask: Levels.GridElements.DragObjects._ignoreBarrierMask, worldReach: GridTemplates.PickRayLength);
     }
 
     // ---- icons -------------------------------------------------------------------------------

@@ -141,10 +141,8 @@ internal static class PopupTemplates
         var x = root.AddComponent<XPopup>();
         Sub(card, "Gold of the last minute: multiply it with a video");
         ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
-        x._textX = ScreenParts.Pill(card, "Multiplier", "x2", MultiplierFont, BadgeBack, TitleInk, UiParts.Centre, MultiplierPosition, MultiplierSize);
-        x._text = Amount(card);
-        x._buttonCollect = Collect(card, "Collect");
-        x._buttonNoThanks = Second(card, "No thanks");
+        var multiplier = ScreenParts.Pill(card, "Multiplier", "x2", MultiplierFont, BadgeBack, TitleInk, UiParts.Centre, MultiplierPosition, MultiplierSize);
+        x.Setup(amount: Amount(card), multiplier: multiplier, collect: Collect(card, "Collect"), noThanks: Second(card, "No thanks"));
         return x;
     }
 
@@ -160,8 +158,7 @@ internal static class PopupTemplates
         ScreenParts.Picture(card, "Arrow", UiPictures.Arrow(ArrowPixels), UiParts.Centre, ArrowPosition, ArrowSize, GoldInk);
         ScreenParts.Picture(card, "Merged", small, UiParts.Centre, MergedPosition, MergedSize);
         ScreenParts.Pill(card, "Bonus", "+2", BonusFont, BadgeBack, TitleInk, UiParts.Centre, BonusPosition, BonusSize);
-        offer._buttonCollect = Collect(card, "Merge +2");
-        offer._buttonNoThanks = Second(card, "No thanks");
+        offer.Setup(collect: Collect(card, "Merge +2"), noThanks: Second(card, "No thanks"));
         return offer;
     }
 
@@ -171,17 +168,17 @@ internal static class PopupTemplates
         var popup = root.AddComponent<AddGoldUI>();
         var sub = Sub(card, "Your units kept earning while you were away");
         var coin = ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
-        popup._text = Amount(card);
-        popup._getGoldX2 = Collect(card, "Collect x2");
-        popup._getGold = Second(card, "Collect");
+        var amount = Amount(card);
+        var getGoldX2 = Collect(card, "Collect x2");
+        var getGold = Second(card, "Collect");
         // The card is taller than the others by the summary: the top half rises, the buttons sink.
-        foreach (var child in new Component[] { sub, coin, popup._text })
+        foreach (var child in new Component[] { sub, coin, amount })
             RectTransform.Of(child.GameObject).AnchoredPosition += new Vector2(0f, AwaySummaryRoom * 0.5f);
-        foreach (var child in new Component[] { popup._getGoldX2, popup._getGold })
+        foreach (var child in new Component[] { getGoldX2, getGold })
             RectTransform.Of(child.GameObject).AnchoredPosition -= new Vector2(0f, AwaySummaryRoom * 0.5f);
-        popup._summary = UiParts.Text(card, "Summary", "", AwaySummaryFont, BodyInk, UiParts.Centre, AwaySummaryPosition,
+        var summary = UiParts.Text(card, "Summary", "", AwaySummaryFont, BodyInk, UiParts.Centre, AwaySummaryPosition,
             new Vector2(SubSize.X, AwaySummaryRoom));
-        popup._countCoins = AwayCoinBursts;
+        popup.Setup(getGold: getGold, getGoldX2: getGoldX2, amount: amount, summary: summary, coinBursts: AwayCoinBursts);
         return popup;
     }
 
@@ -194,30 +191,27 @@ internal static class PopupTemplates
         var cover = View(canvas, "AddGoldNextLevelView");
         UiParts.Panel(cover.Transform, "Cover", Color.Clear);
         // The cover stays as long as the card inside it takes to shrink away.
-        cover._showTime = ShowTime;
-        cover._hideTime = HideTime;
+        cover.Setup(fade: [], card: null, showTime: ShowTime, hideTime: HideTime);
         var root = Hidden(canvas, "AddGoldNextLevel");
-        root.AddComponent<PopupLink>()._view = cover;
+        root.AddComponent<PopupLink>().Setup(view: cover);
         var popup = root.AddComponent<AddGoldNextLevel>();
 
         var (content, card) = Card(cover.Transform, "Content", "Level complete!");
         var first = Hidden(root.Transform, "Card");
-        first.AddComponent<PopupLink>()._view = content;
+        first.AddComponent<PopupLink>().Setup(view: content);
         var sub = Sub(card, NextLevelBonusText);
-        popup._coin = ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
-        popup._text = Amount(card);
-        popup._getGold = Collect(card, "Claim");
-        popup._noThanks = ScreenParts.TextButton(card, "NoThanks", "No thanks", SecondFont, QuietInk, UiParts.Centre, SecondPosition, SecondSize,
+        var coin = ScreenParts.Picture(card, "Coin", UiPictures.Coin(CoinPixels), UiParts.Centre, CoinPosition, CoinSize);
+        var amount = Amount(card);
+        var getGold = Collect(card, "Claim");
+        var noThanks = ScreenParts.TextButton(card, "NoThanks", "No thanks", SecondFont, QuietInk, UiParts.Centre, SecondPosition, SecondSize,
             out var caption);
-        popup._noThanksText = caption;
         // The bonus is a video's: with advertisements off the card shows only the way on.
-        popup._goOn = ScreenParts.FaceButton(card, "NextLevel", "Next level", CollectFont, CollectFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
-        popup._goOn.GameObject.SetActive(false);
-        popup._cheer = UiParts.Text(card, "Cheer", NextLevelCheer, AmountFont, GoldInk, UiParts.Centre, CheerPosition, AmountSize);
-        popup._cheer.GameObject.SetActive(false);
-        popup._sub = sub;
-        popup._bonusText = NextLevelBonusText;
-        popup._plainText = NextLevelPlainText;
+        var goOn = ScreenParts.FaceButton(card, "NextLevel", "Next level", CollectFont, CollectFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        goOn.GameObject.SetActive(false);
+        var cheer = UiParts.Text(card, "Cheer", NextLevelCheer, AmountFont, GoldInk, UiParts.Centre, CheerPosition, AmountSize);
+        cheer.GameObject.SetActive(false);
+        popup.Setup(getGold: getGold, noThanks: noThanks, noThanksCaption: caption, amount: amount, coin: coin, goOn: goOn,
+            cheer: cheer, sub: sub, bonusText: NextLevelBonusText, plainText: NextLevelPlainText);
         return popup;
     }
 
@@ -226,43 +220,42 @@ internal static class PopupTemplates
     {
         var (root, card) = Modal(canvas, "ImportPopup", "Import save");
         var popup = root.AddComponent<UI.Settings.ImportPopup>();
-        popup._name = UiParts.Text(card, "Name", "", ImportNameFont, BodyInk, UiParts.Centre, ImportNamePosition, ImportNameSize);
-        popup._summary = UiParts.Text(card, "Summary", "", ImportSummaryFont, GoldInk, UiParts.Centre, ImportSummaryPosition, ImportSummarySize);
+        var name = UiParts.Text(card, "Name", "", ImportNameFont, BodyInk, UiParts.Centre, ImportNamePosition, ImportNameSize);
+        var summary = UiParts.Text(card, "Summary", "", ImportSummaryFont, GoldInk, UiParts.Centre, ImportSummaryPosition, ImportSummarySize);
         var text = UiParts.Text(card, "Text", "", ImportFont, TitleInk, UiParts.Centre, ImportTextPosition, ImportTextSize);
         text.Wrap = true;
-        popup._text = text;
-        popup._replace = ScreenParts.FaceButton(card, "Replace", "Replace", CollectFont, ReplaceFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
-        popup._cancel = Second(card, "Cancel");
-        popup._closeBtn = popup._cancel;
-        popup._ok = ScreenParts.FaceButton(card, "Ok", "OK", CollectFont, SecondFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        var replace = ScreenParts.FaceButton(card, "Replace", "Replace", CollectFont, ReplaceFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
+        var cancel = Second(card, "Cancel");
+        var ok = ScreenParts.FaceButton(card, "Ok", "OK", CollectFont, SecondFace, ButtonInk, UiParts.Centre, CollectPosition, CollectSize);
         // In "Replace"'s place: only a refusal shows it.
-        popup._ok.GameObject.SetActive(false);
-        // A tap on the dimmed backdrop says no, as Esc does.
-        BackdropCloses(popup, root);
+        ok.GameObject.SetActive(false);
+        popup.Setup(name: name, summary: summary, text: text, replace: replace, cancel: cancel, ok: ok);
+        // "Cancel" is the close button; a tap on the dimmed backdrop says no, as Esc does.
+        popup.SetupClosing(closeButton: cancel, backdrop: BackdropButton(root));
         return popup;
     }
 
-    /// <summary>A tap on the popup's dimmed backdrop closes it, as its close button does.</summary>
-    internal static void BackdropCloses(Popup popup, GameObject root)
+    /// <summary>The popup's dimmed backdrop made a button, so a tap there closes it as its close button does.</summary>
+    internal static Button BackdropButton(GameObject root)
     {
         var backdrop = root.GetComponent<PopupLink>()!.View!.Transform.Children[0].GameObject.GetComponent<Image>()!;
         var button = backdrop.GameObject.AddComponent<Button>();
         button.TargetGraphic = backdrop;
         button.PressedColor = Color.White;
-        popup._backGroundBtn = button;
+        return button;
     }
 
     public static MainMenu StartMenu(Transform canvas)
     {
         var view = View(canvas, "MainMenuView");
         var back = UiParts.Panel(view.Transform, "Backdrop", Dim);
-        view._fade.Add(back);
-        Grows(view, back.Transform);
+        Grows(view, back.Transform, [back]);
         var root = Hidden(canvas, "MainMenu");
-        root.AddComponent<PopupLink>()._view = view;
+        root.AddComponent<PopupLink>().Setup(view: view);
         var menu = root.AddComponent<MainMenu>();
-        menu._levelText = UiParts.Text(back.Transform, "LevelText", "", MenuLevelFont, TitleInk, UiParts.Centre, MenuLevelPosition, MenuLevelSize);
-        menu._playBtn = ScreenParts.FaceButton(back.Transform, "Play", "Play", PlayFont, PlayFace, ButtonInk, UiParts.Centre, PlayPosition, PlaySize);
+        var levelText = UiParts.Text(back.Transform, "LevelText", "", MenuLevelFont, TitleInk, UiParts.Centre, MenuLevelPosition, MenuLevelSize);
+        var play = ScreenParts.FaceButton(back.Transform, "Play", "Play", PlayFont, PlayFace, ButtonInk, UiParts.Centre, PlayPosition, PlaySize);
+        menu.Setup(play: play, levelText: levelText);
         return menu;
     }
 
@@ -285,18 +278,13 @@ internal static class PopupTemplates
         var track = UiParts.Stretched(bar.Transform, "Track");
         track.Set(Vector2.Zero, Vector2.One, UiParts.Centre, Vector2.Zero, new Vector2(-BarInset * 2f, -BarInset * 2f));
         fill.Transform.SetParent(track.Transform, false);
-        view._fade.AddRange([panel, title, caption, back, fillImage]);
-        view._card = content;
-        view._showTime = LoadingShowTime;
-        view._hideTime = LoadingHideTime;
-        view._inFrom = 1f;
-        view._outTo = LoadingOutScale;
-        view._coversWorld = true;
+        view.Setup(fade: [panel, title, caption, back, fillImage], card: content, showTime: LoadingShowTime, hideTime: LoadingHideTime,
+            inFrom: 1f, outTo: LoadingOutScale, coversWorld: true);
 
         var root = Hidden(canvas, "Loading");
-        root.AddComponent<PopupLink>()._view = view;
+        root.AddComponent<PopupLink>().Setup(view: view);
         var loading = root.AddComponent<Loading>();
-        loading._slider = bar;
+        loading.Setup(bar: bar);
         return loading;
     }
 
@@ -307,22 +295,23 @@ internal static class PopupTemplates
         Modal(canvas, name, title, CardSize);
 
     /// <summary>A popup's object and its card as every popup has them, at a size of its own (the panels).</summary>
-    internal static (GameObject Root, Transform Card) Modal(Transform canvas, string name, string title, Vector2 size)
+    /// <param name="fitHeight">The height the card needs before it shrinks to fit; 0: only its width counts.</param>
+    internal static (GameObject Root, Transform Card) Modal(Transform canvas, string name, string title, Vector2 size, float fitHeight = 0f)
     {
-        var (view, card) = Card(canvas, name + "View", title, size);
+        var (view, card) = Card(canvas, name + "View", title, size, fitHeight);
         var root = Hidden(canvas, name);
-        root.AddComponent<PopupLink>()._view = view;
+        root.AddComponent<PopupLink>().Setup(view: view);
         return (root, card);
     }
 
     /// <summary>A hidden view under <paramref name="parent"/> holding a dimmed backdrop and a titled card.</summary>
-    private static (PopupView View, Transform Card) Card(Transform parent, string name, string title, Vector2? cardSize = null)
+    private static (PopupView View, Transform Card) Card(Transform parent, string name, string title, Vector2? cardSize = null, float fitHeight = 0f)
     {
         var size = cardSize ?? CardSize;
         var view = View(parent, name);
         var backdrop = UiParts.Panel(view.Transform, "Backdrop", Dim);
         var fit = UiParts.Stretched(view.Transform, "Fit");
-        fit.GameObject.AddComponent<SafeAreaFrame>()._designWidth = FitWidth;
+        fit.GameObject.AddComponent<SafeAreaFrame>().Setup(designWidth: FitWidth, designHeight: fitHeight);
         var card = UiParts.Rect(fit.Transform, "Card", UiParts.Centre, Vector2.Zero, size);
         var shadowSize = size + new Vector2(ShadowBlur * 2f);
         ScreenParts.Picture(card.Transform, "Shadow", UiPictures.Shadow((int)size.X, (int)size.Y, CardRadius, ShadowBlur),
@@ -333,34 +322,26 @@ internal static class PopupTemplates
         var ribbon = ScreenParts.Picture(card.Transform, "Ribbon", UiPictures.Face((int)RibbonSize.X, (int)RibbonSize.Y, RibbonSize.Y * 0.4f),
             UiParts.Centre, new Vector2(0f, ribbonY), RibbonSize, RibbonColor);
         ScreenParts.ShadedText(ribbon.Transform, "Title", title, TitleFont, TitleInk, UiParts.Centre, new Vector2(0f, 6f), RibbonSize);
-        view._fade.Add(backdrop);
-        Grows(view, card.Transform);
+        Grows(view, card.Transform, [backdrop]);
         return (view, card.Transform);
     }
 
     /// <summary>
     /// A hidden view over a dimmed backdrop and the popup's hidden object beside it, tied together;
-    /// the caller lays the card out and hands it to <see cref="Grows"/>.
+    /// the caller lays the card out and hands it, with the backdrop, to <see cref="Grows"/>.
     /// </summary>
     internal static (GameObject Root, PopupView View, Image Backdrop) Dimmed(Transform canvas, string name, Color dim)
     {
         var view = View(canvas, name + "View");
         var backdrop = UiParts.Panel(view.Transform, "Backdrop", dim);
-        view._fade.Add(backdrop);
         var root = Hidden(canvas, name);
-        root.AddComponent<PopupLink>()._view = view;
+        root.AddComponent<PopupLink>().Setup(view: view);
         return (root, view, backdrop);
     }
 
-    /// <summary>The view grows <paramref name="card"/> in and shrinks it away as every card does.</summary>
-    internal static void Grows(PopupView view, Transform card)
-    {
-        view._card = card;
-        view._showTime = ShowTime;
-        view._hideTime = HideTime;
-        view._inFrom = GrowFrom;
-        view._outTo = ShrinkTo;
-    }
+    /// <summary>The view fades <paramref name="fade"/>, grows <paramref name="card"/> in and shrinks it away as every card does.</summary>
+    internal static void Grows(PopupView view, Transform card, IEnumerable<Graphic> fade) =>
+        view.Setup(fade: fade, card: card, showTime: ShowTime, hideTime: HideTime, inFrom: GrowFrom, outTo: ShrinkTo);
 
     private static PopupView View(Transform parent, string name)
     {

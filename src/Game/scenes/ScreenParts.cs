@@ -92,9 +92,7 @@ internal static class ScreenParts
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedColor = PressedTint;
-        var press = image.GameObject.AddComponent<PressScale>();
-        press._pressed = PressedScale;
-        press._speed = PressSpeed;
+        image.GameObject.AddComponent<PressScale>().Setup(pressed: PressedScale, speed: PressSpeed);
         return button;
     }
 

@@ -33,7 +33,7 @@ public static class TutorialTemplates
         var canvas = UiParts.Canvas("TutorialCanvas", CanvasSortOrder);
         // Shrunk with the level screen on a narrow window, so the hand keeps its size beside the buttons it points at.
         var frame = new GameObject("SafeArea", canvas.Transform);
-        frame.AddComponent<SafeAreaFrame>()._designWidth = LevelScreenTemplates.DesignWidth;
+        frame.AddComponent<SafeAreaFrame>().Setup(designWidth: LevelScreenTemplates.DesignWidth);
         var hand = Hand(frame.Transform);
         return new Template("TutorialUI", g => g.AddComponent<TutorialUI>().Setup(hand: hand, handLayer: canvas))
             .Create().GetComponent<TutorialUI>()!;

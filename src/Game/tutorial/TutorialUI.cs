@@ -180,7 +180,7 @@ public sealed partial class TutorialUI : Component
         then();
     }
 
-    private InfoCardUI? Card => _ui._infoCardUI;
+    private InfoCardUI? Card => _ui.InfoCard;
 
     // Where a finger opens the mine's card: the middle of its touch box, not its foot.
     private static Vector3 TouchPoint(Shaft shaft)
@@ -201,7 +201,7 @@ public sealed partial class TutorialUI : Component
     // A popup that asks the player something; the info card is the one the hand points into.
     private bool OfferInFront() =>
         IsUp(_manager.MergePopUp) || IsUp(_manager.MergerPopUpTranport) || IsUp(_manager.XPopup) ||
-        IsUp(_ui._addGoldUI) || IsUp(_ui._addGoldNextLevelPopup);
+        IsUp(_ui.AddGoldUI) || IsUp(_ui.AddGoldNextLevel);
 
     private static bool IsUp(Component? popup) => popup != null && !popup.IsDestroyed && popup.GameObject.ActiveSelf;
 
@@ -239,8 +239,8 @@ public sealed partial class TutorialUI : Component
     // The price a button shows: a buy button's own, or the mine's card's over its upgrade button.
     private Rect? PriceOf(Transform element)
     {
-        if (element.GameObject.GetComponent<UI.Buttons.ButtonBuy>()?._cost is { } cost) return RectTransform.Of(cost.GameObject).ScreenRect;
-        if (Card is { } card && card.ButtonUpgrade == element && card._price != null) return RectTransform.Of(card._price.GameObject).ScreenRect;
+        if (element.GameObject.GetComponent<UI.Buttons.ButtonBuy>()?.Cost is { } cost) return RectTransform.Of(cost.GameObject).ScreenRect;
+        if (Card is { } card && card.ButtonUpgrade == element && card.PriceText != null) return RectTransform.Of(card.PriceText.GameObject).ScreenRect;
         return null;
     }
 }

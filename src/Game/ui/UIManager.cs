@@ -17,20 +17,40 @@ public sealed class UIManager : Component
 {
     public static UIManager? Instance => Singleton.Of<UIManager>();
 
-    internal MainMenu? _mainMenu;
-    internal LevelUI? _levelUI;
-    internal GameObject? _blocker;
-    internal MoneyUI? _moneyUI;
-    internal AddGoldNextLevel? _addGoldNextLevelPopup;
-    internal AddGoldUI? _addGoldUI;
-    internal InfoCardUI? _infoCardUI;
+    private MainMenu? _mainMenu;
+    private LevelUI? _levelUI;
+    private GameObject? _blocker;
+    private MoneyUI? _moneyUI;
+    private AddGoldNextLevel? _addGoldNextLevelPopup;
+    private AddGoldUI? _addGoldUI;
+    private InfoCardUI? _infoCardUI;
+    private bool _setUp;
+
+    private LevelStatusListener? _status;
+
+    /// <param name="blocker">Covers the level screen so a touch reaches nothing while it shows.</param>
+    internal void Setup(MainMenu mainMenu, LevelUI levelUI, GameObject blocker, MoneyUI moneyUI, AddGoldUI addGoldUI,
+        AddGoldNextLevel addGoldNextLevel, InfoCardUI infoCard)
+    {
+        _mainMenu = mainMenu;
+        _levelUI = levelUI;
+        _blocker = blocker;
+        _moneyUI = moneyUI;
+        _addGoldUI = addGoldUI;
+        _addGoldNextLevelPopup = addGoldNextLevel;
+        _infoCardUI = infoCard;
+        _setUp = true;
+    }
 
     public AddGoldUI? AddGoldUI => _addGoldUI;
     public LevelUI? LevelUI => _levelUI;
     public MoneyUI? MoneyUI => _moneyUI;
+    internal MainMenu? MainMenu => _mainMenu;
+    internal GameObject? Blocker => _blocker;
+    internal AddGoldNextLevel? AddGoldNextLevel => _addGoldNextLevelPopup;
+    internal InfoCardUI? InfoCard => _infoCardUI;
 
-    private LevelStatusListener? _status;
-
+    // The shell comes with the start-up scene; a level built without it has none.
     /// <summary>The loading popup belongs to the shell: it outlives the level scene.</summary>
     public Loading? LoadingUI => GameManager.Instance?.LoadingUI;
 
@@ -38,6 +58,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _status ??= new LevelStatusListener(ChangeLevelStatus);
         _status.Listen();
     }

@@ -24,7 +24,7 @@ public sealed class LevelEndTests
         var from = f.ScreenOfUnit(second);
         f.Mouse(from, true);
         for (var i = 1; i <= 6; i++) f.Mouse(Vector2.Lerp(from, over, i / 6f), true);
-        var popup = Singleton.Required<UIManager>()._addGoldNextLevelPopup!;
+        var popup = Singleton.Required<UIManager>().AddGoldNextLevel!;
         Singleton.Required<UIManager>().OpenAddGoldNextLevelPopup();
         f.Mouse(over, false);
         Assert.Equal(0f, f.Runtime.Clock.TimeScale);
@@ -33,8 +33,8 @@ public sealed class LevelEndTests
         // The merge offer lies under the next level's: only the latter can be answered.
         f.Seconds(5.5f);
         Assert.True(popup.Transform.GetChild(0).GameObject.ActiveSelf, "the next level's card never showed");
-        Assert.True(popup._noThanks!.Interactable, "no thanks never took clicks");
-        popup._noThanks.Click();
+        Assert.True(popup.NoThanksButton!.Interactable, "no thanks never took clicks");
+        popup.NoThanksButton.Click();
         f.Level.Shell.UntilLevel(240);
         f.Level.UntilPlay();
         Assert.Equal(2, GameManager.Instance!.LevelCount);

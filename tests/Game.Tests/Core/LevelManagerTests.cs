@@ -33,9 +33,9 @@ public class LevelManagerTests
         {
             gold.AddMoney(100);
             Assert.InRange(UntilOffer(f, x), 59.9f, 60.1f);
-            Assert.Equal("100", x._text!.Text);
-            shown.Add(x._textX!.Text);
-            x._buttonNoThanks!.Click();
+            Assert.Equal("100", x.Amount!.Text);
+            shown.Add(x.Multiplier!.Text);
+            x.NoThanksButton!.Click();
             Assert.False(x.IsOpen);
         }
         Assert.Equal(new[] { "x2", "x3", "x5", "x7", "x7" }, shown);
@@ -43,10 +43,10 @@ public class LevelManagerTests
 
         gold.AddMoney(100);
         UntilOffer(f, x);
-        x._buttonCollect!.Click();
+        x.CollectButton!.Click();
         gold.AddMoney(100);
         UntilOffer(f, x);
-        Assert.Equal("x2", x._textX!.Text);
+        Assert.Equal("x2", x.Multiplier!.Text);
     }
 
     [Fact]
@@ -58,18 +58,18 @@ public class LevelManagerTests
         var gold = Singleton.Required<LevelMoney>().Gold;
         gold.AddMoney(10);
         UntilOffer(f, x);
-        x._buttonNoThanks!.Click(); // next multiplier 3
+        x.NoThanksButton!.Click(); // next multiplier 3
 
         f.Seconds(10f);
         gold.AddMoney(1000);
         gold.AddMoney(500);
         gold.RemoveMoney(200); // spending is not income
         UntilOffer(f, x);
-        Assert.Equal("1.5k", x._text!.Text);
-        Assert.Equal("x3", x._textX!.Text);
+        Assert.Equal("1.5k", x.Amount!.Text);
+        Assert.Equal("x3", x.Multiplier!.Text);
 
         var before = gold.Count;
-        x._buttonCollect!.Click();
+        x.CollectButton!.Click();
         Assert.Equal(before + 4500, gold.Count);
         Assert.Equal(0, m.GoldForMinute);
         Assert.Equal(2, m.Scaler);
@@ -93,7 +93,7 @@ public class LevelManagerTests
         Assert.False(x.IsOpen); // a new minute, not the end of the old one
         f.Seconds(31f);
         Assert.True(x.IsOpen);
-        Assert.Equal("40", x._text!.Text);
+        Assert.Equal("40", x.Amount!.Text);
     }
 
     // An offer of "x2 of 0", or one whose Collect could only close it, offers nothing.
@@ -184,8 +184,8 @@ public class LevelManagerTests
         var mainMenu = FindHidden<MainMenu>(f.Runtime);
 
         Assert.True(mainMenu.IsOpen);
-        Assert.Equal("Level12", mainMenu._levelText!.Text);
-        mainMenu._playBtn!.Click();
+        Assert.Equal("Level12", mainMenu.LevelText!.Text);
+        mainMenu.PlayButton!.Click();
 
         Assert.Equal(LevelStatusType.Play, m.LevelStatus);
         Assert.False(mainMenu.IsOpen);
@@ -222,7 +222,7 @@ public class LevelManagerTests
         else m.ShowMergePopup(() => outcome.Add("show"), () => outcome.Add("lose"));
 
         Assert.True(offer.GameObject.ActiveSelf);
-        offer._buttonNoThanks!.Click();
+        offer.NoThanksButton!.Click();
         Assert.Equal(new[] { "lose" }, outcome);
         Assert.False(offer.GameObject.ActiveSelf);
     }

@@ -29,9 +29,9 @@ public class WaitTooltipTests
             }
             if (!ReferenceEquals(tooltip.Showing, source)) return null;
             // Over the badge and inside the window.
-            var box = tooltip._box!.ScreenRect;
+            var box = tooltip.Box!.ScreenRect;
             Assert.True(box.Y > at.Y && box.X >= 0f && box.XMax <= Screen.Of(f.Runtime).Width, $"{box} for a badge at {at}");
-            return tooltip._label!.Text;
+            return tooltip.Label!.Text;
         }
 
         // Bought and never dropped.

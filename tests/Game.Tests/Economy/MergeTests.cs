@@ -55,10 +55,10 @@ public class MergeTests
 
         if (watch)
         {
-            offer._buttonCollect!.OnClick.Invoke();
+            offer.CollectButton!.OnClick.Invoke();
             f.WatchAd();
         }
-        else offer._buttonNoThanks!.OnClick.Invoke();
+        else offer.NoThanksButton!.OnClick.Invoke();
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
         Assert.False(offer.GameObject.ActiveSelf);
         f.Seconds(0.6f);
@@ -113,7 +113,7 @@ public class MergeTests
         f.Controller.UpgradeObject(first, third);
         Assert.Equal(thirdPlace, third.Transform.Position);
 
-        f.MergePopup._buttonNoThanks!.OnClick.Invoke();
+        f.MergePopup.NoThanksButton!.OnClick.Invoke();
         f.Seconds(0.6f);
         Assert.Equal(2, f.Controller.Count);
         Assert.Contains(third, f.Controller.Objects);

@@ -123,7 +123,7 @@ public class ProcessorTests
         var landed = new List<Vector3>();
         Callback<Vector3> onCoin = p => landed.Add(p);
         Messenger.AddListener(Events.OnRedesignedBrick, onCoin);
-        var counter = Singleton.Required<UIManager>()._moneyUI!;
+        var counter = Singleton.Required<UIManager>().MoneyUI!;
         var flying = 0;
 
         var t = f.BuyAt(new Vector3(1f, 0f, -5.5f));

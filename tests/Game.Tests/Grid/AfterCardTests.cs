@@ -32,7 +32,7 @@ public class AfterCardTests
         {
             f.Tap(f.ScreenOfMine(shaft));
             Assert.True(f.Card.IsOpen);
-            if (closeButton) f.Click(f.Card._closeBtn!);
+            if (closeButton) f.Click(f.Card.CloseButton!);
             else f.Tap(new Vector2(Screen.DefaultWidth * 0.5f, Screen.DefaultHeight * 0.05f));
             Assert.False(f.Card.IsOpen);
         }

@@ -40,7 +40,7 @@ public class LevelBadgeTests
                     max = MathF.Max(max, x);
                 }
             }
-            return RectTransform.Of(badge._badge!.GameObject).ScreenRect.Width / (max - min);
+            return RectTransform.Of(badge.Badge!.GameObject).ScreenRect.Width / (max - min);
         }
 
         var onCarrier = Share(carrier.TextLevel!, carrier);

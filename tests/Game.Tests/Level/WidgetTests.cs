@@ -129,31 +129,31 @@ public class WidgetTests
         var b = ui.GetButton3D(anchor, Button3DType.Shaft);
 
         b.SetActiveColor(false);
-        Assert.Equal(b._unActiveColor, b._image!.Color);
-        Assert.Equal(b._unActiveTextColor, b._text!.Color);
+        Assert.Equal(b.UnActiveColor, b.Face!.Color);
+        Assert.Equal(b.UnActiveTextColor, b.Caption!.Color);
         b.SetActiveColor(true);
-        Assert.Equal(b._activeColor, b._image.Color);
+        Assert.Equal(b.ActiveColor, b.Face.Color);
 
         b.ChangeImageOnUnlock(false);
-        Assert.Same(b._s1, b._image.Picture);
+        Assert.Same(b.Locked, b.Face.Picture);
         b.ChangeImageOnUnlock(true);
-        Assert.Same(b._s2, b._image.Picture);
+        Assert.Same(b.Unlocked, b.Face.Picture);
 
         // A mine's button shows both arrows until a cover hides one.
-        Assert.True(b._arrowLeft!.ActiveSelf && b._arrowRight!.ActiveSelf);
+        Assert.True(b.ArrowLeft!.ActiveSelf && b.ArrowRight!.ActiveSelf);
         b.HideArrow(true, _isLeft: true);
-        Assert.True(b._hideArrowLeft1!.ActiveSelf);
-        Assert.False(b._hideArrowRight2!.ActiveSelf);
-        Assert.False(b._arrowLeft.ActiveSelf);
-        Assert.True(b._arrowRight!.ActiveSelf);
+        Assert.True(b.CoverLeft!.ActiveSelf);
+        Assert.False(b.CoverRight!.ActiveSelf);
+        Assert.False(b.ArrowLeft.ActiveSelf);
+        Assert.True(b.ArrowRight!.ActiveSelf);
         b.HideArrow(true, _isLeft: false);
         b.HideArrow(false, _isLeft: true);
-        Assert.False(b._hideArrowLeft1.ActiveSelf);
-        Assert.True(b._hideArrowRight2.ActiveSelf);
-        Assert.True(b._arrowLeft.ActiveSelf);
-        Assert.False(b._arrowRight.ActiveSelf);
+        Assert.False(b.CoverLeft.ActiveSelf);
+        Assert.True(b.CoverRight.ActiveSelf);
+        Assert.True(b.ArrowLeft.ActiveSelf);
+        Assert.False(b.ArrowRight.ActiveSelf);
         // The next button has no arrows to point with.
-        Assert.Null(ui.GetButton3D(anchor, Button3DType.Next)._arrowLeft);
+        Assert.Null(ui.GetButton3D(anchor, Button3DType.Next).ArrowLeft);
     }
 
     [Fact]
@@ -167,20 +167,20 @@ public class WidgetTests
         ring.StartLoading(460.5f);
         ring.StartLoading(460.5f); // a second start is still one step a frame
         Assert.True(ring.GameObject.ActiveSelf);
-        var text = ring._timeLeft!;
+        var text = ring.TimeLeft!;
         Seconds(rt, 60); //, 400.5 left
         Assert.Equal("00h:06m:40s", text.Text);
         Seconds(rt, 339); // 61.5 left
         Assert.Equal("01m:01s", text.Text);
         Seconds(rt, 2); // 59.5 left
         Assert.Equal("59s", text.Text);
-        Assert.Equal(401f / 460.5f, ring._image!.FillAmount, 3);
+        Assert.Equal(401f / 460.5f, ring.Ring!.FillAmount, 3);
 
         Seconds(rt, 59); // 0.5 left
         Assert.True(ring.GameObject.ActiveSelf);
         Seconds(rt, 1);
         Assert.False(ring.GameObject.ActiveSelf);
-        Assert.Equal(1f, ring._image.FillAmount);
+        Assert.Equal(1f, ring.Ring.FillAmount);
         var stopped = ring.TimeRun;
         Seconds(rt, 3);
         Assert.Equal(stopped, ring.TimeRun);
@@ -214,7 +214,7 @@ public class WidgetTests
         frame.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(30f, -40f), new Vector2(frameW, frameH));
         var inner = RectTransform.Of(new GameObject(rt, "Picture", canvas.Transform));
         inner.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(w, h));
-        var fit = new Template("Fit", g => g.AddComponent<UI.Items.PreserveAspect>()._object = inner).Create(frame.Transform);
+        var fit = new Template("Fit", g => g.AddComponent<UI.Items.PreserveAspect>().Setup(picture: inner)).Create(frame.Transform);
         RectTransform.Of(fit).Stretch();
 
         rt.Frames(2);
@@ -242,7 +242,7 @@ public class WidgetTests
             var button = g.AddComponent<Button>();
             button.TargetGraphic = image;
             button.OnClick.AddListener(() => clicks++);
-            g.AddComponent<UI.Buttons.ButtonClickMask>();
+            g.AddComponent<UI.Buttons.ButtonClickMask>().Setup(alphaLevel: 1f);
         }).Create(canvas.Transform);
         rt.Frames(1);
 

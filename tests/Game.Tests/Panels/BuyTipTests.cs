@@ -19,7 +19,7 @@ public sealed class BuyTipTests : IDisposable
         using var f = new PanelFixture(_data);
         GameSettings.Of(f.Runtime).Ads = false;
         var tooltip = f.Runtime.FindObjectOfType<Tooltip>()!;
-        var buy = f.Keys._levelUI!.BuyDestroyer!;
+        var buy = f.Keys.LevelUI!.BuyDestroyer!;
         var gold = Singleton.Required<LevelMoney>().Gold;
         var destroyers = Singleton.Required<LevelObjects>().Destroyers!;
 
@@ -28,7 +28,7 @@ public sealed class BuyTipTests : IDisposable
             f.Hover(new System.Numerics.Vector2(4f, 4f), 0.3f);
             f.Hover(ScreenTaps.Middle(buy), 1f);
             Assert.Same(buy.GetComponent<TooltipSource>(), tooltip.Showing);
-            return tooltip._label!.Text;
+            return tooltip.Label!.Text;
         }
 
         gold.SetMoney(0);

@@ -41,20 +41,25 @@ public sealed class GoldPerMinuteTests
     {
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false });
         rt.MakeCurrent();
-        var chart = new GameObject(rt, "Chart").AddComponent<GoldChart>();
-        for (var i = 0; i < 3; i++) chart._bars.Add(new GameObject(rt, "Bar").AddComponent<Engine.UI.Image>());
-        chart._start = new GameObject(rt, "Start").AddComponent<Engine.UI.Label>();
-        chart._end = new GameObject(rt, "End").AddComponent<Engine.UI.Label>();
+        var chart = new Template("Chart", g =>
+        {
+            Engine.UI.Label Text(string name) => new GameObject(name, g.Transform).AddComponent<Engine.UI.Label>();
+            var bars = Enumerable.Range(0, 3).Select(_ => new GameObject("Bar", g.Transform).AddComponent<Engine.UI.Image>()).ToList();
+            g.AddComponent<GoldChart>().Setup(plot: Engine.UI.RectTransform.Of(g), bars: bars,
+                axes: new GoldChart.Axes(Top: Text("Top"), Middle: Text("Middle"), Start: Text("Start"), Centre: Text("Centre"), End: Text("End"),
+                    Empty: Text("Empty")),
+                barColor: Color.White, lastColor: Color.White);
+        }).Create().GetComponent<GoldChart>()!;
         var rates = Enumerable.Range(1, 7).Select(i => new BigInteger(i * 10)).ToList();
         chart.Show(rates, 0, 10f);
         // Shares of 7 over 3 bars: [10,20], [30,40], [50,60,70].
         Assert.Equal(new BigInteger[] { 15, 35, 60 }, chart.Shown);
         Assert.Equal(new BigInteger(100), chart.Top);
-        Assert.Equal(("0:00", "1:10"), (chart._start.Text, chart._end.Text));
+        Assert.Equal(("0:00", "1:10"), (chart.StartLabel!.Text, chart.EndLabel!.Text));
         chart.Show(rates.Take(2).ToList(), 0, 10f);
         Assert.Equal(new BigInteger[] { 10, 20 }, chart.Shown);
         // Fewer samples than bars: the axis runs to where the last bar will stand.
-        Assert.Equal("0:30", chart._end.Text);
+        Assert.Equal("0:30", chart.EndLabel.Text);
         Assert.Equal(0.5f, GoldChart.Share(50, 100));
         Assert.Equal(0f, GoldChart.Share(50, 0));
     }

@@ -52,18 +52,18 @@ public sealed class NotationTests : IDisposable
             gold.SetMoney(Gold);
             f.Step(2);
             Assert.Equal("12.345M", Counter(f));
-            var panel = f.Keys._settings!;
+            var panel = f.Keys.Settings!;
             f.Key(Engine.Key.F1);
-            Assert.Equal("12.345M", panel._notationText!.Text);
+            Assert.Equal("12.345M", panel.Parts!.NotationText!.Text);
 
-            f.Tap(panel._notation!);
-            Assert.Equal("1.234e7", panel._notationText.Text);
+            f.Tap(panel.Parts!.Notation!);
+            Assert.Equal("1.234e7", panel.Parts!.NotationText.Text);
             Assert.Equal("1.234e7", Counter(f));
-            f.Tap(panel._notation!);
+            f.Tap(panel.Parts!.Notation!);
             Assert.Equal(NumberNotation.Engineering, GameSettings.Of(f.Runtime).Notation);
             Assert.Equal("12.345e6", Counter(f));
             var price = Singleton.Required<LevelObjects>().Destroyers!.CostNext;
-            Assert.Equal(BigIntegerFormatter.Format(price, NumberNotation.Engineering), LevelScreen(f)._buyDestroyerBtn!._cost!.Text);
+            Assert.Equal(BigIntegerFormatter.Format(price, NumberNotation.Engineering), LevelScreen(f).BuyDestroyer!.Cost!.Text);
         }
 
         using (var f = new PanelFixture(_data))
@@ -89,7 +89,7 @@ public sealed class NotationTests : IDisposable
         Assert.Null(none);
     }
 
-    private static string Counter(PanelFixture f) => f.Runtime.FindObjectOfType<MoneyUI>()!._gold!.Label.Text;
+    private static string Counter(PanelFixture f) => f.Runtime.FindObjectOfType<MoneyUI>()!.Gold!.Label.Text;
 
     private static LevelUI LevelScreen(PanelFixture f) => f.Runtime.FindObjectOfType<LevelUI>()!;
 }

@@ -20,29 +20,29 @@ public sealed class SettingsPanelTests : IDisposable
         using (var f = new PanelFixture(_data))
         {
             var keys = f.Keys;
-            var panel = keys._settings!;
+            var panel = keys.Settings!;
             f.Key(Key.F1);
             Assert.True(panel.IsOpen);
             f.Key(Key.F1);
             Assert.False(panel.IsOpen);
-            f.Tap(keys._settingsButton!);
+            f.Tap(keys.SettingsButton!);
             Assert.True(panel.IsOpen);
             Assert.Equal(("On", "100%", "On", "Off", "100%"),
-                (panel._soundText!.Text, panel._volumeText!.Text, panel._adsText!.Text, panel._fullScreenText!.Text, panel._scaleText!.Text));
+                (panel.Parts!.SoundText!.Text, panel.Parts!.VolumeText!.Text, panel.Parts!.AdsText!.Text, panel.Parts!.FullScreenText!.Text, panel.Parts!.ScaleText!.Text));
 
-            f.Tap(panel._sound!);
-            var bar = RectTransform.Of(panel._volume!.GameObject).ScreenRect;
+            f.Tap(panel.Parts!.Sound!);
+            var bar = RectTransform.Of(panel.Parts!.Volume!.GameObject).ScreenRect;
             f.Tap(new System.Numerics.Vector2(bar.X + bar.Width * 0.25f, bar.Y + bar.Height * 0.5f));
-            f.Tap(panel._ads!);
-            f.Tap(panel._fullScreen!);
-            f.Tap(panel._scaleUp!);
+            f.Tap(panel.Parts!.Ads!);
+            f.Tap(panel.Parts!.FullScreen!);
+            f.Tap(panel.Parts!.ScaleUp!);
 
             Assert.True(AudioSystem.Of(f.Runtime).Muted);
             Assert.Equal(0.25f, AudioSystem.Of(f.Runtime).MasterVolume, 2);
             Assert.False(f.Runtime.GetService<SimulatedAdNetwork>()!.Serving);
             Assert.Equal(1.25f, UISystem.Of(f.Runtime).UserScale);
             Assert.Equal(("Off", "25%", "Off", "On", "125%"),
-                (panel._soundText.Text, panel._volumeText.Text, panel._adsText.Text, panel._fullScreenText.Text, panel._scaleText.Text));
+                (panel.Parts!.SoundText.Text, panel.Parts!.VolumeText.Text, panel.Parts!.AdsText.Text, panel.Parts!.FullScreenText.Text, panel.Parts!.ScaleText.Text));
             // A tap on the dimmed backdrop closes it.
             f.Tap(new System.Numerics.Vector2(4f, 4f));
             Assert.False(panel.IsOpen);
@@ -59,14 +59,14 @@ public sealed class SettingsPanelTests : IDisposable
             foreach (var canvas in UISystem.Of(f.Runtime).Canvases)
                 Assert.Equal(expected, canvas.Transform.LossyScale.X, 4);
 
-            var panel = f.Keys._settings!;
+            var panel = f.Keys.Settings!;
             f.Key(Key.F1);
             Assert.Equal(("Off", "25%", "Off", "On", "125%"),
-                (panel._soundText!.Text, panel._volumeText!.Text, panel._adsText!.Text, panel._fullScreenText!.Text, panel._scaleText!.Text));
+                (panel.Parts!.SoundText!.Text, panel.Parts!.VolumeText!.Text, panel.Parts!.AdsText!.Text, panel.Parts!.FullScreenText!.Text, panel.Parts!.ScaleText!.Text));
             // The largest step is the end: the arrow up greys out there.
-            f.Tap(panel._scaleUp!);
-            Assert.Equal("150%", panel._scaleText.Text);
-            Assert.False(panel._scaleUp!.Interactable);
+            f.Tap(panel.Parts!.ScaleUp!);
+            Assert.Equal("150%", panel.Parts!.ScaleText.Text);
+            Assert.False(panel.Parts!.ScaleUp!.Interactable);
         }
     }
 
@@ -78,16 +78,16 @@ public sealed class SettingsPanelTests : IDisposable
     {
         using var f = new PanelFixture(_data, rt => rt.Prefs.SetString(GameSettings.KEY,
             $"{{\"Ads\":true,\"FullScreen\":false,\"UiScale\":{stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}"));
-        var panel = f.Keys._settings!;
+        var panel = f.Keys.Settings!;
         f.Key(Key.F1);
         Assert.True(panel.IsOpen);
         string Walk(Button arrow, int taps) => string.Join(",", Enumerable.Range(0, taps).Select(_ =>
         {
             f.Tap(arrow);
-            return panel._scaleText!.Text;
+            return panel.Parts!.ScaleText!.Text;
         }));
-        Assert.Equal(up, Walk(panel._scaleUp!, up.Split(',').Length));
-        Assert.Equal(down, Walk(panel._scaleDown!, down.Split(',').Length));
+        Assert.Equal(up, Walk(panel.Parts!.ScaleUp!, up.Split(',').Length));
+        Assert.Equal(down, Walk(panel.Parts!.ScaleDown!, down.Split(',').Length));
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class ShortcutTests : IDisposable
         using var f = new PanelFixture(_data);
         var registry = Singleton.Required<LevelObjects>();
         var gold = LevelMoney.Instance!.Gold;
-        var screen = f.Keys._levelUI!;
+        var screen = f.Keys.LevelUI!;
 
         // A tap and a key, one after the other: the same purchase each time.
         var price = registry.Destroyers!.CostNext;

@@ -20,12 +20,12 @@ public sealed class StatsPanelTests : IDisposable
     {
         using var f = new PanelFixture(_data);
         var keys = f.Keys;
-        var panel = keys._stats!;
+        var panel = keys.Stats!;
 
-        f.Tap(keys._statsButton!);
+        f.Tap(keys.StatsButton!);
         Assert.True(panel.IsOpen);
         Assert.True(UI.Popups.Popup.IsOpened);
-        f.Tap(panel._closeBtn!);
+        f.Tap(panel.CloseButton!);
         Assert.False(panel.IsOpen);
         f.Key(Key.Tab);
         Assert.True(panel.IsOpen);
@@ -45,31 +45,31 @@ public sealed class StatsPanelTests : IDisposable
 
         f.Key(Key.Tab);
         Assert.True(panel.IsOpen);
-        var chart = panel._labels._chart!;
-        var knockedBefore = panel._labels._knocked!.Text;
-        var levelTimeBefore = panel._labels._timeLevel!.Text;
-        Assert.Equal("L1 ×1", panel._labels._destroyers!.Text);
-        Assert.Equal("L1 ×1", panel._labels._carriers!.Text);
+        var chart = panel.Labels!.Chart!;
+        var knockedBefore = panel.Labels!.Knocked!.Text;
+        var levelTimeBefore = panel.Labels!.TimeLevel!.Text;
+        Assert.Equal("L1 ×1", panel.Labels!.Destroyers!.Text);
+        Assert.Equal("L1 ×1", panel.Labels!.Carriers!.Text);
 
         // The game runs on under the panel.
         f.Seconds(45f);
         Assert.True(panel.IsOpen);
-        Assert.NotEqual(knockedBefore, panel._labels._knocked.Text);
-        Assert.True(long.Parse(panel._labels._knocked.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture) > 0);
-        Assert.NotEqual(levelTimeBefore, panel._labels._timeLevel.Text);
-        Assert.NotEqual("0s", panel._labels._timeAll!.Text);
+        Assert.NotEqual(knockedBefore, panel.Labels!.Knocked.Text);
+        Assert.True(long.Parse(panel.Labels!.Knocked.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture) > 0);
+        Assert.NotEqual(levelTimeBefore, panel.Labels!.TimeLevel.Text);
+        Assert.NotEqual("0s", panel.Labels!.TimeAll!.Text);
         var stats = SessionStats.Of(f.Runtime);
         Assert.Equal(stats.GoldPerMinute.Count, chart.Shown.Count);
         Assert.InRange(chart.Shown.Count, 4, 5);
-        Assert.Equal(chart.Shown.Count, chart._bars.Count(b => b.GameObject.ActiveSelf));
-        Assert.False(chart._empty!.GameObject.ActiveSelf);
-        Assert.Equal(Levels.Moneys.BigIntegerFormatter.FormatWithSuffix(chart.Top), chart._top!.Text);
+        Assert.Equal(chart.Shown.Count, chart.Bars.Count(b => b.GameObject.ActiveSelf));
+        Assert.False(chart.EmptyNote!.GameObject.ActiveSelf);
+        Assert.Equal(Levels.Moneys.BigIntegerFormatter.FormatWithSuffix(chart.Top), chart.TopLabel!.Text);
 
         // Carriers have been paid for what they brought: the sold count and the chart's income.
         f.Seconds(60f);
         Assert.True(stats.BricksSold > 0, "no brick sold in 105 s");
         // The panel reads its figures twice a second: at most that far behind.
-        var shownSold = long.Parse(panel._labels._sold!.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        var shownSold = long.Parse(panel.Labels!.Sold!.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shownSold, 1, stats.BricksSold);
         Assert.True(stats.GoldPerMinute[^1] > 0);
 
@@ -84,7 +84,7 @@ public sealed class StatsPanelTests : IDisposable
     {
         using var f = new PanelFixture(_data);
         var tooltip = f.Runtime.FindObjectOfType<Tooltip>()!;
-        var buy = f.Keys._levelUI!.BuyDestroyer!;
+        var buy = f.Keys.LevelUI!.BuyDestroyer!;
         var at = ScreenTaps.Middle(buy);
 
         f.Hover(at, 0.2f);
@@ -94,15 +94,15 @@ public sealed class StatsPanelTests : IDisposable
         Assert.InRange(tooltip.Progress, 0.01f, 0.99f);
         f.Hover(at, 0.3f);
         Assert.Equal(1f, tooltip.Progress);
-        Assert.Contains("(1)", tooltip._label!.Text);
+        Assert.Contains("(1)", tooltip.Label!.Text);
         // Just above the button, inside the window.
-        var box = tooltip._box!.ScreenRect;
+        var box = tooltip.Box!.ScreenRect;
         var button = RectTransform.Of(buy.GameObject).ScreenRect;
         Assert.True(box.Y >= button.YMax && box.X >= 0f && box.XMax <= Screen.Of(f.Runtime).Width, $"{box} over {button}");
 
         // Off the button it fades away at once.
         f.Hover(at + new System.Numerics.Vector2(0f, 400f), 0.3f);
         Assert.Null(tooltip.Showing);
-        Assert.False(tooltip._box.GameObject.ActiveSelf);
+        Assert.False(tooltip.Box.GameObject.ActiveSelf);
     }
 }

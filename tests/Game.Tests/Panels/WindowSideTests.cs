@@ -35,8 +35,8 @@ public sealed class WindowSideTests : IDisposable
         Assert.False(GameSettings.Of(f.Runtime).FullScreen);
         // The panel's switch and the key are one setting.
         f.Key(Key.F1);
-        Assert.Equal("Off", f.Keys._settings!._fullScreenText!.Text);
-        f.Tap(f.Keys._settings._fullScreen!);
+        Assert.Equal("Off", f.Keys.Settings!.Parts!.FullScreenText!.Text);
+        f.Tap(f.Keys.Settings.Parts!.FullScreen!);
         Assert.True(window.FullScreen);
     }
 }

@@ -23,7 +23,7 @@ public sealed class SaveExportTests : IDisposable
     private static SettingsPanel OpenSettings(PanelFixture f)
     {
         f.Key(Key.F1);
-        var panel = f.Keys._settings!;
+        var panel = f.Keys.Settings!;
         Assert.True(panel.IsOpen);
         return panel;
     }
@@ -43,7 +43,7 @@ public sealed class SaveExportTests : IDisposable
     {
         using var f = new PanelFixture(_first.Path);
         OpenSettings(f);
-        f.Tap(f.Keys._settings!._export!);
+        f.Tap(f.Keys.Settings!.Parts!.Export!);
         return Assert.Single(_first.Files(SaveExport.PREFIX + "*"));
     }
 
@@ -69,25 +69,25 @@ public sealed class SaveExportTests : IDisposable
         (int, BigInteger, string, string, float, bool) before;
         using (var f = new PanelFixture(_first.Path))
         {
-            var screen = f.Keys._levelUI!;
+            var screen = f.Keys.LevelUI!;
             var objects = Singleton.Required<LevelObjects>();
             f.Tap(screen.BuyDestroyer!);
             LevelMoney.Instance!.Gold.AddMoney(objects.Transports!.CostNext + 4321);
             f.Tap(screen.BuyTransport!);
             var panel = OpenSettings(f);
-            f.Tap(panel._scaleUp!);
-            f.Tap(panel._ads!);
+            f.Tap(panel.Parts!.ScaleUp!);
+            f.Tap(panel.Parts!.Ads!);
             before = Game(f);
             Assert.Equal((1, 1), (objects.Destroyers!.Count, objects.Transports.Count));
 
-            f.Tap(panel._export!);
+            f.Tap(panel.Parts!.Export!);
             export = Assert.Single(_first.Files(SaveExport.PREFIX + "*"));
             // Named with the local date and time, and said where on the panel.
             var stamp = new DateTimeOffset(f.Clock.UtcNow, TimeSpan.Zero).ToLocalTime().ToString("yyyy-MM-dd-HHmm");
             Assert.Equal($"{SaveExport.PREFIX}{stamp}.json", Path.GetFileName(export));
-            Assert.Equal("Saved to " + SettingsPanel.Shown(export), panel._saveNote!.Text);
+            Assert.Equal("Saved to " + SettingsPanel.Shown(export), panel.Parts!.SaveNote!.Text);
             // A second export in the same minute never overwrites the first.
-            f.Tap(panel._export!);
+            f.Tap(panel.Parts!.Export!);
             Assert.Equal(2, _first.Files(SaveExport.PREFIX + "*").Length);
             Assert.Contains(_first.Files(SaveExport.PREFIX + "*"), p => p.EndsWith($"{stamp}-2.json", StringComparison.Ordinal));
         }
@@ -95,17 +95,17 @@ public sealed class SaveExportTests : IDisposable
         using (var f = new PanelFixture(_second.Path))
         {
             Assert.NotEqual(before, Game(f));
-            var popup = f.Keys._settings!._importPopup!;
+            var popup = f.Keys.Settings!.ImportCard!;
             AppCommands.Of(f.Runtime).DropFiles([export]);
             f.Step(20);
             Assert.True(popup.IsOpen);
             Assert.NotNull(popup.Waiting);
-            Assert.Equal(Path.GetFileName(export), popup._name!.Text);
-            Assert.StartsWith($"Level {before.Item1} · {Levels.Moneys.NumberDisplay.Format(before.Item2)} gold\nsaved ", popup._summary!.Text, StringComparison.Ordinal);
-            Assert.True(popup._replace!.GameObject.ActiveSelf);
-            Assert.True(popup._cancel!.GameObject.ActiveSelf);
+            Assert.Equal(Path.GetFileName(export), popup.FileName!.Text);
+            Assert.StartsWith($"Level {before.Item1} · {Levels.Moneys.NumberDisplay.Format(before.Item2)} gold\nsaved ", popup.Summary!.Text, StringComparison.Ordinal);
+            Assert.True(popup.ReplaceButton!.GameObject.ActiveSelf);
+            Assert.True(popup.CancelButton!.GameObject.ActiveSelf);
 
-            f.Tap(popup._replace);
+            f.Tap(popup.ReplaceButton);
             UntilPlay(f);
             Assert.Equal(before, Game(f));
             // The game it replaced is kept, as a file an import takes back.
@@ -129,10 +129,10 @@ public sealed class SaveExportTests : IDisposable
         var level = Singleton.Required<LevelManager>();
         var store = g.Runtime.Prefs.ToDocument();
         var panel = OpenSettings(g);
-        var popup = panel._importPopup!;
+        var popup = panel.ImportCard!;
         var no = new Action[]
         {
-            () => g.Tap(popup._cancel!),
+            () => g.Tap(popup.CancelButton!),
             () => g.Tap(new Vector2(4f, 4f)),
             () => g.Key(Key.Escape),
         };
@@ -160,18 +160,18 @@ public sealed class SaveExportTests : IDisposable
         using var f = new PanelFixture(_first.Path);
         f.Runtime.Clock.TimeScale = 0f;
         var panel = OpenSettings(f);
-        var popup = panel._importPopup!;
+        var popup = panel.ImportCard!;
 
-        f.Tap(panel._import!);
+        f.Tap(panel.Parts!.Import!);
         Assert.True(popup.IsOpen);
         Assert.Null(popup.Waiting);
-        Assert.StartsWith("There is no export in ", popup._text!.Text, StringComparison.Ordinal);
-        f.Tap(popup._ok!);
+        Assert.StartsWith("There is no export in ", popup.Text!.Text, StringComparison.Ordinal);
+        f.Tap(popup.OkButton!);
         Assert.False(popup.IsOpen);
 
-        f.Tap(panel._export!);
+        f.Tap(panel.Parts!.Export!);
         var good = Assert.Single(_first.Files(SaveExport.PREFIX + "*"));
-        f.Tap(panel._import!);
+        f.Tap(panel.Parts!.Import!);
         Assert.Equal(good, popup.Waiting?.Path);
         f.Key(Key.Escape);
 
@@ -179,15 +179,15 @@ public sealed class SaveExportTests : IDisposable
         var text = File.ReadAllText(good);
         File.WriteAllText(good, text.Replace("\"Format\": 1", "\"Format\": 7"));
         var store = f.Runtime.Prefs.ToDocument();
-        f.Tap(panel._import!);
+        f.Tap(panel.Parts!.Import!);
         Assert.True(popup.IsOpen);
         Assert.Null(popup.Waiting);
-        Assert.Equal(Path.GetFileName(good), popup._name!.Text);
-        Assert.Equal("", popup._summary!.Text);
-        Assert.Equal("It cannot be imported: it was written by a newer version of the game (format 7; this one reads format 1).", popup._text.Text);
-        Assert.True(popup._ok!.GameObject.ActiveSelf);
-        Assert.False(popup._replace!.GameObject.ActiveSelf);
-        f.Tap(popup._ok);
+        Assert.Equal(Path.GetFileName(good), popup.FileName!.Text);
+        Assert.Equal("", popup.Summary!.Text);
+        Assert.Equal("It cannot be imported: it was written by a newer version of the game (format 7; this one reads format 1).", popup.Text.Text);
+        Assert.True(popup.OkButton!.GameObject.ActiveSelf);
+        Assert.False(popup.ReplaceButton!.GameObject.ActiveSelf);
+        f.Tap(popup.OkButton);
         Assert.Equal(store, f.Runtime.Prefs.ToDocument());
         Assert.Empty(_first.Files(SaveExport.BEFORE_IMPORT_PREFIX + "*"));
     }
@@ -199,18 +199,18 @@ public sealed class SaveExportTests : IDisposable
         using var g = StillSecondGame();
         var level = Singleton.Required<LevelManager>();
         var before = Game(g);
-        var popup = g.Keys._settings!._importPopup!;
+        var popup = g.Keys.Settings!.ImportCard!;
         AppCommands.Of(g.Runtime).DropFiles([export]);
         g.Step(20);
         using (SimulatedDisk.FillAfter(_second.Path, 0))
         {
-            g.Tap(popup._replace!);
+            g.Tap(popup.ReplaceButton!);
             g.Step(30);
         }
         Assert.True(popup.IsOpen);
         Assert.Null(popup.Waiting);
-        Assert.StartsWith("Not imported: the current game could not be kept as a backup (", popup._text!.Text, StringComparison.Ordinal);
-        Assert.EndsWith("Nothing has changed.", popup._text.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Not imported: the current game could not be kept as a backup (", popup.Text!.Text, StringComparison.Ordinal);
+        Assert.EndsWith("Nothing has changed.", popup.Text.Text, StringComparison.Ordinal);
         Assert.Same(level, LevelManager.Instance);
         Assert.Equal(before, Game(g));
         Assert.Empty(_second.Files(SaveExport.BEFORE_IMPORT_PREFIX + "*"));

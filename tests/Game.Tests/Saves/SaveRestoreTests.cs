@@ -410,7 +410,7 @@ public class SaveRecoveryTests
         {
             LevelFixture.EmptyCrag(first.Platforms.NowPlatform.Crag);
             first.Shell.Step(3);
-            UIManager.Instance!._addGoldNextLevelPopup!.Close();
+            UIManager.Instance!.AddGoldNextLevel!.Close();
             first.Runtime.SetPaused(true);
             first.Runtime.Quit();
         }
@@ -419,6 +419,6 @@ public class SaveRecoveryTests
         second.Shell.Step(3);
         Assert.False(second.Platforms.NowPlatform.Crag.IsBrickInWalls);
         Assert.True(second.Platforms.NowPlatform.IsRunOutShown);
-        Assert.True(UIManager.Instance!._addGoldNextLevelPopup!.IsOpen);
+        Assert.True(UIManager.Instance!.AddGoldNextLevel!.IsOpen);
     }
 }

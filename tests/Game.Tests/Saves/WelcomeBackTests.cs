@@ -61,8 +61,8 @@ public class WelcomeBackTests
         Assert.True(popup.IsOpen);
         Assert.Equal(
             $"Away for 1 min 35 s\nBricks knocked out: {report.KnockedOut:N0}\nBricks sold: {sold}\nBricks from mines: 0\nGold earned: {Levels.Moneys.NumberDisplay.Format(report.Gold)}",
-            popup._summary!.Text);
-        Assert.True(popup._summary.GameObject.ActiveSelf);
+            popup.Summary!.Text);
+        Assert.True(popup.Summary.GameObject.ActiveSelf);
 
         // What the card says is what "Collect" pays.
         var gold = Singleton.Required<LevelMoney>().Gold;

@@ -27,8 +27,7 @@ public class PopupTests
 
     private static Plain PlainPopup(string name, bool active = false) => Build<Plain>(name, active, (p, g) =>
     {
-        p._closeBtn = NewButton(g, "Close");
-        p._backGroundBtn = NewButton(g, "Background");
+        p.SetupClosing(closeButton: NewButton(g, "Close"), backdrop: NewButton(g, "Background"));
     });
 
     [Fact]
@@ -72,7 +71,8 @@ public class PopupTests
         var a = PlainPopup("A");
         var b = PlainPopup("B");
         var bare = Build<Plain>("No close button", active: false);
-        var menu = Build<MainMenu>("Menu", active: false);
+        var menu = Build<MainMenu>("Menu", active: false, (m, g) =>
+            m.Setup(play: NewButton(g, "Play"), levelText: new GameObject("Level", g.Transform).AddComponent<Label>()));
         rt.Step(1f / 60);
         var back = AppCommands.Of(rt);
 
@@ -116,25 +116,24 @@ public class PopupTests
         var calls = new List<string>();
         var x = Build<XPopup>("X", true, (p, g) =>
         {
-            p._buttonCollect = NewButton(g, "Collect");
-            p._buttonNoThanks = NewButton(g, "NoThanks");
-            p._text = new GameObject("Amount", g.Transform).AddComponent<Label>();
-            p._textX = new GameObject("X", g.Transform).AddComponent<Label>();
+            p.Setup(collect: NewButton(g, "Collect"), noThanks: NewButton(g, "NoThanks"),
+                amount: new GameObject("Amount", g.Transform).AddComponent<Label>(),
+                multiplier: new GameObject("X", g.Transform).AddComponent<Label>());
             p.SetButtonListeners(() => calls.Add("reward"), () => calls.Add("lose"));
         });
         f.Step();
         x.ChangeText(1234, 3);
-        Assert.Equal("x3", x._textX!.Text);
-        Assert.Equal("1.234k", x._text!.Text);
+        Assert.Equal("x3", x.Multiplier!.Text);
+        Assert.Equal("1.234k", x.Amount!.Text);
 
         Popup.IsOpened = true;
-        x._buttonNoThanks!.Click();
+        x.NoThanksButton!.Click();
         Assert.Equal(new[] { "lose" }, calls);
         Assert.False(x.IsOpen);
         Assert.True(Popup.IsOpened);
 
         x.GameObject.SetActive(true);
-        x._buttonCollect!.Click();
+        x.CollectButton!.Click();
         Assert.False(x.IsOpen);
         f.WatchAndClose();
         Assert.Equal(new[] { "lose", "reward" }, calls);
@@ -148,14 +147,13 @@ public class PopupTests
         var calls = new List<string>();
         var offer = Build<MergePopUp>("Merge", true, (p, g) =>
         {
-            p._buttonCollect = NewButton(g, "Collect");
-            p._buttonNoThanks = NewButton(g, "NoThanks");
+            p.Setup(collect: NewButton(g, "Collect"), noThanks: NewButton(g, "NoThanks"));
         });
         f.Step();
         offer.SetButtonListeners(() => calls.Add("merge up"), () => calls.Add("plain merge"));
 
         // Nothing is ready: the offer stays up while the ads manager loads.
-        offer._buttonCollect!.Click();
+        offer.CollectButton!.Click();
         Assert.True(offer.GameObject.ActiveSelf);
         f.Seconds(1);
         Assert.Equal(new[] { "plain merge" }, calls);
@@ -166,7 +164,7 @@ public class PopupTests
         f.Seconds(3);
         offer.GameObject.SetActive(true);
         offer.SetButtonListeners(() => calls.Add("merge up 2"), () => calls.Add("plain merge 2"));
-        offer._buttonCollect!.Click();
+        offer.CollectButton!.Click();
         Assert.False(offer.GameObject.ActiveSelf);
         f.WatchAndClose();
         Assert.Equal(new[] { "plain merge", "merge up 2" }, calls);
@@ -185,14 +183,13 @@ public class PopupTests
         var calls = new List<string>();
         var offer = Build<MergePopUp>("Merge", true, (p, g) =>
         {
-            p._buttonCollect = NewButton(g, "Collect");
-            p._buttonNoThanks = NewButton(g, "NoThanks");
+            p.Setup(collect: NewButton(g, "Collect"), noThanks: NewButton(g, "NoThanks"));
         });
         rt.Step(1f / 60);
         offer.SetButtonListeners(() => calls.Add("reward"), () => calls.Add("lose"));
-        offer._buttonCollect!.Click();
+        offer.CollectButton!.Click();
         offer.GameObject.SetActive(true);
-        offer._buttonNoThanks!.Click();
+        offer.NoThanksButton!.Click();
 
         Assert.Equal(new[] { "reward", "lose" }, calls);
         Assert.Null(earlier.Network.Showing);
@@ -202,7 +199,7 @@ public class PopupTests
     public void Loading_bar_moves_on_from_where_an_earlier_move_left_it()
     {
         using var rt = NewRuntime();
-        var loading = Build<Loading>("Loading", true, (p, g) => p._slider = g.AddComponent<Slider>());
+        var loading = Build<Loading>("Loading", true, (p, g) => p.Setup(bar: g.AddComponent<Slider>()));
         rt.Step(1f / 60);
         loading.UpdateSlider();
         loading.ChangeNewPercent(0.5f, 1f);

@@ -61,37 +61,37 @@ public class InfoCardTests
         f.Seconds(1f);
         f.Tap(f.ScreenOfMine(shaft));
 
-        Assert.Equal("Shaft", Text(card._name));
-        Assert.Equal("Level 1", Text(card._level));
-        Assert.Equal(Shaft.DESCRIPTION, Text(card._description));
-        Assert.Equal(shaft.UpgradeInfo, Text(card._upgradeInfo));
-        Assert.Equal("0", Text(card._price));
-        Assert.Equal("Activate", Text(card._btnBuyText));
-        Assert.False(card._image!.GameObject.ActiveSelf);
+        Assert.Equal("Shaft", Text(card.NameText));
+        Assert.Equal("Level 1", Text(card.LevelText));
+        Assert.Equal(Shaft.DESCRIPTION, Text(card.DescriptionText));
+        Assert.Equal(shaft.UpgradeInfo, Text(card.UpgradeInfoText));
+        Assert.Equal("0", Text(card.PriceText));
+        Assert.Equal("Activate", Text(card.BuyText));
+        Assert.False(card.ShortOfGold!.GameObject.ActiveSelf);
 
         var gold = f.Gold.Count;
-        f.Click(card._buyBtn!);
+        f.Click(card.BuyButton!);
         Assert.True(shaft.IsWork);
         Assert.Equal(1, shaft.Level);
         Assert.Equal(gold, f.Gold.Count);
         // Still open, and already telling the next press what it will do.
         Assert.True(card.IsOpen);
-        Assert.Equal("Upgrade", Text(card._btnBuyText));
-        Assert.Equal("12", Text(card._price));
+        Assert.Equal("Upgrade", Text(card.BuyText));
+        Assert.Equal("12", Text(card.PriceText));
         Assert.Null(shaft.ButtonActive);
         Assert.True(shaft.Conveyor!.IsRotating);
         Assert.False(shaft.Rock!.ActiveSelf);
 
         // Closed and opened again, the next press still upgrades once.
-        f.Click(card._closeBtn!);
+        f.Click(card.CloseButton!);
         Assert.False(card.IsOpen);
         f.Tap(f.ScreenOfMine(shaft));
         Assert.True(card.IsOpen);
-        f.Click(card._buyBtn!);
+        f.Click(card.BuyButton!);
         Assert.Equal(2, shaft.Level);
         Assert.Equal(gold - 12, f.Gold.Count);
-        Assert.Equal("Level 2", Text(card._level));
-        Assert.Equal("144", Text(card._price));
+        Assert.Equal("Level 2", Text(card.LevelText));
+        Assert.Equal("144", Text(card.PriceText));
         Assert.Equal((2, 2), (presses, f.BusClicks));
     }
 
@@ -116,15 +116,15 @@ public class InfoCardTests
         card.SetCard(shaft);
         card.Open();
         f.Step();
-        Assert.Equal(isPay && gold < 12, card._image!.GameObject.ActiveSelf);
-        Assert.Equal(isPay ? "12" : "0", Text(card._price));
+        Assert.Equal(isPay && gold < 12, card.ShortOfGold!.GameObject.ActiveSelf);
+        Assert.Equal(isPay ? "12" : "0", Text(card.PriceText));
 
-        f.Click(card._buyBtn!);
+        f.Click(card.BuyButton!);
         Assert.Equal(level, shaft.Level);
         Assert.Equal(goldAfter, (int)f.Gold.Count);
         // Nothing bought is a press all the same.
         Assert.Equal(1, presses);
-        Assert.Equal($"Level {level}", Text(card._level));
+        Assert.Equal($"Level {level}", Text(card.LevelText));
         Assert.Null(f.Network.Showing);
     }
 
@@ -142,13 +142,13 @@ public class InfoCardTests
         card.Open();
         f.Step();
 
-        f.Click(card._buyBtn!);
+        f.Click(card.BuyButton!);
         Assert.NotNull(f.Network.Showing);
         Assert.Equal(1, shaft.Level);
         f.WatchAd();
         Assert.Equal(2, shaft.Level);
         Assert.Equal(5, (int)f.Gold.Count);
-        Assert.Equal("Level 2", Text(card._level));
+        Assert.Equal("Level 2", Text(card.LevelText));
         f.Seconds(2f);
         Assert.Equal(2, shaft.Level);
     }
@@ -176,12 +176,12 @@ public class InfoCardTests
         Assert.True(card.IsOpen);
         f.Step();
 
-        Assert.Equal(caption, Text(card._btnBuyText));
-        var face = look switch { "video" => card._videoColor, "idle" => card._idleColor, _ => card._buyColor };
-        Assert.Equal(face, card._buyFace!.Color);
-        Assert.Equal(look == "video", card._videoMark!.GameObject.ActiveSelf);
+        Assert.Equal(caption, Text(card.BuyText));
+        var face = look switch { "video" => card.VideoColor, "idle" => card.IdleColor, _ => card.BuyColor };
+        Assert.Equal(face, card.BuyFace!.Color);
+        Assert.Equal(look == "video", card.VideoMark!.GameObject.ActiveSelf);
 
-        f.Click(card._buyBtn!);
+        f.Click(card.BuyButton!);
         Assert.Equal(look == "video", f.Network.Showing != null);
         if (look == "video") f.WatchAd();
         Assert.Equal(levelAfter, shaft.Level);
@@ -190,7 +190,7 @@ public class InfoCardTests
         if (look != "idle" || !card.IsOpen) return;
         f.Gold.SetMoney(1000);
         f.Step();
-        Assert.Equal(("Upgrade", card._buyColor), (Text(card._btnBuyText), card._buyFace.Color));
+        Assert.Equal(("Upgrade", card.BuyColor), (Text(card.BuyText), card.BuyFace.Color));
     }
 
     [Theory]
@@ -211,7 +211,7 @@ public class InfoCardTests
         Singleton.Required<UI.UIManager>().OpenInfoCard(shaft);
         f.Seconds(0.3f);                                // the card has grown in
 
-        if (closeButton) f.Click(f.Card._closeBtn!);
+        if (closeButton) f.Click(f.Card.CloseButton!);
         else f.Tap(new Vector2(Screen.DefaultWidth * 0.5f, Screen.DefaultHeight * 0.05f));
         Assert.False(f.Card.IsOpen);
         f.Seconds(1.2f);
@@ -256,7 +256,7 @@ public class InfoCardTests
         var holder = new GameObject(f.Runtime, "List", f.Card.Transform.Parent);
         RectTransform.Of(holder).Stretch();
         var list = holder.AddComponent<CardContainer>();
-        list._container = list.Transform;
+        list.Setup(container: list.Transform);
         var card = InfoCardTemplates.CardTemplate().Create(null).GetComponent<Card>()!;
         list.SetCard(card);
         Assert.Same(list.Transform, card.Transform.Parent);
@@ -264,19 +264,19 @@ public class InfoCardTests
         card.SetCard(shaft);
         Assert.Same(card, shaft.Card);
         Assert.Same(shaft, card.Item);
-        Assert.Equal("12", card._price!.Text);
-        Assert.Equal(Shaft.DESCRIPTION, card._level!.Text);
+        Assert.Equal("12", card.PriceText!.Text);
+        Assert.Equal(Shaft.DESCRIPTION, card.DescriptionText!.Text);
         card.SetActiveBarrier(true);
-        Assert.True(card._barrier!.ActiveSelf);
+        Assert.True(card.Barrier!.ActiveSelf);
         card.SetActiveBarrier(false);
         f.Step();
 
         // A locked mine's card stays shut; an open one's shows.
-        f.Click(card._buyBtn!);
+        f.Click(card.BuyButton!);
         Assert.False(f.Card.IsOpen);
         MineFixture.ClearInFront(shaft);
         MineFixture.HitMiddle(shaft);
-        f.Click(card._buyBtn!);
+        f.Click(card.BuyButton!);
         Assert.True(f.Card.IsOpen);
     }
 }

@@ -30,9 +30,9 @@ public class MineAcceptanceTests
 
         f.Tap(f.ScreenOfMine(shaft));
         Assert.True(f.Card.IsOpen);
-        f.Click(f.Card._buyBtn!);
+        f.Click(f.Card.BuyButton!);
         Assert.True(shaft.IsWork);
-        f.Click(f.Card._closeBtn!);
+        f.Click(f.Card.CloseButton!);
 
         // A minute of work, and the belt's ride for the last brick; every brick in one place all along.
         var frames = (int)((60f + ShaftTemplates.BELT_TIME) * 60f);

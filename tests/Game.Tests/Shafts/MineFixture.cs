@@ -37,7 +37,7 @@ internal sealed class MineFixture : IDisposable
     public int BusClicks { get; private set; }
     public LevelShaftController Shafts => Singleton.Required<LevelObjects>().Shaft!;
     public LevelFloorController Floor => Singleton.Required<LevelObjects>().Floor!;
-    public InfoCardUI Card => Singleton.Required<UIManager>()._infoCardUI!;
+    public InfoCardUI Card => Singleton.Required<UIManager>().InfoCard!;
     public Levels.Moneys.Money Gold => Singleton.Required<LevelMoney>().Gold;
     public Camera Camera => Singleton.Required<CameraMove>().Camera;
     public SimulatedAdNetwork Network => Runtime.GetService<SimulatedAdNetwork>()!;

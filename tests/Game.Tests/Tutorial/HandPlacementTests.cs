@@ -39,15 +39,15 @@ public class HandPlacementTests
         var button = f.Screens.LevelUI!.BuyDestroyer!;
         Assert.True(Vector2Near(TutorialFixture.Middle(button), f.Hand.ScreenPosition));
         Assert.True(f.Hand.PointsDown);
-        KeepsOff(f, Of(button._cost!), "price");
+        KeepsOff(f, Of(button.Cost!), "price");
         Assert.True(HandDrawn(f));
 
         // The stats panel opens over the level: the hand goes, and comes back once it has closed.
         var keys = f.Runtime.FindObjectOfType<DesktopKeys>()!;
-        keys._stats!.Open();
+        keys.Stats!.Open();
         f.Step(2);
         Assert.False(HandDrawn(f), "the hand shows over the stats panel");
-        keys._stats.Close();
+        keys.Stats.Close();
         f.Seconds(1f);
         Assert.True(HandDrawn(f), "the hand did not come back");
         Assert.True(f.Hand.IsActive);
@@ -64,12 +64,12 @@ public class HandPlacementTests
         f.UntilHand();
         f.Seconds(1.2f);
         f.Tap(f.Hand.ScreenPosition);
-        var card = f.Screens._infoCardUI!;
+        var card = f.Screens.InfoCard!;
         Assert.True(card.IsOpen);
         f.Seconds(0.4f);
         Assert.True(HandDrawn(f), "the hand hides in the card it points into");
         Assert.False(f.Hand.PointsDown);
-        KeepsOff(f, Of(card._price!), "card's price");
+        KeepsOff(f, Of(card.PriceText!), "card's price");
     }
 
     private static bool Vector2Near(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 1.5f;

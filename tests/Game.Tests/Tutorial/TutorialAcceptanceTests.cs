@@ -52,7 +52,7 @@ public class TutorialAcceptanceTests
         var (a, b) = (f.Destroyers[0], f.Destroyers[1]);
         f.Drag(TutorialFixture.Path(f.OfUnit(b), f.OverCell(b, a.Block!)));
         f.Step();
-        f.Tap(f.Level.Manager.MergePopUp._buttonNoThanks!);
+        f.Tap(f.Level.Manager.MergePopUp.NoThanksButton!);
         f.Until(() => f.Stored(Constants.Pref.TUTORIAL_MARGE_DESTROYER), what: "the destroyers' merge");
         Assert.Equal(2, f.Destroyers[0].Level);
 
@@ -67,7 +67,7 @@ public class TutorialAcceptanceTests
         Vector2 Over(Transport t) => f.ScreenOf(t.Transform.Position + new Vector3(0f, 1.05f, 0f));
         f.Drag([.. TutorialFixture.Path(Body(c1), Over(c0)), Over(c0)]);
         f.Step();
-        f.Tap(f.Level.Manager.MergerPopUpTranport._buttonNoThanks!);
+        f.Tap(f.Level.Manager.MergerPopUpTranport.NoThanksButton!);
         f.Until(() => f.Stored(Constants.Pref.TUTORIAL_MARGE_TRANSPORT), what: "the carriers' merge");
         f.Step(2);
         Assert.Equal(2, f.Transports[0].Level);
@@ -76,10 +76,10 @@ public class TutorialAcceptanceTests
         // Level 1 has no mine: on to level 2, the mine's steps still to come.
         Assert.Equal([Constants.Pref.TUTORIAL_ACTIVATE_SHAFT, Constants.Pref.TUTORIAL_UPDATE_SHAFT], f.Queue.Pending.Select(p => p.Name));
         LevelFixture.EmptyCrag(f.Level.Platforms.NowPlatform.Crag);
-        var next = ui._addGoldNextLevelPopup!;
+        var next = ui.AddGoldNextLevel!;
         f.Until(() => next.IsOpen, what: "the next-level offer");
         f.Seconds(4.2f);
-        f.Tap(next._noThanks!);
+        f.Tap(next.NoThanksButton!);
         f.Level.Shell.UntilLevel(240);
         f.Level.UntilPlay();
         Assert.Equal(2, f.Level.Shell.Shell.LevelCount);
@@ -91,7 +91,7 @@ public class TutorialAcceptanceTests
         f.UntilHand("the mine lesson");
         f.Seconds(1.2f);
         f.Tap(f.Hand.ScreenPosition);
-        var card = f.Screens._infoCardUI!;
+        var card = f.Screens.InfoCard!;
         Assert.True(card.IsOpen);
         f.Step(2);
         f.Tap(f.Hand.ScreenPosition);

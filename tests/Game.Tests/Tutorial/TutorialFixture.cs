@@ -41,7 +41,7 @@ internal sealed class TutorialFixture : IDisposable
     public LevelShaftController Shafts => Singleton.Required<LevelObjects>().Shaft!;
     public Levels.Moneys.Money Gold => Singleton.Required<LevelMoney>().Gold;
     public Camera Camera => Singleton.Required<CameraMove>().Camera;
-    public bool Blocked => Screens._blocker!.ActiveSelf;
+    public bool Blocked => Screens.Blocker!.ActiveSelf;
     /// <summary>The hand is up and seen: its canvas shown, nothing blocking.</summary>
     public bool HandShown => Hand.IsActive && Ui.HandLayer.ActiveSelf;
     public string? Running => Queue.Pending.Count > 0 ? Queue.Pending[0].Name : null;

@@ -136,7 +136,7 @@ public class TutorialFlowTests
         Assert.True(f.Stored(Pref.TUTORIAL_CHANGE_TARGET_TRANSPORT));
         Assert.True(f.Blocked);
         var offer = f.Level.Manager.MergePopUp;
-        var noThanks = offer._buttonNoThanks!;
+        var noThanks = offer.NoThanksButton!;
         Assert.Same(noThanks.GameObject, UISystem.Of(f.Runtime).Raycast(TutorialFixture.Middle(noThanks))?.GameObject);
 
         f.Seconds(3.1f);

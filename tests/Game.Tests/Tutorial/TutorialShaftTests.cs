@@ -31,7 +31,7 @@ public class TutorialShaftTests
         return f.ScreenOf(pick.WorldBox.Center);
     }
 
-    private static InfoCardUI Card(TutorialFixture f) => f.Screens._infoCardUI!;
+    private static InfoCardUI Card(TutorialFixture f) => f.Screens.InfoCard!;
 
     [Fact]
     public void Activation_waits_for_the_away_gold_offer_to_close_and_for_the_mine_to_open_then_the_hand_leads_to_the_card()
@@ -58,7 +58,7 @@ public class TutorialShaftTests
         f.Tap(f.Hand.ScreenPosition);
         Assert.True(Card(f).IsOpen);
         f.Seconds(0.4f);                                     // the card has grown in under the hand
-        Near(TutorialFixture.Middle(Card(f)._buyBtn!), f.Hand.ScreenPosition);
+        Near(TutorialFixture.Middle(Card(f).BuyButton!), f.Hand.ScreenPosition);
         f.Tap(f.Hand.ScreenPosition);
         Assert.True(shaft.IsWork);
         Assert.True(f.Stored(Pref.TUTORIAL_ACTIVATE_SHAFT));
@@ -90,11 +90,11 @@ public class TutorialShaftTests
         f.Tap(f.Hand.ScreenPosition);
         Assert.True(card.IsOpen);
         f.Step(2);
-        Assert.Equal("0", card._price!.Text);
-        Assert.False(card._image!.GameObject.ActiveSelf);      // no gold-short mark on a free upgrade
+        Assert.Equal("0", card.PriceText!.Text);
+        Assert.False(card.ShortOfGold!.GameObject.ActiveSelf);      // no gold-short mark on a free upgrade
 
         // Closed without a press: nothing stays free, the step starts over at the mine.
-        f.Tap(card._closeBtn!);
+        f.Tap(card.CloseButton!);
         Assert.False(card.IsOpen);
         Assert.True(card.IsPay);
         Assert.False(f.Stored(Pref.TUTORIAL_UPDATE_SHAFT));
@@ -104,13 +104,13 @@ public class TutorialShaftTests
 
         f.Tap(f.Hand.ScreenPosition);
         f.Seconds(0.4f);                                     // the card has grown in under the hand
-        Near(TutorialFixture.Middle(card._buyBtn!), f.Hand.ScreenPosition);
+        Near(TutorialFixture.Middle(card.BuyButton!), f.Hand.ScreenPosition);
         f.Tap(f.Hand.ScreenPosition);
         Assert.Equal(2, shaft.Level);
         Assert.Equal(0, (int)f.Gold.Count);
         Assert.True(f.Stored(Pref.TUTORIAL_UPDATE_SHAFT));
         Assert.True(card.IsPay);
-        Assert.Equal(BigIntegerFormatter.FormatWithSuffix(shaft.Price), card._price.Text);
+        Assert.Equal(BigIntegerFormatter.FormatWithSuffix(shaft.Price), card.PriceText.Text);
         Assert.Empty(f.Queue.Pending);
         Assert.False(f.Hand.IsActive);
     }
@@ -185,7 +185,7 @@ public class TutorialShaftTests
         f.Seconds(0.4f);
         f.Tap(f.Hand.ScreenPosition);                        // the free upgrade ends the lessons
         Assert.True(f.Stored(Pref.TUTORIAL_UPDATE_SHAFT));
-        f.Tap(card._closeBtn!);
+        f.Tap(card.CloseButton!);
         Assert.False(card.IsOpen);
         Assert.True(rig.IsAnimated, "the view is on its way back");
         Assert.False(rig.IsTutorLook);
@@ -195,7 +195,7 @@ public class TutorialShaftTests
         Assert.True(Vector2.Distance(press, home) > 150f, $"mine now {press}, at home {home}");
         var z = rig.Transform.Position.Z;
         // The lessons' short pause for input after their last step, then the press.
-        for (var i = 0; i < 30 && f.Screens._blocker!.ActiveSelf; i++) f.Step();
+        for (var i = 0; i < 30 && f.Screens.Blocker!.ActiveSelf; i++) f.Step();
         Assert.True(rig.IsAnimated, "the view is still on its way back");
         f.Drag(TutorialFixture.Path(press, press + new Vector2(0f, 140f)));
         Assert.False(card.IsOpen, "the press met the mine still gliding under it");

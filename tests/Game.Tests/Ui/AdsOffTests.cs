@@ -17,11 +17,11 @@ public class AdsOffTests
     private static void SwitchAdsOff(DestroyerFixture f)
     {
         var keys = f.Runtime.FindObjectOfType<DesktopKeys>()!;
-        Tap(f, ScreenTaps.Middle(keys._settingsButton!));
-        Tap(f, ScreenTaps.Middle(keys._settings!._ads!));
+        Tap(f, ScreenTaps.Middle(keys.SettingsButton!));
+        Tap(f, ScreenTaps.Middle(keys.Settings!.Parts!.Ads!));
         Tap(f, new Vector2(4f, 4f));                    // the backdrop closes the panel
         Assert.False(f.Network.Serving);
-        Assert.False(keys._settings.IsOpen);
+        Assert.False(keys.Settings.IsOpen);
     }
 
     private static void Tap(DestroyerFixture f, Vector2 at)
@@ -66,19 +66,19 @@ public class AdsOffTests
         away.InitAddGold(100);
         away.Open();
         f.Step(20);
-        Assert.False(away._getGoldX2!.GameObject.ActiveInHierarchy);
+        Assert.False(away.GetGoldX2Button!.GameObject.ActiveInHierarchy);
         var gold = f.Gold.Count;
-        Tap(f, ScreenTaps.Middle(away._getGold!));
+        Tap(f, ScreenTaps.Middle(away.GetGoldButton!));
         Assert.False(away.IsOpen);
         Assert.Equal(gold + 100, f.Gold.Count);
 
         // The level's end: no bonus for a video, only the way on, usable at once.
-        var next = screens._addGoldNextLevelPopup!;
+        var next = screens.AddGoldNextLevel!;
         screens.OpenAddGoldNextLevelPopup();
         f.Seconds(2.5f);
-        Assert.False(next._getGold!.IsActiveAndEnabled || next._noThanks!.IsActiveAndEnabled || next._text!.GameObject.ActiveInHierarchy);
-        Assert.True(next._goOn!.IsActiveAndEnabled);
-        Tap(f, ScreenTaps.Middle(next._goOn));
+        Assert.False(next.ClaimButton!.IsActiveAndEnabled || next.NoThanksButton!.IsActiveAndEnabled || next.Amount!.GameObject.ActiveInHierarchy);
+        Assert.True(next.GoOnButton!.IsActiveAndEnabled);
+        Tap(f, ScreenTaps.Middle(next.GoOnButton));
         Assert.Equal(2, GameManager.Instance!.LevelCount);
     }
 

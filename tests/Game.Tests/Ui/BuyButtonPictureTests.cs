@@ -12,8 +12,8 @@ public class BuyButtonPictureTests
 {
     private const int Pixels = 192;
 
-    private static ButtonBuy Destroyers => Singleton.Required<UIManager>().LevelUI!._buyDestroyerBtn!;
-    private static ButtonBuy Carriers => Singleton.Required<UIManager>().LevelUI!._buyTransportBtn!;
+    private static ButtonBuy Destroyers => Singleton.Required<UIManager>().LevelUI!.BuyDestroyer!;
+    private static ButtonBuy Carriers => Singleton.Required<UIManager>().LevelUI!.BuyTransport!;
 
     private static int CountNear(PixelImage image, Color colour)
     {
@@ -36,8 +36,8 @@ public class BuyButtonPictureTests
         ScreenTaps.Tap(f.Level.Shell, Destroyers);
         var bought = f.Controller.Last!;
         Assert.False(DestroyerTemplates.Look(bought.Level).IsCatapult);
-        Assert.Same(UiPictures.Destroyer(Pixels, bought.Level), Destroyers._unit!.Picture);
-        Assert.Same(UiPictures.Carrier(Pixels, 1), Carriers._unit!.Picture);
+        Assert.Same(UiPictures.Destroyer(Pixels, bought.Level), Destroyers.Unit!.Picture);
+        Assert.Same(UiPictures.Carrier(Pixels, 1), Carriers.Unit!.Picture);
     }
 
     [Theory]
@@ -51,10 +51,10 @@ public class BuyButtonPictureTests
         using var f = new DestroyerFixture(fillRate: 0f);
         Destroyers.CorrectLevel(level);
         Carriers.CorrectLevel(level);
-        var picture = Destroyers._unit!.Picture!;
+        var picture = Destroyers.Unit!.Picture!;
         Assert.Same(UiPictures.Destroyer(Pixels, level), picture);
-        Assert.Same(UiPictures.Carrier(Pixels, level), Carriers._unit!.Picture);
-        Assert.Equal($"Level {level}", Destroyers._level!.Text);
+        Assert.Same(UiPictures.Carrier(Pixels, level), Carriers.Unit!.Picture);
+        Assert.Equal($"Level {level}", Destroyers.Level!.Text);
 
         // In the level's own colours: a turret's lit top in its body colour, a catapult's stone in the cup.
         var look = DestroyerTemplates.Look(level);
@@ -63,6 +63,6 @@ public class BuyButtonPictureTests
         var stone = look.BulletMaterial.Color;
         Assert.True(CountNear(picture, look.IsCatapult ? stone : turretTop) > 150, "the level's colour is missing");
         Assert.True(CountNear(picture, look.IsCatapult ? turretTop : stone) < 20, "the picture is of the other kind");
-        Assert.True(CountNear(Carriers._unit.Picture!, TransportTemplates.BodyColor(level)) > 100, "the carrier is not in its level's colour");
+        Assert.True(CountNear(Carriers.Unit.Picture!, TransportTemplates.BodyColor(level)) > 100, "the carrier is not in its level's colour");
     }
 }

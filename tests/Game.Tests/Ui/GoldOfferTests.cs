@@ -47,10 +47,10 @@ public class GoldOfferTests
         popup.InitAddGold(1500);
         popup.Open();
         f.Shell.Step();
-        Assert.Equal("1.5k", popup._text!.Text);
+        Assert.Equal("1.5k", popup.Amount!.Text);
         var before = Gold;
 
-        popup._getGoldX2!.Click();
+        popup.GetGoldX2Button!.Click();
         var network = Network(f);
         if (network.Showing is { } ad)
         {
@@ -71,13 +71,13 @@ public class GoldOfferTests
         using var f = Level(1f);
         var ui = Singleton.Required<UIManager>();
         var popup = ui.AddGoldUI!;
-        popup._countCoins = 3;
+        popup.Setup(getGold: popup.GetGoldButton!, getGoldX2: popup.GetGoldX2Button!, amount: popup.Amount!, summary: popup.Summary!, coinBursts: 3);
         popup.InitAddGold(500);
         popup.Open();
         f.Shell.Step();
         var before = Gold;
 
-        popup._getGold!.Click();
+        popup.GetGoldButton!.Click();
         Assert.Equal(before + 500, Gold);
         Assert.False(popup.IsOpen);
         var most = 0;
@@ -96,7 +96,7 @@ public class GoldOfferTests
     public void The_next_level_offer_shows_its_card_late_and_fades_no_thanks_in_after_four_seconds(float timeScale)
     {
         using var f = Level(1f);
-        var popup = Singleton.Required<UIManager>()._addGoldNextLevelPopup!;
+        var popup = Singleton.Required<UIManager>().AddGoldNextLevel!;
         f.Runtime.Clock.TimeScale = timeScale;
         Singleton.Required<UIManager>().OpenAddGoldNextLevelPopup();
         f.Shell.Step();
@@ -105,13 +105,13 @@ public class GoldOfferTests
 
         f.Shell.Seconds(2.1f);
         Assert.True(card.ActiveSelf);
-        Assert.Equal(BigIntegerFormatter.FormatWithSuffix(300000000), popup._text!.Text);
-        var caption = popup._noThanksText!;
+        Assert.Equal(BigIntegerFormatter.FormatWithSuffix(300000000), popup.Amount!.Text);
+        var caption = popup.NoThanksCaption!;
         f.Shell.Seconds(1.8f); // 3.9 s after opening
         Assert.Equal(0f, caption.Color.A, 3);
         f.Shell.Seconds(1.2f); // 5.1 s
         Assert.Equal(1f, caption.Color.A, 3);
-        Assert.True(popup._noThanks!.Interactable);
+        Assert.True(popup.NoThanksButton!.Interactable);
     }
 
     [Theory]
@@ -121,22 +121,22 @@ public class GoldOfferTests
     {
         using var f = Level(1f);
         f.Shell.Seconds(1f);
-        var popup = Singleton.Required<UIManager>()._addGoldNextLevelPopup!;
+        var popup = Singleton.Required<UIManager>().AddGoldNextLevel!;
         popup.Open();
         f.Shell.Seconds(2.5f); // the card is up, No thanks still invisible: it takes no click yet
-        popup._noThanks!.Click();
+        popup.NoThanksButton!.Click();
         f.Shell.Step();
         Assert.True(popup.IsOpen);
         f.Shell.Seconds(1.6f); // 4.1 s: the caption has begun to show
 
         if (watch)
         {
-            popup._getGold!.Click();
+            popup.ClaimButton!.Click();
             var network = Network(f);
             f.Shell.Seconds(network.Showing!.Duration + 0.1f);
             Assert.True(network.Close());
         }
-        else popup._noThanks!.Click();
+        else popup.NoThanksButton!.Click();
 
         f.Shell.UntilLevel(240);
         f.UntilPlay();

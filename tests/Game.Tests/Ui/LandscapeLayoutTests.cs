@@ -43,7 +43,7 @@ public class LandscapeLayoutTests
         var screen = ui.LevelUI!;
         var layout = screen.GetComponent<LandscapeLayout>()!;
         Assert.True(layout.IsLandscape);
-        var board = layout._board!.GameObject.GetComponent<Image>()!;
+        var board = layout.Board!.GameObject.GetComponent<Image>()!;
         Assert.True(board.GameObject.ActiveInHierarchy);
         UISystem.Of(rt).Refresh();
 
@@ -52,11 +52,11 @@ public class LandscapeLayoutTests
         var items = new List<(string Name, Rect Rect)>
         {
             ("board", Of(board)),
-            ("destroyer button", Of(screen._buyDestroyerBtn!)),
-            ("carrier button", Of(screen._buyTransportBtn!)),
+            ("destroyer button", Of(screen.BuyDestroyer!)),
+            ("carrier button", Of(screen.BuyTransport!)),
             ("gold counter", Of(ui.MoneyUI!.Transform.Find("Counter")!.GameObject.GetComponent<Image>()!)),
-            ("save button", Of(screen._restart!)),
-            ("stats button", Of(keys._statsButton!)),
+            ("save button", Of(screen.SaveButton!)),
+            ("stats button", Of(keys.StatsButton!)),
         };
         for (var i = 0; i < items.Count; i++)
         {
@@ -70,7 +70,7 @@ public class LandscapeLayoutTests
         Assert.True(items[1].Rect.YMax <= column.Y + Slack && items[2].Rect.YMax <= column.Y + Slack);
         Assert.True(column.XMax <= width / 3f + Slack, $"the column {column} takes more than a third of {width}");
         // Figures on the board, inside it.
-        Assert.True(Inside(Of(board.GetComponent<UI.Stats.StatsBoard>()!.Labels._timeAll!), column));
+        Assert.True(Inside(Of(board.GetComponent<UI.Stats.StatsBoard>()!.Labels!.TimeAll!), column));
 
         // The grid stands in the middle of the play area, every corner of it right of the column.
         var camera = Singleton.Required<CameraMove>().Camera;
@@ -100,7 +100,7 @@ public class LandscapeLayoutTests
         f.Shell.Step(2);
         var layout = Singleton.Required<UIManager>().LevelUI!.GetComponent<LandscapeLayout>()!;
         Assert.False(layout.IsLandscape);
-        Assert.False(layout._board!.GameObject.ActiveSelf);
+        Assert.False(layout.Board!.GameObject.ActiveSelf);
         Assert.Equal(Vector2.Zero, Singleton.Required<CameraMove>().Camera.LensShift);
     }
 
@@ -109,7 +109,7 @@ public class LandscapeLayoutTests
     {
         using var f = new LevelFixture(beforeBoot: rt => Engine.Screen.Of(rt).SetSize(540, 960));
         var layout = Singleton.Required<UIManager>().LevelUI!.GetComponent<LandscapeLayout>()!;
-        var button = RectTransform.Of(Singleton.Required<UIManager>().LevelUI!._buyDestroyerBtn!.GameObject);
+        var button = RectTransform.Of(Singleton.Required<UIManager>().LevelUI!.BuyDestroyer!.GameObject);
         f.Shell.Step();
         var portrait = button.ScreenRect;
         Engine.Screen.Of(f.Runtime).SetSize(1280, 720);

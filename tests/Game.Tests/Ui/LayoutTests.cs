@@ -54,19 +54,19 @@ public class LayoutTests
         var screen = ui.LevelUI!;
         var items = new List<(string, Rect)>
         {
-            ("destroyer button", Of(screen._buyDestroyerBtn!)),
-            ("carrier button", Of(screen._buyTransportBtn!)),
-            ("save button", Of(screen._restart!)),
+            ("destroyer button", Of(screen.BuyDestroyer!)),
+            ("carrier button", Of(screen.BuyTransport!)),
+            ("save button", Of(screen.SaveButton!)),
             ("sound switch", Of(f.Runtime.FindObjectOfType<Audio.SoundOnOff>()!)),
             ("gold counter", Of(ui.MoneyUI!.Transform.Find("Counter")!.GameObject.GetComponent<Image>()!)),
-            ("settings button", Of(f.Runtime.FindObjectOfType<DesktopKeys>()!._settingsButton!)),
-            ("stats button", Of(f.Runtime.FindObjectOfType<DesktopKeys>()!._statsButton!)),
+            ("settings button", Of(f.Runtime.FindObjectOfType<DesktopKeys>()!.SettingsButton!)),
+            ("stats button", Of(f.Runtime.FindObjectOfType<DesktopKeys>()!.StatsButton!)),
         };
         foreach (var (name, rect) in items) Assert.True(Inside(rect, safe), $"{name} {rect} leaves the safe area {safe}");
         AllApart(items);
         // The counts and prices sit on their buttons.
-        Assert.True(Inside(Of(screen._countDestroyer!), items[0].Item2));
-        Assert.True(Inside(Of(screen._buyTransportBtn!._cost!), items[1].Item2));
+        Assert.True(Inside(Of(screen.DestroyerCount!), items[0].Item2));
+        Assert.True(Inside(Of(screen.BuyTransport!.Cost!), items[1].Item2));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public class LayoutTests
     {
         using var f = Level(width, height, top, bottom);
         var safe = SafeArea.Of(f.Runtime).Rect;
-        var views = f.Runtime.FindObjectsOfType<PopupView>(includeInactive: true).Where(v => v._card?.Find("Body") != null).ToList();
+        var views = f.Runtime.FindObjectsOfType<PopupView>(includeInactive: true).Where(v => v.Card?.Find("Body") != null).ToList();
         // Five offers, the two panels of the corner buttons and the import card.
         Assert.Equal(8, views.Count);
         foreach (var view in views)
@@ -85,7 +85,7 @@ public class LayoutTests
             outer?.Show();
             view.Show();
             f.Shell.Step(30);
-            var card = view._card!;
+            var card = view.Card!;
             var body = Of(card.Find("Body")!.GameObject.GetComponent<Image>()!);
             foreach (var g in card.GameObject.GetComponentsInChildren<Graphic>().Where(g => g.Name != "Shadow"))
                 Assert.True(Inside(Of(g), safe), $"{view.Name}: {g.Name} {Of(g)} leaves the safe area {safe}");

@@ -26,10 +26,10 @@ public sealed class LevelScreenAcceptanceTests : IDisposable
 
         // What the player reads: the counter, the price and the count on the button.
         var ui = Singleton.Required<UIManager>();
-        var gold = ui.MoneyUI!._gold!.Label;
+        var gold = ui.MoneyUI!.Gold!.Label;
         var screen = ui.LevelUI!;
         var button = screen.BuyDestroyer!;
-        Assert.Equal(("150", "8", "0/12"), (gold.Text, button._cost!.Text, screen._countDestroyer!.Text));
+        Assert.Equal(("150", "8", "0/12"), (gold.Text, button.Cost!.Text, screen.DestroyerCount!.Text));
 
         var at = ScreenTaps.Middle(button);
         var input = InputSystem.Of(rt);
@@ -38,7 +38,7 @@ public sealed class LevelScreenAcceptanceTests : IDisposable
         input.PostMouse(new MouseState(at, false));
         rt.Frames(60);
 
-        Assert.Equal(("142", "64", "1/12"), (gold.Text, button._cost.Text, screen._countDestroyer.Text));
+        Assert.Equal(("142", "64", "1/12"), (gold.Text, button.Cost.Text, screen.DestroyerCount.Text));
         var destroyer = Singleton.Required<LevelObjects>().Destroyers!.Last!;
         Assert.Same(destroyer, destroyer.Block!.Object);
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json")));

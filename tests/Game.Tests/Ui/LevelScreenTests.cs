@@ -19,9 +19,9 @@ public class LevelScreenTests
     private static (ButtonBuy Button, Engine.UI.Label Count, Func<int> Units, int Most) Side(DestroyerFixture f, Kind kind)
     {
         var screen = Screen;
-        if (kind == Kind.Destroyer) return (screen._buyDestroyerBtn!, screen._countDestroyer!, () => f.Controller.Count, f.Controller.MaxCount);
+        if (kind == Kind.Destroyer) return (screen.BuyDestroyer!, screen.DestroyerCount!, () => f.Controller.Count, f.Controller.MaxCount);
         var carriers = Singleton.Required<LevelObjects>().Transports!;
-        return (screen._buyTransportBtn!, screen._countTransport!, () => carriers.Count, carriers.MaxCount);
+        return (screen.BuyTransport!, screen.TransportCount!, () => carriers.Count, carriers.MaxCount);
     }
 
     [Theory]
@@ -33,19 +33,19 @@ public class LevelScreenTests
         var (button, count, units, most) = Side(f, kind);
         var clicks = 0;
         Messenger.AddListener(Events.OnButtonClick, () => clicks++);
-        button._level!.Text = "";   // so the level caption is seen to be written by the notice
+        button.Level!.Text = "";   // so the level caption is seen to be written by the notice
         f.Gold.SetMoney(8 + 64 + 10);
         f.Step(2);
-        Assert.Equal(("8", $"0/{most}"), (button._cost!.Text, count.Text));
+        Assert.Equal(("8", $"0/{most}"), (button.Cost!.Text, count.Text));
         Assert.True(button.IsUsable);
 
         ScreenTaps.Tap(f.Level.Shell, button);
         Assert.Equal((1, new BigInteger(74)), (units(), f.Gold.Count));
-        Assert.Equal(("64", $"1/{most}", "Level 1"), (button._cost.Text, count.Text, button._level.Text));
+        Assert.Equal(("64", $"1/{most}", "Level 1"), (button.Cost.Text, count.Text, button.Level.Text));
 
         ScreenTaps.Tap(f.Level.Shell, button);
         Assert.Equal((2, new BigInteger(10)), (units(), f.Gold.Count));
-        Assert.Equal(("512", $"2/{most}"), (button._cost.Text, count.Text));
+        Assert.Equal(("512", $"2/{most}"), (button.Cost.Text, count.Text));
 
         // Too dear and no advertisement to be had: greyed, and a tap buys nothing.
         f.Step(2);
@@ -66,15 +66,15 @@ public class LevelScreenTests
         using var f = new DestroyerFixture(fillRate: adReady ? 1f : 0f);
         if (adReady) f.UntilRewardedReady();
         else f.Seconds(1f);
-        var b = Screen._buyDestroyerBtn!;
+        var b = Screen.BuyDestroyer!;
         f.Gold.SetMoney(tooDear ? 7 : 8);
         f.Step(2);
 
         Assert.Equal(reward, b.IsShow);
-        Assert.Equal(reward ? b._color : Color.White, b._image!.Color);
-        Assert.Equal((!reward, reward), (b._coin!.GameObject.ActiveSelf, b._showS!.GameObject.ActiveSelf));
-        Assert.Equal(reward, b._cost!.Strikethrough);
-        Assert.Equal("8", b._cost.Text);
+        Assert.Equal(reward ? b.RewardFace : Color.White, b.Face!.Color);
+        Assert.Equal((!reward, reward), (b.Coin!.GameObject.ActiveSelf, b.Video!.GameObject.ActiveSelf));
+        Assert.Equal(reward, b.Cost!.Strikethrough);
+        Assert.Equal("8", b.Cost.Text);
         Assert.Equal(!tooDear || reward, b.IsUsable);
     }
 
@@ -83,7 +83,7 @@ public class LevelScreenTests
     {
         using var f = new DestroyerFixture();
         f.UntilRewardedReady();
-        var b = Screen._buyDestroyerBtn!;
+        var b = Screen.BuyDestroyer!;
         f.Gold.SetMoney(7);
         f.Step(2);
         Assert.True(b.IsShow);
@@ -99,7 +99,7 @@ public class LevelScreenTests
         f.Gold.SetMoney(8);
         f.Step(2);
         Assert.False(b.IsShow);
-        Assert.Equal(("8", false), (b._cost!.Text, b._cost.Strikethrough));
+        Assert.Equal(("8", false), (b.Cost!.Text, b.Cost.Strikethrough));
     }
 
     [Fact]
@@ -107,18 +107,18 @@ public class LevelScreenTests
     {
         using var f = new DestroyerFixture();
         f.UntilRewardedReady();
-        var b = Screen._buyDestroyerBtn!;
+        var b = Screen.BuyDestroyer!;
         f.Gold.SetMoney(7);
         f.Step(2);
         Assert.True(b.IsShow);
 
         f.Controller.CostNext = 4096;   // as the loader sets it, announced on the bus
-        Assert.Equal(("4.096k", "4.096k", true), (b.LastString, b._cost!.Text, b._cost.Strikethrough));
+        Assert.Equal(("4.096k", "4.096k", true), (b.LastString, b.Cost!.Text, b.Cost.Strikethrough));
 
         f.Gold.SetMoney(5000);
         f.Step(2);
         Assert.False(b.IsShow);
-        Assert.Equal(("4.096k", false), (b._cost.Text, b._cost.Strikethrough));
+        Assert.Equal(("4.096k", false), (b.Cost.Text, b.Cost.Strikethrough));
     }
 
     [Fact]
@@ -127,13 +127,13 @@ public class LevelScreenTests
         using var f = new DestroyerFixture();
         f.UntilRewardedReady();
         f.Controller.Setup(maxCount: 2, destroyerTarget: f.Controller.DestroyerTarget, rayToTarget: f.Controller.RayToTarget, reachMarks: f.Controller.ReachMarks);
-        var b = Screen._buyDestroyerBtn!;
+        var b = Screen.BuyDestroyer!;
         f.Gold.SetMoney(1000);
         for (var i = 0; i < 3; i++) ScreenTaps.Tap(f.Level.Shell, b);
 
         Assert.Equal(2, f.Controller.Count);
         Assert.Equal(new BigInteger(1000 - 8 - 64), f.Gold.Count);
-        Assert.Equal("2/2", Screen._countDestroyer!.Text);
+        Assert.Equal("2/2", Screen.DestroyerCount!.Text);
         Assert.Null(f.Network.Showing);
         f.Step(2);
         Assert.False(b.IsUsable);

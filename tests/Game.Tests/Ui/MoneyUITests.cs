@@ -16,10 +16,10 @@ public class MoneyUITests
     {
         using var f = new LevelFixture();
         f.Shell.Step();
-        var display = Singleton.Required<UIManager>()._moneyUI!;
+        var display = Singleton.Required<UIManager>().MoneyUI!;
         Assert.True(display.IsOpen);
         Assert.False(Popup.IsOpened);
-        var label = display._gold!.Label;
+        var label = display.Gold!.Label;
         Assert.Equal("150", label.Text);
 
         var gold = Singleton.Required<LevelMoney>().Gold;
@@ -34,8 +34,8 @@ public class MoneyUITests
     {
         using var f = new LevelFixture();
         f.Shell.Step();
-        var display = Singleton.Required<UIManager>()._moneyUI!;
-        var target = display._target!.ScreenPosition;
+        var display = Singleton.Required<UIManager>().MoneyUI!;
+        var target = display.Target!.ScreenPosition;
         var pixelsPerUnit = Canvas.ScaleFor(Engine.Screen.Of(f.Runtime).Height);
         var near = target - new Vector2(0f, 100f * pixelsPerUnit);
         var far = target - new Vector2(0f, 400f * pixelsPerUnit);
@@ -53,8 +53,8 @@ public class MoneyUITests
             seconds += 1f / 60f;
             if (nearDone == null && display.CoinsInFlight == 1) nearDone = seconds;
         }
-        Assert.Equal(100f / display._speedToMove, nearDone!.Value, 1);
-        Assert.Equal(400f / display._speedToMove, seconds, 1);
+        Assert.Equal(100f / display.CoinSpeed, nearDone!.Value, 1);
+        Assert.Equal(400f / display.CoinSpeed, seconds, 1);
         Assert.Equal(0, display.CoinsInFlight);
     }
 
@@ -63,7 +63,7 @@ public class MoneyUITests
     {
         using var f = new LevelFixture();
         f.Shell.Step();
-        var display = Singleton.Required<UIManager>()._moneyUI!;
+        var display = Singleton.Required<UIManager>().MoneyUI!;
         Messenger.Broadcast(Events.OnRedesignedBrick, f.Platforms.NowPlatform.Transform.Position);
         Assert.Equal(1, display.CoinsInFlight);
     }
@@ -73,7 +73,7 @@ public class MoneyUITests
     {
         using var f = new LevelFixture(beforeBoot: rt => SafeArea.Of(rt).SetInsets(0f, 90f, 0f, 0f));
         f.Shell.Step();
-        var display = Singleton.Required<UIManager>()._moneyUI!;
+        var display = Singleton.Required<UIManager>().MoneyUI!;
         var rect = RectTransform.Of(display.GameObject);
         var screen = Engine.Screen.Of(f.Runtime);
         Assert.Equal(screen.Height - 90f, rect.ScreenRect.YMax, 1);

@@ -14,8 +14,8 @@ public class PopupLookTests
         using var f = new LevelFixture();
         var offer = f.Manager.MergePopUp;
         var view = offer.GetComponent<PopupLink>()!.View!;
-        var card = view._card!;
-        var backdrop = (Image)view._fade[0];
+        var card = view.Card!;
+        var backdrop = (Image)view.Fade[0];
         var dim = backdrop.Color.A;
         var outcome = new List<string>();
 
@@ -29,7 +29,7 @@ public class PopupLookTests
         Assert.Equal(1f, card.LocalScale.X, 4);
         Assert.Equal(dim, backdrop.Color.A, 4);
 
-        var at = ScreenTaps.Middle(offer._buttonNoThanks!);
+        var at = ScreenTaps.Middle(offer.NoThanksButton!);
         ScreenTaps.Tap(f.Shell, at);
         Assert.Equal(new[] { "lose" }, outcome);
         Assert.False(offer.GameObject.ActiveSelf);
@@ -53,7 +53,7 @@ public class PopupLookTests
     {
         using var f = new LevelFixture();
         var button = Singleton.Required<UI.UIManager>().LevelUI!.BuyDestroyer!;
-        var face = button._image!;
+        var face = button.Face!;
         var input = InputSystem.Of(f.Runtime);
         var at = ScreenTaps.Middle(button);
 
@@ -103,10 +103,10 @@ public class PopupLookTests
             Switch(view, true);
             f.Shell.Step();
             Assert.True(view.Progress is > 0f and < 1f, $"{view.Name} popped in: {view.Progress}");
-            if (view._card != null && view._inFrom < 1f) Assert.True(view._card.LocalScale.X < 1f, $"{view.Name}'s card popped in");
+            if (view.Card != null && view.InFrom < 1f) Assert.True(view.Card.LocalScale.X < 1f, $"{view.Name}'s card popped in");
             f.Shell.Seconds(0.5f);
             Assert.Equal(1f, view.Progress);
-            if (view._card != null) Assert.Equal(1f, view._card.LocalScale.X, 4);
+            if (view.Card != null) Assert.Equal(1f, view.Card.LocalScale.X, 4);
 
             Switch(view, false);
             f.Shell.Step();
@@ -141,11 +141,11 @@ public class PopupLookTests
 
         f.Tap(f.ScreenOfMine(shaft));
         Assert.True(card.IsOpen);
-        Assert.True(view._card!.LocalScale.X < 1f);
+        Assert.True(view.Card!.LocalScale.X < 1f);
         f.Seconds(0.3f);
-        Assert.Equal(1f, view._card.LocalScale.X, 4);
+        Assert.Equal(1f, view.Card.LocalScale.X, 4);
 
-        f.Click(card._closeBtn!);
+        f.Click(card.CloseButton!);
         Assert.False(card.IsOpen);
         Assert.True(view.GameObject.ActiveSelf);
         f.Seconds(0.3f);

@@ -17,12 +17,12 @@ public class UIManagerTests
         var ui = Singleton.Required<UIManager>();
         var loading = ui.LoadingUI!;
         Assert.True(loading.IsOpen);
-        Assert.True(ui._mainMenu!.IsOpen);
+        Assert.True(ui.MainMenu!.IsOpen);
 
         f.UntilPlay();
 
         Assert.False(loading.IsOpen);
-        Assert.False(ui._mainMenu.IsOpen);
+        Assert.False(ui.MainMenu.IsOpen);
         Assert.True(ui.LevelUI!.IsOpen && ui.MoneyUI!.IsOpen);
         Assert.False(Popup.IsOpened);   // neither counts as a popup in front
     }
@@ -37,15 +37,15 @@ public class UIManagerTests
         var ui = Singleton.Required<UIManager>();
         bool? blockerUpWhenRun = null;
         f.Runtime.Clock.TimeScale = timeScale;
-        ui.ActiveBlocker(() => blockerUpWhenRun = ui._blocker!.ActiveSelf, 0.5f);
-        Assert.True(ui._blocker!.ActiveSelf);
+        ui.ActiveBlocker(() => blockerUpWhenRun = ui.Blocker!.ActiveSelf, 0.5f);
+        Assert.True(ui.Blocker!.ActiveSelf);
 
         f.Shell.Step(20);
         Assert.Null(blockerUpWhenRun);
         f.Shell.Step(20);
 
         Assert.True(blockerUpWhenRun);
-        Assert.False(ui._blocker.ActiveSelf);
+        Assert.False(ui.Blocker.ActiveSelf);
     }
 
     [Fact]
@@ -55,16 +55,16 @@ public class UIManagerTests
         var ui = Singleton.Required<UIManager>();
         f.Gold.SetMoney(100);
         ui.ActiveBlocker(null, 30f);
-        ScreenTaps.Tap(f.Level.Shell, ui.LevelUI!._buyDestroyerBtn!);
+        ScreenTaps.Tap(f.Level.Shell, ui.LevelUI!.BuyDestroyer!);
         Assert.Equal(0, f.Controller.Count);
         Assert.Equal(new BigInteger(100), f.Gold.Count);
 
         var outcome = new List<string>();
         f.Level.Manager.ShowMergePopup(() => outcome.Add("show"), () => outcome.Add("lose"));
         f.Step(30);
-        ScreenTaps.Tap(f.Level.Shell, f.Level.Manager.MergePopUp._buttonNoThanks!);
+        ScreenTaps.Tap(f.Level.Shell, f.Level.Manager.MergePopUp.NoThanksButton!);
         Assert.Equal(new[] { "lose" }, outcome);
-        Assert.True(ui._blocker!.ActiveSelf);
+        Assert.True(ui.Blocker!.ActiveSelf);
     }
 
     [Fact]
@@ -75,6 +75,6 @@ public class UIManagerTests
         foreach (var status in new[] { LevelStatusType.Start, LevelStatusType.Pause, LevelStatusType.Win })
             ui.ChangeLevelStatus(status);
         Assert.True(ui.LoadingUI!.IsOpen);
-        Assert.True(ui._mainMenu!.IsOpen);
+        Assert.True(ui.MainMenu!.IsOpen);
     }
 }

@@ -39,10 +39,10 @@ public class WidgetClearanceTests
 
         foreach (var (name, target) in new (string, Component)[]
                  {
-                     ("stats button", keys._statsButton!),
-                     ("settings button", keys._settingsButton!),
+                     ("stats button", keys.StatsButton!),
+                     ("settings button", keys.SettingsButton!),
                      ("gold counter", ui.MoneyUI!.Transform.Find("Counter")!.GameObject.GetComponent<Image>()!),
-                     ("carrier button", ui.LevelUI!._buyTransportBtn!),
+                     ("carrier button", ui.LevelUI!.BuyTransport!),
                  })
         {
             // Just beside the button's corner: the badge's own size reaches over it.

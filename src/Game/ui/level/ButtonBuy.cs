@@ -14,17 +14,53 @@ namespace UI.Buttons;
 /// </summary>
 public sealed class ButtonBuy : Component
 {
-    internal Button? _button;
-    internal Image? _image;
-    internal Color _color = Color.White;
-    internal Label? _cost;
-    internal Label? _level;
-    internal Image? _coin;
-    internal Image? _showS;
-    internal GameObject? _dim;
-    // The unit's picture, and the picture of each level: the button shows the unit it buys.
-    internal Image? _unit;
-    internal Func<int, PixelImage>? _unitOfLevel;
+    private Button? _button;
+    private Image? _image;
+    private Color _color = Color.White;
+    private Label? _cost;
+    private Label? _level;
+    private Image? _coin;
+    private Image? _showS;
+    private GameObject? _dim;
+    private Image? _unit;
+    private Func<int, PixelImage>? _unitOfLevel;
+    private bool _setUp;
+
+    /// <param name="button">Buys the unit.</param>
+    /// <param name="face">The button's face, tinted in the reward look.</param>
+    /// <param name="rewardFace">The face's tint in the reward look.</param>
+    /// <param name="cost">The price of the next unit.</param>
+    /// <param name="level">The level of the next unit.</param>
+    /// <param name="coin">The coin mark of the normal look.</param>
+    /// <param name="video">The advertisement mark of the reward look.</param>
+    /// <param name="dim">Greys the button while a click would buy nothing.</param>
+    /// <param name="unit">The picture of the unit it buys.</param>
+    /// <param name="unitOfLevel">The picture of each level.</param>
+    internal void Setup(Button button, Image face, Color rewardFace, Label cost, Label level, Image coin, Image video, GameObject dim,
+        Image unit, Func<int, PixelImage> unitOfLevel)
+    {
+        _button = button;
+        _image = face;
+        _color = rewardFace;
+        _cost = cost;
+        _level = level;
+        _coin = coin;
+        _showS = video;
+        _dim = dim;
+        _unit = unit;
+        _unitOfLevel = unitOfLevel;
+        _setUp = true;
+    }
+
+    internal Image? Face => _image;
+    internal Color RewardFace => _color;
+    internal Label? Cost => _cost;
+    internal Label? Level => _level;
+    internal Image? Coin => _coin;
+    internal Image? Video => _showS;
+    internal Image? Unit => _unit;
+
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
     private bool _isShow;
     private string? _lastString;

@@ -17,19 +17,41 @@ namespace UI;
 /// </summary>
 public sealed class DesktopKeys : Component
 {
-    internal LevelUI? _levelUI;
-    internal StatsPanel? _stats;
-    internal SettingsPanel? _settings;
+    private LevelUI? _levelUI;
+    private StatsPanel? _stats;
+    private SettingsPanel? _settings;
+    private Button? _statsButton;
+    private Button? _settingsButton;
+    private Key _statsKey = Key.Tab;
+    private Key _settingsKey = Key.F1;
+    private Key _buyDestroyerKey = Key.Digit1;
+    private Key _buyTransportKey = Key.Digit2;
+    private Key _nextWallKey = Key.N;
+    private bool _setUp;
 
-    /// <summary>The settings panel the keys open.</summary>
+    /// <summary>The keys of the level screen.</summary>
+    internal readonly record struct Keys(Key Stats, Key Settings, Key BuyDestroyer, Key BuyTransport, Key NextWall);
+
+    /// <param name="levelUI">The level screen whose buy buttons the keys press.</param>
+    /// <param name="statsButton">The corner button that opens the stats panel.</param>
+    /// <param name="settingsButton">The corner button that opens the settings panel.</param>
+    internal void Setup(LevelUI levelUI, StatsPanel stats, SettingsPanel settings, Button statsButton, Button settingsButton, Keys keys)
+    {
+        _levelUI = levelUI;
+        _stats = stats;
+        _settings = settings;
+        _statsButton = statsButton;
+        _settingsButton = settingsButton;
+        (_statsKey, _settingsKey, _buyDestroyerKey, _buyTransportKey, _nextWallKey) =
+            (keys.Stats, keys.Settings, keys.BuyDestroyer, keys.BuyTransport, keys.NextWall);
+        _setUp = true;
+    }
+
+    internal LevelUI? LevelUI => _levelUI;
+    internal StatsPanel? Stats => _stats;
     internal SettingsPanel? Settings => _settings;
-    internal Button? _statsButton;
-    internal Button? _settingsButton;
-    internal Key _statsKey = Key.Tab;
-    internal Key _settingsKey = Key.F1;
-    internal Key _buyDestroyerKey = Key.Digit1;
-    internal Key _buyTransportKey = Key.Digit2;
-    internal Key _nextWallKey = Key.N;
+    internal Button? StatsButton => _statsButton;
+    internal Button? SettingsButton => _settingsButton;
 
     private Action<Key>? _onKey;
     private Action? _openStats;
@@ -38,6 +60,7 @@ public sealed class DesktopKeys : Component
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _onKey ??= OnKey;
         _input = InputSystem.Of(Runtime);
         _input.KeyPressed += _onKey;
@@ -89,7 +112,7 @@ public sealed class DesktopKeys : Component
     public bool PressNextWall()
     {
         foreach (var b in Runtime.FindObjectsOfType<Button3D>())
-            if (b._button != null && b.Text == Platform.NEXT_WALL && Press(b._button)) return true;
+            if (b.Button != null && b.Text == Platform.NEXT_WALL && Press(b.Button)) return true;
         return false;
     }
 
@@ -129,6 +152,6 @@ public sealed class DesktopKeys : Component
 
     // Not behind the loading screen while the level builds, nor under an advertisement.
     private bool PanelsAllowed() =>
-        Levels.LevelManager.Instance is { LevelStatus: not Levels.LevelStatusType.Start }
+        Singleton.Required<Levels.LevelManager>().LevelStatus is not Levels.LevelStatusType.Start
         && Runtime.GetService<SimulatedAdNetwork>()?.Showing == null;
 }

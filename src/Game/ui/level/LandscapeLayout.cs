@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Global;
 using Movement;
 
 namespace UI;
@@ -16,28 +17,69 @@ namespace UI;
 /// </summary>
 public sealed class LandscapeLayout : Component
 {
-    /// <summary>The width the play area needs: the portrait layout's.</summary>
-    internal float _playWidth = 1080f;
-    /// <summary>The column's largest share of the safe area's width.</summary>
-    internal float _columnShare = 1f / 3f;
-    internal float _margin;
-    internal Vector2 _buttonSize;
-    internal float _buttonGap;
-    internal float _buttonBottom;
-    internal float _boardGap;
-    internal float _boardTop;
-    internal RectTransform? _board;
-    internal RectTransform? _figures;
-    internal Vector2 _figuresSize;
-    internal RectTransform? _counter;
-    internal Vector2 _counterAt;
-    // The buy buttons' slots with their place in the portrait layout (anchor and position).
-    internal readonly List<(RectTransform Rect, Vector2 Anchor, Vector2 Portrait)> _buttons = new();
+    private float _playWidth = 1080f;
+    private float _columnShare = 1f / 3f;
+    private float _margin;
+    private Vector2 _buttonSize;
+    private float _buttonGap;
+    private float _buttonBottom;
+    private float _boardGap;
+    private float _boardTop;
+    private RectTransform? _board;
+    private RectTransform? _figures;
+    private Vector2 _figuresSize;
+    private RectTransform? _counter;
+    private Vector2 _counterAt;
+    private readonly List<(RectTransform Rect, Vector2 Anchor, Vector2 Portrait)> _buttons = new();
+    private bool _setUp;
+
+    /// <summary>The column's measures, in reference units of the level screen's safe area.</summary>
+    /// <param name="PlayWidth">The width the play area needs: the portrait layout's.</param>
+    /// <param name="ColumnShare">The column's largest share of the safe area's width.</param>
+    /// <param name="Margin">Around the column's content.</param>
+    /// <param name="ButtonSize">A buy button's size.</param>
+    /// <param name="ButtonGap">Between the two buy buttons.</param>
+    /// <param name="ButtonBottom">Under the buy buttons.</param>
+    /// <param name="BoardGap">Between the buttons and the board.</param>
+    /// <param name="BoardTop">Over the board.</param>
+    internal readonly record struct Measures(float PlayWidth, float ColumnShare, float Margin, Vector2 ButtonSize, float ButtonGap,
+        float ButtonBottom, float BoardGap, float BoardTop);
+
+    /// <param name="measures">The column's measures.</param>
+    /// <param name="board">The board of the run's figures, shown only in the column.</param>
+    /// <param name="figures">The figures on it, scaled to fit.</param>
+    /// <param name="figuresSize">The size the figures are laid out in.</param>
+    /// <param name="buttons">The buy buttons' slots with their place in the portrait layout (anchor and position).</param>
+    /// <param name="counter">The gold counter, which follows the view into the middle of the play area.</param>
+    internal void Setup(Measures measures, RectTransform board, RectTransform figures, Vector2 figuresSize,
+        IEnumerable<(RectTransform Rect, Vector2 Anchor, Vector2 Portrait)> buttons, RectTransform counter)
+    {
+        _playWidth = measures.PlayWidth;
+        _columnShare = measures.ColumnShare;
+        _margin = measures.Margin;
+        _buttonSize = measures.ButtonSize;
+        _buttonGap = measures.ButtonGap;
+        _buttonBottom = measures.ButtonBottom;
+        _boardGap = measures.BoardGap;
+        _boardTop = measures.BoardTop;
+        _board = board;
+        _figures = figures;
+        _figuresSize = figuresSize;
+        _buttons.AddRange(buttons);
+        _counter = counter;
+        _counterAt = counter.AnchoredPosition;
+        _setUp = true;
+    }
+
+    /// <summary>The board of the run's figures.</summary>
+    internal RectTransform? Board => _board;
 
     public bool IsLandscape { get; private set; }
 
     /// <summary>The column's width in reference units, its margins included, before it shrinks.</summary>
     public float ColumnWidth => _margin * 2f + _buttonSize.X * 2f + _buttonGap;
+
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
     protected override void OnEnable() => Apply();
 
@@ -45,6 +87,7 @@ public sealed class LandscapeLayout : Component
 
     protected override void OnDisable()
     {
+        // The rig may be gone before the screen when the level is torn down.
         if (CameraMove.Instance?.Camera is { } camera) CameraFraming.Whole(camera);
     }
 
@@ -83,7 +126,7 @@ public sealed class LandscapeLayout : Component
         // The play area: what the column leaves of the safe area, as shares of the window's width.
         var from = IsLandscape ? (safe.X + ColumnWidth * fit * scale) / screen.Width : 0f;
         var to = IsLandscape ? safe.XMax / screen.Width : 1f;
-        if (CameraMove.Instance?.Camera is { } camera) CameraFraming.CentreOn(camera, from, to);
+        CameraFraming.CentreOn(Singleton.Required<CameraMove>().Camera, from, to);
         if (_counter != null)
         {
             var at = _counterAt + new Vector2(((from + to) * 0.5f - 0.5f) * screen.Width / scale, 0f);

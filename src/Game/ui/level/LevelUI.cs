@@ -15,12 +15,16 @@ namespace UI;
 /// </summary>
 public sealed class LevelUI : Popup
 {
-    internal Button? _restart;
-    internal ButtonBuy? _buyDestroyerBtn;
-    internal ButtonBuy? _buyTransportBtn;
-    internal Label? _countDestroyer;
-    internal Label? _countTransport;
+    private Button? _restart;
+    private ButtonBuy? _buyDestroyerBtn;
+    private ButtonBuy? _buyTransportBtn;
+    private Label? _countDestroyer;
+    private Label? _countTransport;
+    private bool _setUp;
 
+    // Read at every physics step: found once.
+    private LevelMoney? _money;
+    private LevelObjects? _objects;
     private BuyableUnits? _destroyers;
     private BuyableUnits? _transports;
     private Action? _onSave;
@@ -28,14 +32,39 @@ public sealed class LevelUI : Popup
     private Action? _onBuyTransport;
     private readonly List<BusListener> _bus = new();
 
+    /// <param name="save">Saves the level.</param>
+    /// <param name="destroyerCount">Destroyers against their maximum.</param>
+    /// <param name="transportCount">Carriers against their maximum.</param>
+    internal void Setup(Button save, ButtonBuy buyDestroyer, ButtonBuy buyTransport, Label destroyerCount, Label transportCount)
+    {
+        _restart = save;
+        _buyDestroyerBtn = buyDestroyer;
+        _buyTransportBtn = buyTransport;
+        _countDestroyer = destroyerCount;
+        _countTransport = transportCount;
+        _setUp = true;
+    }
+
+    private LevelMoney Money => _money ??= Singleton.Required<LevelMoney>();
+    private LevelObjects Objects => _objects ??= Singleton.Required<LevelObjects>();
+
     public ButtonBuy? BuyDestroyer => _buyDestroyerBtn;
     public ButtonBuy? BuyTransport => _buyTransportBtn;
+    internal Button? SaveButton => _restart;
+    internal Label? DestroyerCount => _countDestroyer;
+    internal Label? TransportCount => _countTransport;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     /// <summary>Opens without counting as a popup in front.</summary>
     public override void Open()
     {
         base.Open();
-        IsOpened = false;
+        MarkOpened(false);
     }
 
     protected override void AddListeners()
@@ -84,8 +113,8 @@ public sealed class LevelUI : Popup
     /// <summary>The reward look exactly while a unit is too dear and an advertisement is ready; greyed while a click would buy nothing.</summary>
     public void OnMoneyChange()
     {
-        var gold = LevelMoney.Instance?.Gold;
-        if (gold == null) return;
+        var gold = Money.Gold;
+        // The ad network belongs to the start-up scene: a level built without it offers no videos.
         var adReady = AdsManager.Instance?.IsRewardAddLoadedCheck() ?? false;
         Refresh(_buyDestroyerBtn, Destroyers(), gold.Count, adReady);
         Refresh(_buyTransportBtn, Transports(), gold.Count, adReady);
@@ -113,8 +142,8 @@ public sealed class LevelUI : Popup
     public string BuyTip(bool destroyer, string what)
     {
         var units = destroyer ? Destroyers() : Transports();
-        var gold = LevelMoney.Instance?.Gold;
-        if (units == null || gold == null) return what;
+        var gold = Money.Gold;
+        if (units == null) return what;
         if (units.Count >= units.MaxCount)
             return what + "\n" + string.Create(CultureInfo.InvariantCulture, $"All {units.MaxCount} stand: merge two to make room");
         if (gold.Count < units.CostNext)
@@ -129,14 +158,14 @@ public sealed class LevelUI : Popup
 
     public void ChangeTransportImage(bool isTrue) => _buyTransportBtn?.ChangeImage(isTrue);
 
-    /// <summary>Plays the level again from its start; for a binding made in the scene.</summary>
-    public void LevelRestart() => GameManager.Instance?.ReloadLevel();
+    /// <summary>Plays the level again from its start. Nothing in the game calls it: the save button saves.</summary>
+    public void LevelRestart() => Singleton.Required<GameManager>().ReloadLevel();
 
-    /// <summary>Kept for a binding made in the scene; it does nothing.</summary>
+    /// <summary>Does nothing; the destroyers' offers come through the merge popup.</summary>
     public void ShowDestroyerUpdate(Action? actionOnShow, Action? actionOnLose) { }
 
     /// <summary>The save button: writes the level in progress without leaving it.</summary>
-    public void SaveLevel() => LevelManager.Instance?.SaveLevel();
+    public void SaveLevel() => Singleton.Required<LevelManager>().SaveLevel();
 
     public void CorrectAllText()
     {
@@ -164,7 +193,7 @@ public sealed class LevelUI : Popup
 
     private BuyableUnits? Destroyers()
     {
-        var controller = LevelObjects.Instance?.Destroyers;
+        var controller = Objects.Destroyers;
         if (controller == null) return null;
         if (_destroyers == null || !_destroyers.Reads(controller)) _destroyers = BuyableUnits.Of(controller);
         return _destroyers;
@@ -172,7 +201,7 @@ public sealed class LevelUI : Popup
 
     private BuyableUnits? Transports()
     {
-        var controller = LevelObjects.Instance?.Transports;
+        var controller = Objects.Transports;
         if (controller == null) return null;
         if (_transports == null || !_transports.Reads(controller)) _transports = BuyableUnits.Of(controller);
         return _transports;

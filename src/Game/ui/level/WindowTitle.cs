@@ -7,7 +7,7 @@ namespace UI;
 /// <summary>Puts the level being played in the window's title bar; headless there is no window.</summary>
 public sealed class WindowTitle : Component
 {
-    internal string _game = "Cragbreak";
+    private const string Game = "Cragbreak";
 
     private int _shown;
 
@@ -17,7 +17,7 @@ public sealed class WindowTitle : Component
         if (level == _shown) return;
         if (Runtime.GetService<IWindow>() is not { } window) return;
         _shown = level;
-        window.Title = For(_game, level);
+        window.Title = For(Game, level);
     }
 
     public static string For(string game, int level) =>

@@ -15,11 +15,11 @@ namespace UI.Money;
 /// </summary>
 public sealed class MoneyUI : Popup
 {
-    internal MoneyItem? _gold;
-    internal Image? _coin;
-    internal RectTransform? _target;
-    /// <summary>Reference units (of the 1080 x 1920 screen) per second; every coin flies at this speed.</summary>
-    internal float _speedToMove = 1200f;
+    private MoneyItem? _gold;
+    private Image? _coin;
+    private RectTransform? _target;
+    private float _speedToMove = 1200f;
+    private bool _setUp;
 
     private readonly PoolObj<Image> _poolCoins = new();
     private readonly Dictionary<Image, ValueTween<Vector3>> _flights = new();
@@ -31,8 +31,26 @@ public sealed class MoneyUI : Popup
     /// <summary>Coins in flight now.</summary>
     public int CoinsInFlight => _poolCoins.ListActive.Count;
 
+    /// <param name="gold">Shows the level's gold.</param>
+    /// <param name="coin">The hidden flying coin the pool copies.</param>
+    /// <param name="target">The coin mark the coins fly into.</param>
+    /// <param name="coinSpeed">Reference units (of the 1080 x 1920 screen) per second; every coin flies at this speed.</param>
+    internal void Setup(MoneyItem gold, Image coin, RectTransform target, float coinSpeed)
+    {
+        _gold = gold;
+        _coin = coin;
+        _target = target;
+        _speedToMove = coinSpeed;
+        _setUp = true;
+    }
+
+    internal MoneyItem? Gold => _gold;
+    internal RectTransform? Target => _target;
+    internal float CoinSpeed => _speedToMove;
+
     protected override void Awake()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         CorrectPosition();
         if (_coin != null) _poolCoins.InitObj(_coin);
         _camera = Camera.Main;
@@ -42,19 +60,16 @@ public sealed class MoneyUI : Popup
     public override void Open()
     {
         base.Open();
-        IsOpened = false;
+        MarkOpened(false);
     }
 
     protected override void AddListeners()
     {
-        var gold = LevelMoney.Instance?.Gold;
-        if (gold != null)
-        {
-            _onGoldChange ??= OnGoldChange;
-            gold.OnCountChange -= _onGoldChange;
-            gold.OnCountChange += _onGoldChange;
-            _listenedGold = gold;
-        }
+        var gold = Singleton.Required<LevelMoney>().Gold;
+        _onGoldChange ??= OnGoldChange;
+        gold.OnCountChange -= _onGoldChange;
+        gold.OnCountChange += _onGoldChange;
+        _listenedGold = gold;
         _onWorldCoin ??= Messenger.Listener(BusEvents.OnRedesignedBrick, FlyMoneyFromWorld);
         _onWorldCoin.Attach();
         _onGoldText ??= OnGoldChange;
@@ -113,7 +128,7 @@ public sealed class MoneyUI : Popup
 
     private void OnGoldChange()
     {
-        var gold = LevelMoney.Instance?.Gold;
+        var gold = _listenedGold;
         if (gold == null || _gold == null) return;
         // Every delivered brick changes the gold: the text is built on the stack and a string made only when it reads differently.
         Span<char> text = stackalloc char[64];

@@ -23,18 +23,56 @@ public sealed class AddGoldNextLevel : Popup
     internal const float NO_THANKS_PAUSE = 2f;
     internal const float NO_THANKS_FADE = 1f;
 
-    internal Button? _getGold;
-    internal Button? _noThanks;
-    internal Label? _text;
-    internal Label? _noThanksText;
-    // The plain way on, shown instead of the video's bonus and its two buttons with advertisements
-    // off; the line over the coin says which of the two the card offers.
-    internal Button? _goOn;
-    internal Label? _sub;
-    internal Image? _coin;
-    internal Label? _cheer;
-    internal string _bonusText = "";
-    internal string _plainText = "";
+    private Button? _getGold;
+    private Button? _noThanks;
+    private Label? _text;
+    private Label? _noThanksText;
+    private Button? _goOn;
+    private Label? _sub;
+    private Image? _coin;
+    private Label? _cheer;
+    private string _bonusText = "";
+    private string _plainText = "";
+    private bool _setUp;
+
+    /// <summary>The card's parts: the video's offer, and the plain way on shown instead of it with advertisements off.</summary>
+    /// <param name="getGold">Takes the bonus for a video.</param>
+    /// <param name="noThanks">Goes on without it; clickable once its caption shows.</param>
+    /// <param name="noThanksCaption">The caption that fades in.</param>
+    /// <param name="amount">The bonus.</param>
+    /// <param name="coin">The coin over the bonus.</param>
+    /// <param name="goOn">The plain way on.</param>
+    /// <param name="cheer">Shown in the coin's place on the plain card.</param>
+    /// <param name="sub">The line over the coin, saying which of the two the card offers.</param>
+    /// <param name="bonusText">That line on the video's card.</param>
+    /// <param name="plainText">That line on the plain card.</param>
+    internal void Setup(Button getGold, Button noThanks, Label noThanksCaption, Label amount, Image coin,
+        Button goOn, Label cheer, Label sub, string bonusText, string plainText)
+    {
+        _getGold = getGold;
+        _noThanks = noThanks;
+        _noThanksText = noThanksCaption;
+        _text = amount;
+        _coin = coin;
+        _goOn = goOn;
+        _cheer = cheer;
+        _sub = sub;
+        _bonusText = bonusText;
+        _plainText = plainText;
+        _setUp = true;
+    }
+
+    internal Button? ClaimButton => _getGold;
+    internal Label? Amount => _text;
+    internal Button? NoThanksButton => _noThanks;
+    internal Label? NoThanksCaption => _noThanksText;
+    internal Button? GoOnButton => _goOn;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     private BigInteger _gold;
     private Action? _onGetGold;
@@ -118,6 +156,7 @@ public sealed class AddGoldNextLevel : Popup
 
     public void GetGoldButton()
     {
+        // The ad network comes with the start-up scene; a level built without it has no ads to ask.
         var ads = AdsManager.Instance;
         if (ads == null) StartLevelAndAddGold();
         else ads.ShowRewardedAd(StartLevelAndAddGold, LoadLevel);
@@ -135,6 +174,7 @@ public sealed class AddGoldNextLevel : Popup
     {
         if (_leaving) return;
         _leaving = true;
+        // The shell comes with the start-up scene; a level built without it has none.
         GameManager.Instance?.NextLevel();
     }
 }

@@ -16,16 +16,42 @@ namespace UI.Popups;
 /// </summary>
 public sealed class AddGoldUI : Popup
 {
-    internal Button? _getGold;
-    internal Button? _getGoldX2;
-    internal Label? _text;
-    internal Label? _summary;
-    internal int _countCoins;
-    internal MoneyUI? _moneyUI;
+    private Button? _getGold;
+    private Button? _getGoldX2;
+    private Label? _text;
+    private Label? _summary;
+    private int _countCoins;
+    private bool _setUp;
 
     private BigInteger _gold;
     private Action? _onGetGold;
     private Action? _onGetGoldX2;
+
+    /// <param name="getGold">Takes the single amount.</param>
+    /// <param name="getGoldX2">Takes double for a video.</param>
+    /// <param name="amount">The gold earned away.</param>
+    /// <param name="summary">What happened while away, one line each.</param>
+    /// <param name="coinBursts">Bursts of coins that fly to the counter once the gold is taken.</param>
+    internal void Setup(Button getGold, Button getGoldX2, Label amount, Label summary, int coinBursts)
+    {
+        _getGold = getGold;
+        _getGoldX2 = getGoldX2;
+        _text = amount;
+        _summary = summary;
+        _countCoins = coinBursts;
+        _setUp = true;
+    }
+
+    internal Button? GetGoldButton => _getGold;
+    internal Button? GetGoldX2Button => _getGoldX2;
+    internal Label? Amount => _text;
+    internal Label? Summary => _summary;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     public BigInteger Gold => _gold;
 
@@ -77,6 +103,7 @@ public sealed class AddGoldUI : Popup
 
     public void AddGold()
     {
+        // The ad network comes with the start-up scene; a level built without it has no ads to ask.
         AdsManager.Instance?.ShowInterstitial();
         Pay(_gold);
     }
@@ -96,11 +123,12 @@ public sealed class AddGoldUI : Popup
     {
         var origin = _getGold != null ? RectTransform.Of(_getGold.GameObject).ScreenPosition : Vector2.Zero;
         var random = Runtime.Random;
+        var counter = Singleton.Required<UIManager>().MoneyUI;
         for (var i = 0; i < _countCoins; i++)
         {
             yield return new WaitSeconds(0.1f);
             for (var k = 0; k < 2; k++)
-                _moneyUI?.FlyMoney(new Vector2(origin.X + random.Range(0f, 10f), origin.Y + random.Range(0f, 10f)));
+                counter?.FlyMoney(new Vector2(origin.X + random.Range(0f, 10f), origin.Y + random.Range(0f, 10f)));
         }
     }
 
@@ -108,10 +136,10 @@ public sealed class AddGoldUI : Popup
     private void Pay(BigInteger amount)
     {
         if (_gold <= 0) return;
-        LevelMoney.Instance?.Gold.AddMoney(amount);
+        Singleton.Required<LevelMoney>().Gold.AddMoney(amount);
         _gold = BigInteger.Zero;
         // The coins fly on after the popup closes, so they run on the level manager.
-        LevelManager.Instance?.StartRoutine(WaitToNext());
+        Singleton.Required<LevelManager>().StartRoutine(WaitToNext());
         Close();
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Tweening;
 using Engine.UI;
+using Global;
 
 namespace UI.Popups;
 
@@ -9,8 +10,24 @@ namespace UI.Popups;
 /// </summary>
 public sealed class Loading : Popup
 {
-    internal Slider? _slider;
+    private Slider? _slider;
     private Tween? _tween;
+    private bool _setUp;
+
+    /// <param name="bar">The bar the level builders move.</param>
+    internal Slider? Bar => _slider;
+
+    internal void Setup(Slider bar)
+    {
+        _slider = bar;
+        _setUp = true;
+    }
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     public float Value => _slider?.Value ?? 0f;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Global;
 
 namespace UI.Popups;
 
@@ -11,13 +12,28 @@ namespace UI.Popups;
 /// </summary>
 public abstract class MergeOffer : Component
 {
-    internal Button? _buttonCollect;
-    internal Button? _buttonNoThanks;
+    private Button? _buttonCollect;
+    private Button? _buttonNoThanks;
+    private bool _setUp;
 
     private Action? _onShow;
     private Action? _onLose;
     private OfferButtons? _buttons;
     private int _shows;
+
+    /// <param name="collect">Takes the offer: a video, then the merge with its bonus.</param>
+    /// <param name="noThanks">Declines it: the plain merge.</param>
+    internal void Setup(Button collect, Button noThanks)
+    {
+        _buttonCollect = collect;
+        _buttonNoThanks = noThanks;
+        _setUp = true;
+    }
+
+    internal Button? CollectButton => _buttonCollect;
+    internal Button? NoThanksButton => _buttonNoThanks;
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     public void SetButtonListeners(Action? onShow, Action? onLose)
     {

@@ -30,6 +30,7 @@ internal sealed class OfferButtons(Action onCollect, Action onNoThanks)
         _noThanks = null;
     }
 
+    // The ad network comes with the start-up scene; a level built without it has no ads to ask.
     /// <summary>An offer of a reward may be made; with no ads manager at all the reward is paid at once.</summary>
     public static bool RewardsOffered => AdsManager.Instance?.RewardsOffered ?? true;
 

@@ -6,16 +6,32 @@ namespace UI.Popups;
 /// <summary>
 /// Base of every screen panel: shown by activating its object, hidden by deactivating it. A
 /// click on the close button or on the dimmed background closes it. <see cref="IsOpened"/> is
-/// one flag for all popups and follows whichever of <see cref="Open"/> and <see cref="Close"/>
-/// ran last; the gold-per-minute offer waits while it is set. Esc does what the close button
-/// does, for the popup shown last that keeps the base close wiring.
+/// one flag for all popups of a game and follows whichever of <see cref="Open"/> and
+/// <see cref="Close"/> ran last; the gold-per-minute offer waits while it is set. Esc does what
+/// the close button does, for the popup shown last that keeps the base close wiring.
 /// </summary>
 public class Popup : Component
 {
-    public static bool IsOpened;
+    /// <summary>The flag of the running game (<see cref="Runtime.Current"/>); false with no game running.</summary>
+    public static bool IsOpened
+    {
+        get => Runtime.Current is { } rt && FlagOf(rt).IsOpened;
+        set => FlagOf(Runtime.Current ?? throw new InvalidOperationException("no game is running")).IsOpened = value;
+    }
 
-    internal Button? _closeBtn;
-    internal Button? _backGroundBtn;
+    // Kept by the game's runtime, so a second game in the same process has a flag of its own.
+    private sealed class OpenedFlag
+    {
+        public bool IsOpened;
+    }
+
+    private static OpenedFlag FlagOf(Runtime runtime) => runtime.GetOrAddService(static _ => new OpenedFlag());
+
+    /// <summary>Sets the flag of this popup's game.</summary>
+    protected void MarkOpened(bool opened) => FlagOf(Runtime).IsOpened = opened;
+
+    private Button? _closeBtn;
+    private Button? _backGroundBtn;
 
     private Action? _close;
     private Func<bool>? _back;
@@ -23,19 +39,34 @@ public class Popup : Component
     private bool _started;
     private bool _openedBeforeStart;
 
+    /// <summary>
+    /// The buttons that close the popup, shared by every kind. A popup without them (the offers,
+    /// the level screen, the counter) is left only through its own buttons or by its owner.
+    /// </summary>
+    /// <param name="closeButton">The card's close button; none for a popup without one.</param>
+    /// <param name="backdrop">The dimmed backdrop taken as a button; none where a tap beside the card does nothing.</param>
+    internal void SetupClosing(Button? closeButton, Button? backdrop)
+    {
+        _closeBtn = closeButton;
+        _backGroundBtn = backdrop;
+    }
+
+    /// <summary>The card's close button; none for a popup without one.</summary>
+    internal Button? CloseButton => _closeBtn;
+
     /// <summary>Whether this popup's own object is active.</summary>
     public bool IsOpen => GameObject.ActiveSelf;
 
     public virtual void Open()
     {
-        IsOpened = true;
+        MarkOpened(true);
         if (!_started) _openedBeforeStart = true;
         GameObject.SetActive(true);
     }
 
     public virtual void Close()
     {
-        IsOpened = false;
+        MarkOpened(false);
         GameObject.SetActive(false);
     }
 
@@ -45,7 +76,7 @@ public class Popup : Component
         AddListeners();
         // The flag is reset for a fresh scene, but not by the popup whose first Open woke it:
         // that Open must still count.
-        if (!_openedBeforeStart) IsOpened = false;
+        if (!_openedBeforeStart) MarkOpened(false);
         if (GameObject.ActiveInHierarchy) ListenForBack(true);
     }
 
@@ -59,7 +90,7 @@ public class Popup : Component
 
     protected override void OnDestroy()
     {
-        IsOpened = false;
+        MarkOpened(false);
         ListenForBack(false);
         RemoveListeners();
     }

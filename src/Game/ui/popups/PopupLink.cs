@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 
 namespace UI.Popups;
 
@@ -9,9 +10,19 @@ namespace UI.Popups;
 /// </summary>
 public sealed class PopupLink : Component
 {
-    internal PopupView? _view;
+    private PopupView? _view;
+    private bool _setUp;
+
+    /// <param name="view">The view shown and hidden with this object.</param>
+    internal void Setup(PopupView view)
+    {
+        _view = view;
+        _setUp = true;
+    }
 
     public PopupView? View => _view;
+
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
     protected override void OnEnable() => _view?.Show();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Global;
 
 namespace UI.Popups;
 
@@ -14,15 +15,40 @@ namespace UI.Popups;
 /// </summary>
 public sealed class PopupView : Component
 {
-    internal readonly List<Graphic> _fade = new();
-    internal Transform? _card;
-    internal float _showTime;
-    internal float _hideTime;
-    /// <summary>The card's scale as it starts to grow, and as it finishes shrinking.</summary>
-    internal float _inFrom = 1f;
-    internal float _outTo = 1f;
-    /// <summary>Fully shown, the view hides the whole screen: the world behind it need not be drawn.</summary>
-    internal bool _coversWorld;
+    private readonly List<Graphic> _fade = new();
+    private Transform? _card;
+    private float _showTime;
+    private float _hideTime;
+    private float _inFrom = 1f;
+    private float _outTo = 1f;
+    private bool _coversWorld;
+    private bool _setUp;
+
+    /// <param name="fade">Graphics that fade in and out with the view, from the alpha they were built with.</param>
+    /// <param name="card">What grows in and shrinks away; none for a view that only fades.</param>
+    /// <param name="showTime">Seconds of real time to come in from hidden.</param>
+    /// <param name="hideTime">Seconds of real time to leave from fully shown.</param>
+    /// <param name="inFrom">The card's scale as it starts to grow.</param>
+    /// <param name="outTo">The card's scale as it finishes shrinking.</param>
+    /// <param name="coversWorld">Fully shown, the view hides the whole screen: the world behind it need not be drawn.</param>
+    internal void Setup(IEnumerable<Graphic> fade, Transform? card, float showTime, float hideTime,
+        float inFrom = 1f, float outTo = 1f, bool coversWorld = false)
+    {
+        _fade.AddRange(fade);
+        _card = card;
+        _showTime = showTime;
+        _hideTime = hideTime;
+        _inFrom = inFrom;
+        _outTo = outTo;
+        _coversWorld = coversWorld;
+        _setUp = true;
+    }
+
+    internal IReadOnlyList<Graphic> Fade => _fade;
+    internal Transform? Card => _card;
+    internal float InFrom => _inFrom;
+
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
     private readonly List<float> _alphas = new();
     private readonly List<Graphic> _touchable = new();

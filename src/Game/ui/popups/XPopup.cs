@@ -14,14 +14,39 @@ namespace UI.Popups;
 /// </summary>
 public sealed class XPopup : Popup
 {
-    internal Button? _buttonCollect;
-    internal Button? _buttonNoThanks;
-    internal Label? _text;
-    internal Label? _textX;
+    private Button? _buttonCollect;
+    private Button? _buttonNoThanks;
+    private Label? _text;
+    private Label? _textX;
+    private bool _setUp;
 
     private Action? _onShow;
     private Action? _onLose;
     private OfferButtons? _buttons;
+
+    /// <param name="collect">Takes the offer: a video, then the multiplied gold.</param>
+    /// <param name="noThanks">Declines it.</param>
+    /// <param name="amount">The gold of the last minute.</param>
+    /// <param name="multiplier">The factor the video gives.</param>
+    internal void Setup(Button collect, Button noThanks, Label amount, Label multiplier)
+    {
+        _buttonCollect = collect;
+        _buttonNoThanks = noThanks;
+        _text = amount;
+        _textX = multiplier;
+        _setUp = true;
+    }
+
+    internal Button? CollectButton => _buttonCollect;
+    internal Button? NoThanksButton => _buttonNoThanks;
+    internal Label? Amount => _text;
+    internal Label? Multiplier => _textX;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     public void SetButtonListeners(Action? onShow, Action? onLose)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Global;
 using Saves;
 using UI.Popups;
 
@@ -13,16 +14,47 @@ namespace UI.Settings;
 /// </summary>
 public sealed class ImportPopup : Popup
 {
-    internal Label? _name;
-    internal Label? _summary;
-    internal Label? _text;
-    internal Button? _replace;
-    internal Button? _cancel;
-    internal Button? _ok;
+    private Label? _name;
+    private Label? _summary;
+    private Label? _text;
+    private Button? _replace;
+    private Button? _cancel;
+    private Button? _ok;
+    private bool _setUp;
 
     private SaveImportFile? _file;
     private Action? _confirm;
     private Action? _close;
+
+    /// <param name="name">The file's name.</param>
+    /// <param name="summary">What the file holds.</param>
+    /// <param name="text">The question, or the reason of a refusal.</param>
+    /// <param name="replace">Imports the file.</param>
+    /// <param name="cancel">Keeps the current game.</param>
+    /// <param name="ok">Closes a refusal, in "Replace"'s place.</param>
+    internal void Setup(Label name, Label summary, Label text, Button replace, Button cancel, Button ok)
+    {
+        _name = name;
+        _summary = summary;
+        _text = text;
+        _replace = replace;
+        _cancel = cancel;
+        _ok = ok;
+        _setUp = true;
+    }
+
+    internal Label? FileName => _name;
+    internal Label? Summary => _summary;
+    internal Label? Text => _text;
+    internal Button? ReplaceButton => _replace;
+    internal Button? CancelButton => _cancel;
+    internal Button? OkButton => _ok;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     /// <summary>The file waiting for an answer; none while a refusal shows.</summary>
     public SaveImportFile? Waiting => _file;

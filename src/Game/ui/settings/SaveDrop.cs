@@ -1,13 +1,24 @@
 using Engine;
+using Global;
 
 namespace UI.Settings;
 
 /// <summary>A save file dropped onto the window goes to the import card, which asks before anything changes.</summary>
 public sealed class SaveDrop : Component
 {
-    internal ImportPopup? _popup;
+    private ImportPopup? _popup;
+    private bool _setUp;
 
     private Action<IReadOnlyList<string>>? _take;
+
+    /// <param name="popup">The import card a dropped file goes to.</param>
+    internal void Setup(ImportPopup popup)
+    {
+        _popup = popup;
+        _setUp = true;
+    }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     protected override void OnEnable()
     {

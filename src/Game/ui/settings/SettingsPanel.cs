@@ -2,6 +2,7 @@ using System.Globalization;
 using Audio;
 using Engine;
 using Engine.UI;
+using Global;
 using UI.Popups;
 
 namespace UI.Settings;
@@ -16,27 +17,71 @@ namespace UI.Settings;
 /// </summary>
 public sealed class SettingsPanel : Popup
 {
-    internal Button? _sound;
-    internal Label? _soundText;
-    internal Slider? _volume;
-    internal Label? _volumeText;
-    internal Button? _ads;
-    internal Label? _adsText;
-    internal Button? _fullScreen;
-    internal Label? _fullScreenText;
-    internal Button? _scaleDown;
-    internal Button? _scaleUp;
-    internal Label? _scaleText;
-    internal float[] _scaleSteps = [1f];
-    internal Button? _notation;
-    internal Label? _notationText;
-    internal System.Numerics.BigInteger _notationSample = 1;
-    internal Button? _export;
-    internal Button? _import;
-    internal Label? _saveNote;
-    internal ImportPopup? _importPopup;
-    internal Color _onFace = Color.White;
-    internal Color _offFace = Color.White;
+    private Button? _sound;
+    private Label? _soundText;
+    private Slider? _volume;
+    private Label? _volumeText;
+    private Button? _ads;
+    private Label? _adsText;
+    private Button? _fullScreen;
+    private Label? _fullScreenText;
+    private Button? _scaleDown;
+    private Button? _scaleUp;
+    private Label? _scaleText;
+    private float[] _scaleSteps = [1f];
+    private Button? _notation;
+    private Label? _notationText;
+    private System.Numerics.BigInteger _notationSample = 1;
+    private Button? _export;
+    private Button? _import;
+    private Label? _saveNote;
+    private ImportPopup? _importPopup;
+    private Color _onFace = Color.White;
+    private Color _offFace = Color.White;
+    private Controls? _parts;
+    private bool _setUp;
+
+    /// <summary>The panel's rows: each switch with its caption, the volume, the scale's arrows, the notation and the save buttons.</summary>
+    internal sealed record Controls(
+        Button Sound, Label SoundText,
+        Slider Volume, Label VolumeText,
+        Button Ads, Label AdsText,
+        Button FullScreen, Label FullScreenText,
+        Button ScaleDown, Button ScaleUp, Label ScaleText,
+        Button Notation, Label NotationText,
+        Button Export, Button Import, Label SaveNote);
+
+    /// <param name="controls">The panel's rows.</param>
+    /// <param name="importPopup">The card that asks before an import replaces the game.</param>
+    /// <param name="scaleSteps">The UI scale's steps, smallest first.</param>
+    /// <param name="notationSample">Shown on the notation's button in the chosen form.</param>
+    /// <param name="onFace">A switch's face while on.</param>
+    /// <param name="offFace">A switch's face while off.</param>
+    internal void Setup(Controls controls, ImportPopup importPopup, float[] scaleSteps, System.Numerics.BigInteger notationSample,
+        Color onFace, Color offFace)
+    {
+        _parts = controls;
+        (_sound, _soundText, _volume, _volumeText) = (controls.Sound, controls.SoundText, controls.Volume, controls.VolumeText);
+        (_ads, _adsText, _fullScreen, _fullScreenText) = (controls.Ads, controls.AdsText, controls.FullScreen, controls.FullScreenText);
+        (_scaleDown, _scaleUp, _scaleText) = (controls.ScaleDown, controls.ScaleUp, controls.ScaleText);
+        (_notation, _notationText) = (controls.Notation, controls.NotationText);
+        (_export, _import, _saveNote) = (controls.Export, controls.Import, controls.SaveNote);
+        _importPopup = importPopup;
+        _scaleSteps = scaleSteps;
+        _notationSample = notationSample;
+        _onFace = onFace;
+        _offFace = offFace;
+        _setUp = true;
+    }
+
+    internal Controls? Parts => _parts;
+    internal ImportPopup? ImportCard => _importPopup;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     private Action? _toggleSound;
     private Action? _toggleAds;
@@ -64,6 +109,7 @@ public sealed class SettingsPanel : Popup
         base.AddListeners();
         _toggleSound ??= () =>
         {
+            // The sound comes with the start-up scene; a level built without it has none.
             if (SoundManager.Instance is { } sound) sound.SoundMute = !sound.SoundMute;
         };
         _toggleAds ??= () => Settings.Ads = !Settings.Ads;
@@ -149,7 +195,7 @@ public sealed class SettingsPanel : Popup
     /// <summary>Saves the level, then writes the whole store as a new export and says where it went.</summary>
     public void ExportSave()
     {
-        Levels.LevelManager.Instance?.SaveLevel();
+        Singleton.Required<Levels.LevelManager>().SaveLevel();
         try
         {
             ShowNote("Saved to " + Shown(Saves.SaveExport.Export(Runtime)));

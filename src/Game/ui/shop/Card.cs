@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Global;
 using Levels.Moneys;
 
 namespace UI.Shop;
@@ -10,10 +11,29 @@ namespace UI.Shop;
 /// </summary>
 public sealed class Card : Component
 {
-    internal Label? _price;
-    internal Label? _level;
-    internal Button? _buyBtn;
-    internal GameObject? _barrier;
+    private Label? _price;
+    private Label? _level;
+    private Button? _buyBtn;
+    private GameObject? _barrier;
+    private bool _setUp;
+
+    /// <param name="price">The item's price.</param>
+    /// <param name="description">Its description.</param>
+    /// <param name="buy">Opens the item's info card.</param>
+    /// <param name="barrier">Covers the card while it cannot be bought.</param>
+    internal void Setup(Label price, Label description, Button buy, GameObject barrier)
+    {
+        _price = price;
+        _level = description;
+        _buyBtn = buy;
+        _barrier = barrier;
+        _setUp = true;
+    }
+
+    internal Label? PriceText => _price;
+    internal Label? DescriptionText => _level;
+    internal Button? BuyButton => _buyBtn;
+    internal GameObject? Barrier => _barrier;
 
     private IShopItem? _item;
     private Action? _onBuy;
@@ -33,9 +53,10 @@ public sealed class Card : Component
 
     protected override void Start()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _onBuy ??= () =>
         {
-            if (_item != null) UIManager.Instance?.OpenInfoCard(_item);
+            if (_item != null) Singleton.Required<UIManager>().OpenInfoCard(_item);
         };
         _buyBtn?.OnClick.RemoveListener(_onBuy);
         _buyBtn?.OnClick.AddListener(_onBuy);

@@ -27,21 +27,70 @@ public sealed class InfoCardUI : Popup
     /// <summary>Raised after every press of the buy button.</summary>
     public event Action? OnButtonClick;
 
-    internal Label? _description;
-    internal Label? _upgradeInfo;
-    internal Label? _price;
-    internal Label? _level;
-    internal Label? _name;
-    internal Button? _buyBtn;
-    internal Label? _btnBuyText;
-    internal Image? _image;
-    // The button's face and its looks: a plain press, a press that plays a video (with its mark),
-    // and greyed while a press can do nothing.
-    internal Image? _buyFace;
-    internal Image? _videoMark;
-    internal Color _buyColor = Color.White;
-    internal Color _videoColor = Color.White;
-    internal Color _idleColor = Color.White;
+    private Label? _description;
+    private Label? _upgradeInfo;
+    private Label? _price;
+    private Label? _level;
+    private Label? _name;
+    private Button? _buyBtn;
+    private Label? _btnBuyText;
+    private Image? _image;
+    private Image? _buyFace;
+    private Image? _videoMark;
+    private Color _buyColor = Color.White;
+    private Color _videoColor = Color.White;
+    private Color _idleColor = Color.White;
+    private bool _setUp;
+
+    /// <summary>The buy button's faces: a plain press, a press that plays a video, and greyed while a press can do nothing.</summary>
+    internal readonly record struct Faces(Color Buy, Color Video, Color Idle);
+
+    /// <param name="name">The item's name.</param>
+    /// <param name="level">Its level.</param>
+    /// <param name="description">What it does.</param>
+    /// <param name="upgradeInfo">What the next level gives.</param>
+    /// <param name="price">The price of the next level.</param>
+    /// <param name="shortOfGold">The mark shown while the gold does not reach the price.</param>
+    /// <param name="buy">The one button.</param>
+    /// <param name="buyText">Its caption.</param>
+    /// <param name="buyFace">Its face, coloured by <paramref name="faces"/>.</param>
+    /// <param name="videoMark">Shown on it while a press plays a video.</param>
+    internal void Setup(Label name, Label level, Label description, Label upgradeInfo, Label price, Image shortOfGold,
+        Button buy, Label buyText, Image buyFace, Image videoMark, Faces faces)
+    {
+        _name = name;
+        _level = level;
+        _description = description;
+        _upgradeInfo = upgradeInfo;
+        _price = price;
+        _image = shortOfGold;
+        _buyBtn = buy;
+        _btnBuyText = buyText;
+        _buyFace = buyFace;
+        _videoMark = videoMark;
+        (_buyColor, _videoColor, _idleColor) = (faces.Buy, faces.Video, faces.Idle);
+        _setUp = true;
+    }
+
+    internal Label? NameText => _name;
+    internal Label? LevelText => _level;
+    internal Label? DescriptionText => _description;
+    internal Label? UpgradeInfoText => _upgradeInfo;
+    internal Label? PriceText => _price;
+    internal Image? ShortOfGold => _image;
+    internal Button? BuyButton => _buyBtn;
+    internal Label? BuyText => _btnBuyText;
+    internal Image? BuyFace => _buyFace;
+    internal Image? VideoMark => _videoMark;
+    internal Color BuyColor => _buyColor;
+    internal Color VideoColor => _videoColor;
+    internal Color IdleColor => _idleColor;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
 
     private IShopItem? _item;
     private Action? _onBuyClick;
@@ -78,7 +127,7 @@ public sealed class InfoCardUI : Popup
     public override void Close()
     {
         base.Close();
-        CameraMove.Instance?.Back();
+        Singleton.Required<CameraMove>().Back();
     }
 
     protected override void AddListeners()
@@ -124,6 +173,7 @@ public sealed class InfoCardUI : Popup
             }
             else
             {
+                // The ad network comes with the start-up scene; a level built without it has no ads to ask.
                 var ads = AdsManager.Instance;
                 // The reward upgrades the item the advertisement was asked for.
                 if (ads != null && ads.RewardReady) ads.ShowRewardedAd(() => OnRewarded(item), VoidFunc);
@@ -180,7 +230,7 @@ public sealed class InfoCardUI : Popup
         if (_videoMark != null && _videoMark.GameObject.ActiveSelf != (press == Press.Video)) _videoMark.GameObject.SetActive(press == Press.Video);
     }
 
-    private static BigInteger Gold => LevelMoney.Instance?.Gold.Count ?? BigInteger.Zero;
+    private static BigInteger Gold => Singleton.Required<LevelMoney>().Gold.Count;
 
     // Free means free: a player short of gold still gets the upgrade the tutorial gives away.
     private bool CanBuy() => _item != null && (!IsPay || Gold >= _item.Price);
@@ -188,7 +238,7 @@ public sealed class InfoCardUI : Popup
     private void Pay()
     {
         if (!IsPay || _item == null) return;
-        LevelMoney.Instance?.Gold.RemoveMoney(_item.Price);
+        Singleton.Required<LevelMoney>().Gold.RemoveMoney(_item.Price);
     }
 
     private void OnRewarded(IShopItem item)

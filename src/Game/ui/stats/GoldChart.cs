@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Global;
 using Levels.Moneys;
 
 namespace UI.Stats;
@@ -14,19 +15,45 @@ namespace UI.Stats;
 /// </summary>
 public sealed class GoldChart : Component
 {
-    internal RectTransform? _plot;
-    internal readonly List<Image> _bars = new();
-    internal Label? _top;
-    internal Label? _middle;
-    internal Label? _start;
-    internal Label? _centre;
-    internal Label? _end;
-    internal Label? _empty;
-    internal Color _barColor = Color.White;
-    internal Color _lastColor = Color.White;
-    /// <summary>Share of a bar's slot left empty between bars.</summary>
-    internal float _gapShare = 0.25f;
-    internal float _minBar = 4f;
+    private RectTransform? _plot;
+    private readonly List<Image> _bars = new();
+    private Label? _top;
+    private Label? _middle;
+    private Label? _start;
+    private Label? _centre;
+    private Label? _end;
+    private Label? _empty;
+    private Color _barColor = Color.White;
+    private Color _lastColor = Color.White;
+    // Share of a bar's slot left empty between bars, and the least height of a bar.
+    private const float GapShare = 0.25f;
+    private const float MinBar = 4f;
+    private bool _setUp;
+
+    /// <summary>The chart's labels: the value axis's top and middle, the time axis's start, centre and end, and the note shown before the first sample.</summary>
+    internal readonly record struct Axes(Label Top, Label Middle, Label Start, Label Centre, Label End, Label Empty);
+
+    /// <param name="plot">The area the bars stand in.</param>
+    /// <param name="bars">The bars, hidden until used.</param>
+    /// <param name="barColor">Every bar but the last.</param>
+    /// <param name="lastColor">The last bar.</param>
+    internal void Setup(RectTransform plot, IEnumerable<Image> bars, Axes axes, Color barColor, Color lastColor)
+    {
+        _plot = plot;
+        _bars.AddRange(bars);
+        (_top, _middle, _start, _centre, _end, _empty) = (axes.Top, axes.Middle, axes.Start, axes.Centre, axes.End, axes.Empty);
+        _barColor = barColor;
+        _lastColor = lastColor;
+        _setUp = true;
+    }
+
+    internal IReadOnlyList<Image> Bars => _bars;
+    internal Label? TopLabel => _top;
+    internal Label? StartLabel => _start;
+    internal Label? EndLabel => _end;
+    internal Label? EmptyNote => _empty;
+
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
     /// <summary>The value the top of the chart stands for, after the last <see cref="Show"/>.</summary>
     public BigInteger Top { get; private set; } = BigInteger.One;
@@ -79,7 +106,7 @@ public sealed class GoldChart : Component
         if (_plot == null) return;
         var size = _plot.SizeDelta;
         var slot = size.X / Math.Max(1, _bars.Count);
-        var width = slot * (1f - _gapShare);
+        var width = slot * (1f - GapShare);
         for (var i = 0; i < _bars.Count; i++)
         {
             var bar = _bars[i];
@@ -87,7 +114,7 @@ public sealed class GoldChart : Component
             bar.GameObject.SetActive(on);
             if (!on) continue;
             var share = Share(_shown[i], Top);
-            var height = share > 0f ? Math.Max(_minBar, share * size.Y) : 0f;
+            var height = share > 0f ? Math.Max(MinBar, share * size.Y) : 0f;
             bar.Color = i == _shown.Count - 1 ? _lastColor : _barColor;
             RectTransform.Of(bar.GameObject).Set(Vector2.Zero, Vector2.Zero, Vector2.Zero,
                 new Vector2(i * slot + (slot - width) * 0.5f, 0f), new Vector2(width, height));

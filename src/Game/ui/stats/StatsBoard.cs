@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 
 namespace UI.Stats;
 
@@ -9,13 +10,23 @@ namespace UI.Stats;
 /// </summary>
 public sealed class StatsBoard : Component
 {
-    internal StatsLabels _labels = new();
+    private StatsLabels? _labels;
+    private bool _setUp;
 
-    public StatsLabels Labels => _labels;
+    /// <param name="labels">The run's figures on the board.</param>
+    internal void Setup(StatsLabels labels)
+    {
+        _labels = labels;
+        _setUp = true;
+    }
 
-    protected override void OnEnable() => _labels.Follow(Runtime);
+    public StatsLabels? Labels => _labels;
 
-    protected override void OnDisable() => _labels.Stop();
+    protected override void Awake() => Wiring.EnsureSetUp(this, _setUp);
 
-    protected override void Update() => _labels.Tick(Runtime.Clock.UnscaledDeltaTime);
+    protected override void OnEnable() => _labels?.Follow(Runtime);
+
+    protected override void OnDisable() => _labels?.Stop();
+
+    protected override void Update() => _labels?.Tick(Runtime.Clock.UnscaledDeltaTime);
 }

@@ -13,14 +13,36 @@ namespace UI.Stats;
 /// </summary>
 public sealed class StatsLabels
 {
-    internal GoldChart? _chart;
-    internal Label? _knocked;
-    internal Label? _sold;
-    internal Label? _destroyers;
-    internal Label? _carriers;
-    internal Label? _timeLevel;
-    internal Label? _timeAll;
-    internal float _refreshSeconds = 0.5f;
+    private readonly GoldChart? _chart;
+    private readonly Label? _knocked;
+    private readonly Label? _sold;
+    private readonly Label? _destroyers;
+    private readonly Label? _carriers;
+    private readonly Label? _timeLevel;
+    private readonly Label? _timeAll;
+    private readonly float _refreshSeconds = 0.5f;
+
+    /// <param name="refreshSeconds">Seconds of real time between two readings while shown.</param>
+    internal StatsLabels(GoldChart chart, Label knocked, Label sold, Label destroyers, Label carriers, Label timeLevel, Label timeAll,
+        float refreshSeconds)
+    {
+        _chart = chart;
+        _knocked = knocked;
+        _sold = sold;
+        _destroyers = destroyers;
+        _carriers = carriers;
+        _timeLevel = timeLevel;
+        _timeAll = timeAll;
+        _refreshSeconds = refreshSeconds;
+    }
+
+    internal GoldChart? Chart => _chart;
+    internal Label? Knocked => _knocked;
+    internal Label? Sold => _sold;
+    internal Label? Destroyers => _destroyers;
+    internal Label? Carriers => _carriers;
+    internal Label? TimeLevel => _timeLevel;
+    internal Label? TimeAll => _timeAll;
 
     private float _sinceRefresh;
     private Action? _onSample;
@@ -66,6 +88,7 @@ public sealed class StatsLabels
         var units = UnitLevels.Count(runtime);
         Set(_destroyers, UnitLevels.Describe(units.Destroyers));
         Set(_carriers, UnitLevels.Describe(units.Carriers));
+        // The shell comes with the start-up scene; a level built without it has none.
         Set(_timeLevel, TimeText.Played(GameManager.Instance?.Timer ?? 0f));
         Set(_timeAll, TimeText.Played(stats.PlaySecondsAll));
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 using UI.Popups;
 
 namespace UI.Stats;
@@ -10,19 +11,33 @@ namespace UI.Stats;
 /// </summary>
 public sealed class StatsPanel : Popup
 {
-    internal StatsLabels _labels = new();
+    private StatsLabels? _labels;
+    private bool _setUp;
 
-    public StatsLabels Labels => _labels;
+    /// <param name="labels">The run's figures on the card.</param>
+    internal void Setup(StatsLabels labels)
+    {
+        _labels = labels;
+        _setUp = true;
+    }
 
-    protected override void OnActivated() => _labels.Follow(Runtime);
+    public StatsLabels? Labels => _labels;
+
+    protected override void Start()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Start();
+    }
+
+    protected override void OnActivated() => _labels?.Follow(Runtime);
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _labels.Stop();
+        _labels?.Stop();
     }
 
-    protected override void Update() => _labels.Tick(Runtime.Clock.UnscaledDeltaTime);
+    protected override void Update() => _labels?.Tick(Runtime.Clock.UnscaledDeltaTime);
 
     public void Toggle()
     {
@@ -31,5 +46,5 @@ public sealed class StatsPanel : Popup
     }
 
     /// <summary>Reads every figure again.</summary>
-    public void Refresh() => _labels.Refresh();
+    public void Refresh() => _labels?.Refresh();
 }

@@ -11,11 +11,22 @@ namespace UI.Items;
 /// </summary>
 public sealed class PreserveAspect : Component
 {
-    /// <summary>The picture to fit.</summary>
-    internal RectTransform? _object;
+    private RectTransform? _object;
     private RectTransform? _rectTransform;
+    private bool _setUp;
 
-    protected override void Awake() => _rectTransform = RectTransform.Of(GameObject);
+    /// <param name="picture">The picture to fit.</param>
+    internal void Setup(RectTransform picture)
+    {
+        _object = picture;
+        _setUp = true;
+    }
+
+    protected override void Awake()
+    {
+        Global.Wiring.EnsureSetUp(this, _setUp);
+        _rectTransform = RectTransform.Of(GameObject);
+    }
 
     protected override void Update()
     {

@@ -10,14 +10,27 @@ namespace UI.Buttons;
 /// </summary>
 public sealed class PressScale : Component
 {
-    internal float _pressed = 1f;
-    /// <summary>How quickly the scale follows the finger, per second; 0 or less follows at once.</summary>
-    internal float _speed;
+    private float _pressed = 1f;
+    private float _speed;
+    private bool _setUp;
 
     private Button? _button;
     private float _scale = 1f;
 
-    protected override void Awake() => _button = GetComponent<Button>();
+    /// <param name="pressed">The scale while held.</param>
+    /// <param name="speed">How quickly the scale follows the finger, per second; 0 or less follows at once.</param>
+    internal void Setup(float pressed, float speed)
+    {
+        _pressed = pressed;
+        _speed = speed;
+        _setUp = true;
+    }
+
+    protected override void Awake()
+    {
+        Global.Wiring.EnsureSetUp(this, _setUp);
+        _button = GetComponent<Button>();
+    }
 
     protected override void Update()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Global;
 
 namespace UI.Items;
 
@@ -12,17 +13,27 @@ namespace UI.Items;
 /// </summary>
 public sealed class SafeAreaFrame : Component
 {
-    /// <summary>The width, in reference units, that the content needs; 0 never shrinks it.</summary>
-    internal float _designWidth;
-    /// <summary>The height the content needs, likewise; a panel taller than the window at a large UI scale shrinks to fit.</summary>
-    internal float _designHeight;
+    private float _designWidth;
+    private float _designHeight;
+    private bool _setUp;
 
     private Rect _fitted;
     private float _scale;
 
     public float Shrink { get; private set; } = 1f;
 
+    /// <param name="designWidth">The width, in reference units, that the content needs; 0 never shrinks it.</param>
+    /// <param name="designHeight">The height the content needs, likewise; a panel taller than the window at a large UI scale shrinks to fit.</param>
+    internal void Setup(float designWidth, float designHeight = 0f)
+    {
+        _designWidth = designWidth;
+        _designHeight = designHeight;
+        _setUp = true;
+    }
+
     protected override void Awake() => Fit();
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
 
     protected override void Update() => Fit();
 

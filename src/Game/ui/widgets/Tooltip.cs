@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Global;
 
 namespace UI.Items;
 
 /// <summary>
 /// The one tooltip of the screen: when the pointer has rested on an element with a
-/// <see cref="TooltipSource"/> for <see cref="_delay"/> s (with no button held), it fades and
+/// <see cref="TooltipSource"/> for a set delay (with no button held), it fades and
 /// rises in just above that element, kept inside the window; it fades out as soon as the pointer
 /// leaves or presses. Where no screen element lies under the pointer, a source in the world a
 /// press would take counts too (the tooltip stands over it). A text of several lines makes the
@@ -14,25 +15,51 @@ namespace UI.Items;
 /// </summary>
 public sealed class Tooltip : Component
 {
-    internal RectTransform? _box;
-    internal Label? _label;
-    internal readonly List<Graphic> _fade = new();
-    internal float _delay = 0.45f;
-    internal float _fadeIn = 0.15f;
-    internal float _fadeOut = 0.1f;
-    /// <summary>Reference pixels between the element's top and the tooltip, and the rise as it comes in.</summary>
-    internal float _gap = 16f;
-    internal float _rise = 14f;
-    /// <summary>Reference pixels of text width the box adds around its caption, and its least width.</summary>
-    internal float _padding = 56f;
-    internal float _minWidth = 200f;
-    /// <summary>Reference pixels a line adds to the box's height after the first.</summary>
-    internal float _lineHeight = 48f;
-    /// <summary>The box's face for a given size in reference pixels; none keeps the face it has.</summary>
-    internal Func<int, int, PixelImage>? _face;
-    /// <summary>The layers and length of the ray that finds a source in the world.</summary>
-    internal int _worldMask;
-    internal float _worldReach = 500f;
+    private RectTransform? _box;
+    private Label? _label;
+    private readonly List<Graphic> _fade = new();
+    private float _delay = 0.45f;
+    private float _fadeIn = 0.15f;
+    private float _fadeOut = 0.1f;
+    // Reference pixels between the element's top and the tooltip, and the rise as it comes in.
+    private const float Gap = 16f;
+    private const float Rise = 14f;
+    // Reference pixels of text width the box adds around its caption, and its least width.
+    private const float Padding = 56f;
+    private const float MinWidth = 200f;
+    private float _lineHeight = 48f;
+    private Func<int, int, PixelImage>? _face;
+    private int _worldMask;
+    private float _worldReach = 500f;
+    private bool _setUp;
+
+    /// <summary>How the tooltip comes and goes, in seconds of real time.</summary>
+    internal readonly record struct Timing(float Delay, float FadeIn, float FadeOut);
+
+    /// <param name="box">The box, sized to the text.</param>
+    /// <param name="label">The text.</param>
+    /// <param name="fade">Graphics that fade with it, from the alpha they were built with.</param>
+    /// <param name="timing">The rest before it comes in, and its fades.</param>
+    /// <param name="lineHeight">Reference pixels a line adds to the box's height after the first.</param>
+    /// <param name="face">The box's face for a given size in reference pixels; none keeps the face it has.</param>
+    /// <param name="worldMask">The layers of the ray that finds a source in the world.</param>
+    /// <param name="worldReach">Its length.</param>
+    internal void Setup(RectTransform box, Label label, IEnumerable<Graphic> fade, Timing timing, float lineHeight,
+        Func<int, int, PixelImage>? face, int worldMask, float worldReach)
+    {
+        _box = box;
+        _label = label;
+        _fade.AddRange(fade);
+        (_delay, _fadeIn, _fadeOut) = (timing.Delay, timing.FadeIn, timing.FadeOut);
+        _lineHeight = lineHeight;
+        _face = face;
+        _worldMask = worldMask;
+        _worldReach = worldReach;
+        _setUp = true;
+    }
+
+    internal RectTransform? Box => _box;
+    internal Label? Label => _label;
 
     private readonly Dictionary<(int, int), PixelImage> _faces = new();
     private float _height;
@@ -52,6 +79,7 @@ public sealed class Tooltip : Component
 
     protected override void Awake()
     {
+        Wiring.EnsureSetUp(this, _setUp);
         _height = _box?.SizeDelta.Y ?? 0f;
         foreach (var g in _fade) _alphas.Add(g.Color.A);
         Apply();
@@ -109,7 +137,7 @@ public sealed class Tooltip : Component
             var text = source.Text;
             var lines = text.Split('\n');
             _label.Text = text;
-            var width = Math.Max(_minWidth, lines.Max(l => EstimateWidth(l, _label.FontSize)) + _padding);
+            var width = Math.Max(MinWidth, lines.Max(l => EstimateWidth(l, _label.FontSize)) + Padding);
             var height = _height + (lines.Length - 1) * _lineHeight;
             _box.SizeDelta = new Vector2(width, height);
             if (_face != null && _box.GameObject.GetComponent<Image>() is { } image) image.Picture = Face((int)width, (int)height);
@@ -119,9 +147,9 @@ public sealed class Tooltip : Component
         var r = ScreenRect(source);
         var size = _box.SizeDelta * scale;
         var x = Math.Clamp(r.X + r.Width * 0.5f, size.X * 0.5f, Math.Max(size.X * 0.5f, screen.Width - size.X * 0.5f));
-        var y = r.YMax + _gap * scale + size.Y * 0.5f;
+        var y = r.YMax + Gap * scale + size.Y * 0.5f;
         // No room above (an element at the top): below it instead.
-        if (y + size.Y * 0.5f > screen.Height) y = r.Y - _gap * scale - size.Y * 0.5f;
+        if (y + size.Y * 0.5f > screen.Height) y = r.Y - Gap * scale - size.Y * 0.5f;
         _anchor = new Vector2(x, y);
     }
 
@@ -161,7 +189,7 @@ public sealed class Tooltip : Component
         if (_box.GameObject.ActiveSelf != visible) _box.GameObject.SetActive(visible);
         if (!visible) return;
         var scale = Canvas.PixelsPerUnit(Runtime);
-        _box.ScreenPosition = _anchor - new Vector2(0f, _rise * scale * (1f - Ease(_progress)));
+        _box.ScreenPosition = _anchor - new Vector2(0f, Rise * scale * (1f - Ease(_progress)));
     }
 
     // Out-cubic: quick to appear, soft to settle.

@@ -1,4 +1,5 @@
 using Engine;
+using Global;
 
 namespace UI.Items;
 
@@ -8,14 +9,20 @@ namespace UI.Items;
 /// </summary>
 public sealed class TooltipSource : Component
 {
-    internal string _text = "";
+    private string _text = "";
+    private Func<string>? _textFrom;
+    private bool _setUp;
 
-    /// <summary>Asked each time the tooltip comes in, for a text that follows the object's state.</summary>
-    internal Func<string>? _textFrom;
-
-    public string Text
+    /// <param name="text">What the tooltip says.</param>
+    /// <param name="textFrom">Asked each time the tooltip comes in, for a text that follows the object's state; none: <paramref name="text"/>.</param>
+    internal void Setup(string text, Func<string>? textFrom = null)
     {
-        get => _textFrom?.Invoke() ?? _text;
-        set => _text = value ?? "";
+        _text = text;
+        _textFrom = textFrom;
+        _setUp = true;
     }
+
+    protected override void Start() => Wiring.EnsureSetUp(this, _setUp);
+
+    public string Text => _textFrom?.Invoke() ?? _text;
 }

@@ -14,7 +14,7 @@ namespace UI.UI3D;
 /// </summary>
 public class FollowObject : Component
 {
-    internal Transform? _connect;
+    private Transform? _connect;
     private Updater? _hookedOn;
     private WorldPointFollower? _follower;
     private Vector3 _followScale = Vector3.One;
@@ -68,14 +68,16 @@ public class FollowObject : Component
         _follower ??= GetComponent<WorldPointFollower>() ?? GameObject.AddComponent<WorldPointFollower>();
         var connect = _connect is { GameObject.IsDestroyed: false } c ? c : null;
         _follower.Target = connect;
+        // A widget canvas may be built without a camera rig (a test of the widgets): the follower then takes the main camera.
         _follower.Camera = Movement.CameraMove.Instance?.Camera;
         _follower.Enabled = connect != null;
     }
 
+    // In the frame hub rather than an update of its own: a hidden widget keeps following its
+    // object, so it shows again in place.
     protected override void Start()
     {
-        var hub = Updater.Instance;
-        if (hub == null) return;
+        var hub = Singleton.Required<Updater>();
         hub.OnUpdate -= CorrectPos;
         hub.OnUpdate += CorrectPos;
         _hookedOn = hub;

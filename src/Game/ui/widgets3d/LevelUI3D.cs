@@ -10,8 +10,26 @@ namespace UI.UI3D;
 /// </summary>
 public sealed class LevelUI3D : FollowObject
 {
-    internal Label? _text;
-    internal Transform? _badge;
+    private Label? _text;
+    private Transform? _badge;
+    private bool _setUp;
+
+    /// <param name="text">The level number.</param>
+    /// <param name="badge">What <see cref="Size"/> scales.</param>
+    internal void Setup(Label text, Transform badge)
+    {
+        _text = text;
+        _badge = badge;
+        _setUp = true;
+    }
+
+    internal Transform? Badge => _badge;
+
+    protected override void Awake()
+    {
+        Global.Wiring.EnsureSetUp(this, _setUp);
+        base.Awake();
+    }
 
     private float _size = 1f;
 

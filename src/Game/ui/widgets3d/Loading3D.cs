@@ -8,11 +8,30 @@ namespace UI.UI3D;
 /// <summary>A countdown ring over a world object: the ring fills while the time runs out.</summary>
 public sealed class Loading3D : FollowObject
 {
-    internal Image? _image;
-    internal Label? _timeLeft;
+    private Image? _image;
+    private Label? _timeLeft;
+    private bool _setUp;
     private float _time;
     private float _max;
-    private Updater? _stepOn;
+    private bool _running;
+
+    /// <param name="ring">Filled from 0 to 1 while the time runs.</param>
+    /// <param name="timeLeft">The time left.</param>
+    internal void Setup(Image ring, Label timeLeft)
+    {
+        _image = ring;
+        _timeLeft = timeLeft;
+        _setUp = true;
+    }
+
+    internal Image? Ring => _image;
+    internal Label? TimeLeft => _timeLeft;
+
+    protected override void Awake()
+    {
+        Wiring.EnsureSetUp(this, _setUp);
+        base.Awake();
+    }
 
     public float TimeRun => _time;
     public float Max => _max;
@@ -23,23 +42,18 @@ public sealed class Loading3D : FollowObject
         CorrectPos();
         _time = 0f;
         _max = max;
-        Unhook();
-        var hub = Updater.Instance;
-        if (hub == null) return;
-        hub.OnUpdate += Step;
-        _stepOn = hub;
+        _running = true;
     }
 
     public void StopLoading()
     {
         GameObject.SetActive(false);
-        Unhook();
+        _running = false;
     }
 
-    protected override void OnDestroy()
+    protected override void Update()
     {
-        Unhook();
-        base.OnDestroy();
+        if (_running) Step();
     }
 
     private void Step()
@@ -53,11 +67,5 @@ public sealed class Loading3D : FollowObject
             return;
         }
         if (_timeLeft != null) _timeLeft.Text = TimeLeftText.Format(_max - _time);
-    }
-
-    private void Unhook()
-    {
-        if (_stepOn != null) _stepOn.OnUpdate -= Step;
-        _stepOn = null;
     }
 }
