@@ -27,6 +27,11 @@ public sealed partial class PhysicsWorld
     private const float WakeMargin = 0.05f;
     // Slack around a moving body's path: what it is about to touch, not what lies a brick away.
     private const float PathMargin = 0.02f;
+    // A body woken only because something came near or touched it, which then stays still this
+    // long, rests again: long enough for gravity to tell a body that lost its support (one step
+    // of it beats the stillness speed), short of the full wait, which in a heap raked by falling
+    // bricks kept hundreds of unmoved bodies in the simulation at any time.
+    private const float RestAgainAfter = 0.1f;
 
     private readonly List<Rigidbody> _toRest = new();
     private readonly List<Rigidbody> _toWake = new();
@@ -62,7 +67,7 @@ public sealed partial class PhysicsWorld
             // Its boxes are already where the step takes it: the path runs back from there.
             if (speed > 0f) QueueWakeInPath(rb, -velocity * dt, (speed - velocity.Length()) * dt);
         }
-        WakeQueued();
+        WakeQueued(nearOnly: true);
         var active = _world.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
@@ -71,7 +76,7 @@ public sealed partial class PhysicsWorld
             var speed = PointSpeed(rb);
             if (speed > WakeSpeed) QueueWakeInPath(rb, velocity * dt, (speed - velocity.Length()) * dt);
         }
-        WakeQueued();
+        WakeQueued(nearOnly: true);
     }
 
     /// <summary>
@@ -107,7 +112,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        WakeQueued();
+        WakeQueued(nearOnly: true);
         _toRest.Clear();
         foreach (var rb in awake)
             if (rb.Body != null && !rb.Resting && !rb.IsKinematic && !rb.WakeListed && rb.StillFor >= RestAfter && !TouchesMover(rb.Body))
@@ -254,11 +259,16 @@ public sealed partial class PhysicsWorld
         _resting.Query(box, ref v);
     }
 
-    private void WakeQueued()
+    /// <param name="nearOnly">Woken because something moved near or against them, not because their support went or the game stirred them: they may rest again soon.</param>
+    private void WakeQueued(bool nearOnly = false)
     {
         if (_toWake.Count == 0) return;
         if (_toWake.Count > 1) _toWake.Sort(BodyOrder);
-        foreach (var rb in _toWake) Wake(rb);
+        foreach (var rb in _toWake)
+        {
+            Wake(rb);
+            if (nearOnly) rb.StillFor = RestAfter - RestAgainAfter;
+        }
         _toWake.Clear();
     }
 

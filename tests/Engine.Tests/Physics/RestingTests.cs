@@ -151,4 +151,32 @@ public class RestingTests
         rt.Seconds(2f);
         Assert.InRange(b.Transform.Position.Y, 0.2f, 0.3f);
     }
+
+    [Fact]
+    public void A_box_woken_by_one_falling_past_it_rests_again_soon_when_left_untouched()
+    {
+        using var rt = New();
+        Floor();
+        var world = PhysicsWorld.Of(rt);
+        var still = Body("still", new Vector3(0, 0.25f, 0), Half);
+        rt.Seconds(1.5f);
+        Assert.True(still.IsSleeping());
+        var at = still.Transform.Position;
+
+        // Dropped beside it, a hair from its side: the faller's path brushes it, the faller never does.
+        var faller = Body("faller", new Vector3(0.515f, 1.2f, 0), Half);
+        var woken = world.WokenCount;
+        int? wokeAt = null, restedAgainAt = null;
+        for (var step = 0; step < 60 && restedAgainAt == null; step++)
+        {
+            rt.Step(0.02f);
+            if (wokeAt == null && !still.IsSleeping()) wokeAt = step;
+            else if (wokeAt != null && still.IsSleeping()) restedAgainAt = step;
+        }
+        Assert.True(world.WokenCount > woken && wokeAt != null, "the faller's path did not wake it");
+        Assert.True(Vector3.Distance(at, still.Transform.Position) < 0.005f, $"it was moved to {still.Transform.Position}");
+        Assert.True(faller.Transform.Position.Y < 1f, "the faller never fell");
+        // Well before the half second of stillness a body that moved must wait.
+        Assert.True(restedAgainAt - wokeAt <= 10, $"woken at step {wokeAt}, resting again at {restedAgainAt?.ToString() ?? "never"}");
+    }
 }
