@@ -140,8 +140,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         set => _world.AllowDeactivation = value;
     }
 
-    public int ColliderCount => _colliders.Count;
-
     public int BodyCount => _bodies.Count;
 
     /// <summary>Jitter2 bodies in use, static ones made on demand included; kept ones waiting in the pool are not.</summary>
