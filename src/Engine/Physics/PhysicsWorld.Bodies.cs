@@ -173,6 +173,7 @@ public sealed partial class PhysicsWorld
         body.Tag = rb;
         // A body that comes back starts its stillness anew.
         rb.StillFor = 0f;
+        rb.Stirred = false;
         body.Friction = Friction;
         body.AffectedByGravity = rb.UseGravity;
         rb.SyncedVersion = t.Version;

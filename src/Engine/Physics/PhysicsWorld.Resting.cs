@@ -30,7 +30,9 @@ public sealed partial class PhysicsWorld
     // A body woken only because something came near or touched it, which then stays still this
     // long, rests again: long enough for gravity to tell a body that lost its support (one step
     // of it beats the stillness speed), short of the full wait, which in a heap raked by falling
-    // bricks kept hundreds of unmoved bodies in the simulation at any time.
+    // bricks kept hundreds of unmoved bodies in the simulation at any time. Such a body that only
+    // creeps (no faster than the wake speed), jostled as its neighbours settle, waits as long
+    // again once still, not the full wait; one that moves faster is a moving body like any other.
     private const float RestAgainAfter = 0.1f;
 
     private readonly List<Rigidbody> _toRest = new();
@@ -98,7 +100,8 @@ public sealed partial class PhysicsWorld
                 rb.StillFor += dt;
                 continue;
             }
-            rb.StillFor = 0f;
+            if (rb.Speed > WakeSpeed) rb.Stirred = false;
+            rb.StillFor = rb.Stirred ? RestAfter - RestAgainAfter : 0f;
             // Moving, it stirs the resting bodies it touches: what rests on it follows it, and what
             // it runs into takes the blow as a body would, not as a fixed box.
             if (RestingBodyCount == 0) continue;
@@ -137,7 +140,8 @@ public sealed partial class PhysicsWorld
         {
             var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
             if (other.Tag is not Rigidbody orb || orb.Resting) continue;
-            if (orb.IsKinematic ? other.Velocity.LengthSquared() > 0f : orb.StillFor == 0f && Stirs(other, orb.Speed, body)) return true;
+            // Moved this step: its speed is this step's, taken for every awake body before any rests.
+            if (orb.IsKinematic ? other.Velocity.LengthSquared() > 0f : orb.Speed > RestSpeed && Stirs(other, orb.Speed, body)) return true;
         }
         return false;
     }
@@ -181,6 +185,7 @@ public sealed partial class PhysicsWorld
         if (!rb.Resting) return;
         LeaveRest(rb);
         rb.StillFor = 0f;
+        rb.Stirred = false;
         WokenCount++;
         var body = rb.Body!;
         body.MotionType = MotionType.Dynamic;
@@ -267,7 +272,9 @@ public sealed partial class PhysicsWorld
         foreach (var rb in _toWake)
         {
             Wake(rb);
-            if (nearOnly) rb.StillFor = RestAfter - RestAgainAfter;
+            if (!nearOnly) continue;
+            rb.StillFor = RestAfter - RestAgainAfter;
+            rb.Stirred = true;
         }
         _toWake.Clear();
     }
