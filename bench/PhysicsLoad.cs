@@ -22,7 +22,7 @@ namespace Bench;
 ///            microseconds a step
 /// With --repeatable the physics solves in a seeded game's fixed order (slower, but two runs of one
 /// build play the same, so two builds compare without the scatter of the faster order).
-/// Usage: physics busy|floor|threads [--warmup S] [--seconds S] [--counts N,N,...] [--as-before | --new-only] [--repeatable]
+/// Usage: physics busy|floor|threads [--warmup S] [--seconds S] [--counts N,N,...] [--as-before | --new-only] [--repeatable] [--seed N]
 /// </summary>
 internal static class PhysicsLoad
 {
@@ -37,6 +37,7 @@ internal static class PhysicsLoad
         int[] counts = [200, 800, 1600, 3000];
         Physics[] kinds = [Physics.AsBefore, Physics.New];
         var repeatable = false;
+        var seed = 1;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -47,6 +48,7 @@ internal static class PhysicsLoad
                 case "--as-before": kinds = [Physics.AsBefore]; break;
                 case "--new-only": kinds = [Physics.New]; break;
                 case "--repeatable": repeatable = true; break;
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: return Fail($"unknown option {args[i]}");
             }
         }
@@ -55,7 +57,7 @@ internal static class PhysicsLoad
             case "busy":
                 Console.WriteLine("the heaviest scene, headless:");
                 foreach (var kind in kinds)
-                    Report(kind, "busy", Play(kind, () => SteadyPlay.Busy(), warmup, seconds, repeatable));
+                    Report(kind, "busy", Play(kind, () => SteadyPlay.Busy(), warmup, seconds, repeatable, seed));
                 return 0;
             case "floor":
                 foreach (var carriers in new[] { false, true })
@@ -63,7 +65,7 @@ internal static class PhysicsLoad
                     Console.WriteLine(carriers ? "loose bricks with 20 carriers at work among them:" : "loose bricks alone:");
                     foreach (var n in counts)
                         foreach (var kind in kinds)
-                            Report(kind, $"{n,5} bricks", Play(kind, () => Floor(n, carriers), warmup, seconds, repeatable));
+                            Report(kind, $"{n,5} bricks", Play(kind, () => Floor(n, carriers), warmup, seconds, repeatable, seed));
                 }
                 return 0;
             case "threads":
@@ -97,9 +99,9 @@ internal static class PhysicsLoad
             $"physics {f.PhysicsShare * 100,3:0} % of the wall time; bodies awake {f.Awake,5:0}, resting {f.Resting,5:0}, loose bricks {f.Loose,5:0}, woken {f.WokenPerSecond,4:0} a game s"));
     }
 
-    private static Figures Play(Physics kind, Action setUp, double warmup, double seconds, bool repeatable)
+    private static Figures Play(Physics kind, Action setUp, double warmup, double seconds, bool repeatable, int seed)
     {
-        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = seed });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         // Sized while no world steps: the pool is the process's.
         PhysicsWorld.ThreadCount = kind == Physics.AsBefore ? Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion : 3;
