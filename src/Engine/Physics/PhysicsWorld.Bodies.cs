@@ -25,7 +25,11 @@ public sealed partial class PhysicsWorld
             AttachToBody(c, rb);
             ApplyMass(rb);
         }
-        else StaticsChanged(c);
+        else
+        {
+            UpdateWaiting(c);
+            StaticsChanged(c);
+        }
         Watch(c);
     }
 
@@ -64,6 +68,7 @@ public sealed partial class PhysicsWorld
         c.Index = -1;
         if (c.TriggerIndex >= 0) RemoveTrigger(c);
         c.World = null;
+        UpdateWaiting(c);
     }
 
     /// <summary>Size, centre or trigger flag changed: rebuild what depends on it.</summary>
@@ -81,6 +86,7 @@ public sealed partial class PhysicsWorld
             ApplyMass(rb);
             c.Box = c.WorldBox;
             _tree.Move(c.Proxy, c.Box.Bounds, BodyMargin);
+            UpdateWaiting(c);
         }
         else
         {
@@ -88,6 +94,7 @@ public sealed partial class PhysicsWorld
             c.SyncedVersion = c.Transform.Version;
             c.Box = c.WorldBox;
             _tree.Move(c.Proxy, c.Box.Bounds, StaticMargin);
+            UpdateWaiting(c);
             StaticsChanged(c);
             Watch(c);
         }
@@ -248,7 +255,11 @@ public sealed partial class PhysicsWorld
                 AttachToBody(c, other);
                 ApplyMass(other);
             }
-            else StaticsChanged(c);
+            else
+            {
+                UpdateWaiting(c);
+                StaticsChanged(c);
+            }
             Watch(c);
         }
     }
@@ -294,6 +305,7 @@ public sealed partial class PhysicsWorld
     {
         RemoveStaticBody(c);
         c.AttachedRigidbody = rb;
+        UpdateWaiting(c);
         rb.Colliders.Add(c);
         // A body still waiting for its first step gets the boxes of all its colliders then.
         if (!c.IsTrigger && rb.Body != null) AddShape(c, rb, null);

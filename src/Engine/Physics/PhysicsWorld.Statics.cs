@@ -7,6 +7,10 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _watch = new();
+    // The solid statics that have no simulation body yet, the only colliders a moving body's look
+    // can promote: that look then passes over the heaps of bodies and the triggers around it.
+    private readonly AabbTree<Collider> _waiting = new();
+    private readonly List<Collider> _promoting = new();
     private readonly List<Collider> _resized = new();
     private int _syncCount;
     private long _syncedFrame = -1;
@@ -31,8 +35,24 @@ public sealed partial class PhysicsWorld
         // Still inside its last look: every static that came there since was promoted as it came.
         if (rb.ReachProxy < 0) rb.ReachProxy = _reach.Add(needed.Expanded(PromoteSlack), rb);
         else if (!_reach.Move(rb.ReachProxy, needed, PromoteSlack)) return;
-        var v = new Promote(this, _reach.GetFatBox(rb.ReachProxy));
-        _tree.Query(v.Box, ref v);
+        var v = new Promote(_reach.GetFatBox(rb.ReachProxy), _promoting);
+        _waiting.Query(v.Box, ref v);
+        // After the walk: a promoted static leaves the tree walked.
+        foreach (var c in _promoting) EnsureStaticBody(c);
+        _promoting.Clear();
+    }
+
+    /// <summary>Puts the collider in the tree of statics waiting for a simulation body, moves it there, or takes it out, as it now is.</summary>
+    private void UpdateWaiting(Collider c)
+    {
+        if (c.World != this || c.AttachedRigidbody != null || c.StaticBody != null || c.IsTrigger)
+        {
+            if (c.WaitingProxy < 0) return;
+            _waiting.Remove(c.WaitingProxy);
+            c.WaitingProxy = -1;
+        }
+        else if (c.WaitingProxy < 0) c.WaitingProxy = _waiting.Add(c.Box.Bounds, c);
+        else _waiting.Move(c.WaitingProxy, c.Box.Bounds, StaticMargin);
     }
 
     private void DropReach(Rigidbody rb)
@@ -125,6 +145,7 @@ public sealed partial class PhysicsWorld
         var resized = box.HalfExtents != c.Box.HalfExtents;
         c.Box = box;
         _tree.Move(c.Proxy, box.Bounds, StaticMargin);
+        UpdateWaiting(c);
         StaticsChanged(c);
         if (c.StaticBody == null) return;
         if (resized) ((BoxShape)c.Shape!).Size = ShapeSize(box);
@@ -177,6 +198,7 @@ public sealed partial class PhysicsWorld
         c.StaticBody = body;
         c.Shape = shape;
         _byShape[shape.ShapeId] = c;
+        UpdateWaiting(c);
     }
 
     private void RemoveStaticBody(Collider c)
@@ -186,6 +208,7 @@ public sealed partial class PhysicsWorld
         _pool.ParkOrRemove(c.StaticBody);
         c.StaticBody = null;
         c.Shape = null;
+        UpdateWaiting(c);
     }
 
     private struct InReach(Aabb box) : AabbTree<Rigidbody>.IVisitor
@@ -200,14 +223,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private struct Promote(PhysicsWorld world, Aabb box) : AabbTree<Collider>.IVisitor
+    private struct Promote(Aabb box, List<Collider> found) : AabbTree<Collider>.IVisitor
     {
         public readonly Aabb Box = box;
 
         public bool Visit(int proxy, Collider c)
         {
-            if (c.StaticBody == null && c.AttachedRigidbody == null && !c.IsTrigger && c.Box.Bounds.Overlaps(Box))
-                world.EnsureStaticBody(c);
+            if (c.Box.Bounds.Overlaps(Box)) found.Add(c);
             return true;
         }
     }
