@@ -20,7 +20,9 @@ namespace Bench;
 ///            with the 20 carriers of the busy scene driving through them: ms a frame
 ///   threads  a step of 50 to 2,500 awake bricks on 1, 2, 3, 4 and 8 threads: wall and processor
 ///            microseconds a step
-/// Usage: physics busy|floor|threads [--warmup S] [--seconds S] [--counts N,N,...] [--as-before | --new-only]
+/// With --repeatable the physics solves in a seeded game's fixed order (slower, but two runs of one
+/// build play the same, so two builds compare without the scatter of the faster order).
+/// Usage: physics busy|floor|threads [--warmup S] [--seconds S] [--counts N,N,...] [--as-before | --new-only] [--repeatable] [--seed N]
 /// </summary>
 internal static class PhysicsLoad
 {
@@ -34,6 +36,8 @@ internal static class PhysicsLoad
         double warmup = 30, seconds = 30;
         int[] counts = [200, 800, 1600, 3000];
         Physics[] kinds = [Physics.AsBefore, Physics.New];
+        var repeatable = false;
+        var seed = 1;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,6 +47,8 @@ internal static class PhysicsLoad
                 case "--counts": counts = args[++i].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--as-before": kinds = [Physics.AsBefore]; break;
                 case "--new-only": kinds = [Physics.New]; break;
+                case "--repeatable": repeatable = true; break;
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: return Fail($"unknown option {args[i]}");
             }
         }
@@ -51,7 +57,7 @@ internal static class PhysicsLoad
             case "busy":
                 Console.WriteLine("the heaviest scene, headless:");
                 foreach (var kind in kinds)
-                    Report(kind, "busy", Play(kind, SteadyPlay.Busy, warmup, seconds));
+                    Report(kind, "busy", Play(kind, SteadyPlay.Busy, warmup, seconds, repeatable, seed));
                 return 0;
             case "floor":
                 foreach (var carriers in new[] { false, true })
@@ -59,7 +65,7 @@ internal static class PhysicsLoad
                     Console.WriteLine(carriers ? "loose bricks with 20 carriers at work among them:" : "loose bricks alone:");
                     foreach (var n in counts)
                         foreach (var kind in kinds)
-                            Report(kind, $"{n,5} bricks", Play(kind, rt => Floor(rt, n, carriers), warmup, seconds));
+                            Report(kind, $"{n,5} bricks", Play(kind, rt => Floor(rt, n, carriers), warmup, seconds, repeatable, seed));
                 }
                 return 0;
             case "threads":
@@ -83,7 +89,7 @@ internal static class PhysicsLoad
         if (carriers) asked.Transports = Enumerable.Repeat(1, 20).ToList();
     }
 
-    private readonly record struct Figures(int Frames, double WallSeconds, double ProcessorSeconds, double PhysicsShare, double Awake, double Resting, double Loose);
+    private readonly record struct Figures(int Frames, double WallSeconds, double ProcessorSeconds, double PhysicsShare, double Awake, double Resting, double Loose, double WokenPerSecond);
 
     private static void Report(Physics kind, string what, Figures f)
     {
@@ -91,18 +97,18 @@ internal static class PhysicsLoad
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {what} {name,-9}: {f.Frames / 60.0 / f.WallSeconds,6:0.0} frames/60 per wall s, {f.WallSeconds * 1000 / f.Frames,6:0.000} ms a frame, " +
             $"{f.ProcessorSeconds * 1000 / f.Frames,6:0.000} processor ms a frame, {f.ProcessorSeconds / f.WallSeconds,4:0.00} cores, " +
-            $"physics {f.PhysicsShare * 100,3:0} % of the wall time; bodies awake {f.Awake,5:0}, resting {f.Resting,5:0}, loose bricks {f.Loose,5:0}"));
+            $"physics {f.PhysicsShare * 100,3:0} % of the wall time; bodies awake {f.Awake,5:0}, resting {f.Resting,5:0}, loose bricks {f.Loose,5:0}, woken {f.WokenPerSecond,4:0} a game s"));
     }
 
-    private static Figures Play(Physics kind, Action<Runtime> setUp, double warmup, double seconds)
+    private static Figures Play(Physics kind, Action<Runtime> setUp, double warmup, double seconds, bool repeatable, int seed)
     {
-        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = seed });
         rt.Prefs.SetInt(Constants.Pref.LEVEL, 19);
         // Sized while no world steps: the pool is the process's.
         PhysicsWorld.ThreadCount = kind == Physics.AsBefore ? Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion : 3;
         var physics = PhysicsWorld.Of(rt);
         // A player's unseeded game solves in the faster order.
-        physics.Repeatable = false;
+        physics.Repeatable = repeatable;
         if (kind == Physics.AsBefore)
         {
             physics.RestBodies = false;
@@ -117,6 +123,7 @@ internal static class PhysicsLoad
         var frames = (int)(seconds * 60);
         double awake = 0, resting = 0, loose = 0;
         timed.Ticks = 0;
+        var woken = physics.WokenCount;
         using var me = Process.GetCurrentProcess();
         me.Refresh();
         var cpu = me.TotalProcessorTime;
@@ -135,7 +142,7 @@ internal static class PhysicsLoad
         var samples = (frames + 59) / 60;
         var wall = watch.Elapsed.TotalSeconds;
         return new Figures(frames, wall, (me.TotalProcessorTime - cpu).TotalSeconds, Stopwatch.GetElapsedTime(0, timed.Ticks).TotalSeconds / wall,
-            awake / samples, resting / samples, loose / samples);
+            awake / samples, resting / samples, loose / samples, (physics.WokenCount - woken) / (frames / 60.0));
     }
 
     /// <summary>The physics step with its wall time counted.</summary>

@@ -32,12 +32,6 @@ public sealed class NavMeshAgent : Component
     /// <summary>Room the agent takes among other agents.</summary>
     public float Radius { get; set; } = 0.5f;
 
-    /// <summary>Height of the object's origin over the ground.</summary>
-    public float BaseOffset { get; set; }
-
-    /// <summary>Whether the agent turns its object toward where it drives.</summary>
-    public bool UpdateRotation { get; set; } = true;
-
     /// <summary>A stopped agent keeps its destination and path but does not move.</summary>
     public bool IsStopped { get; set; }
 
@@ -55,9 +49,6 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>The path being driven; its corners before the next one are already behind.</summary>
     public NavPath Path => _path;
-
-    /// <summary>The corner the agent heads for now.</summary>
-    public Vector3 SteeringTarget => HasPath && _next < _path.CornerCount ? _path[_next] : Transform.Position;
 
     /// <summary>
     /// Length of the way still to go along the path; 0 without a destination or once arrived,
@@ -102,17 +93,6 @@ public sealed class NavMeshAgent : Component
         _velocity = Vector3.Zero;
     }
 
-    /// <summary>Puts the agent at the nearest point of the map to <paramref name="position"/>; the destination is kept.</summary>
-    public bool Warp(Vector3 position)
-    {
-        var mesh = _world?.Mesh;
-        if (mesh == null || !mesh.SamplePosition(position, out var onMap)) return false;
-        Transform.Position = onMap + new Vector3(0f, BaseOffset, 0f);
-        _placed = Transform.Position;
-        if (_hasDestination) Repath(mesh, onMap);
-        return true;
-    }
-
     protected internal override void Awake()
     {
         _world = NavWorld.Of(Runtime);
@@ -151,11 +131,11 @@ public sealed class NavMeshAgent : Component
             _velocity = Vector3.Zero;
             // A disabled agent still takes room while it stands on the ground (not while lifted away).
             Present = mesh != null && GameObject.ActiveInHierarchy && !IsDestroyed &&
-                      mesh.TryGetHeight(p, out var h) && MathF.Abs(p.Y - h - BaseOffset) <= mesh.Settings.StepHeight + 0.05f;
+                      mesh.TryGetHeight(p, out var h) && MathF.Abs(p.Y - h) <= mesh.Settings.StepHeight + 0.05f;
             return;
         }
         Present = true;
-        Ground = mesh!.TryGetHeight(p, out var ground) ? ground : p.Y - BaseOffset;
+        Ground = mesh!.TryGetHeight(p, out var ground) ? ground : p.Y;
         var moved = !(Vector3.DistanceSquared(p, _placed) < 1e-6f);
         if (_hasDestination && (_pathVersion != _world!.Version || moved)) Repath(mesh, p);
     }
@@ -217,7 +197,7 @@ public sealed class NavMeshAgent : Component
     {
         var before = Transform.Position;
         if (mesh.TryGetHeight(new Vector3(Flat.X, 0f, Flat.Y), out var h)) Ground = h;
-        var now = new Vector3(Flat.X, Ground + BaseOffset, Flat.Y);
+        var now = new Vector3(Flat.X, Ground, Flat.Y);
         // An agent at rest leaves its transform alone, so nothing that follows it sees a move.
         if (!(Vector3.DistanceSquared(now, before) < 1e-12f)) Transform.Position = now;
         _placed = Transform.Position;
@@ -225,7 +205,7 @@ public sealed class NavMeshAgent : Component
 
         var flatMove = new Vector2(now.X - before.X, now.Z - before.Z);
         // Only driving turns it: one shoved aside while it waits keeps facing where it faced.
-        if (UpdateRotation && _drove && flatMove.LengthSquared() > 1e-10f) TurnToward(flatMove, dt);
+        if (_drove && flatMove.LengthSquared() > 1e-10f) TurnToward(flatMove, dt);
 
         if (Nudged && _next < _path.CornerCount && !mesh.IsClearLine(now, _path[_next])) Repath(mesh, now);
     }

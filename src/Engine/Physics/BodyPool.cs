@@ -97,9 +97,6 @@ internal sealed class BodyPool
         return true;
     }
 
-    /// <summary>Whether the body is one kept here (its tag is the pool's record).</summary>
-    public static bool IsParked(RigidBody body) => body.Tag is Parked;
-
     private static bool Fits(JVector size) =>
         size.X <= LargestEdge && size.Y <= LargestEdge && size.Z <= LargestEdge;
 

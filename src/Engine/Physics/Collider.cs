@@ -37,6 +37,8 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal int Id;
     internal int Proxy = -1;
+    // Its leaf in the world's tree of statics without a simulation body yet.
+    internal int WaitingProxy = -1;
     internal int Index = -1;
     internal int TriggerIndex = -1;
     internal int SyncedVersion;

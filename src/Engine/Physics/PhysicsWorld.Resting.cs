@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld
     private const float WakeMargin = 0.05f;
     // Slack around a moving body's path: what it is about to touch, not what lies a brick away.
     private const float PathMargin = 0.02f;
+    // A body woken only because something came near or touched it, which then stays still this
+    // long, rests again: long enough for gravity to tell a body that lost its support (one step
+    // of it beats the stillness speed), short of the full wait, which in a heap raked by falling
+    // bricks kept hundreds of unmoved bodies in the simulation at any time. Such a body that only
+    // creeps (no faster than the wake speed), jostled as its neighbours settle, waits as long
+    // again once still, not the full wait; one that moves faster is a moving body like any other.
+    private const float RestAgainAfter = 0.1f;
 
     private readonly List<Rigidbody> _toRest = new();
     private readonly List<Rigidbody> _toWake = new();
@@ -62,7 +69,7 @@ public sealed partial class PhysicsWorld
             // Its boxes are already where the step takes it: the path runs back from there.
             if (speed > 0f) QueueWakeInPath(rb, -velocity * dt, (speed - velocity.Length()) * dt);
         }
-        WakeQueued();
+        WakeQueued(nearOnly: true);
         var active = _world.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
@@ -71,7 +78,7 @@ public sealed partial class PhysicsWorld
             var speed = PointSpeed(rb);
             if (speed > WakeSpeed) QueueWakeInPath(rb, velocity * dt, (speed - velocity.Length()) * dt);
         }
-        WakeQueued();
+        WakeQueued(nearOnly: true);
     }
 
     /// <summary>
@@ -93,7 +100,8 @@ public sealed partial class PhysicsWorld
                 rb.StillFor += dt;
                 continue;
             }
-            rb.StillFor = 0f;
+            if (rb.Speed > WakeSpeed) rb.Stirred = false;
+            rb.StillFor = rb.Stirred ? RestAfter - RestAgainAfter : 0f;
             // Moving, it stirs the resting bodies it touches: what rests on it follows it, and what
             // it runs into takes the blow as a body would, not as a fixed box.
             if (RestingBodyCount == 0) continue;
@@ -107,7 +115,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        WakeQueued();
+        WakeQueued(nearOnly: true);
         _toRest.Clear();
         foreach (var rb in awake)
             if (rb.Body != null && !rb.Resting && !rb.IsKinematic && !rb.WakeListed && rb.StillFor >= RestAfter && !TouchesMover(rb.Body))
@@ -132,7 +140,8 @@ public sealed partial class PhysicsWorld
         {
             var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
             if (other.Tag is not Rigidbody orb || orb.Resting) continue;
-            if (orb.IsKinematic ? other.Velocity.LengthSquared() > 0f : orb.StillFor == 0f && Stirs(other, orb.Speed, body)) return true;
+            // Moved this step: its speed is this step's, taken for every awake body before any rests.
+            if (orb.IsKinematic ? other.Velocity.LengthSquared() > 0f : orb.Speed > RestSpeed && Stirs(other, orb.Speed, body)) return true;
         }
         return false;
     }
@@ -176,6 +185,7 @@ public sealed partial class PhysicsWorld
         if (!rb.Resting) return;
         LeaveRest(rb);
         rb.StillFor = 0f;
+        rb.Stirred = false;
         WokenCount++;
         var body = rb.Body!;
         body.MotionType = MotionType.Dynamic;
@@ -254,11 +264,18 @@ public sealed partial class PhysicsWorld
         _resting.Query(box, ref v);
     }
 
-    private void WakeQueued()
+    /// <param name="nearOnly">Woken because something moved near or against them, not because their support went or the game stirred them: they may rest again soon.</param>
+    private void WakeQueued(bool nearOnly = false)
     {
         if (_toWake.Count == 0) return;
         if (_toWake.Count > 1) _toWake.Sort(BodyOrder);
-        foreach (var rb in _toWake) Wake(rb);
+        foreach (var rb in _toWake)
+        {
+            Wake(rb);
+            if (!nearOnly) continue;
+            rb.StillFor = RestAfter - RestAgainAfter;
+            rb.Stirred = true;
+        }
         _toWake.Clear();
     }
 

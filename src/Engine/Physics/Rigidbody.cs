@@ -40,6 +40,8 @@ public sealed class Rigidbody : Component
     // How long the body has been still, in simulated seconds.
     internal float StillFor;
     internal long StillStep;
+    // Woken only because something came near or touched it, and no faster than a creep since.
+    internal bool Stirred;
     // Its fastest point's speed after the last step.
     internal float Speed;
     // The body's leaf in the world's tree of reaches: the box of its last look for statics near it.
@@ -158,6 +160,7 @@ public sealed class Rigidbody : Component
         World!.Wake(this);
         // Woken on purpose, it stays awake its while, however long it had been still.
         StillFor = 0f;
+        Stirred = false;
         Body.SetActivationState(true);
     }
 

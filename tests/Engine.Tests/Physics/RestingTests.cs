@@ -151,4 +151,64 @@ public class RestingTests
         rt.Seconds(2f);
         Assert.InRange(b.Transform.Position.Y, 0.2f, 0.3f);
     }
+
+    [Fact]
+    public void A_box_woken_by_one_falling_past_it_rests_again_soon_when_left_untouched()
+    {
+        using var rt = New();
+        Floor();
+        var world = PhysicsWorld.Of(rt);
+        var still = Body("still", new Vector3(0, 0.25f, 0), Half);
+        rt.Seconds(1.5f);
+        Assert.True(still.IsSleeping());
+        var at = still.Transform.Position;
+
+        // Dropped beside it, a hair from its side: the faller's path brushes it, the faller never does.
+        var faller = Body("faller", new Vector3(0.515f, 1.2f, 0), Half);
+        var woken = world.WokenCount;
+        int? wokeAt = null, restedAgainAt = null;
+        for (var step = 0; step < 60 && restedAgainAt == null; step++)
+        {
+            rt.Step(0.02f);
+            if (wokeAt == null && !still.IsSleeping()) wokeAt = step;
+            else if (wokeAt != null && still.IsSleeping()) restedAgainAt = step;
+        }
+        Assert.True(world.WokenCount > woken && wokeAt != null, "the faller's path did not wake it");
+        Assert.True(Vector3.Distance(at, still.Transform.Position) < 0.005f, $"it was moved to {still.Transform.Position}");
+        Assert.True(faller.Transform.Position.Y < 1f, "the faller never fell");
+        // Well before the half second of stillness a body that moved must wait.
+        Assert.True(restedAgainAt - wokeAt <= 10, $"woken at step {wokeAt}, resting again at {restedAgainAt?.ToString() ?? "never"}");
+    }
+
+    [Fact]
+    public void A_box_whose_support_is_pushed_slowly_from_under_it_falls_and_never_rests_in_the_air()
+    {
+        using var rt = New();
+        Floor();
+        var world = PhysicsWorld.Of(rt);
+        var support = Body("support", new Vector3(0, 0.25f, 0), Half);
+        var top = Body("top", new Vector3(0, 0.75f, 0), Half);
+        var sweeper = Body("sweeper", new Vector3(-0.76f, 0.3f, 0), new Vector3(1, 0.6f, 1));
+        sweeper.IsKinematic = true;
+        rt.Seconds(1.5f);
+        Assert.Equal(2, world.RestingBodyCount);
+
+        // Slower than a body must go to stir what lies beside it: the top box is woken only as
+        // what it lies on, and creeps along with it until its support is gone.
+        var lowest = float.MaxValue;
+        for (var f = 0; f < 300; f++)
+        {
+            sweeper.Transform.Position += new Vector3(0.3f / 60f, 0, 0);
+            rt.Step(1f / 60f);
+            if (top.IsSleeping() && top.Transform.Position.Y > 0.5f)
+                Assert.True(Vector3.Distance(support.Transform.Position with { Y = 0 }, top.Transform.Position with { Y = 0 }) < 0.5f,
+                    $"the top box rests at {top.Transform.Position} with its support at {support.Transform.Position}");
+            lowest = MathF.Min(lowest, top.Transform.Position.Y);
+        }
+        Assert.True(support.Transform.Position.X > 0.6f, $"the support was not pushed: {support.Transform.Position}");
+        rt.Seconds(2f);
+        Assert.True(top.IsSleeping());
+        Assert.True(top.Transform.Position.Y is > 0.2f and < 0.3f || Vector3.Distance(support.Transform.Position with { Y = 0 }, top.Transform.Position with { Y = 0 }) < 0.5f,
+            $"the top box hangs at {top.Transform.Position}, its support at {support.Transform.Position}");
+    }
 }

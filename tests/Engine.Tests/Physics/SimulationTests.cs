@@ -178,6 +178,60 @@ public class SimulationTests
         Assert.Same(bricks[1, 2], PhysicsApi.Raycast(new Ray(new Vector3(1, 0.75f, -5), Vector3.UnitZ), out var hit, 10f, 1 << 10) ? hit.Collider : null);
     }
 
+    public static TheoryData<string> WaysToBecomeAStaticShelf => new()
+    {
+        "put there", "a trigger made solid", "its body taken away", "resized once held", "moved once held", "switched off and on",
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToBecomeAStaticShelf))]
+    public void A_collider_that_became_a_static_shelf_in_any_way_holds_up_a_box_dropped_on_it(string way)
+    {
+        using var rt = New();
+        Floor();
+        var shelf = Box("shelf", new Vector3(0, 1.9f, 0), new Vector3(2, 0.2f, 2));
+        // A box lying on it first, so that it has been given a simulation body before it changes.
+        var first = way is "resized once held" or "moved once held" or "switched off and on" ? Body("first", new Vector3(0, 2.3f, 0), new Vector3(0.5f, 0.5f, 0.5f)) : null;
+        switch (way)
+        {
+            case "a trigger made solid":
+                // Switched on again as a trigger, it comes into the world as one.
+                shelf.IsTrigger = true;
+                shelf.Enabled = false;
+                shelf.Enabled = true;
+                rt.Seconds(0.1f);
+                shelf.IsTrigger = false;
+                break;
+            case "its body taken away":
+                var body = shelf.GameObject.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                rt.Seconds(0.1f);
+                Component.Destroy(body);
+                break;
+        }
+        rt.Seconds(0.5f);
+        if (first != null)
+        {
+            Assert.NotNull(shelf.StaticBody);
+            first.GameObject.SetActive(false);
+            switch (way)
+            {
+                case "resized once held": shelf.Size = new Vector3(3, 0.2f, 3); break;
+                case "moved once held": shelf.Transform.Position = new Vector3(2, 1.9f, 0); break;
+                case "switched off and on":
+                    shelf.Enabled = false;
+                    rt.Step(0.02f);
+                    shelf.Enabled = true;
+                    break;
+            }
+            rt.Seconds(0.5f);
+        }
+        var x = shelf.Transform.Position.X;
+        var dropped = Body("dropped", new Vector3(x, 3f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        rt.Seconds(2f);
+        Assert.InRange(dropped.Transform.Position.Y, 2.2f, 2.3f);
+    }
+
     [Fact]
     public void A_static_box_put_next_to_a_moving_body_joins_the_simulation_at_the_next_step()
     {
