@@ -76,6 +76,7 @@ public sealed class RaylibHost : IDisposable
     private void Open()
     {
         if (_open) return;
+        ProcessWarmUp.Start();
         _display = DisplayCheck.Claim();
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(ConfigFlags.ResizableWindow);

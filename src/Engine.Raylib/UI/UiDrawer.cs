@@ -20,6 +20,7 @@ internal sealed unsafe class UiDrawer : IDisposable
     private readonly List<Label> _stale = new();
     private long _frame;
     private int _height;
+    private bool _skipUnpainted;
 
     public UiDrawer(GpuTextures textures, FontCache fonts)
     {
@@ -31,6 +32,10 @@ internal sealed unsafe class UiDrawer : IDisposable
     {
         var graphics = UISystem.Of(runtime).Refresh();
         if (graphics.Count == 0) return;
+        // Behind an opaque cover nothing under it shows, so a picture still being painted (a level
+        // being built behind the loading screen) is not waited for. The cover's own pictures were
+        // drawn, and so painted, before it covered.
+        _skipUnpainted = RenderWorld.Of(runtime).Covered;
         _height = Screen.Of(runtime).Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -62,6 +67,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         var v = Down(c[1]) - bl;   // up the left edge
         if (MathF.Abs(u.X * v.Y - u.Y * v.X) < 1e-4f) return;
 
+        if (_skipUnpainted && image.Picture is { IsReady: false }) return;
         FillGeometry.Build(image.FillMethod, image.FillAmount, _fill);
         if (_fill.Count == 0) return;
         var tex = image.Picture != null ? _textures.Get(image.Picture).Id : Rlgl.GetTextureIdDefault();

@@ -1,0 +1,56 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Set-up the process does once, whichever game runs in it, started on a worker thread while the
+/// window opens, so the frame that first needs it (the level scene's build, under the loading
+/// screen) does not stall on it: the physics' worker threads, and the machine code of the
+/// program's own methods. Running the physics' class constructor early changes nothing it makes,
+/// only when; compiling a method runs none of it.
+/// </summary>
+internal static class ProcessWarmUp
+{
+    private static int _started;
+
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        var worker = new Thread(Run) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+    }
+
+    private static void Run()
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(Engine.Physics.PhysicsWorld).TypeHandle);
+        foreach (var assembly in ProgramAssemblies()) Compile(assembly);
+    }
+
+    // The program's own assemblies, the ones beside it; a single-file build has them compiled ahead.
+    private static IEnumerable<Assembly> ProgramAssemblies()
+    {
+        var home = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        return AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && a.Location.Length > 0 && Path.GetDirectoryName(a.Location) == home
+                        && a != typeof(ProcessWarmUp).Assembly && !a.GetName().Name!.StartsWith("Raylib", StringComparison.Ordinal));
+    }
+
+    private static void Compile(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor) continue;
+                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
+            }
+        }
+    }
+}
