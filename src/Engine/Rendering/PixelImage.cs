@@ -103,17 +103,26 @@ public sealed class PixelImage
     public static PixelImage Generate(int width, int height, Func<float, float, Color> pixel)
     {
         var img = new PixelImage(width, height);
+        FillFrom(img._pixels, width, height, pixel);
+        return img;
+    }
+
+    /// <summary>As <see cref="Generate"/>, on a worker thread (see <see cref="Painted(int, int, Action{byte[]})"/>): the function must be pure.</summary>
+    public static PixelImage Painted(int width, int height, Func<float, float, Color> pixel) =>
+        Painted(width, height, pixels => FillFrom(pixels, width, height, pixel));
+
+    private static void FillFrom(byte[] pixels, int width, int height, Func<float, float, Color> pixel)
+    {
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
                 var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
                 var i = (y * width + x) * 4;
-                img.Pixels[i] = ToByte(c.R);
-                img.Pixels[i + 1] = ToByte(c.G);
-                img.Pixels[i + 2] = ToByte(c.B);
-                img.Pixels[i + 3] = ToByte(c.A);
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = ToByte(c.A);
             }
-        return img;
     }
 
     public static PixelImage Checker(int size, int cells, Color a, Color b) =>
