@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Set-up the process does once, whichever game runs in it, started on a worker thread while the
 /// window opens, so the frame that first needs it (the level scene's build, under the loading
-/// screen) does not stall on it: the physics' worker threads, and the machine code of the
+/// screen) does not stall on it: the physics' worker threads and first simulation, and the machine code of the
 /// program's own methods. Running the physics' class constructor early changes nothing it makes,
 /// only when; compiling a method runs none of it.
 /// </summary>
@@ -24,6 +24,9 @@ internal static class ProcessWarmUp
     private static void Run()
     {
         RuntimeHelpers.RunClassConstructor(typeof(Engine.Physics.PhysicsWorld).TypeHandle);
+        // A simulation made and dropped: its first one in a process sets up the library's tables
+        // and the memory its buffers come from.
+        new Jitter2.World().Dispose();
         foreach (var assembly in ProgramAssemblies()) Compile(assembly);
     }
 
