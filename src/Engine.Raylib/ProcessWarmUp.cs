@@ -23,6 +23,15 @@ internal static class ProcessWarmUp
 
     private static void Run()
     {
+        try { WarmUp(); }
+#pragma warning disable CA1031
+        // Nothing here is needed: whatever failed is done when first used, as without the warm-up.
+        catch (Exception) { }
+#pragma warning restore CA1031
+    }
+
+    private static void WarmUp()
+    {
         RuntimeHelpers.RunClassConstructor(typeof(Engine.Physics.PhysicsWorld).TypeHandle);
         // A simulation made and dropped: its first one in a process sets up the library's tables
         // and the memory its buffers come from.
@@ -30,13 +39,18 @@ internal static class ProcessWarmUp
         foreach (var assembly in ProgramAssemblies()) Compile(assembly);
     }
 
-    // The program's own assemblies, the ones beside it; a single-file build has them compiled ahead.
+    // The engine, what is built on it (the game, the executable) and what it builds on beside the
+    // program (the physics library); a single-file build has them compiled ahead.
     private static IEnumerable<Assembly> ProgramAssemblies()
     {
-        var home = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-        return AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => !a.IsDynamic && a.Location.Length > 0 && Path.GetDirectoryName(a.Location) == home
-                        && a != typeof(ProcessWarmUp).Assembly && !a.GetName().Name!.StartsWith("Raylib", StringComparison.Ordinal));
+        var engine = typeof(Runtime).Assembly;
+        var home = Path.GetDirectoryName(engine.Location);
+        var loaded = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic && a.Location.Length > 0).ToList();
+        var engineName = engine.GetName().Name;
+        var below = engine.GetReferencedAssemblies().Select(r => r.Name).ToHashSet();
+        return loaded.Where(a => a == engine
+            || a.GetReferencedAssemblies().Any(r => r.Name == engineName) && a != typeof(ProcessWarmUp).Assembly
+            || below.Contains(a.GetName().Name) && Path.GetDirectoryName(a.Location) == home && !a.GetName().Name!.StartsWith("System", StringComparison.Ordinal));
     }
 
     private static void Compile(Assembly assembly)
@@ -50,9 +64,13 @@ internal static class ProcessWarmUp
             if (type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
             {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor) continue;
+                if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor
+                    || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+                // A method that cannot be made ahead is made when first called, as without the warm-up.
+#pragma warning disable CA1031
                 try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
+                catch (Exception) { }
+#pragma warning restore CA1031
             }
         }
     }

@@ -12,6 +12,8 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    // A frame this far along by the end of its drawing makes no size of the font ahead of need.
+    private const double FontMakingBeforeMs = 12;
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
     private SceneDrawer? _scene;
@@ -170,6 +172,8 @@ public sealed class RaylibHost : IDisposable
             _antialias?.End();
             Phases?.Mark(FramePhases.Filter);
             _ui!.Draw(_runtime);
+            // Only in a frame with time to spare: the largest size takes a good part of a frame.
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds < FontMakingBeforeMs) _ui.MakeNextFontSize();
             Phases?.Mark(FramePhases.Ui);
         }
         Frames++;

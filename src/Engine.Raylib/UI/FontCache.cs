@@ -38,8 +38,9 @@ internal sealed unsafe class FontCache : IDisposable
     public bool IsReady(float pixelSize) => _path == null || _fonts.ContainsKey(SizeFor(pixelSize));
 
     /// <summary>
-    /// Makes the smallest size not yet made, if any. Called once a frame, it has every size ready
-    /// a few frames after the window opens, before the screens that want them are built.
+    /// Makes the smallest size not yet made, if any (the largest takes a frame's worth of work).
+    /// Called in frames with time to spare, it has every size ready soon after the window opens,
+    /// so text behind the loading screen is ready when the screen lifts.
     /// </summary>
     public void MakeNextSize()
     {

@@ -30,7 +30,6 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     public void Draw(Runtime runtime)
     {
-        _fonts.MakeNextSize();
         var graphics = UISystem.Of(runtime).Refresh();
         if (graphics.Count == 0) return;
         // Behind an opaque cover nothing under it shows, so a picture still being painted or text
@@ -54,6 +53,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         PruneLayouts();
     }
+
+    /// <summary>Makes one more size of the font ahead of need (see <see cref="FontCache.MakeNextSize"/>).</summary>
+    public void MakeNextFontSize() => _fonts.MakeNextSize();
 
     private Vector2 Down(Vector2 upPoint) => new(upPoint.X, _height - upPoint.Y);
 

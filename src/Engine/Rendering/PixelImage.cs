@@ -9,10 +9,6 @@ namespace Engine;
 public sealed class PixelImage
 {
     private static int _nextId;
-    // Two painters at most, so pictures asked for all at once (a level's screens) leave the other
-    // cores to the frame that asked for them.
-    private static readonly TaskFactory Painters = new(new ConcurrentExclusiveSchedulerPair(
-        TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount - 1, 1, 2)).ConcurrentScheduler);
     private readonly byte[] _pixels;
     // Set while a worker paints the pixels, until the first read after it.
     private Task? _painting;
@@ -85,7 +81,7 @@ public sealed class PixelImage
     {
         var img = new PixelImage(width, height);
         var pixels = img._pixels;
-        img._painting = Painters.StartNew(() => paint(pixels));
+        img._painting = BackgroundWork.Start(() => paint(pixels));
         img.Version++;
         return img;
     }
@@ -94,21 +90,16 @@ public sealed class PixelImage
     public void WaitUntilPainted()
     {
         if (_painting is not { } painting) return;
-        // A failed painting is the reader's fault to see, as if it had painted in its own frame.
-        painting.GetAwaiter().GetResult();
+        // A failed painting is the reader's to see, as if it had painted in its own frame.
+        BackgroundWork.Finish(painting);
         _painting = null;
     }
 
-    /// <summary>Fills every pixel from a function of its position (0 … 1 across, 0 … 1 down).</summary>
-    public static PixelImage Generate(int width, int height, Func<float, float, Color> pixel)
-    {
-        var img = new PixelImage(width, height);
-        FillFrom(img._pixels, width, height, pixel);
-        return img;
-    }
-
-    /// <summary>As <see cref="Generate"/>, on a worker thread (see <see cref="Painted(int, int, Action{byte[]})"/>): the function must be pure.</summary>
-    public static PixelImage Painted(int width, int height, Func<float, float, Color> pixel) =>
+    /// <summary>
+    /// Fills every pixel from a function of its position (0 … 1 across, 0 … 1 down), on a worker
+    /// thread as <see cref="Painted"/> does: the function must be pure.
+    /// </summary>
+    public static PixelImage Generate(int width, int height, Func<float, float, Color> pixel) =>
         Painted(width, height, pixels => FillFrom(pixels, width, height, pixel));
 
     private static void FillFrom(byte[] pixels, int width, int height, Func<float, float, Color> pixel)

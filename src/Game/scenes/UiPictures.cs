@@ -86,7 +86,7 @@ internal static class UiPictures
 
     /// <summary>A gold coin with a rim, a face lit from the upper left and a small highlight.</summary>
     public static PixelImage Coin(int size) =>
-        Made.GetOrAdd($"coin {size}", _ => PixelImage.Painted(size, size, (u, v) =>
+        Made.GetOrAdd($"coin {size}", _ => PixelImage.Generate(size, size, (u, v) =>
         {
             var dx = u - 0.5f;
             var dy = v - 0.5f;
@@ -257,5 +257,5 @@ internal static class UiPictures
     /// <summary>A vertical wash from one colour to another, for full-screen backgrounds.</summary>
     public static PixelImage Wash(Color top, Color bottom, int height) =>
         Made.GetOrAdd($"wash {top} {bottom} {height}", _ =>
-            PixelImage.Painted(4, height, (_, v) => Color.Lerp(top, bottom, v)));
+            PixelImage.Generate(4, height, (_, v) => Color.Lerp(top, bottom, v)));
 }

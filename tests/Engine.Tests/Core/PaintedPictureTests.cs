@@ -8,10 +8,12 @@ public class PaintedPictureTests
     private static Color Swirl(float u, float v) => new(u, v * v, MathF.Sin(u * 9f) * 0.5f + 0.5f, 1f - u * v);
 
     [Fact]
-    public void A_painted_picture_has_the_pixels_of_one_generated_in_the_frame()
+    public void A_painted_picture_has_the_pixels_of_one_painted_in_the_frame()
     {
-        var inFrame = PixelImage.Generate(37, 23, Swirl);
-        var painted = PixelImage.Painted(37, 23, Swirl);
+        var inFrame = new PixelImage(37, 23);
+        for (var y = 0; y < 23; y++)
+            for (var x = 0; x < 37; x++) inFrame.SetPixel(x, y, Swirl((x + 0.5f) / 37, (y + 0.5f) / 23));
+        var painted = PixelImage.Generate(37, 23, Swirl);
         Assert.Equal(inFrame.Pixels, painted.Pixels);
         Assert.True(painted.IsReady);
         // Uploaded like a changed picture, once.
