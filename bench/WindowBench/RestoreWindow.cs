@@ -10,7 +10,7 @@ namespace WindowBench;
 /// holding a big save (a restore) or on an empty one with the same level stored (a fresh start).
 /// Times the start from before the window opens to the frame the level plays, and the frames while
 /// the loading screen shows (until it has faded out): the longest of them, the longest once the
-/// level scene's own first frame is over (that frame compiles most of the game's code, in either
+/// level scene's own first frame is over (the frame that builds the whole level scene, in either
 /// start), the longest of those while the screen still hid the level (before its fade, during
 /// which the whole level is drawn again), the 99th percentile of all those frames, and the
 /// processor time of the whole process. RESTORE_TRACE_MS=N writes each frame of N ms or more to

@@ -12,6 +12,10 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    // A frame this far along by the end of its drawing makes no size of the font ahead of need.
+    private const double FontMakingBeforeMs = 12;
+    // A covered frame this far along draws no hidden world.
+    private const double HiddenDrawBeforeMs = 10;
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
     private SceneDrawer? _scene;
@@ -76,6 +80,7 @@ public sealed class RaylibHost : IDisposable
     private void Open()
     {
         if (_open) return;
+        ProcessWarmUp.Start();
         _display = DisplayCheck.Claim();
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -164,11 +169,23 @@ public sealed class RaylibHost : IDisposable
             _antialias?.Begin(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
             R.ClearBackground(bg);
             if (!RenderWorld.Of(_runtime).Covered) _scene!.Draw(_runtime, Phases);
-            // A level built behind the cover reaches the drawer a little each frame.
-            else _scene!.Prepare(_runtime);
+            else
+            {
+                // A level built behind the cover reaches the drawer a little each frame.
+                _scene!.Prepare(_runtime);
+                // Drawn once unseen, in a frame with time to spare, and wiped: the GL's first-draw
+                // work goes here rather than on the frame the cover lifts.
+                if (_scene.WantsHiddenDraw(_runtime) && Stopwatch.GetElapsedTime(start).TotalMilliseconds < HiddenDrawBeforeMs)
+                {
+                    _scene.Draw(_runtime);
+                    R.ClearBackground(bg);
+                }
+            }
             _antialias?.End();
             Phases?.Mark(FramePhases.Filter);
             _ui!.Draw(_runtime);
+            // Only in a frame with time to spare: the largest size takes a good part of a frame.
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds < FontMakingBeforeMs) _ui.MakeNextFontSize();
             Phases?.Mark(FramePhases.Ui);
         }
         Frames++;

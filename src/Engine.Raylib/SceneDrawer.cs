@@ -122,7 +122,16 @@ internal sealed class SceneDrawer : IDisposable
         PruneDrawers();
         _meshes.EndFrame();
         _textures.EndFrame();
+        _drawnBatches = world.Batches.Count;
     }
+
+    /// <summary>
+    /// Whether a covered world is worth drawing once unseen: it holds kinds of batch (a mesh with
+    /// a material) no draw has met yet, and <see cref="Prepare"/> has caught up with its batches.
+    /// A software GL makes each program's code at its first draw, which would otherwise all fall
+    /// on the frame the cover lifts.
+    /// </summary>
+    public bool WantsHiddenDraw(Runtime runtime) => _caughtUp && RenderWorld.Of(runtime).Batches.Count > _drawnBatches;
 
     /// <summary>
     /// While a cover hides the world: brings the batches' instances up to date without drawing, a
@@ -133,13 +142,18 @@ internal sealed class SceneDrawer : IDisposable
     {
         var batches = RenderWorld.Of(runtime).Batches;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _caughtUp = true;
         for (var n = 0; n < batches.Count; n++)
         {
             _prepareNext = (_prepareNext + 1) % batches.Count;
             var batch = batches[_prepareNext];
             if (batch.Count == 0) continue;
             DrawerFor(batch).Sync(batch, SmallUpTo(batch.Mesh.Shape == MeshShape.Cube ? batch.Material?.Bevel : null));
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PrepareMilliseconds) break;
+            if (n < batches.Count - 1 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PrepareMilliseconds)
+            {
+                _caughtUp = false;
+                break;
+            }
         }
         PruneDrawers();
     }
@@ -147,6 +161,9 @@ internal sealed class SceneDrawer : IDisposable
     // What a covered frame spends on bringing the batches up to date, and where it goes on next.
     private const double PrepareMilliseconds = 3;
     private int _prepareNext;
+    // Whether the last Prepare went round every batch; how many batches the last draw knew.
+    private bool _caughtUp;
+    private int _drawnBatches;
 
     // A bevel of blocks splits its batch: faces of one block skip the block search.
     private static float SmallUpTo(Bevel? bevel) => bevel is { Cell: > 0f } b ? b.Cell * OneBlockMargin : float.PositiveInfinity;

@@ -29,11 +29,40 @@ internal sealed unsafe class FontCache : IDisposable
     public (Font Font, float Spacing) For(float pixelSize)
     {
         if (_path == null) return (R.GetFontDefault(), MathF.Max(1f, pixelSize / 10f));
-        var size = Sizes[^1];
-        foreach (var s in Sizes)
-            if (s >= pixelSize) { size = s; break; }
+        var size = SizeFor(pixelSize);
         if (_fonts.TryGetValue(size, out var font)) return (font, 0f);
-        font = R.LoadFontEx(_path, size, _codepoints, _codepoints.Length);
+        return Load(size, pixelSize);
+    }
+
+    /// <summary>Whether text of this pixel size can be drawn without first making its size of the font.</summary>
+    public bool IsReady(float pixelSize) => _path == null || _fonts.ContainsKey(SizeFor(pixelSize));
+
+    /// <summary>
+    /// Makes the smallest size not yet made, if any (the largest takes a frame's worth of work).
+    /// Called in frames with time to spare, it has every size ready soon after the window opens,
+    /// so text behind the loading screen is ready when the screen lifts.
+    /// </summary>
+    public void MakeNextSize()
+    {
+        if (_path == null) return;
+        foreach (var s in Sizes)
+        {
+            if (_fonts.ContainsKey(s)) continue;
+            For(s);
+            return;
+        }
+    }
+
+    private static int SizeFor(float pixelSize)
+    {
+        foreach (var s in Sizes)
+            if (s >= pixelSize) return s;
+        return Sizes[^1];
+    }
+
+    private (Font Font, float Spacing) Load(int size, float pixelSize)
+    {
+        var font = R.LoadFontEx(_path, size, _codepoints, _codepoints.Length);
         if (!R.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == R.GetFontDefault().Texture.Id)
         {
             _log.Warn($"the font {_path} could not be loaded: using the built-in font");

@@ -20,6 +20,7 @@ internal sealed unsafe class UiDrawer : IDisposable
     private readonly List<Label> _stale = new();
     private long _frame;
     private int _height;
+    private bool _covered;
 
     public UiDrawer(GpuTextures textures, FontCache fonts)
     {
@@ -31,6 +32,10 @@ internal sealed unsafe class UiDrawer : IDisposable
     {
         var graphics = UISystem.Of(runtime).Refresh();
         if (graphics.Count == 0) return;
+        // Behind an opaque cover nothing under it shows, so a picture still being painted or text
+        // in a size of the font not yet made (a level being built behind the loading screen) is
+        // not waited for. The cover's own pictures and text were drawn, and so made, before it covered.
+        _covered = RenderWorld.Of(runtime).Covered;
         _height = Screen.Of(runtime).Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -49,6 +54,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         PruneLayouts();
     }
 
+    /// <summary>Makes one more size of the font ahead of need (see <see cref="FontCache.MakeNextSize"/>).</summary>
+    public void MakeNextFontSize() => _fonts.MakeNextSize();
+
     private Vector2 Down(Vector2 upPoint) => new(upPoint.X, _height - upPoint.Y);
 
     private void DrawImage(Image image)
@@ -62,6 +70,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         var v = Down(c[1]) - bl;   // up the left edge
         if (MathF.Abs(u.X * v.Y - u.Y * v.X) < 1e-4f) return;
 
+        if (_covered && image.Picture is { IsReady: false }) return;
         FillGeometry.Build(image.FillMethod, image.FillAmount, _fill);
         if (_fill.Count == 0) return;
         var tex = image.Picture != null ? _textures.Get(image.Picture).Id : Rlgl.GetTextureIdDefault();
@@ -94,6 +103,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         if (runs.Count == 0) return;
         var px = label.PixelFontSize;
         if (px < 1f || label.DrawColor.A <= 0f) return;
+        if (_covered && !_fonts.IsReady(px)) return;
         var rt = label.RectTransform;
         var rect = rt.Rect;
         var m = label.Transform.LocalToWorld;

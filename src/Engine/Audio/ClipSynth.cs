@@ -2,7 +2,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Sounds synthesised in code: a few ready-made ones, and <see cref="Render"/> for a sound
-/// described in layers. The noise has its own fixed seed, so the clips are the same on every run
+/// described in layers (rendered on a worker thread). The noise has its own fixed seed, so the clips are the same on every run
 /// and making them draws nothing from the game's random source.
 /// </summary>
 public static class ClipSynth
@@ -17,18 +17,21 @@ public static class ClipSynth
             throw new ArgumentOutOfRangeException(nameof(recipe), recipe.Seconds, "a clip lasts more than 0 and at most 10 seconds");
         if (!(recipe.Peak > 0f) || recipe.Peak > 1f)
             throw new ArgumentOutOfRangeException(nameof(recipe), recipe.Peak, "a clip's peak is more than 0 and at most 1");
-        var s = new float[Math.Max(1, (int)(SampleRate * recipe.Seconds))];
-        for (var i = 0; i < recipe.Layers.Count; i++)
-            AddLayer(s, recipe.Layers[i], recipe.Seed + (uint)i * 0x9E3779B9u);
-        var attack = (int)(recipe.AttackSeconds * SampleRate);
-        var release = (int)(recipe.ReleaseSeconds * SampleRate);
-        for (var i = 0; i < s.Length; i++)
+        // The recipe's layers are copied now: the samples are worked out on a worker thread.
+        var layers = recipe.Layers.ToArray();
+        var (seed, attack, release, peak) = (recipe.Seed, (int)(recipe.AttackSeconds * SampleRate), (int)(recipe.ReleaseSeconds * SampleRate), recipe.Peak);
+        return AudioClip.Rendered(recipe.Name, SampleRate, Math.Max(1, (int)(SampleRate * recipe.Seconds)), s =>
         {
-            s[i] *= Attack(i, attack);
-            var left = s.Length - 1 - i;
-            if (left < release) s[i] *= left / (float)release;
-        }
-        return new AudioClip(recipe.Name, SampleRate, Normalise(s, recipe.Peak));
+            for (var i = 0; i < layers.Length; i++)
+                AddLayer(s, layers[i], seed + (uint)i * 0x9E3779B9u);
+            for (var i = 0; i < s.Length; i++)
+            {
+                s[i] *= Attack(i, attack);
+                var left = s.Length - 1 - i;
+                if (left < release) s[i] *= left / (float)release;
+            }
+            Normalise(s, peak);
+        });
     }
 
     private static void AddLayer(float[] s, ClipLayer layer, uint seed)

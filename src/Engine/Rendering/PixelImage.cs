@@ -3,11 +3,15 @@ namespace Engine;
 /// <summary>
 /// A picture made in code: RGBA bytes, rows from the top. Materials and UI images use it, so the
 /// game ships no image files. <see cref="Version"/> moves on every change, so the backend knows
-/// when to upload it again.
+/// when to upload it again. A picture made by <see cref="Painted"/> is painted on a worker
+/// thread; the first read of its pixels waits for that, so nobody ever sees it half done.
 /// </summary>
 public sealed class PixelImage
 {
     private static int _nextId;
+    private readonly byte[] _pixels;
+    // Set while a worker paints the pixels, until the first read after it.
+    private Task? _painting;
 
     public PixelImage(int width, int height)
     {
@@ -15,7 +19,7 @@ public sealed class PixelImage
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height} is not a usable picture size");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref _nextId);
     }
 
@@ -25,7 +29,17 @@ public sealed class PixelImage
     public int Version { get; private set; }
 
     /// <summary>RGBA, 4 bytes a pixel, row 0 at the top. Call <see cref="MarkChanged"/> after writing.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_painting != null) WaitUntilPainted();
+            return _pixels;
+        }
+    }
+
+    /// <summary>False while a worker still paints the picture: reading <see cref="Pixels"/> would wait.</summary>
+    public bool IsReady => _painting is null || _painting.IsCompleted;
 
     /// <summary>Filters when drawn larger or smaller; false keeps hard pixel edges.</summary>
     public bool Smooth { get; set; } = true;
@@ -58,21 +72,48 @@ public sealed class PixelImage
 
     public void MarkChanged() => Version++;
 
-    /// <summary>Fills every pixel from a function of its position (0 … 1 across, 0 … 1 down).</summary>
-    public static PixelImage Generate(int width, int height, Func<float, float, Color> pixel)
+    /// <summary>
+    /// A picture whose pixels <paramref name="paint"/> writes (RGBA, rows from the top) on a
+    /// worker thread, so its maker's frame goes on meanwhile. The painting must be pure: it may
+    /// read only what it was given, never the scene.
+    /// </summary>
+    public static PixelImage Painted(int width, int height, Action<byte[]> paint)
     {
         var img = new PixelImage(width, height);
+        var pixels = img._pixels;
+        img._painting = BackgroundWork.Start(() => paint(pixels));
+        img.Version++;
+        return img;
+    }
+
+    /// <summary>Waits for the worker painting the picture, if any; at once for any other picture.</summary>
+    public void WaitUntilPainted()
+    {
+        if (_painting is not { } painting) return;
+        // A failed painting is the reader's to see, as if it had painted in its own frame.
+        BackgroundWork.Finish(painting);
+        _painting = null;
+    }
+
+    /// <summary>
+    /// Fills every pixel from a function of its position (0 … 1 across, 0 … 1 down), on a worker
+    /// thread as <see cref="Painted"/> does: the function must be pure.
+    /// </summary>
+    public static PixelImage Generate(int width, int height, Func<float, float, Color> pixel) =>
+        Painted(width, height, pixels => FillFrom(pixels, width, height, pixel));
+
+    private static void FillFrom(byte[] pixels, int width, int height, Func<float, float, Color> pixel)
+    {
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
                 var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
                 var i = (y * width + x) * 4;
-                img.Pixels[i] = ToByte(c.R);
-                img.Pixels[i + 1] = ToByte(c.G);
-                img.Pixels[i + 2] = ToByte(c.B);
-                img.Pixels[i + 3] = ToByte(c.A);
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = ToByte(c.A);
             }
-        return img;
     }
 
     public static PixelImage Checker(int size, int cells, Color a, Color b) =>

@@ -4,20 +4,19 @@ namespace Scenes;
 
 /// <summary>
 /// Paints the game's screen pictures in code: shapes given as signed distances (in pixels, x
-/// right, y down, negative inside) laid one over another with a pixel of soft edge.
+/// right, y down, negative inside) laid one over another with a pixel of soft edge. The layers
+/// are only noted as they are laid; the picture is painted from them on a worker thread.
 /// </summary>
 internal sealed class Painter
 {
     private readonly int _width;
     private readonly int _height;
-    // Premultiplied RGBA, so layers add up with the usual "over".
-    private readonly float[] _px;
+    private readonly List<Layer> _layers = new();
 
     public Painter(int width, int height)
     {
         _width = width;
         _height = height;
-        _px = new float[width * height * 4];
     }
 
     public int Width => _width;
@@ -27,12 +26,55 @@ internal sealed class Painter
 
     public delegate Color Paint(float x, float y);
 
+    // One layer laid over the premultiplied pixels painted so far.
+    private delegate void Layer(float[] px, int width, int height);
+
     public Painter Fill(Shape shape, Color color) => Fill(shape, (_, _) => color);
 
     public Painter Fill(Shape shape, Paint paint)
     {
-        for (var y = 0; y < _height; y++)
-            for (var x = 0; x < _width; x++)
+        _layers.Add((px, width, height) => FillLayer(px, width, height, shape, paint));
+        return this;
+    }
+
+    /// <summary>A soft shadow: alpha falls off over <paramref name="blur"/> pixels outside the shape.</summary>
+    public Painter Glow(Shape shape, Color color, float blur)
+    {
+        _layers.Add((px, width, height) => GlowLayer(px, width, height, shape, color, blur));
+        return this;
+    }
+
+    /// <summary>
+    /// The picture of the layers laid so far. It is painted on a worker thread (the shapes and
+    /// paints are pure functions of the pixel), so the frame that asks for it is not held up.
+    /// </summary>
+    public PixelImage ToImage()
+    {
+        var layers = _layers.ToArray();
+        var (width, height) = (_width, _height);
+        return PixelImage.Painted(width, height, pixels => Render(pixels, width, height, layers));
+    }
+
+    private static void Render(byte[] pixels, int width, int height, Layer[] layers)
+    {
+        // Premultiplied RGBA, so layers add up with the usual "over".
+        var px = new float[width * height * 4];
+        foreach (var layer in layers) layer(px, width, height);
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var a = px[i + 3];
+            var inv = a > 0f ? 1f / a : 0f;
+            pixels[i] = Byte(px[i] * inv);
+            pixels[i + 1] = Byte(px[i + 1] * inv);
+            pixels[i + 2] = Byte(px[i + 2] * inv);
+            pixels[i + 3] = Byte(a);
+        }
+    }
+
+    private static void FillLayer(float[] px, int width, int height, Shape shape, Paint paint)
+    {
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
             {
                 var fx = x + 0.5f;
                 var fy = y + 0.5f;
@@ -40,50 +82,31 @@ internal sealed class Painter
                 if (cover <= 0f) continue;
                 var c = paint(fx, fy);
                 var a = c.A * cover;
-                var i = (y * _width + x) * 4;
+                var i = (y * width + x) * 4;
                 var keep = 1f - a;
-                _px[i] = c.R * a + _px[i] * keep;
-                _px[i + 1] = c.G * a + _px[i + 1] * keep;
-                _px[i + 2] = c.B * a + _px[i + 2] * keep;
-                _px[i + 3] = a + _px[i + 3] * keep;
+                px[i] = c.R * a + px[i] * keep;
+                px[i + 1] = c.G * a + px[i + 1] * keep;
+                px[i + 2] = c.B * a + px[i + 2] * keep;
+                px[i + 3] = a + px[i + 3] * keep;
             }
-        return this;
     }
 
-    /// <summary>A soft shadow: alpha falls off over <paramref name="blur"/> pixels outside the shape.</summary>
-    public Painter Glow(Shape shape, Color color, float blur)
+    private static void GlowLayer(float[] px, int width, int height, Shape shape, Color color, float blur)
     {
-        for (var y = 0; y < _height; y++)
-            for (var x = 0; x < _width; x++)
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
             {
                 var d = shape(x + 0.5f, y + 0.5f);
                 var t = Math.Clamp(1f - d / blur, 0f, 1f);
                 var a = color.A * t * t;
                 if (a <= 0f) continue;
-                var i = (y * _width + x) * 4;
+                var i = (y * width + x) * 4;
                 var keep = 1f - a;
-                _px[i] = color.R * a + _px[i] * keep;
-                _px[i + 1] = color.G * a + _px[i + 1] * keep;
-                _px[i + 2] = color.B * a + _px[i + 2] * keep;
-                _px[i + 3] = a + _px[i + 3] * keep;
+                px[i] = color.R * a + px[i] * keep;
+                px[i + 1] = color.G * a + px[i + 1] * keep;
+                px[i + 2] = color.B * a + px[i + 2] * keep;
+                px[i + 3] = a + px[i + 3] * keep;
             }
-        return this;
-    }
-
-    public PixelImage ToImage()
-    {
-        var img = new PixelImage(_width, _height);
-        for (var i = 0; i < _px.Length; i += 4)
-        {
-            var a = _px[i + 3];
-            var inv = a > 0f ? 1f / a : 0f;
-            img.Pixels[i] = Byte(_px[i] * inv);
-            img.Pixels[i + 1] = Byte(_px[i + 1] * inv);
-            img.Pixels[i + 2] = Byte(_px[i + 2] * inv);
-            img.Pixels[i + 3] = Byte(a);
-        }
-        img.MarkChanged();
-        return img;
     }
 
     // ---- shapes ------------------------------------------------------------------------------

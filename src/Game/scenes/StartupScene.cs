@@ -33,6 +33,9 @@ public static class StartupScene
             if (rt.FindObjectOfType<AdOverlay>() == null) AdOverlay.Create(rt, network);
             if (rt.FindObjectOfType<MediationDebugger>() == null) DebugTemplates.MediationDebugger(rt, network);
         }
+        // The window draws no picture still being painted while the loading screen covers it, so
+        // the screens of the shell, which lie on or over that cover, must be painted before it.
+        foreach (var image in rt.FindObjectsOfType<Engine.UI.Image>(includeInactive: true)) image.Picture?.WaitUntilPainted();
     }
 
     /// <summary>The SDK the runtime was given, else the simulated desktop network, made once per run.</summary>

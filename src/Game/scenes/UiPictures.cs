@@ -6,7 +6,7 @@ namespace Scenes;
 /// <summary>
 /// The screens' generated pictures: rounded panels and button faces at the size they are drawn
 /// (so their corners stay round), soft shadows, and the icons. Each is made once per run, on
-/// first use, and shared. Sizes are reference pixels of the 1080 x 1920 screen.
+/// first use, and shared; it is painted on a worker thread, so the frame that asks goes on. Sizes are reference pixels of the 1080 x 1920 screen.
 /// </summary>
 internal static class UiPictures
 {
