@@ -95,8 +95,9 @@ public class RestingTests
     [Fact]
     public void A_woken_heap_stays_where_it_rested()
     {
-        // Solved in the fixed order: in the library's own order, which changes from process to
-        // process, one body of the sixty now and then creeps on past the six seconds.
+        // Solved in the fixed order: the sixty are dropped overlapping, and in the library's own
+        // order, which changes from process to process, the push apart now and then throws one
+        // off the floor, where it falls for ever.
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 3 });
         Floor();
         var world = PhysicsWorld.Of(rt);
