@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using UI;
+using UI.Items;
 using UI.Money;
 
 namespace Scenes;
@@ -21,12 +22,17 @@ internal static class HudTemplates
     private static readonly Vector2 AmountPosition = new(70f, 0f);
     private static readonly Vector2 AmountSize = new(300f, 110f);
     private static readonly Vector2 FlyingCoinSize = new(64f, 64f);
+    private static readonly Vector2 TroublePosition = new(0f, -192f);
+    private static readonly Vector2 TroubleSize = new(720f, 64f);
+    private const float TroubleFont = 30f;
+    private const string TroubleText = "Not saved: the game tries again at each save";
     private const float AmountFont = 72f;
     private const float CoinSpeed = 1400f;
     private const int PicturePixels = 128;
 
     private static readonly Color PillColor = new(0.08f, 0.09f, 0.13f, 0.72f);
     private static readonly Color AmountColor = new(1f, 0.86f, 0.35f);
+    private static readonly Color TroubleColor = new(0.62f, 0.12f, 0.12f, 0.92f);
 
     private static PixelImage Coin => UiPictures.Coin(PicturePixels);
 
@@ -64,9 +70,27 @@ internal static class HudTemplates
             image.RaycastTarget = false;
         }).Create(bar.Transform).GetComponent<Image>()!;
 
+        SaveNotice(bar.Transform);
+
         bar.GameObject.SetActive(false);
         var display = bar.GameObject.AddComponent<MoneyUI>();
         display.Setup(gold: item, coin: coin, target: mark.RectTransform, coinSpeed: CoinSpeed);
         return display;
+    }
+
+    // Under the counter, shown only while saves fail; resting on it tells why.
+    private static void SaveNotice(Transform bar)
+    {
+        var notice = UiParts.Box(bar, "SaveTrouble", Color.White, Top, TroublePosition, TroubleSize);
+        notice.Picture = UiPictures.Rounded((int)TroubleSize.X, (int)TroubleSize.Y, TroubleSize.Y * 0.5f);
+        notice.Color = TroubleColor;
+        UiParts.Text(notice.Transform, "Text", TroubleText, TroubleFont, Color.White, UiParts.Centre, Vector2.Zero, TroubleSize)
+            .RaycastTarget = false;
+        notice.GameObject.SetActive(false);
+
+        var trouble = bar.GameObject.AddComponent<SaveTrouble>();
+        trouble.Setup(notice: notice.GameObject);
+        notice.GameObject.AddComponent<TooltipSource>().Setup(text: "",
+            textFrom: () => $"{trouble.Reason}\nEvery change is kept while the game stays open.");
     }
 }
