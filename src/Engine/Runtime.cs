@@ -533,7 +533,7 @@ public sealed class Runtime : IDisposable
         return list;
     }
 
-    private static void MarkSubtreePending(GameObject go)
+    internal static void MarkSubtreePending(GameObject go)
     {
         foreach (var c in go.Components) c.PendingDestroy = true;
         foreach (var child in go.Transform.Children)

@@ -71,7 +71,15 @@ public sealed class SceneManager
         if (!_builders.TryGetValue(name, out var builder))
             throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
         var previous = ActiveScene;
-        foreach (var root in previous.Roots.ToArray()) _runtime.DestroyImmediate(root);
+        var leaving = previous.Roots.ToArray();
+        // All of the scene is going: while one object's teardown runs, the others already read as
+        // destroyed, so no teardown reaches for a part of the scene that went before it.
+        foreach (var root in leaving)
+        {
+            root.PendingDestroy = true;
+            Runtime.MarkSubtreePending(root);
+        }
+        foreach (var root in leaving) _runtime.DestroyImmediate(root);
 
         var next = new Scene(name);
         ActiveScene = next;

@@ -281,12 +281,6 @@ public sealed partial class TutorialUI
     private void ReleaseCarriers()
     {
         if (_stoppedCarriers.Count == 0) return;
-        // Gone only while the level scene is torn down: its carriers go with it, with nowhere to drive.
-        if (Singleton.Of<Updater>() == null)
-        {
-            _stoppedCarriers.Clear();
-            return;
-        }
         var processor = _level.ProcessorToMoney;
         var merge = _level.Transports?.Merge;
         foreach (var t in _stoppedCarriers)

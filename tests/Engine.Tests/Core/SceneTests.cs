@@ -34,6 +34,47 @@ public class SceneTests
         Assert.Equal(new[] { ("", "A"), ("A", "B") }, notices);
     }
 
+    private sealed class Watcher : Component
+    {
+        public Component? Other;
+        public bool? OtherGoneAtMyEnd;
+        public bool? KeeperGoneAtMyEnd;
+        public Component? Keeper;
+
+        protected internal override void OnDestroy()
+        {
+            OtherGoneAtMyEnd = Other!.IsDestroyed;
+            KeeperGoneAtMyEnd = Keeper!.IsDestroyed;
+        }
+    }
+
+    // Whichever goes first, its teardown must not find the rest of the leaving scene still there.
+    [Fact]
+    public void A_leaving_scene_reads_as_gone_to_every_teardown_in_it_and_survivors_stay()
+    {
+        using var rt = Rt.New();
+        Watcher? first = null, second = null;
+        rt.Scenes.Register("A", _ =>
+        {
+            var keeper = new GameObject("keeper").AddComponent<Probe>();
+            rt.DontDestroyOnLoad(keeper.GameObject);
+            first = new GameObject("first").AddComponent<Watcher>();
+            second = new GameObject("second").AddComponent<Watcher>();
+            first.Other = second;
+            second.Other = first;
+            first.Keeper = second.Keeper = keeper;
+        });
+        rt.Scenes.Register("B", _ => { });
+        rt.Boot("A");
+        rt.Step(0.01f);
+        rt.Scenes.Load("B");
+        rt.Step(0.01f);
+
+        Assert.True(first!.OtherGoneAtMyEnd);
+        Assert.True(second!.OtherGoneAtMyEnd);
+        Assert.False(first.KeeperGoneAtMyEnd);
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_is_refused()
     {
