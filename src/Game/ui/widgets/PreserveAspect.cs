@@ -5,9 +5,9 @@ using Engine.UI;
 namespace UI.Items;
 
 /// <summary>
-/// Keeps a picture (a unit on a card, an icon) centred in its slot, this object's rectangle, as
-/// large as the slot allows without stretching it. Slots change size with the window and the UI
-/// scale, so the picture is fitted again on every update.
+/// The unit drawn on a buy button, and any icon like it, sits in the middle of the slot this
+/// object marks out, as big as the slot lets it be without being squashed. The slot grows and
+/// shrinks with the window and the UI scale, so the picture is placed and sized each update.
 /// </summary>
 public sealed class PreserveAspect : Component
 {
@@ -36,8 +36,8 @@ public sealed class PreserveAspect : Component
     }
 
     /// <summary>
-    /// The size scaled by one factor on both sides, the largest that still fits the room. A size
-    /// with a zero side cannot be scaled into shape, so it is handed back unchanged.
+    /// The picture's size times the one factor that makes it touch the slot's nearer sides. A
+    /// picture with no width or no height has no shape to keep and keeps its size.
     /// </summary>
     internal static Vector2 Fitted(Vector2 size, Vector2 room) =>
         size.X > 0f && size.Y > 0f ? size * MathF.Min(room.X / size.X, room.Y / size.Y) : size;
