@@ -32,15 +32,9 @@ public sealed class DevDestroyers : Component
 
     private IEnumerator Make()
     {
-        var manager = Singleton.Required<LevelManager>();
-        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
         var made = new List<Destroyer>();
-        foreach (var level in _levels)
-        {
-            var result = new Destroyer?[1];
-            yield return MakeLevel(Math.Max(1, level), result);
-            if (result[0] != null) made.Add(result[0]!);
-        }
+        yield return DevUnits.MakeAll(() => Singleton.Required<LevelObjects>().Destroyers, _levels,
+            () => Singleton.Required<LevelManager>().MergePopUp.OnShowLose(), made);
         foreach (var unit in made)
         {
             if (unit.IsDestroyed) continue;
@@ -49,8 +43,4 @@ public sealed class DevDestroyers : Component
             unit.OnEndDrag(e);
         }
     }
-
-    private static IEnumerator MakeLevel(int level, Destroyer?[] result) =>
-        DevUnits.MakeLevel(() => Singleton.Required<LevelObjects>().Destroyers, level, result,
-            () => Singleton.Required<LevelManager>().MergePopUp.OnShowLose());
 }

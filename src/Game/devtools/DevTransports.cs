@@ -29,18 +29,7 @@ public sealed class DevTransports : Component
         StartRoutine(Make());
     }
 
-    private IEnumerator Make()
-    {
-        var manager = Singleton.Required<LevelManager>();
-        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
-        foreach (var level in _levels)
-        {
-            var result = new Transport?[1];
-            yield return MakeLevel(Math.Max(1, level), result);
-        }
-    }
-
-    private static IEnumerator MakeLevel(int level, Transport?[] result) =>
-        DevUnits.MakeLevel(() => Singleton.Required<LevelObjects>().Transports, level, result,
-            () => Singleton.Required<LevelManager>().MergerPopUpTranport.OnShowLose());
+    private IEnumerator Make() =>
+        DevUnits.MakeAll(() => Singleton.Required<LevelObjects>().Transports, _levels,
+            () => Singleton.Required<LevelManager>().MergerPopUpTranport.OnShowLose(), new List<Transport>());
 }

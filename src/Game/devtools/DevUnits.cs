@@ -11,6 +11,24 @@ namespace Levels.Debug;
 internal static class DevUnits
 {
     /// <summary>
+    /// Once the level plays, a unit of each of <paramref name="levels"/> in order (below 1 counts
+    /// as 1), each one made added to <paramref name="made"/>.
+    /// </summary>
+    public static IEnumerator MakeAll<T>(Func<LevelObjectLevelUpController<T>?> controllerOf, IReadOnlyList<int> levels,
+        Action declineOffer, List<T> made)
+        where T : Component, ILevelUp
+    {
+        var manager = Singleton.Required<LevelManager>();
+        while (manager.LevelStatus != LevelStatusType.Play) yield return null;
+        foreach (var level in levels)
+        {
+            var result = new T?[1];
+            yield return MakeLevel(controllerOf, Math.Max(1, level), result, declineOffer);
+            if (result[0] is { } unit) made.Add(unit);
+        }
+    }
+
+    /// <summary>
     /// A unit of <paramref name="level"/> into <paramref name="result"/>[0]: a level 1 unit is bought
     /// through the buy flow (given the gold for its price); a higher one is two of the level below
     /// merged, the offer declined through <paramref name="declineOffer"/>.
